@@ -1,0 +1,23 @@
+namespace Tessera.Engine;
+
+/// <summary>The keys the game reacts to; the window backend maps its own codes onto these.</summary>
+public enum Key
+{
+    None,
+    Escape,
+    Enter,
+    Space,
+    Tab,
+    Backspace,
+    Left,
+    Right,
+    Up,
+    Down,
+    F11,
+    R,
+    Z,
+    X,
+    Digit1,
+    Digit2,
+    Digit3,
+}
