@@ -17,6 +17,7 @@ public abstract partial class Host
         UI = new CanvasWalker();
         EventSystem = new EventSystem(this);
         EventSystem.current = EventSystem;
+        Physics2D.Reset();
     }
 
     partial void ShutdownSubsystems()
@@ -27,7 +28,11 @@ public abstract partial class Host
         }
 
         Canvas.ResetSortingLayers();
+        Physics2D.Reset();
+        AudioListener.volume = 1f;
     }
+
+    partial void PhysicsStep() => Physics2D.Simulate(GameClock.FIXED_DELTA_TIME);
 
     partial void PointerEvent(Vector2 position, bool down) => EventSystem.Process(position, down);
 
