@@ -10,5 +10,6 @@ internal static class GameStatics
         GameData.ResetForTests();
         SettingData.ResetForTests();
         GameTimer.ResetForTests();
+        GameContent.ResetForTests();
     }
 }

@@ -54,127 +54,62 @@ public static partial class JsonPrefs
 
     public static string? GetString(string key, bool isShareKey, string? defaultValue = null)
     {
-        EnsureSeeded();
         string k = StoredKey(key, isShareKey);
-        if (!Store.HasKey(k))
-        {
-            return defaultValue;
-        }
-
-        string value = Store.GetString(k, defaultValue ?? string.Empty);
-        _stringKV[k] = value;
-        return value;
+        return Present(k) ? Register(_stringKV, k, Store.GetString(k, defaultValue ?? string.Empty)) : defaultValue;
     }
 
     public static void SetString(string key, string value, bool isShareKey)
     {
-        EnsureSeeded();
         string k = StoredKey(key, isShareKey);
         value ??= string.Empty;
-        Store.SetString(k, value);
-        _stringKV[k] = value;
-        _badValueLogged.Remove(k);
+        Write(_stringKV, k, value, value);
     }
 
     public static int GetInt(string key, bool isShareKey, int defaultValue = 0)
     {
-        EnsureSeeded();
         string k = StoredKey(key, isShareKey);
-        if (!Store.HasKey(k))
-        {
-            return defaultValue;
-        }
-
-        int value = Store.GetInt(k, defaultValue);
-        _intKV[k] = value;
-        return value;
+        return Present(k) ? Register(_intKV, k, Store.GetInt(k, defaultValue)) : defaultValue;
     }
 
+    /// <summary>The largest int is written one lower, as the saved data has always held it.</summary>
     public static void SetInt(string key, int value, bool isShareKey)
     {
-        EnsureSeeded();
-        string k = StoredKey(key, isShareKey);
-        if (value == int.MaxValue)
-        {
-            value = int.MaxValue - 1;
-        }
-
-        Store.SetInt(k, value);
-        _intKV[k] = value;
+        Write(_intKV, StoredKey(key, isShareKey), value == int.MaxValue ? int.MaxValue - 1 : value, null);
     }
 
     public static float GetFloat(string key, bool isShareKey, float defaultValue = 0f)
     {
-        EnsureSeeded();
         string k = StoredKey(key, isShareKey);
-        if (!Store.HasKey(k))
-        {
-            return defaultValue;
-        }
-
-        float value = Store.GetFloat(k, defaultValue);
-        _floatKV[k] = value;
-        return value;
+        return Present(k) ? Register(_floatKV, k, Store.GetFloat(k, defaultValue)) : defaultValue;
     }
 
+    /// <summary>Positive infinity is written as the largest finite float.</summary>
     public static void SetFloat(string key, float value, bool isShareKey)
     {
-        EnsureSeeded();
-        string k = StoredKey(key, isShareKey);
-        value = Math.Min(value, float.MaxValue);
-        Store.SetFloat(k, value);
-        _floatKV[k] = value;
+        Write(_floatKV, StoredKey(key, isShareKey), Math.Min(value, float.MaxValue), null);
     }
 
     public static long GetLong(string key, bool isShareKey, long defaultValue = 0)
     {
-        EnsureSeeded();
         string k = StoredKey(key, isShareKey);
-        if (!Store.HasKey(k))
-        {
-            return defaultValue;
-        }
-
-        long value = ReadLong(k, defaultValue);
-        _longKV[k] = value;
-        return value;
+        return Present(k) ? Register(_longKV, k, ReadLong(k, defaultValue)) : defaultValue;
     }
 
     public static void SetLong(string key, long value, bool isShareKey)
     {
-        EnsureSeeded();
-        string k = StoredKey(key, isShareKey);
-        if (value == long.MaxValue)
-        {
-            value = long.MaxValue - 1;
-        }
-
-        Store.SetString(k, value.ToString(CultureInfo.InvariantCulture));
-        _longKV[k] = value;
-        _badValueLogged.Remove(k);
+        value = value == long.MaxValue ? long.MaxValue - 1 : value;
+        Write(_longKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
     }
 
     public static double GetDouble(string key, bool isShareKey, double defaultValue = 0)
     {
-        EnsureSeeded();
         string k = StoredKey(key, isShareKey);
-        if (!Store.HasKey(k))
-        {
-            return defaultValue;
-        }
-
-        double value = ReadDouble(k, defaultValue);
-        _doubleKV[k] = value;
-        return value;
+        return Present(k) ? Register(_doubleKV, k, ReadDouble(k, defaultValue)) : defaultValue;
     }
 
     public static void SetDouble(string key, double value, bool isShareKey)
     {
-        EnsureSeeded();
-        string k = StoredKey(key, isShareKey);
-        Store.SetString(k, value.ToString(CultureInfo.InvariantCulture));
-        _doubleKV[k] = value;
-        _badValueLogged.Remove(k);
+        Write(_doubleKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
     }
 
     public static void DeleteKeyFromString(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _stringKV);
@@ -244,6 +179,39 @@ public static partial class JsonPrefs
         _version = 0;
     }
 
+    private static bool Present(string storedKey)
+    {
+        EnsureSeeded();
+        return Store.HasKey(storedKey);
+    }
+
+    private static TValue Register<TValue>(Dictionary<string, TValue> registry, string storedKey, TValue value)
+    {
+        registry[storedKey] = value;
+        return value;
+    }
+
+    /// <summary>Writes a value; long, double and string values go to the store as the given text.</summary>
+    private static void Write<TValue>(Dictionary<string, TValue> registry, string storedKey, TValue value, string? text)
+    {
+        EnsureSeeded();
+        switch (value)
+        {
+            case int i when text == null:
+                Store.SetInt(storedKey, i);
+                break;
+            case float f when text == null:
+                Store.SetFloat(storedKey, f);
+                break;
+            default:
+                Store.SetString(storedKey, text ?? string.Empty);
+                break;
+        }
+
+        registry[storedKey] = value;
+        _badValueLogged.Remove(storedKey);
+    }
+
     private static void Delete<TValue>(string storedKey, Dictionary<string, TValue> registry)
     {
         EnsureSeeded();
@@ -273,9 +241,10 @@ public static partial class JsonPrefs
         }
     }
 
+    // A value of another type reads as the empty text, so it counts as bad rather than as zero.
     private static long ReadLong(string storedKey, long defaultValue)
     {
-        string text = Store.GetString(storedKey, "0");
+        string text = Store.GetString(storedKey, string.Empty);
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value))
         {
             return value;
@@ -287,7 +256,7 @@ public static partial class JsonPrefs
 
     private static double ReadDouble(string storedKey, double defaultValue)
     {
-        string text = Store.GetString(storedKey, "0");
+        string text = Store.GetString(storedKey, string.Empty);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value))
         {
             return value;
