@@ -255,4 +255,24 @@ public sealed class JsonPrefsTests : GameStateTest
         Assert.True(Prefs.HasKey("name_evt_1"));
         Assert.Empty(Logs);
     }
+
+    [Fact]
+    public void TheShippedKeysLetAnEventChangeWipeRunsSavedInEarlierProcesses()
+    {
+        GameContent.Install();
+        string[] earlier = { "cubes_8_evt_1", "top_gems_evt_6", "score_evt_1", "IsOver_evt_2", "LevelRealTime_evt_6" };
+        foreach (string key in earlier)
+        {
+            Prefs.SetString(key, "1");
+        }
+
+        Prefs.SetInt("score", 40);
+        Prefs.SetInt("HighScore", 900);
+
+        JsonPrefs.RemoveEventValues();
+
+        Assert.All(earlier, key => Assert.False(Prefs.HasKey(key), key));
+        Assert.Equal(40, Prefs.GetInt("score"));
+        Assert.Equal(900, Prefs.GetInt("HighScore"));
+    }
 }
