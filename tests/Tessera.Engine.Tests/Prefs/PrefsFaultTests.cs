@@ -48,6 +48,30 @@ public sealed class PrefsFaultTests
         Assert.Null(PrefsSample.Mismatch(afterRetry, 2));
     }
 
+    [Fact]
+    public void ADamagedFileThatCannotBeSetAsideNeverReplacesTheBackup()
+    {
+        var fs = new FaultyFileSystem();
+        using (var first = Open(fs))
+        {
+            PrefsSample.Write(first, 1);
+        }
+
+        fs["/faults/prefs.json.bak"] = fs["/faults/prefs.json"];
+        fs["/faults/prefs.json"] = new byte[100];
+        fs.Fail(1, new UnauthorizedAccessException("Permission denied"));
+        using (var store = Open(fs))
+        {
+            Assert.Null(PrefsSample.Mismatch(store, 1));
+            PrefsSample.Write(store, 2);
+        }
+
+        PrefsData? backup = PrefsFile.TryRead(fs["/faults/prefs.json.bak"]!, out _);
+        Assert.Equal(1, backup?.Ints["version"]);
+        using var reopened = Open(fs);
+        Assert.Null(PrefsSample.Mismatch(reopened, 2));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
