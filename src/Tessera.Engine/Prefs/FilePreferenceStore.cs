@@ -71,8 +71,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (_lock)
         {
-            _data.Remove(PrefsFile.Storable(key));
-            Changed();
+            if (_data.Remove(PrefsFile.Storable(key)))
+            {
+                Changed();
+            }
         }
     }
 

@@ -11,12 +11,7 @@ internal sealed class PrefsData
 
     public bool ContainsKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
 
-    public void Remove(string key)
-    {
-        Ints.Remove(key);
-        Floats.Remove(key);
-        Strings.Remove(key);
-    }
+    public bool Remove(string key) => Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
 
     public void Clear()
     {
