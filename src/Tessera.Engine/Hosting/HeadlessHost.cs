@@ -125,11 +125,10 @@ public sealed class HeadlessHost : Host
     }
 
     /// <summary>The layout point at the centre of the object's rectangle.</summary>
-    public static Vector2 LayoutCenterOf(GameObject target)
+    public Vector2 LayoutCenterOf(GameObject target)
     {
         RectTransform t = target.transform;
-        Rect r = t.rect;
-        return LayoutSpace.FromWorld(t.TransformPoint(new Vector3(r.center, 0)));
+        return UIGeometry.LocalToLayout(t, t.rect.center);
     }
 
     protected override void Dispose(bool disposing)

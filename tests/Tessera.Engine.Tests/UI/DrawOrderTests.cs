@@ -37,7 +37,7 @@ public class DrawOrderTests : IDisposable
         Assert.Equal(new Vector2(100, 200), quad.p0);
         Assert.Equal(new Vector2(220, 200), quad.p1);
         Assert.Equal(new Vector2(220, 320), quad.p2);
-        Assert.Equal(new Vector2(160, 260), HeadlessHost.LayoutCenterOf(box.gameObject));
+        Assert.Equal(new Vector2(160, 260), _host.LayoutCenterOf(box.gameObject));
         Assert.Equal(new Vector3(-4.4f, -7.6f, 0), box.transform.position, new Vector3Comparer()); // the pivot, bottom-left
         Assert.Same(canvas.GetComponent<Canvas>(), _host.RootCanvas);
     }
