@@ -39,13 +39,18 @@ public sealed class HeadlessHost : Host
 
     public ManualSystemClock SystemClock { get; }
 
-    /// <summary>Runs frames of <paramref name="frameDt"/> until <paramref name="seconds"/> have passed (the last one shorter if needed).</summary>
+    /// <summary>
+    /// Runs frames of <paramref name="frameDt"/> until <paramref name="seconds"/> have passed (the last one
+    /// shorter if needed); frames longer than <see cref="GameClock.MAXIMUM_DELTA_TIME"/> are split, so no time is lost.
+    /// </summary>
     public void Step(float seconds, float frameDt = DEFAULT_FRAME)
     {
-        if (frameDt <= 0)
+        if (frameDt <= 0 || float.IsNaN(frameDt))
         {
             frameDt = DEFAULT_FRAME;
         }
+
+        frameDt = MathF.Min(frameDt, GameClock.MAXIMUM_DELTA_TIME);
 
         double remaining = seconds;
         while (remaining > 1e-6)
