@@ -30,6 +30,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
+        RaylibLog.Install();
         using (RaylibLog.Quiet())
         {
             AlsaErrors.Silence();
