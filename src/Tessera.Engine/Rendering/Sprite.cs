@@ -22,6 +22,9 @@ public sealed class Sprite
 
     public Border border { get; }
 
+    /// <summary>Texture pixels per layout unit: art painted at twice its shown size says 2.</summary>
+    public float pixelsPerUnit { get; init; } = 1f;
+
     public bool HasBorder => border.left > 0 || border.right > 0 || border.top > 0 || border.bottom > 0;
 }
 

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>Keyboard and pointer state of the current frame (the current host's); all false without a host.</summary>
+public static class Input
+{
+    private static InputState? State => Host.Current?.InputState;
+
+    /// <summary>The pointer in layout units of the root canvas.</summary>
+    public static Vector2 mousePosition => State?.pointerPosition ?? Vector2.Zero;
+
+    /// <summary>Recorded only: the desktop has a single pointer either way.</summary>
+    public static bool multiTouchEnabled { get; set; }
+
+    /// <summary>Touches are never reported on the desktop; the mouse is the one pointer.</summary>
+    public static int touchCount => 0;
+
+    public static bool GetKey(Key key) => State?.Held(key) ?? false;
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static bool GetKeyDown(Key key) => State?.Pressed(key) ?? false;
+
+    public static bool GetKeyUp(Key key) => State?.Released(key) ?? false;
+
+    /// <summary>Button 0 is the pointer; other buttons are never down.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && (State?.pointerHeld ?? false);
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && (State?.pointerPressedThisFrame ?? false);
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && (State?.pointerReleasedThisFrame ?? false);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>Keys and the pointer as the frame sees them; the host applies queued events at the input phase.</summary>
+internal sealed class InputState
+{
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] _held = new bool[_keyCount];
+    private readonly bool[] _pressed = new bool[_keyCount];
+    private readonly bool[] _released = new bool[_keyCount];
+
+    public Vector2 pointerPosition;
+    public bool pointerHeld;
+    public bool pointerPressedThisFrame;
+    public bool pointerReleasedThisFrame;
+
+    public void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        pointerPressedThisFrame = false;
+        pointerReleasedThisFrame = false;
+    }
+
+    public void ApplyKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)_keyCount || key == Key.None)
+        {
+            return;
+        }
+
+        if (down && !_held[k])
+        {
+            _pressed[k] = true;
+        }
+        else if (!down && _held[k])
+        {
+            _released[k] = true;
+        }
+
+        _held[k] = down;
+    }
+
+    public void ReleaseAllKeys()
+    {
+        for (int k = 0; k < _keyCount; k++)
+        {
+            if (_held[k])
+            {
+                _held[k] = false;
+                _released[k] = true;
+            }
+        }
+    }
+
+    public bool Held(Key key) => (uint)key < (uint)_keyCount && _held[(int)key];
+
+    public bool Pressed(Key key) => (uint)key < (uint)_keyCount && _pressed[(int)key];
+
+    public bool Released(Key key) => (uint)key < (uint)_keyCount && _released[(int)key];
+}

@@ -1,0 +1,101 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// Scenes are builders: code registered under a name and build index that creates the scene's objects.
+/// Loading destroys every object not kept with <see cref="GameObject.DontDestroyOnLoad"/> and runs the
+/// builder. Inside a frame the change waits for the end of the frame; outside one (before the first
+/// frame, between frames) it happens at once.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, (int index, Action build)> _byName = new();
+    private static readonly Dictionary<int, string> _byIndex = new();
+
+    /// <summary>Raised after a scene's builder has run.</summary>
+    public static event Action<Scene>? sceneLoaded;
+
+    public static Scene activeScene => Host.Current?.World.activeScene ?? default;
+
+    public static int sceneCountInBuildSettings => _byIndex.Count;
+
+    public static void Register(string name, int buildIndex, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (string.IsNullOrEmpty(name))
+        {
+            throw new ArgumentException("a scene needs a name", nameof(name));
+        }
+
+        if (_byName.TryGetValue(name, out var old))
+        {
+            _byIndex.Remove(old.index);
+        }
+
+        _byName[name] = (buildIndex, build);
+        _byIndex[buildIndex] = name;
+    }
+
+    public static bool IsRegistered(string name) => _byName.ContainsKey(name);
+
+    public static void LoadScene(string name)
+    {
+        if (!_byName.TryGetValue(name ?? string.Empty, out var entry))
+        {
+            Log.Error($"scene not registered: {name}");
+            return;
+        }
+
+        Host? host = Host.Current;
+        if (host == null)
+        {
+            Log.Error($"scene {name} cannot load without a running host");
+            return;
+        }
+
+        host.RequestScene(new Scene(name!, entry.index));
+    }
+
+    public static void LoadScene(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out string? name))
+        {
+            Log.Error($"no scene registered with build index {buildIndex}");
+            return;
+        }
+
+        LoadScene(name);
+    }
+
+    internal static void Build(SceneWorld world, Scene scene)
+    {
+        world.ReplaceScene(scene);
+        if (_byName.TryGetValue(scene.name, out var entry))
+        {
+            try
+            {
+                entry.build();
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, $"building scene {scene.name}");
+            }
+        }
+
+        try
+        {
+            sceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, $"sceneLoaded handler for {scene.name}");
+        }
+    }
+
+    /// <summary>Forgets every registration and handler (host shutdown).</summary>
+    internal static void Reset()
+    {
+        _byName.Clear();
+        _byIndex.Clear();
+        sceneLoaded = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tessera;
+
+public enum EnterLevelType
+{
+    NewLevel = 0,
+    OldLevel = 1,
+}

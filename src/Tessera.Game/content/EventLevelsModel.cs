@@ -1,0 +1,85 @@
+namespace Tessera;
+
+/// <summary>
+/// A level table and a group table played in order; progress is one shared counter of passed levels,
+/// so there is no replaying of a passed level.
+/// </summary>
+public abstract class EventLevelsModel<T> : Singleton<T>, IEventLevelModel
+    where T : EventLevelsModel<T>, new()
+{
+    private readonly string _levelsPath;
+    private readonly string _groupsPath;
+    private readonly string _progressKey;
+    private bool _inited;
+
+    protected EventLevelsModel(string levelsPath, string groupsPath, string progressKey)
+    {
+        _levelsPath = levelsPath;
+        _groupsPath = groupsPath;
+        _progressKey = progressKey;
+        Init();
+    }
+
+    public EventLevelsVO[] Levels { get; private set; } = [];
+
+    public OrderedDictionary<int, List<EventLevelsVO>> EventLevelsKV { get; private set; } = new();
+
+    public EventGroupsVO[] EventGroups { get; private set; } = [];
+
+    public EventLevelsVO? NextLevel
+    {
+        get
+        {
+            // A negative count can only come from a damaged save; it reads as no progress.
+            int n = Math.Max(UserSuccessLevel, 0);
+            return n + 1 > Levels.Length ? null : Levels[n];
+        }
+    }
+
+    public int UserSuccessLevel
+    {
+        get => JsonPrefs.GetInt(_progressKey, true, 0);
+        set
+        {
+            JsonPrefs.SetInt(_progressKey, value, true);
+            JsonPrefs.Save(false);
+        }
+    }
+
+    public override void Init()
+    {
+        if (_inited)
+        {
+            return;
+        }
+
+        EventGroups = (Util.LoadJson<ConfigGroup>(_groupsPath).list ?? []).OfType<EventGroupsVO>().ToArray();
+        Levels = (Util.LoadJson<Config>(_levelsPath).list ?? []).OfType<EventLevelsVO>().ToArray();
+        EventLevelsKV = new OrderedDictionary<int, List<EventLevelsVO>>();
+        foreach (var level in Levels)
+        {
+            if (!EventLevelsKV.TryGetValue(level.group, out var list))
+            {
+                list = new List<EventLevelsVO>();
+                EventLevelsKV.Add(level.group, list);
+            }
+
+            list.Add(level);
+        }
+
+        _inited = true;
+    }
+
+    public bool CheckIsGroupLastLevel(int groupId, int levelID) =>
+        EventLevelsKV.TryGetValue(groupId, out var list) && list.Count > 0 && list[^1].level == levelID;
+
+    public sealed class Config
+    {
+        public EventLevelsVO?[]? list = [];
+    }
+
+    public sealed class ConfigGroup
+    {
+        public EventGroupsVO?[]? list = [];
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tessera;
+
+public sealed class LocalListVO
+{
+    public LocalizationVO?[]? values = [];
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+
+namespace Tessera;
+
+/// <summary>
+/// The player's record and the current run. Run-time members live for the process; the persisted
+/// properties are typed views of save-store keys, shared or scoped to the current event.
+/// </summary>
+public static class GameData
+{
+    public const string KEY_FIRST_ENTER_GAME_TIME = "FirstEnterGameTime";
+    public const string KEY_EVENT_START_TIME = "EventStartTime";
+    public const string KEY_HIGH_SCORE = "HighScore";
+    public const string KEY_TEMP_HIGH_SCORE = "TempHighScore";
+    public const string KEY_IS_OVER = "IsOver";
+    public const string KEY_ENTER_LEVEL_COUNT = "EnterLevelCount";
+    public const string KEY_PLAY_COUNT = "PlayCount";
+    public const string KEY_ROTATE_TOOL_COUNT = "RotateToolCount";
+    public const string KEY_COMBO_COUNT_BY_LEVEL = "ComboCountByLevel";
+    public const string KEY_SPIN_COUNT_BY_LEVEL = "SpinByLevel";
+    public const string KEY_COMBO_MAX_BY_LEVEL = "ComboMaxByLevel";
+    public const string KEY_START_LEVEL_TIME = "StartLevelTime";
+    public const string KEY_REVIVE_COUNT = "ReviveCount";
+    public const string KEY_CLEAR_CUBS_BY_LEVEL = "ClearCubsByLevel";
+    public const string KEY_DROP_BLOCKS_BY_LEVEL = "DropBlocksByLevel";
+    public const string KEY_GENERATE_BLOCKS_BY_LEVEL = "GenerateBlocksByLevel";
+    public const string KEY_LEVEL_REAL_TIME = "LevelRealTime";
+    public const string KEY_VIDEO_AD_COUNT = "VideoAdCount";
+    public const string KEY_INTERSTIAL_AD_COUNT = "InterstialAdCount";
+    public const string KEY_CURR_EVENT_ID = "CurrEventID";
+
+    /// <summary>The int keys of this record that each event keeps for itself.</summary>
+    public static readonly string[] EventScopedIntKeys =
+    {
+        KEY_IS_OVER, KEY_COMBO_COUNT_BY_LEVEL, KEY_SPIN_COUNT_BY_LEVEL, KEY_COMBO_MAX_BY_LEVEL,
+        KEY_START_LEVEL_TIME, KEY_REVIVE_COUNT, KEY_CLEAR_CUBS_BY_LEVEL, KEY_DROP_BLOCKS_BY_LEVEL,
+        KEY_GENERATE_BLOCKS_BY_LEVEL, KEY_LEVEL_REAL_TIME,
+    };
+
+    public static GameMode gameMode;
+
+    public static int ActiveTime { get; set; }
+
+    public static bool IsNewUser { get; set; }
+
+    public static bool IsNewHigh { get; set; }
+
+    public static int Score { get; set; }
+
+    public static int WeightScore { get; set; }
+
+    public static EnterLevelType EnterLevelType { get; set; }
+
+    public static EventListVO? CurrEvent { get; set; }
+
+    /// <summary>Suffix of event-scoped keys: "_evt_" + the event ID while an adventure event is played, else empty.</summary>
+    public static string KeySuf =>
+        gameMode != GameMode.Classic && CurrEvent != null
+            ? "_evt_" + CurrEvent.ID.ToString(CultureInfo.InvariantCulture)
+            : string.Empty;
+
+    public static int FirstEnterGameTime
+    {
+        get => Get(KEY_FIRST_ENTER_GAME_TIME, true, 0);
+        set => Set(KEY_FIRST_ENTER_GAME_TIME, value, true);
+    }
+
+    public static int EventStartTime
+    {
+        get => Get(KEY_EVENT_START_TIME, true, 0);
+        set => Set(KEY_EVENT_START_TIME, value, true);
+    }
+
+    public static int HighScore
+    {
+        get => Get(KEY_HIGH_SCORE, true, 0);
+        set => Set(KEY_HIGH_SCORE, value, true);
+    }
+
+    public static int TempHighScore
+    {
+        get => Get(KEY_TEMP_HIGH_SCORE, true, 0);
+        set => Set(KEY_TEMP_HIGH_SCORE, value, true);
+    }
+
+    public static bool IsOver
+    {
+        get => Get(KEY_IS_OVER, false, 0) > 0;
+        set => Set(KEY_IS_OVER, value ? 1 : 0, false);
+    }
+
+    public static int EnterLevelCount
+    {
+        get => Get(KEY_ENTER_LEVEL_COUNT, true, 0);
+        set => Set(KEY_ENTER_LEVEL_COUNT, value, true);
+    }
+
+    public static int PlayCount
+    {
+        get => Get(KEY_PLAY_COUNT, true, 0);
+        set => Set(KEY_PLAY_COUNT, value, true);
+    }
+
+    public static int RotateToolCount
+    {
+        get => Get(KEY_ROTATE_TOOL_COUNT, true, 5);
+        set => Set(KEY_ROTATE_TOOL_COUNT, value, true);
+    }
+
+    public static int ComboCountByLevel
+    {
+        get => Get(KEY_COMBO_COUNT_BY_LEVEL, false, 0);
+        set => Set(KEY_COMBO_COUNT_BY_LEVEL, value, false);
+    }
+
+    public static int SpinCountByLevel
+    {
+        get => Get(KEY_SPIN_COUNT_BY_LEVEL, false, 0);
+        set => Set(KEY_SPIN_COUNT_BY_LEVEL, value, false);
+    }
+
+    public static int ComboMaxByLevel
+    {
+        get => Get(KEY_COMBO_MAX_BY_LEVEL, false, 0);
+        set => Set(KEY_COMBO_MAX_BY_LEVEL, value, false);
+    }
+
+    public static int StartLevelTimeByLevel
+    {
+        get => Get(KEY_START_LEVEL_TIME, false, 0);
+        set => Set(KEY_START_LEVEL_TIME, value, false);
+    }
+
+    public static int ReviveCountByLevel
+    {
+        get => Get(KEY_REVIVE_COUNT, false, 0);
+        set => Set(KEY_REVIVE_COUNT, value, false);
+    }
+
+    public static int ClearCubsByLevel
+    {
+        get => Get(KEY_CLEAR_CUBS_BY_LEVEL, false, 0);
+        set => Set(KEY_CLEAR_CUBS_BY_LEVEL, value, false);
+    }
+
+    public static int DropBlocksByLevel
+    {
+        get => Get(KEY_DROP_BLOCKS_BY_LEVEL, false, 0);
+        set => Set(KEY_DROP_BLOCKS_BY_LEVEL, value, false);
+    }
+
+    public static int GenerateBlocksByLevel
+    {
+        get => Get(KEY_GENERATE_BLOCKS_BY_LEVEL, false, 0);
+        set => Set(KEY_GENERATE_BLOCKS_BY_LEVEL, value, false);
+    }
+
+    public static int LevelRealTime
+    {
+        get => Get(KEY_LEVEL_REAL_TIME, false, 0);
+        set => Set(KEY_LEVEL_REAL_TIME, value, false);
+    }
+
+    public static int VideoAdCount
+    {
+        get => Get(KEY_VIDEO_AD_COUNT, true, 0);
+        set => Set(KEY_VIDEO_AD_COUNT, value, true);
+    }
+
+    public static int InterstialAdCount
+    {
+        get => Get(KEY_INTERSTIAL_AD_COUNT, true, 0);
+        set => Set(KEY_INTERSTIAL_AD_COUNT, value, true);
+    }
+
+    public static int CurrEventID
+    {
+        get => Get(KEY_CURR_EVENT_ID, true, 1);
+        set => Set(KEY_CURR_EVENT_ID, value, true);
+    }
+
+    internal static void ResetForTests()
+    {
+        gameMode = GameMode.Classic;
+        ActiveTime = 0;
+        IsNewUser = false;
+        IsNewHigh = false;
+        Score = 0;
+        WeightScore = 0;
+        EnterLevelType = EnterLevelType.NewLevel;
+        CurrEvent = null;
+    }
+
+    private static int Get(string key, bool isShareKey, int defaultValue) => JsonPrefs.GetInt(key, isShareKey, defaultValue);
+
+    private static void Set(string key, int value, bool isShareKey)
+    {
+        JsonPrefs.SetInt(key, value, isShareKey);
+        JsonPrefs.Save(false);
+    }
+}

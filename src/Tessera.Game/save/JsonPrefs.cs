@@ -1,0 +1,343 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The save store: typed values over the platform preference store, with event-scoped keys, per-type
+/// registries of the keys known in this run, and the ID-and-value list text (",id|value" runs).
+/// </summary>
+public static partial class JsonPrefs
+{
+    public const string VERSION = "__version__";
+
+    private const string EVENT_MARK = "_evt_";
+
+    // The preference store cannot list its keys; these registries are how event-scoped keys are found again.
+    private static readonly Dictionary<string, string> _stringKV = new();
+    private static readonly Dictionary<string, int> _intKV = new();
+    private static readonly Dictionary<string, float> _floatKV = new();
+    private static readonly Dictionary<string, long> _longKV = new();
+    private static readonly Dictionary<string, double> _doubleKV = new();
+
+    // A bad stored text is reported once per key; getters may be called every frame.
+    private static readonly HashSet<string> _badValueLogged = new();
+
+    private static bool _seeded;
+    private static bool _dataInValid;
+    private static int _version;
+
+    private static IPreferenceStore Store => Platform.Prefs;
+
+    internal static bool DataInvalid => _dataInValid;
+
+    internal static int Version => _version;
+
+    internal static IReadOnlyDictionary<string, string> StringKeys => _stringKV;
+
+    internal static IReadOnlyDictionary<string, int> IntKeys => _intKV;
+
+    internal static IReadOnlyDictionary<string, float> FloatKeys => _floatKV;
+
+    internal static IReadOnlyDictionary<string, long> LongKeys => _longKV;
+
+    internal static IReadOnlyDictionary<string, double> DoubleKeys => _doubleKV;
+
+    /// <summary>The key under which the value lives: event-scoped keys carry the current event's suffix.</summary>
+    public static string StoredKey(string key, bool isShareKey) => isShareKey ? key : key + GameData.KeySuf;
+
+    public static bool HasKey(string key, bool isShareKey)
+    {
+        EnsureSeeded();
+        return Store.HasKey(StoredKey(key, isShareKey));
+    }
+
+    public static string? GetString(string key, bool isShareKey, string? defaultValue = null)
+    {
+        string k = StoredKey(key, isShareKey);
+        return Present(k) ? Register(_stringKV, k, Store.GetString(k, defaultValue ?? string.Empty)) : defaultValue;
+    }
+
+    public static void SetString(string key, string value, bool isShareKey)
+    {
+        string k = StoredKey(key, isShareKey);
+        value ??= string.Empty;
+        Write(_stringKV, k, value, value);
+    }
+
+    public static int GetInt(string key, bool isShareKey, int defaultValue = 0)
+    {
+        string k = StoredKey(key, isShareKey);
+        return Present(k) ? Register(_intKV, k, Store.GetInt(k, defaultValue)) : defaultValue;
+    }
+
+    /// <summary>The largest int is written one lower, as the saved data has always held it.</summary>
+    public static void SetInt(string key, int value, bool isShareKey)
+    {
+        Write(_intKV, StoredKey(key, isShareKey), value == int.MaxValue ? int.MaxValue - 1 : value, null);
+    }
+
+    public static float GetFloat(string key, bool isShareKey, float defaultValue = 0f)
+    {
+        string k = StoredKey(key, isShareKey);
+        return Present(k) ? Register(_floatKV, k, Store.GetFloat(k, defaultValue)) : defaultValue;
+    }
+
+    /// <summary>Positive infinity is written as the largest finite float.</summary>
+    public static void SetFloat(string key, float value, bool isShareKey)
+    {
+        Write(_floatKV, StoredKey(key, isShareKey), Math.Min(value, float.MaxValue), null);
+    }
+
+    public static long GetLong(string key, bool isShareKey, long defaultValue = 0)
+    {
+        string k = StoredKey(key, isShareKey);
+        return Present(k) ? Register(_longKV, k, ReadLong(k, defaultValue)) : defaultValue;
+    }
+
+    public static void SetLong(string key, long value, bool isShareKey)
+    {
+        value = value == long.MaxValue ? long.MaxValue - 1 : value;
+        Write(_longKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static double GetDouble(string key, bool isShareKey, double defaultValue = 0)
+    {
+        string k = StoredKey(key, isShareKey);
+        return Present(k) ? Register(_doubleKV, k, ReadDouble(k, defaultValue)) : defaultValue;
+    }
+
+    public static void SetDouble(string key, double value, bool isShareKey)
+    {
+        Write(_doubleKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static void DeleteKeyFromString(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _stringKV);
+
+    public static void DeleteKeyFromInt(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _intKV);
+
+    public static void DeleteKeyFromFloat(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _floatKV);
+
+    public static void DeleteKeyFromLong(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _longKV);
+
+    public static void DeleteKeyFromDouble(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _doubleKV);
+
+    /// <summary>
+    /// A deferred save only marks unsaved changes (the preference store flushes itself shortly after);
+    /// an instant save writes the save counter and flushes now.
+    /// </summary>
+    public static bool Save(bool instantSaveFile = false)
+    {
+        EnsureSeeded();
+        if (!instantSaveFile)
+        {
+            _dataInValid = true;
+            return false;
+        }
+
+        Store.SetInt(VERSION, _version);
+        Store.Save();
+        _dataInValid = false;
+        return true;
+    }
+
+    /// <summary>Deletes every registered event-scoped key; the caller flushes.</summary>
+    public static void RemoveEventValues()
+    {
+        EnsureSeeded();
+        RemoveEventKeys(_stringKV);
+        RemoveEventKeys(_intKV);
+        RemoveEventKeys(_floatKV);
+        RemoveEventKeys(_doubleKV);
+        RemoveEventKeys(_longKV);
+    }
+
+    public static void DeleteAll()
+    {
+        EnsureSeeded();
+        Store.DeleteAll();
+        Store.Save();
+        _stringKV.Clear();
+        _intKV.Clear();
+        _floatKV.Clear();
+        _longKV.Clear();
+        _doubleKV.Clear();
+        _badValueLogged.Clear();
+    }
+
+    /// <summary>Forgets all process state so the next call seeds again from the current store (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _stringKV.Clear();
+        _intKV.Clear();
+        _floatKV.Clear();
+        _longKV.Clear();
+        _doubleKV.Clear();
+        _badValueLogged.Clear();
+        _seeded = false;
+        _dataInValid = false;
+        _version = 0;
+    }
+
+    private static bool Present(string storedKey)
+    {
+        EnsureSeeded();
+        return Store.HasKey(storedKey);
+    }
+
+    private static TValue Register<TValue>(Dictionary<string, TValue> registry, string storedKey, TValue value)
+    {
+        registry[storedKey] = value;
+        return value;
+    }
+
+    /// <summary>Writes a value; long, double and string values go to the store as the given text.</summary>
+    private static void Write<TValue>(Dictionary<string, TValue> registry, string storedKey, TValue value, string? text)
+    {
+        EnsureSeeded();
+        switch (value)
+        {
+            case int i when text == null:
+                Store.SetInt(storedKey, i);
+                break;
+            case float f when text == null:
+                Store.SetFloat(storedKey, f);
+                break;
+            default:
+                Store.SetString(storedKey, text ?? string.Empty);
+                break;
+        }
+
+        registry[storedKey] = value;
+        _badValueLogged.Remove(storedKey);
+    }
+
+    private static void Delete<TValue>(string storedKey, Dictionary<string, TValue> registry)
+    {
+        EnsureSeeded();
+        Store.DeleteKey(storedKey);
+        registry.Remove(storedKey);
+        _badValueLogged.Remove(storedKey);
+    }
+
+    private static void RemoveEventKeys<TValue>(Dictionary<string, TValue> registry)
+    {
+        var keys = new List<string>();
+        foreach (var key in registry.Keys)
+        {
+            if (key.Contains(EVENT_MARK, StringComparison.Ordinal))
+            {
+                keys.Add(key);
+            }
+        }
+
+        foreach (var key in keys)
+        {
+            registry.Remove(key);
+            if (Store.HasKey(key))
+            {
+                Store.DeleteKey(key);
+            }
+        }
+    }
+
+    // A value of another type reads as the empty text, so it counts as bad rather than as zero.
+    private static long ReadLong(string storedKey, long defaultValue)
+    {
+        string text = Store.GetString(storedKey, string.Empty);
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value))
+        {
+            return value;
+        }
+
+        ReportBadValue(storedKey, text, "a whole number");
+        return defaultValue;
+    }
+
+    private static double ReadDouble(string storedKey, double defaultValue)
+    {
+        string text = Store.GetString(storedKey, string.Empty);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value))
+        {
+            return value;
+        }
+
+        ReportBadValue(storedKey, text, "a number");
+        return defaultValue;
+    }
+
+    private static void ReportBadValue(string storedKey, string text, string expected)
+    {
+        if (_badValueLogged.Add(storedKey))
+        {
+            Log.Warning($"save store: \"{storedKey}\" holds \"{Clip(text)}\", not {expected}; it is read as absent");
+        }
+    }
+
+    private static string Clip(string text) => text.Length <= 60 ? text : text[..60] + "…";
+
+    private static void EnsureSeeded()
+    {
+        if (_seeded)
+        {
+            return;
+        }
+
+        _seeded = true;
+        _version = Store.GetInt(VERSION, 0);
+        SeedFromKeys();
+    }
+
+    // "Keys" lists stored keys by type so that keys written in earlier runs are known (and, for
+    // event-scoped ones, removable) before anything reads them.
+    private static void SeedFromKeys()
+    {
+        if (!Resources.Exists<TextAsset>("Keys"))
+        {
+            return;
+        }
+
+        string text = Resources.Load<TextAsset>("Keys")?.text ?? string.Empty;
+        string marker = "s";
+        foreach (string line in text.Split('\n'))
+        {
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            if (line is "s:" or "i:" or "f:" or "d:" or "l:")
+            {
+                marker = line;
+                continue;
+            }
+
+            foreach (string key in line.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!Store.HasKey(key))
+                {
+                    continue;
+                }
+
+                switch (marker)
+                {
+                    case "s:":
+                        _stringKV[key] = Store.GetString(key, string.Empty);
+                        break;
+                    case "i:":
+                        _intKV[key] = Store.GetInt(key, 0);
+                        break;
+                    case "f:":
+                        _floatKV[key] = Store.GetFloat(key, 0f);
+                        break;
+                    case "l:":
+                        _longKV[key] = ReadLong(key, 0);
+                        break;
+                    case "d:":
+                        _doubleKV[key] = ReadDouble(key, 0);
+                        break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>The player's switches (music, sound effects, vibration) and the graphic quality applied at start-up.</summary>
+public static class SettingData
+{
+    public const string KEY_MUSIC_ENABLE = "MusicEnable";
+    public const string KEY_SOUND_ENABLE = "SoundEnable";
+    public const string KEY_VIBRATE_ENABLE = "VibrateEnable";
+
+    /// <summary>Kept in the preference store itself, outside the save store.</summary>
+    public const string KEY_GRAPHIC_QUALITY_LEVEL = "GraphicQualityLevel";
+
+    public const int LOW_MEMORY_LIMIT_MB = 4199;
+
+    public static bool isLowMermory;
+
+    private static int _resW;
+    private static int _resH;
+    private static bool _inited;
+    private static int _musicEnable = -1;
+    private static int _soundEnable = -1;
+
+    /// <summary>Raised with the new background-music volume (1 or 0); the audio manager listens.</summary>
+    public static event Action<float>? MusicVolumeChanged;
+
+    /// <summary>Raised with the new sound-effect volume (1 or 0); the audio manager listens.</summary>
+    public static event Action<float>? SoundVolumeChanged;
+
+    public static bool MusicEnable
+    {
+        get
+        {
+            if (_musicEnable < 0)
+            {
+                _musicEnable = JsonPrefs.GetInt(KEY_MUSIC_ENABLE, true, 1);
+            }
+
+            return _musicEnable > 0;
+        }
+
+        set
+        {
+            _musicEnable = value ? 1 : 0;
+            MusicVolumeChanged?.Invoke(value ? 1f : 0f);
+            JsonPrefs.SetInt(KEY_MUSIC_ENABLE, _musicEnable, true);
+            JsonPrefs.Save(false);
+        }
+    }
+
+    public static bool SoundEnable
+    {
+        get
+        {
+            if (_soundEnable < 0)
+            {
+                _soundEnable = JsonPrefs.GetInt(KEY_SOUND_ENABLE, true, 1);
+            }
+
+            return _soundEnable > 0;
+        }
+
+        set
+        {
+            _soundEnable = value ? 1 : 0;
+            SoundVolumeChanged?.Invoke(value ? 1f : 0f);
+            JsonPrefs.SetInt(KEY_SOUND_ENABLE, _soundEnable, true);
+            JsonPrefs.Save(false);
+        }
+    }
+
+    public static bool VibrateEnable
+    {
+        get => JsonPrefs.GetInt(KEY_VIBRATE_ENABLE, true, 1) > 0;
+        set
+        {
+            JsonPrefs.SetInt(KEY_VIBRATE_ENABLE, value ? 1 : 0, true);
+            JsonPrefs.Save(false);
+        }
+    }
+
+    public static int GraphicQualityLevel
+    {
+        get => Platform.Prefs.GetInt(KEY_GRAPHIC_QUALITY_LEVEL, isLowMermory ? 0 : Platform.Display.QualityLevel);
+        set
+        {
+            var display = Platform.Display;
+            display.QualityLevel = value;
+            Platform.Prefs.SetInt(KEY_GRAPHIC_QUALITY_LEVEL, value);
+            Platform.Prefs.Save();
+            display.TargetFrameRate = 60;
+            float scale = value != 0 ? 0.85f : 0.65f;
+            display.SetResolution(ScaleDown(_resW, scale), ScaleDown(_resH, scale), true);
+        }
+    }
+
+    /// <summary>Applies the stored settings once per process.</summary>
+    public static void Init()
+    {
+        if (_inited)
+        {
+            return;
+        }
+
+        SoundEnable = SoundEnable;
+        MusicEnable = MusicEnable;
+        _resW = Platform.Display.Width;
+        _resH = Platform.Display.Height;
+        isLowMermory = Platform.SystemMemoryMb < LOW_MEMORY_LIMIT_MB;
+        GraphicQualityLevel = GraphicQualityLevel;
+        _inited = true;
+    }
+
+    internal static void ResetForTests()
+    {
+        isLowMermory = false;
+        _resW = 0;
+        _resH = 0;
+        _inited = false;
+        _musicEnable = -1;
+        _soundEnable = -1;
+        MusicVolumeChanged = null;
+        SoundVolumeChanged = null;
+    }
+
+    // The product is taken in single precision before rounding down: 720 x 0.65 gives 467, not 468.
+    private static int ScaleDown(int size, float scale) => (int)MathF.Floor((float)(size * scale));
+}
