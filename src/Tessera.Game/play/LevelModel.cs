@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>The piece-generation stages of "Config/Level", in file order.</summary>
-public sealed class LevelModel
+public sealed class LevelModel : Singleton<LevelModel>
 {
     public const string PATH = "Config/Level";
 
@@ -12,17 +12,23 @@ public sealed class LevelModel
     public const int MAX_LIST = 50;
 
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
-    private static LevelModel? _instance;
 
     public List<LevelVO> _levels = new();
 
-    public static LevelModel Instance
+    public LevelModel()
     {
-        get => _instance ??= LoadFromResources(PieceCatalog.Current);
-        internal set => _instance = value;
+        Init();
     }
 
-    internal static void Forget() => _instance = null;
+    private LevelModel(List<LevelVO> levels)
+    {
+        _levels = levels;
+    }
+
+    /// <summary>Puts a table of a test's own in place of the shipped one.</summary>
+    internal static void Use(LevelModel model) => _instance = model;
+
+    public override void Init() => _levels = LoadFromResources(PieceCatalog.Current)._levels;
 
     /// <summary>The first stage whose score bound reaches <paramref name="score"/>; past the last bound, the last stage.</summary>
     public LevelVO GetLevelVObyScore(int score)
@@ -68,7 +74,7 @@ public sealed class LevelModel
     public static LevelModel Parse(string json, out List<string> problems)
     {
         problems = new List<string>();
-        var model = new LevelModel();
+        var model = new LevelModel(new List<LevelVO>());
         try
         {
             model._levels = JsonSerializer.Deserialize<List<LevelVO>>(json, _json) ?? new();
