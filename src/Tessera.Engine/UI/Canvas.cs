@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// layout area (world scale 0.01, centred on world (0, 0)), and the viewport letterboxes it into the
 /// window. A nested canvas draws inline with its parent canvas unless <see cref="overrideSorting"/> is
 /// set; then it draws as its own layer, ordered with the root canvases by sorting layer, then
-/// <see cref="sortingOrder"/>, then hierarchy order.
+/// <see cref="sortingOrder"/>, then hierarchy order. A disabled canvas hides everything under it.
 /// </summary>
 public sealed class Canvas : Behaviour
 {

@@ -73,6 +73,10 @@ public class DrawOrderTests : IDisposable
 
         layer.overrideSorting = false; // now inline with its parent canvas
         Assert.Equal(new[] { Gray(0.1f), Gray(0.2f), Gray(0.95f), Gray(0.3f), Gray(0.9f) }, Colors());
+
+        layer.enabled = false; // hides its own subtree only
+        front.GetComponent<Canvas>()!.enabled = false;
+        Assert.Equal(new[] { Gray(0.1f), Gray(0.2f), Gray(0.3f) }, Colors());
     }
 
     [Fact]
