@@ -31,18 +31,6 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
     private ScrollAxis _axis;
 
     [NotCopied]
-    private bool _dragging;
-
-    [NotCopied]
-    private bool _draggedThisFrame;
-
-    [NotCopied]
-    private float _dragStartOffset;
-
-    [NotCopied]
-    private float _dragStartPointer;
-
-    [NotCopied]
     private bool _sliding;
 
     [NotCopied]
@@ -60,7 +48,7 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
     public int pageCount => _pageCount;
 
     /// <summary>True while a drag or a slide is moving the pages.</summary>
-    public bool isMoving => _dragging || _sliding;
+    public bool isMoving => _axis.dragging || _sliding;
 
     /// <summary>
     /// Sets up the pages and shows the first without raising <see cref="onPageChange"/>. A positive
@@ -108,7 +96,7 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
         }
 
         _currentPage = 0;
-        _dragging = false;
+        _axis.EndDrag();
         _sliding = false;
         _axis.offset = 0;
         _axis.velocity = 0;
@@ -120,7 +108,7 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
     {
         EnsureParts();
         int page = _pageCount <= 0 ? 0 : Math.Clamp(index, 0, _pageCount - 1);
-        _dragging = false;
+        _axis.EndDrag();
         if (animate)
         {
             StartSlide();
@@ -141,7 +129,7 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
     protected internal override void OnDisable()
     {
         // Whatever was moving lands on its page, so the view never comes back half-turned.
-        _dragging = false;
+        _axis.EndDrag();
         _sliding = false;
         _axis.velocity = 0;
         _axis.offset = _currentPage * Stride();
@@ -152,14 +140,9 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
     {
         float dt = Time.unscaledDeltaTime;
         float stride = Stride();
-        if (_dragging)
+        if (_axis.dragging)
         {
-            if (!_draggedThisFrame)
-            {
-                _axis.Hold(dt);
-            }
-
-            _draggedThisFrame = false;
+            _axis.EndDragFrame(dt);
         }
         else if (_sliding)
         {
@@ -188,38 +171,28 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
     public void OnBeginDrag(PointerEventData eventData)
     {
         EnsureParts();
-        _dragging = true;
-        _draggedThisFrame = true;
         _sliding = false;
-        _axis.velocity = 0;
         _axis.min = 0;
         _axis.max = Math.Max(0, (_pageCount - 1) * Stride());
         _axis.viewSize = transform.rect.width;
-        _dragStartOffset = _axis.offset;
-        _dragStartPointer = PointerX(eventData);
+        _axis.BeginDrag(-PointerX(eventData));
     }
 
+    // Dragging left brings the next page in, so the offset runs against the pointer's x.
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging)
-        {
-            return;
-        }
-
-        // Dragging left brings the next page in.
-        _axis.DragTo(_dragStartOffset - (PointerX(eventData) - _dragStartPointer), Time.unscaledDeltaTime);
-        _draggedThisFrame = true;
+        _axis.DragPointer(-PointerX(eventData), Time.unscaledDeltaTime);
         Apply();
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (!_dragging)
+        if (!_axis.dragging)
         {
             return;
         }
 
-        _dragging = false;
+        _axis.EndDrag();
         int target = PageSnap.Target(_axis.offset, _axis.velocity, Stride(), _pageCount);
         StartSlide();
         SetPage(target);
@@ -262,34 +235,8 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
         return view + pageSpacing;
     }
 
-    private void EnsureParts()
-    {
-        if (gameObject.GetComponent<Graphic>() == null)
-        {
-            gameObject.AddComponent<EmptyGraphic>(); // swipes between the pages' own targets still land here
-        }
-
-        if (gameObject.GetComponent<RectMask2D>() == null)
-        {
-            gameObject.AddComponent<RectMask2D>();
-        }
-
-        if (content == null)
-        {
-            content = transform.Find("Content");
-        }
-
-        if (content == null)
-        {
-            var go = new GameObject("Content", transform);
-            content = go.transform;
-            content.anchorMin = Vector2.Zero;
-            content.anchorMax = new Vector2(0, 1);
-            content.pivot = new Vector2(0, 0.5f);
-            content.sizeDelta = new Vector2(transform.rect.width, 0);
-            content.anchoredPosition = Vector2.Zero;
-        }
-    }
+    private void EnsureParts() =>
+        content = ScrollViewport.Prepare(gameObject, content, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(transform.rect.width, 0));
 
     private void Apply()
     {

@@ -35,18 +35,6 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
     private ScrollAxis _axis;
 
     [NotCopied]
-    private bool _dragging;
-
-    [NotCopied]
-    private bool _draggedThisFrame;
-
-    [NotCopied]
-    private float _dragStartOffset;
-
-    [NotCopied]
-    private float _dragStartPointer;
-
-    [NotCopied]
     private int _layoutSignature;
 
     [NotCopied]
@@ -117,7 +105,7 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
 
     protected internal override void OnDisable()
     {
-        _dragging = false;
+        _axis.EndDrag();
         _axis.velocity = 0;
     }
 
@@ -125,14 +113,9 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
     {
         Refresh();
         float dt = Time.unscaledDeltaTime;
-        if (_dragging)
+        if (_axis.dragging)
         {
-            if (!_draggedThisFrame)
-            {
-                _axis.Hold(dt);
-            }
-
-            _draggedThisFrame = false;
+            _axis.EndDragFrame(dt);
         }
         else if (elastic || inertia)
         {
@@ -156,35 +139,19 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
     public void OnBeginDrag(PointerEventData eventData)
     {
         Refresh();
-        _dragging = true;
-        _draggedThisFrame = true;
-        _axis.velocity = 0;
-        _dragStartOffset = _axis.offset;
-        _dragStartPointer = PointerY(eventData);
+        _axis.BeginDrag(PointerY(eventData));
     }
 
+    // Content follows the finger: dragging up scrolls towards the end.
     public void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging)
-        {
-            return;
-        }
-
-        // Content follows the finger: dragging up scrolls towards the end.
-        float raw = _dragStartOffset + (PointerY(eventData) - _dragStartPointer);
-        if (!elastic)
-        {
-            raw = Math.Clamp(raw, _axis.min, _axis.max);
-        }
-
-        _axis.DragTo(raw, Time.unscaledDeltaTime);
-        _draggedThisFrame = true;
+        _axis.DragPointer(PointerY(eventData), Time.unscaledDeltaTime, elastic);
         Apply();
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        _dragging = false;
+        _axis.EndDrag();
         if (!inertia)
         {
             _axis.velocity = 0;
@@ -193,34 +160,8 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
 
     private float PointerY(PointerEventData e) => UIGeometry.LayoutToLocal(transform, e.position).Y;
 
-    private void EnsureParts()
-    {
-        if (gameObject.GetComponent<Graphic>() == null)
-        {
-            gameObject.AddComponent<EmptyGraphic>(); // so a drag on a gap between items still lands on the list
-        }
-
-        if (gameObject.GetComponent<RectMask2D>() == null)
-        {
-            gameObject.AddComponent<RectMask2D>();
-        }
-
-        if (content == null)
-        {
-            content = transform.Find("Content");
-        }
-
-        if (content == null)
-        {
-            var go = new GameObject("Content", transform);
-            content = go.transform;
-            content.anchorMin = new Vector2(0, 1);
-            content.anchorMax = new Vector2(1, 1);
-            content.pivot = new Vector2(0.5f, 1);
-            content.sizeDelta = Vector2.Zero;
-            content.anchoredPosition = Vector2.Zero;
-        }
-    }
+    private void EnsureParts() =>
+        content = ScrollViewport.Prepare(gameObject, content, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero);
 
     private void Refresh()
     {
