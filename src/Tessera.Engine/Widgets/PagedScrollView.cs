@@ -10,7 +10,7 @@ namespace Tessera.Engine;
 /// made wider than that, the content's overhang shared evenly between the pages.
 /// Runs on unscaled time, so a paused game still pages.
 /// </summary>
-public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class PagedScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>Seconds an animated page change takes.</summary>
     public const float SLIDE_TIME = 0.3f;
@@ -164,10 +164,6 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
         Apply();
     }
 
-    public void OnPointerDown(PointerEventData eventData)
-    {
-    }
-
     public void OnBeginDrag(PointerEventData eventData)
     {
         EnsureParts();
@@ -175,13 +171,13 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
         _axis.min = 0;
         _axis.max = Math.Max(0, (_pageCount - 1) * Stride());
         _axis.viewSize = transform.rect.width;
-        _axis.BeginDrag(-PointerX(eventData));
+        _axis.BeginDrag(-PointerX(eventData.pressPosition)); // from the press, so the page keeps up with the finger
     }
 
     // Dragging left brings the next page in, so the offset runs against the pointer's x.
     public void OnDrag(PointerEventData eventData)
     {
-        _axis.DragPointer(-PointerX(eventData), Time.unscaledDeltaTime);
+        _axis.DragPointer(-PointerX(eventData.position), Time.unscaledDeltaTime);
         Apply();
     }
 
@@ -198,7 +194,7 @@ public class PagedScrollView : Behaviour, IPointerDownHandler, IBeginDragHandler
         SetPage(target);
     }
 
-    private float PointerX(PointerEventData e) => UIGeometry.LayoutToLocal(transform, e.position).X;
+    private float PointerX(Vector2 layout) => UIGeometry.LayoutToLocal(transform, layout).X;
 
     private void StartSlide()
     {

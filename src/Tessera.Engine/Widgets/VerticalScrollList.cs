@@ -139,13 +139,13 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
     public void OnBeginDrag(PointerEventData eventData)
     {
         Refresh();
-        _axis.BeginDrag(PointerY(eventData));
+        _axis.BeginDrag(PointerY(eventData.pressPosition)); // from the press, so the list keeps up with the finger
     }
 
     // Content follows the finger: dragging up scrolls towards the end.
     public void OnDrag(PointerEventData eventData)
     {
-        _axis.DragPointer(PointerY(eventData), Time.unscaledDeltaTime, elastic);
+        _axis.DragPointer(PointerY(eventData.position), Time.unscaledDeltaTime, elastic);
         Apply();
     }
 
@@ -158,7 +158,7 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
         }
     }
 
-    private float PointerY(PointerEventData e) => UIGeometry.LayoutToLocal(transform, e.position).Y;
+    private float PointerY(Vector2 layout) => UIGeometry.LayoutToLocal(transform, layout).Y;
 
     private void EnsureParts() =>
         content = ScrollViewport.Prepare(gameObject, content, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero);
