@@ -9,7 +9,10 @@ public class Toggle : Behaviour, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
-    /// <summary>Shown while on, hidden while off; may be null.</summary>
+    /// <summary>
+    /// Shown while on, hidden while off; may be null. It should be a child's graphic: one on the toggle's
+    /// own object is what the pointer hits, so it is never hidden.
+    /// </summary>
     public Graphic? graphic;
 
     public bool interactable = true;
@@ -95,7 +98,7 @@ public class Toggle : Behaviour, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Alive.Is(graphic))
+        if (Alive.Is(graphic) && graphic.gameObject != gameObject)
         {
             graphic.enabled = _isOn;
         }

@@ -31,6 +31,8 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
     /// <summary>Layout units per mouse-wheel step.</summary>
     public float scrollSensitivity = 80f;
 
+    private static readonly List<RaycastResult> _wheelHits = new();
+
     [NotCopied]
     private ScrollAxis _axis;
 
@@ -88,6 +90,33 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
         }
 
         scrollOffset = _axis.offset - (delta * scrollSensitivity);
+    }
+
+    /// <summary>
+    /// For the window's mouse wheel: scrolls the list under a layout point (the nearest one above the
+    /// topmost pointer target there) and says whether there was one.
+    /// </summary>
+    public static bool ScrollAt(Vector2 layoutPoint, float delta)
+    {
+        EventSystem? events = EventSystem.current;
+        if (events == null)
+        {
+            return false;
+        }
+
+        events.RaycastAll(layoutPoint, _wheelHits);
+        GameObject? hit = _wheelHits.Count > 0 ? _wheelHits[0].gameObject : null;
+        _wheelHits.Clear();
+        for (RectTransform? t = hit?.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<VerticalScrollList>() is { isActiveAndEnabled: true } list)
+            {
+                list.Scroll(delta);
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Measures (and arranges) the content again now, for code that added children this frame.</summary>

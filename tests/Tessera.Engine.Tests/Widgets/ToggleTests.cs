@@ -41,6 +41,17 @@ public class ToggleTests : IDisposable
     }
 
     [Fact]
+    public void ItsOwnGraphicIsNeverHiddenSoItStaysClickable()
+    {
+        Toggle toggle = Add("vibrate", 100);
+        toggle.graphic = toggle.GetComponent<Image>();
+        _scene.Host.Click(toggle.gameObject);
+        _scene.Host.Click(toggle.gameObject);
+        Assert.True(toggle.graphic!.enabled);
+        Assert.Equal(["vibrate=True", "vibrate=False"], _changes);
+    }
+
+    [Fact]
     public void SettingTheValueNotifiesOnlyOnChangeAndCanStayQuiet()
     {
         Toggle toggle = Add("sfx", 100);

@@ -55,6 +55,12 @@ public class VerticalScrollListTests : IDisposable
         _list.Scroll(10);
         _list.Scroll(float.NaN);
         Assert.Equal(0f, _list.scrollOffset);
+
+        // The window's wheel reaches the list under the pointer, through an item on it.
+        Assert.True(VerticalScrollList.ScrollAt(new Vector2(300, 730), -1));
+        Assert.Equal(80f, _list.scrollOffset);
+        Assert.False(VerticalScrollList.ScrollAt(new Vector2(900, 1500), -1));
+        Assert.Equal(80f, _list.scrollOffset);
     }
 
     [Fact]
