@@ -21,10 +21,9 @@ public class PagedScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     /// <summary>Gap between the page slots that <see cref="Init"/> lays out, layout units.</summary>
     public float pageSpacing;
 
-    [NotCopied]
+    // A copy keeps the page count and page; motion starts afresh and settles on that page.
     private int _pageCount;
 
-    [NotCopied]
     private int _currentPage;
 
     [NotCopied]

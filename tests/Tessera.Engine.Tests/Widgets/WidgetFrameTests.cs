@@ -82,9 +82,9 @@ public class WidgetFrameTests : IDisposable
         Assert.NotSame(_pager.content, pager.content);
         Assert.True(pager.content!.IsChildOf(pager.transform));
 
+        Assert.Equal(4, pager.pageCount);
         int changes = 0;
         pager.onPageChange += _ => changes++;
-        pager.Init(0);
         pager.GotoPage(2, false);
         Assert.Equal((0, 2), (_pager.currentPage, pager.currentPage));
         Assert.Equal(1, changes);
