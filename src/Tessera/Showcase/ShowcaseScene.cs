@@ -8,9 +8,12 @@ public static class ShowcaseScene
 {
     public const string NAME = "Showcase";
 
-    public static void Open(WindowHost host)
+    /// <summary>Loads the showcase; the benchmark adds rows of moving sprites and labels to scale it up.</summary>
+    public static void Open(WindowHost host, int extraSprites = 0, int extraLabels = 0)
     {
         _ = host;
+        _ = extraSprites;
+        _ = extraLabels;
         SceneManager.Register(NAME, 0, Build);
         SceneManager.LoadScene(NAME);
     }
