@@ -26,7 +26,7 @@ public abstract partial class Tween
     /// <summary>Advances a tween the runner drives.</summary>
     internal void Advance(float dt)
     {
-        if (_ended || _paused)
+        if (_ended || _paused || StopIfTargetGone())
         {
             return;
         }
@@ -85,7 +85,7 @@ public abstract partial class Tween
     /// <summary>Puts a tween a sequence drives at <paramref name="local"/> seconds into its own span.</summary>
     internal void Goto(float local)
     {
-        if (_ended)
+        if (_ended || StopIfTargetGone())
         {
             return;
         }
@@ -197,6 +197,18 @@ public abstract partial class Tween
         {
             Log.Error(e, $"Tween {name} callback threw");
         }
+    }
+
+    // A destroyed object is still a valid reference; animating it, or completing onto it, would touch a dead scene.
+    private bool StopIfTargetGone()
+    {
+        if (Target is SceneObject scene && !scene.IsAlive)
+        {
+            End();
+            return true;
+        }
+
+        return false;
     }
 
     private void Begin()
