@@ -199,11 +199,6 @@ public sealed class WindowHost : Host
             }
         }
 
-        if (!focused)
-        {
-            return;
-        }
-
         Vector2 layout = Viewport.WindowToLayout(Rl.GetMousePosition());
         bool down = Rl.IsMouseButtonDown(MouseButton.Left);
         if (down != _pointerDown || layout != _pointer)
