@@ -241,6 +241,11 @@ public abstract partial class Tween
 
     private void Finish()
     {
+        if (StopIfTargetGone())
+        {
+            return;
+        }
+
         if (!_started)
         {
             Begin();
