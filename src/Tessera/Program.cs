@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+return Tessera.App.AppMain.Run(args);

@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace Tessera.Engine.Raylib;
+
+/// <summary>Raylib's key codes for the engine's keys.</summary>
+internal static class KeyMap
+{
+    public static readonly (Key key, KeyboardKey raylib)[] KEYS =
+    {
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.F11, KeyboardKey.F11),
+        (Key.R, KeyboardKey.R),
+        (Key.Z, KeyboardKey.Z),
+        (Key.X, KeyboardKey.X),
+        (Key.Digit1, KeyboardKey.One),
+        (Key.Digit2, KeyboardKey.Two),
+        (Key.Digit3, KeyboardKey.Three),
+    };
+}

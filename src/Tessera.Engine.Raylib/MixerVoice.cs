@@ -1,0 +1,182 @@
+namespace Tessera.Engine.Raylib;
+
+/// <summary>
+/// One playing instance of a clip in the software mixer. The device thread reads and advances it
+/// under the backend's lock; the game thread changes it under the same lock.
+/// </summary>
+internal sealed class MixerVoice : IAudioVoice
+{
+    private readonly RaylibAudioBackend _owner;
+    private readonly float[] _samples;
+    private double _position;
+    private bool _playing;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _loop;
+
+    public MixerVoice(AudioClip clip, RaylibAudioBackend owner)
+    {
+        Clip = clip;
+        _owner = owner;
+        _samples = clip.samples;
+    }
+
+    public AudioClip Clip { get; }
+
+    public bool IsPlaying
+    {
+        get
+        {
+            lock (_owner.Lock)
+            {
+                return _playing;
+            }
+        }
+    }
+
+    public float Time
+    {
+        get
+        {
+            lock (_owner.Lock)
+            {
+                return (float)(_position / Math.Max(1, Clip.sampleRate));
+            }
+        }
+
+        set
+        {
+            lock (_owner.Lock)
+            {
+                _position = Math.Clamp(value * (double)Clip.sampleRate, 0, Math.Max(0, _samples.Length - 1));
+            }
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            lock (_owner.Lock)
+            {
+                _volume = Math.Max(0f, value);
+            }
+        }
+    }
+
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            lock (_owner.Lock)
+            {
+                _pitch = value;
+            }
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            lock (_owner.Lock)
+            {
+                _loop = value;
+            }
+        }
+    }
+
+    public void Play()
+    {
+        lock (_owner.Lock)
+        {
+            _playing = _samples.Length > 0;
+        }
+    }
+
+    public void Pause()
+    {
+        lock (_owner.Lock)
+        {
+            _playing = false;
+        }
+    }
+
+    public void Stop()
+    {
+        lock (_owner.Lock)
+        {
+            _playing = false;
+            _position = 0;
+        }
+    }
+
+    public void Dispose() => _owner.Forget(this);
+
+    /// <summary>Adds this voice into the device buffer with linear resampling; called under the lock.</summary>
+    public void MixInto(Span<float> output, float master)
+    {
+        if (!_playing)
+        {
+            return;
+        }
+
+        float[] s = _samples;
+        int length = s.Length;
+        double step = Step();
+        float gain = _volume * master;
+        double pos = _position;
+        for (int i = 0; i < output.Length; i++)
+        {
+            int at = (int)pos;
+            float frac = (float)(pos - at);
+            float a = s[at];
+            float b = at + 1 < length ? s[at + 1] : (_loop ? s[0] : 0f);
+            output[i] += (a + ((b - a) * frac)) * gain;
+            pos += step;
+            if (pos >= length)
+            {
+                if (!_loop)
+                {
+                    _playing = false;
+                    pos = 0;
+                    break;
+                }
+
+                pos %= length;
+            }
+        }
+
+        _position = pos;
+    }
+
+    /// <summary>Keeps time without a device, so the game sees clips start and finish; called under the lock.</summary>
+    public void AdvanceSilently(float seconds)
+    {
+        if (!_playing)
+        {
+            return;
+        }
+
+        int length = _samples.Length;
+        _position += seconds * RaylibAudioBackend.OUTPUT_RATE * Step();
+        if (_position >= length)
+        {
+            if (_loop && length > 0)
+            {
+                _position %= length;
+            }
+            else
+            {
+                _playing = false;
+                _position = 0;
+            }
+        }
+    }
+
+    // Source samples per output sample; a pitch at or below zero would stall the voice, so it is floored.
+    private double Step() => Clip.sampleRate / (double)RaylibAudioBackend.OUTPUT_RATE * Math.Max(0.01f, _pitch);
+}

@@ -1,0 +1,486 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tessera.Engine.Raylib;
+
+/// <summary>One glyph of the atlas, in atlas pixels at <see cref="TextAtlas.BASE_SIZE"/>.</summary>
+internal struct Glyph
+{
+    /// <summary>The glyph's rectangle in the atlas, padding included.</summary>
+    public float x;
+    public float y;
+    public float w;
+    public float h;
+
+    /// <summary>The drawn size in glyph-box pixels at <see cref="TextAtlas.BASE_SIZE"/>.</summary>
+    public float drawW;
+    public float drawH;
+
+    /// <summary>Where the padded rectangle's top-left sits relative to the pen at the top of the glyph box.</summary>
+    public float offX;
+    public float offY;
+    public float advance;
+}
+
+/// <summary>
+/// The game's glyphs, regular and bold, rasterised from the system's fonts into one atlas texture, so
+/// every label draws from one texture. Latin text comes from a Latin face and the rest (Chinese) from
+/// a CJK face. Codepoints first met at run time are added by a rebuild at most once a second.
+/// </summary>
+public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
+{
+    /// <summary>Glyphs are rasterised at this pixel size and scaled with bilinear filtering.</summary>
+    public const int BASE_SIZE = 64;
+
+    /// <summary>A line box is this many font sizes tall; the glyph box is centred in it.</summary>
+    public const float LINE_HEIGHT = 1.2f;
+
+    private const int PADDING = 4;
+    private const int LATIN_TABLE = 256;
+    private const double RELOAD_INTERVAL = 1.0;
+
+    private readonly FontFace? _regular;
+    private readonly FontFace? _bold;
+    private readonly FontFace? _cjk;
+    private readonly HashSet<int> _wanted = new();
+    private readonly HashSet<int> _pending = new();
+    private readonly HashSet<int> _unavailable = new();
+    private readonly Dictionary<int, int> _regularMap = new();
+    private readonly Dictionary<int, int> _boldMap = new();
+    private readonly int[] _regularLatin = new int[LATIN_TABLE];
+    private readonly int[] _boldLatin = new int[LATIN_TABLE];
+    private Glyph[] _glyphs = Array.Empty<Glyph>();
+    private Image _image;
+    private bool _imagePending;
+    private Raylib_cs.Texture2D _texture;
+    private bool _ownsTexture;
+    private bool _builtin;
+    private double _lastBuild = double.NegativeInfinity;
+
+    private TextAtlas(FontFace? regular, FontFace? bold, FontFace? cjk, IEnumerable<int> codepoints)
+    {
+        _regular = regular;
+        _bold = bold;
+        _cjk = cjk;
+        foreach (int cp in codepoints)
+        {
+            _wanted.Add(cp);
+        }
+    }
+
+    /// <summary>The atlas texture's pixel size (after <see cref="Upload"/>).</summary>
+    public Vector2 TextureSize => new(_texture.Width, _texture.Height);
+
+    internal uint TextureId => _texture.Id;
+
+    /// <summary>Glyph count, for the log and tests.</summary>
+    public int GlyphCount => _glyphs.Length;
+
+    /// <summary>A description of the faces in use, for the one log line.</summary>
+    public string Description { get; private set; } = "";
+
+    /// <summary>
+    /// Finds the faces and rasterises ASCII, Latin-1 and every character of <paramref name="seedTexts"/>.
+    /// Needs no window; <see cref="Upload"/> makes the texture once one exists.
+    /// </summary>
+    public static TextAtlas Create(IEnumerable<string> seedTexts)
+    {
+        FontFace? regular = FontFiles.Load(FontFiles.Find(FontFiles.REGULAR));
+        FontFace? bold = FontFiles.Load(FontFiles.Find(FontFiles.BOLD));
+        FontFace? cjk = FontFiles.Load(FontFiles.Find(FontFiles.CJK));
+        var atlas = new TextAtlas(regular, bold, cjk, BaseCodepoints());
+        foreach (string text in seedTexts)
+        {
+            atlas.AddCodepoints(text);
+        }
+
+        atlas.Build();
+        return atlas;
+    }
+
+    /// <summary>Every character of a file (the game's string table) is rasterised up front; a missing file adds nothing.</summary>
+    public static string ReadSeedFile(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"text: cannot read {path}: {e.Message}");
+            return "";
+        }
+    }
+
+    /// <summary>Creates the GPU texture; call with a window open. Without any TrueType face the built-in font serves.</summary>
+    public void Upload()
+    {
+        if (_builtin && !_ownsTexture && _texture.Id == 0)
+        {
+            LoadBuiltin();
+            return;
+        }
+
+        if (!_imagePending)
+        {
+            return;
+        }
+
+        Raylib_cs.Texture2D fresh = Rl.LoadTextureFromImage(_image);
+        Rl.SetTextureFilter(fresh, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(fresh, TextureWrap.Clamp);
+        Rl.UnloadImage(_image);
+        _imagePending = false;
+        if (_ownsTexture)
+        {
+            Rl.UnloadTexture(_texture);
+        }
+
+        _texture = fresh;
+        _ownsTexture = true;
+    }
+
+    /// <summary>Once a frame: rebuilds with the codepoints met since the last build, at most once a second.</summary>
+    public void BeginFrame(double now)
+    {
+        if (_pending.Count == 0 || now - _lastBuild < RELOAD_INTERVAL || _builtin)
+        {
+            return;
+        }
+
+        foreach (int cp in _pending)
+        {
+            _wanted.Add(cp);
+        }
+
+        _pending.Clear();
+        _lastBuild = now;
+        Build();
+        Upload();
+    }
+
+    public Vector2 Measure(string text, float size, bool bold)
+    {
+        float scale = size / BASE_SIZE;
+        float width = 0;
+        float line = 0;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (cp == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0;
+                lines++;
+                continue;
+            }
+
+            line += Advance(cp, bold) * scale;
+        }
+
+        return new Vector2(MathF.Max(width, line), lines * size * LINE_HEIGHT);
+    }
+
+    /// <summary>The advance of a codepoint in atlas pixels; a glyph not (yet) in the atlas gets an estimate.</summary>
+    internal float Advance(int codepoint, bool bold) =>
+        TryGetGlyph(codepoint, bold, out Glyph g) ? g.advance : EstimatedAdvance(codepoint);
+
+    internal static float EstimatedAdvance(int codepoint) => codepoint >= 0x2E80 ? BASE_SIZE : BASE_SIZE * 0.55f;
+
+    /// <summary>Looks a glyph up; a miss is queued for the next rebuild unless no face has it.</summary>
+    internal bool TryGetGlyph(int codepoint, bool bold, out Glyph glyph)
+    {
+        int index;
+        if ((uint)codepoint < LATIN_TABLE)
+        {
+            index = (bold ? _boldLatin : _regularLatin)[codepoint] - 1;
+        }
+        else if (!(bold ? _boldMap : _regularMap).TryGetValue(codepoint, out index))
+        {
+            index = -1;
+        }
+
+        if (index >= 0)
+        {
+            glyph = _glyphs[index];
+            return true;
+        }
+
+        if (codepoint >= 32 && !_unavailable.Contains(codepoint))
+        {
+            _pending.Add(codepoint);
+        }
+
+        glyph = default;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_imagePending)
+        {
+            Rl.UnloadImage(_image);
+            _imagePending = false;
+        }
+
+        if (_ownsTexture)
+        {
+            Rl.UnloadTexture(_texture);
+            _ownsTexture = false;
+        }
+
+        _texture = default;
+    }
+
+    private static IEnumerable<int> BaseCodepoints()
+    {
+        for (int cp = 32; cp < 127; cp++)
+        {
+            yield return cp;
+        }
+
+        for (int cp = 160; cp < 256; cp++)
+        {
+            yield return cp;
+        }
+
+        // Typographic punctuation that turns up in any hand-written text.
+        int[] extra = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192 };
+        foreach (int cp in extra)
+        {
+            yield return cp;
+        }
+    }
+
+    private void AddCodepoints(string text)
+    {
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32)
+            {
+                _wanted.Add(rune.Value);
+            }
+        }
+    }
+
+    private void Build()
+    {
+        if (_regular == null)
+        {
+            _builtin = true;
+            Description = "no TrueType font found (looked for DejaVu Sans, Liberation Sans, Noto Sans); using the built-in font";
+            return;
+        }
+
+        int[] wanted = new int[_wanted.Count];
+        _wanted.CopyTo(wanted);
+        Array.Sort(wanted);
+        var sources = new List<(nint glyphs, int count)>();
+        var chosen = new List<GlyphInfo>();
+        var roles = new List<(int codepoint, bool regular, bool bold)>();
+        try
+        {
+            var missing = new List<int>();
+            AddFace(_regular, wanted, 0, sources, chosen, roles, regular: true, bold: _bold == null, missing);
+            if (_bold != null)
+            {
+                AddFace(_bold, wanted, 0, sources, chosen, roles, regular: false, bold: true, missing: null);
+            }
+
+            var stillMissing = new List<int>();
+            if (_cjk != null && missing.Count > 0)
+            {
+                int shift = (int)MathF.Round((_regular.ascentRatio - _cjk.ascentRatio) * BASE_SIZE);
+                AddFace(_cjk, missing.ToArray(), shift, sources, chosen, roles, regular: true, bold: true, stillMissing);
+            }
+            else
+            {
+                stillMissing = missing;
+            }
+
+            foreach (int cp in stillMissing)
+            {
+                _unavailable.Add(cp);
+            }
+
+            if (chosen.Count == 0)
+            {
+                _builtin = true;
+                Description = $"{_regular.FileName} gave no glyphs; using the built-in font";
+                return;
+            }
+
+            MakeAtlas(chosen, roles);
+            Description = $"regular {_regular.path}, bold {_bold?.path ?? "(regular)"}, CJK {_cjk?.path ?? "none"}; "
+                + $"{chosen.Count} glyphs at {BASE_SIZE} px in a {_image.Width}x{_image.Height} atlas";
+        }
+        finally
+        {
+            foreach ((nint glyphs, int count) in sources)
+            {
+                Rl.UnloadFontData((GlyphInfo*)glyphs, count);
+            }
+        }
+    }
+
+    private static void AddFace(
+        FontFace face, int[] codepoints, int shiftY, List<(nint, int)> sources, List<GlyphInfo> chosen,
+        List<(int, bool, bool)> roles, bool regular, bool bold, List<int>? missing)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = face.data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Rl.LoadFontData(data, face.data.Length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            Log.Warning($"text: {face.path} could not be rasterised");
+            missing?.AddRange(codepoints);
+            return;
+        }
+
+        sources.Add(((nint)glyphs, codepoints.Length));
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            // The rasteriser leaves both the advance and the image empty for a codepoint the face lacks.
+            if (glyphs[i].AdvanceX == 0 && glyphs[i].Image.Width == 0)
+            {
+                missing?.Add(codepoints[i]);
+                continue;
+            }
+
+            GlyphInfo g = glyphs[i];
+            g.OffsetY += shiftY;
+            chosen.Add(g);
+            roles.Add((codepoints[i], regular, bold));
+        }
+    }
+
+    private void MakeAtlas(List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
+    {
+        int count = chosen.Count;
+        var packed = (GlyphInfo*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(GlyphInfo));
+        Rectangle* recs = null;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                packed[i] = chosen[i];
+            }
+
+            Image image = Rl.GenImageFontAtlas(packed, &recs, count, BASE_SIZE, PADDING, 1);
+            if (_imagePending)
+            {
+                Rl.UnloadImage(_image);
+            }
+
+            _image = image;
+            _imagePending = true;
+            var glyphs = new Glyph[count];
+            for (int i = 0; i < count; i++)
+            {
+                Rectangle r = recs[i];
+                GlyphInfo g = packed[i];
+                glyphs[i] = new Glyph
+                {
+                    x = r.X - PADDING,
+                    y = r.Y - PADDING,
+                    w = r.Width + (2 * PADDING),
+                    h = r.Height + (2 * PADDING),
+                    drawW = r.Width + (2 * PADDING),
+                    drawH = r.Height + (2 * PADDING),
+                    offX = g.OffsetX - PADDING,
+                    offY = g.OffsetY - PADDING,
+                    advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width,
+                };
+            }
+
+            InstallGlyphs(glyphs, roles);
+        }
+        finally
+        {
+            NativeMemory.Free(packed);
+            if (recs != null)
+            {
+                Rl.MemFree(recs);
+            }
+        }
+    }
+
+    private void InstallGlyphs(Glyph[] glyphs, List<(int codepoint, bool regular, bool bold)> roles)
+    {
+        _glyphs = glyphs;
+        _regularMap.Clear();
+        _boldMap.Clear();
+        Array.Clear(_regularLatin);
+        Array.Clear(_boldLatin);
+        for (int i = 0; i < roles.Count; i++)
+        {
+            (int cp, bool regular, bool bold) = roles[i];
+            if (regular)
+            {
+                Map(_regularMap, _regularLatin, cp, i);
+            }
+
+            if (bold)
+            {
+                Map(_boldMap, _boldLatin, cp, i);
+            }
+        }
+    }
+
+    private static void Map(Dictionary<int, int> map, int[] latin, int codepoint, int index)
+    {
+        if ((uint)codepoint < LATIN_TABLE)
+        {
+            latin[codepoint] = index + 1;
+        }
+        else
+        {
+            map[codepoint] = index;
+        }
+    }
+
+    private void LoadBuiltin()
+    {
+        Font font = Rl.GetFontDefault();
+        _texture = font.Texture;
+        _ownsTexture = false;
+        // The built-in font is 10 px tall: its metrics are scaled up to the glyph box of the rasterised faces.
+        float scale = BASE_SIZE / (float)Math.Max(1, font.BaseSize);
+        var glyphs = new Glyph[font.GlyphCount];
+        var roles = new List<(int, bool, bool)>(font.GlyphCount);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Rectangle r = font.Recs[i];
+            GlyphInfo g = font.Glyphs[i];
+            glyphs[i] = new Glyph
+            {
+                x = r.X,
+                y = r.Y,
+                w = r.Width,
+                h = r.Height,
+                drawW = r.Width * scale,
+                drawH = r.Height * scale,
+                offX = g.OffsetX * scale,
+                offY = g.OffsetY * scale,
+                advance = (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale,
+            };
+            roles.Add((g.Value, true, true));
+        }
+
+        InstallGlyphs(glyphs, roles);
+    }
+}

@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tessera.Engine.Raylib;
+
+/// <summary>
+/// The host for players: a resizable Raylib window (540 x 960 by default, F11 for full screen) whose
+/// mouse, keys and focus feed the engine, and whose pixels show the frame's draw list, letterboxed to
+/// the 9:16 canvas. Closing the window quits the host, which flushes the preferences.
+/// </summary>
+public sealed class WindowHost : Host
+{
+    public const string TITLE = "Tessera";
+    public const int MIN_WIDTH = 180;
+    public const int MIN_HEIGHT = 320;
+
+    private readonly RaylibAudioBackend _audio;
+    private readonly TextAtlas _text;
+    private readonly RaylibRenderer _renderer;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<(string path, Action<string, bool>? done)> _screenshots = new();
+    private Vector2 _pointer = new(float.NaN);
+    private bool _pointerDown;
+    private bool _focused = true;
+    private int _appliedFrameRate = -1;
+    private bool _closed;
+
+    /// <param name="options">Window size, full screen, seed, mute.</param>
+    /// <param name="dataDir">The data folder (already chosen by the caller).</param>
+    /// <param name="glyphSeeds">Texts whose characters are rasterised up front (the game's string table).</param>
+    public WindowHost(HostOptions options, string dataDir, IEnumerable<string>? glyphSeeds = null)
+        : this(options, dataDir, RaylibAudioBackend.Open(options.Mute), glyphSeeds ?? Array.Empty<string>())
+    {
+    }
+
+    private WindowHost(HostOptions options, string dataDir, RaylibAudioBackend audio, IEnumerable<string> glyphSeeds)
+        : base(options, audio, new Viewport(options.WindowWidth, options.WindowHeight), dataDir)
+    {
+        _audio = audio;
+        RaylibLog.Install();
+
+        // The glyphs rasterise on a worker while the window and its GL context come up.
+        Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(options.WindowWidth, options.WindowHeight, TITLE);
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        _text = text.GetAwaiter().GetResult();
+        Log.Info("text: " + _text.Description);
+        _renderer = new RaylibRenderer(_text);
+        FontRef.Measurer = _text;
+        Platform.Display = new WindowDisplay(this);
+        if (options.Seed is int seed)
+        {
+            Platform.Seed(seed);
+        }
+
+        Viewport.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        ApplyFrameRate();
+    }
+
+    /// <summary>The colour of the letterbox bars and of anything the scene leaves undrawn.</summary>
+    public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    /// <summary>Seconds since the host was made, on the wall clock.</summary>
+    public double RealTime => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Frames presented so far.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>Quads and glyphs drawn in the last frame.</summary>
+    public int LastQuadCount => _renderer.LastQuadCount;
+
+    /// <summary>Raised after each frame is on screen; handlers must not allocate if the steady frame is to stay allocation-free.</summary>
+    public event Action<WindowHost>? FramePresented;
+
+    /// <summary>Runs frames until the window is closed or <see cref="Host.Quit"/> is called.</summary>
+    public void Run()
+    {
+        double last = RealTime;
+        while (!QuitRequested)
+        {
+            double now = RealTime;
+            float dt = (float)(now - last);
+            last = now;
+            if (!Step(dt))
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>One frame: window events in, the engine's frame, the draw list out. False once the window asked to close.</summary>
+    public bool Step(float deltaSeconds)
+    {
+        if (_closed)
+        {
+            return false;
+        }
+
+        if (Rl.WindowShouldClose())
+        {
+            Quit();
+            return false;
+        }
+
+        PollWindow();
+        RunFrame(deltaSeconds);
+        ApplyFrameRate();
+        Rl.BeginDrawing();
+        _renderer.Draw(DrawList, Viewport, BackgroundColor, (float)RealTime);
+        if (_screenshots.Count > 0)
+        {
+            TakeScreenshots();
+        }
+
+        Rl.EndDrawing();
+        FramesPresented++;
+        FramePresented?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>Writes a PNG of the next frame to <paramref name="path"/>; <paramref name="done"/> hears the path and whether it was written.</summary>
+    public void RequestScreenshot(string path, Action<string, bool>? done = null) => _screenshots.Add((path, done));
+
+    /// <summary>The window's client rectangle on the screen, in pixels.</summary>
+    public (int x, int y, int width, int height) WindowRect()
+    {
+        Vector2 at = Rl.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        _renderer.Dispose();
+        _text.Dispose();
+        if (FontRef.Measurer == _text)
+        {
+            FontRef.Measurer = new EstimatedTextMeasurer();
+        }
+
+        GpuTexture.ForgetOrphans();
+        Rl.CloseWindow();
+        _audio.Dispose();
+        Platform.Display = new RecordingDisplay();
+    }
+
+    private void PollWindow()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        int w = Rl.GetScreenWidth();
+        int h = Rl.GetScreenHeight();
+        if (w != Viewport.WindowWidth || h != Viewport.WindowHeight)
+        {
+            Viewport.Resize(w, h);
+            _pointer = new Vector2(float.NaN);
+        }
+
+        bool focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            SetFocus(focused);
+            if (!focused)
+            {
+                // The host cancels the press on focus loss; a later release must not arrive unpaired.
+                _pointerDown = false;
+            }
+        }
+
+        (Key key, KeyboardKey raylib)[] keys = KeyMap.KEYS;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (Rl.IsKeyPressed(keys[i].raylib))
+            {
+                InjectKey(keys[i].key, true);
+            }
+            else if (Rl.IsKeyReleased(keys[i].raylib))
+            {
+                InjectKey(keys[i].key, false);
+            }
+        }
+
+        if (!focused)
+        {
+            return;
+        }
+
+        Vector2 layout = Viewport.WindowToLayout(Rl.GetMousePosition());
+        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (down != _pointerDown || layout != _pointer)
+        {
+            _pointer = layout;
+            _pointerDown = down;
+            InjectPointer(layout, down);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Math.Max(0, TargetFrameRate);
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            Rl.SetTargetFPS(rate);
+        }
+    }
+
+    private unsafe void TakeScreenshots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Rl.LoadImageFromScreen();
+        byte[]? png = null;
+        try
+        {
+            int size = 0;
+            byte* type = stackalloc byte[] { (byte)'.', (byte)'p', (byte)'n', (byte)'g', 0 };
+            byte* data = Rl.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data != null)
+            {
+                png = new ReadOnlySpan<byte>(data, size).ToArray();
+                Rl.MemFree(data);
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+
+        for (int i = 0; i < _screenshots.Count; i++)
+        {
+            (string path, Action<string, bool>? done) = _screenshots[i];
+            bool ok = png != null && Write(path, png);
+            done?.Invoke(path, ok);
+        }
+
+        _screenshots.Clear();
+    }
+
+    private static bool Write(string path, byte[] png)
+    {
+        try
+        {
+            File.WriteAllBytes(path, png);
+            Log.Info($"screenshot written to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"cannot write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+public abstract partial class Host
+{
+    /// <summary>Pointer events, hit tests and hover state.</summary>
+    public EventSystem EventSystem { get; private set; } = null!;
+
+    /// <summary>The root canvas drawn first, as of the last draw or hit test; null before any.</summary>
+    public Canvas? RootCanvas => UI.FirstRootCanvas;
+
+    internal CanvasWalker UI { get; private set; } = null!;
+
+    partial void InitSubsystems()
+    {
+        UI = new CanvasWalker();
+        EventSystem = new EventSystem(this);
+        EventSystem.current = EventSystem;
+        Physics2D.Reset();
+    }
+
+    partial void ShutdownSubsystems()
+    {
+        if (EventSystem.current == EventSystem)
+        {
+            EventSystem.current = null;
+        }
+
+        Canvas.ResetSortingLayers();
+        Physics2D.Reset();
+        AudioListener.volume = 1f;
+    }
+
+    partial void PhysicsStep() => Physics2D.Simulate(GameClock.FIXED_DELTA_TIME);
+
+    partial void PointerEvent(Vector2 position, bool down) => EventSystem.Process(position, down);
+
+    partial void FocusLost()
+    {
+        EventSystem.Cancel();
+        InputState.pointerHeld = false;
+    }
+
+    partial void BuildDrawListCore() => UI.Draw(World, DrawList);
+}

@@ -1,0 +1,318 @@
+using System.Globalization;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The preference store kept in prefs.json in the data folder. A background writer flushes changes
+/// shortly after they are made, <see cref="Save"/> flushes at once; each flush replaces the file in one
+/// step and keeps the one before as prefs.json.bak, which is loaded when the current file is damaged.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FILE_NAME = "prefs.json";
+
+    private readonly IPrefsFileSystem _fs;
+    private readonly string _mainPath;
+    private readonly string _tempPath;
+    private readonly string _backupPath;
+    private readonly PrefsData _data;
+    private readonly Timer _timer;
+
+    // _lock guards the maps and the change counts; _flushLock keeps flushes one at a time and in order.
+    private readonly object _lock = new();
+    private readonly object _flushLock = new();
+    private long _changeCount;
+    private long _flushedCount;
+    private bool _flushPending;
+    private bool _disposed;
+    private bool _mainIsGood;
+    private volatile Exception? _lastError;
+
+    public FilePreferenceStore(string dataDir, IPrefsFileSystem? fileSystem = null)
+    {
+        _fs = fileSystem ?? new DiskPrefsFileSystem();
+        DataDir = dataDir;
+        _mainPath = Path.Combine(dataDir, FILE_NAME);
+        _tempPath = _mainPath + ".tmp";
+        _backupPath = _mainPath + ".bak";
+        _data = Load();
+        _timer = new Timer(_ => FlushLater());
+    }
+
+    public string DataDir { get; }
+
+    /// <summary>Why the last flush failed; null once a flush has succeeded. The unsaved changes are kept and retried.</summary>
+    public Exception? LastError => _lastError;
+
+    /// <summary>How long after a change the background writer flushes; tests that step flushes by hand turn it off.</summary>
+    internal TimeSpan FlushDelay { get; set; } = TimeSpan.FromSeconds(0.5);
+
+    public int GetInt(string key, int defaultValue = 0) => Get(_data.Ints, key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => Get(_data.Floats, key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => Get(_data.Strings, key, defaultValue);
+
+    public void SetInt(string key, int value) => Set(_data.Ints, key, value);
+
+    public void SetFloat(string key, float value) => Set(_data.Floats, key, value);
+
+    public void SetString(string key, string value) => Set(_data.Strings, key, PrefsFile.Storable(value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        lock (_lock)
+        {
+            return _data.ContainsKey(PrefsFile.Storable(key));
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_lock)
+        {
+            if (_data.Remove(PrefsFile.Storable(key)))
+            {
+                Changed();
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            _data.Clear();
+            Changed();
+        }
+    }
+
+    /// <summary>Flushes pending changes now, on the calling thread; a failure is logged and left in <see cref="LastError"/>.</summary>
+    public void Save() => Flush();
+
+    /// <summary>Stops the background writer and flushes what is pending.</summary>
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+        }
+
+        using (var stopped = new ManualResetEvent(false))
+        {
+            if (_timer.Dispose(stopped))
+            {
+                stopped.WaitOne();
+            }
+        }
+
+        Flush();
+    }
+
+    private T Get<T>(Dictionary<string, T> map, string key, T defaultValue)
+    {
+        lock (_lock)
+        {
+            return map.TryGetValue(PrefsFile.Storable(key), out T? value) ? value : defaultValue;
+        }
+    }
+
+    private void Set<T>(Dictionary<string, T> map, string key, T value)
+    {
+        key = PrefsFile.Storable(key);
+        lock (_lock)
+        {
+            _data.Remove(key);
+            map[key] = value;
+            Changed();
+        }
+    }
+
+    // Called under _lock. The delay runs from the first unflushed change, so steady changes still
+    // reach the disk within it.
+    private void Changed()
+    {
+        _changeCount++;
+        if (!_flushPending && !_disposed)
+        {
+            _flushPending = true;
+            _timer.Change(FlushDelay, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private void FlushLater()
+    {
+        lock (_lock)
+        {
+            _flushPending = false;
+        }
+
+        Flush();
+    }
+
+    private void Flush()
+    {
+        lock (_flushLock)
+        {
+            byte[] bytes;
+            long count;
+            lock (_lock)
+            {
+                if (_flushedCount == _changeCount)
+                {
+                    return;
+                }
+
+                bytes = PrefsFile.Write(_data);
+                count = _changeCount;
+            }
+
+            try
+            {
+                Replace(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (_lastError == null)
+                {
+                    Log.Error($"prefs: could not write {_mainPath} ({e.Message}); the previous file stays, retrying at the next flush");
+                }
+
+                _lastError = e;
+                TryDelete(_tempPath);
+                return;
+            }
+
+            lock (_lock)
+            {
+                _flushedCount = count;
+            }
+
+            if (_lastError != null)
+            {
+                _lastError = null;
+                Log.Info($"prefs: {_mainPath} written again");
+            }
+        }
+    }
+
+    // At every step prefs.json or prefs.json.bak is a complete good file: the new bytes are on disk
+    // before any rename, and the old file becomes the backup by a rename, never by rewriting it.
+    private void Replace(byte[] bytes)
+    {
+        _fs.WriteDurably(_tempPath, bytes);
+        if (_mainIsGood && _fs.Exists(_mainPath))
+        {
+            _fs.Move(_mainPath, _backupPath);
+        }
+
+        _mainIsGood = false;
+        _fs.Move(_tempPath, _mainPath);
+        _mainIsGood = true;
+        _fs.SyncDirectory(DataDir);
+    }
+
+    private PrefsData Load()
+    {
+        try
+        {
+            _fs.CreateDirectory(DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: cannot create {DataDir} ({e.Message}); preferences will not be kept");
+        }
+
+        // A temp file is a flush that never finished; the rename is what commits it.
+        if (_fs.Exists(_tempPath))
+        {
+            TryDelete(_tempPath);
+            Log.Info($"prefs: removed the unfinished {_tempPath}");
+        }
+
+        var problems = new List<string>();
+        PrefsData? main = TryLoad(_mainPath, problems);
+        if (main != null)
+        {
+            _mainIsGood = true;
+            return main;
+        }
+
+        PrefsData? backup = TryLoad(_backupPath, problems);
+        if (backup != null && problems.Count == 0)
+        {
+            problems.Add($"{_mainPath} is missing");
+        }
+
+        if (problems.Count > 0)
+        {
+            string outcome = backup != null ? $"loaded {_backupPath}" : "starting with empty preferences";
+            Log.Warning($"prefs: {string.Join("; ", problems)}; {outcome}");
+        }
+
+        return backup ?? new PrefsData();
+    }
+
+    private PrefsData? TryLoad(string path, List<string> problems)
+    {
+        if (!_fs.Exists(path))
+        {
+            return null;
+        }
+
+        string problem;
+        try
+        {
+            PrefsData? data = PrefsFile.TryRead(_fs.ReadAllBytes(path), out problem);
+            if (data != null)
+            {
+                return data;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+        }
+
+        problems.Add($"{path} {problem}, {SetAside(path)}");
+        return null;
+    }
+
+    // The damaged file is kept, never deleted: it may still hold progress worth recovering by hand.
+    private string SetAside(string path)
+    {
+        string stem = $"{path}.corrupt-{Platform.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string aside = stem;
+        for (int n = 2; _fs.Exists(aside); n++)
+        {
+            aside = $"{stem}-{n}";
+        }
+
+        try
+        {
+            _fs.Move(path, aside);
+            return $"kept as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not be set aside ({e.Message})";
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _fs.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"prefs: could not remove {path} ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// A drawing layer. A canvas with no canvas above it is a root canvas: it is laid out as the 1080 x 1920
+/// layout area (world scale 0.01, centred on world (0, 0)), and the viewport letterboxes it into the
+/// window. A nested canvas draws inline with its parent canvas unless <see cref="overrideSorting"/> is
+/// set; then it draws as its own layer, ordered with the root canvases by sorting layer, then
+/// <see cref="sortingOrder"/>, then hierarchy order.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private static readonly List<string> _sortingLayers = new() { DEFAULT_LAYER };
+
+    public const string DEFAULT_LAYER = "Default";
+
+    private string _sortingLayerName = DEFAULT_LAYER;
+
+    /// <summary>Draw as a layer of its own instead of inline with the parent canvas.</summary>
+    public bool overrideSorting;
+
+    public int sortingOrder;
+
+    /// <summary>The layer's name; unknown names sort as the default layer.</summary>
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set => _sortingLayerName = string.IsNullOrEmpty(value) ? DEFAULT_LAYER : value;
+    }
+
+    /// <summary>Sorting layers back to front; "Default" is always first unless listed elsewhere.</summary>
+    public static IReadOnlyList<string> sortingLayers => _sortingLayers;
+
+    /// <summary>True when no enabled canvas is above this one.</summary>
+    public bool isRootCanvas => ParentCanvas() == null;
+
+    /// <summary>The root canvas this one draws into (itself when it is a root).</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            Canvas c = this;
+            for (Canvas? p = ParentCanvas(); p != null; p = p.ParentCanvas())
+            {
+                c = p;
+            }
+
+            return c;
+        }
+    }
+
+    internal int SortingLayerIndex
+    {
+        get
+        {
+            int i = _sortingLayers.IndexOf(_sortingLayerName);
+            return i < 0 ? _sortingLayers.IndexOf(DEFAULT_LAYER) : i;
+        }
+    }
+
+    /// <summary>Replaces the list of sorting layers (back to front).</summary>
+    public static void SetSortingLayers(params string[] names)
+    {
+        _sortingLayers.Clear();
+        _sortingLayers.AddRange(names);
+        if (!_sortingLayers.Contains(DEFAULT_LAYER))
+        {
+            _sortingLayers.Insert(0, DEFAULT_LAYER);
+        }
+    }
+
+    internal static void ResetSortingLayers() => SetSortingLayers(DEFAULT_LAYER);
+
+    protected internal override void OnEnable()
+    {
+        if (transform.parent == null)
+        {
+            FitLayoutArea(transform);
+        }
+    }
+
+    /// <summary>Places a root object as the layout area: 1080 x 1920, pivot at the centre, world scale 0.01 at the origin.</summary>
+    public static void FitLayoutArea(RectTransform t)
+    {
+        t.anchorMin = new Vector2(0.5f);
+        t.anchorMax = new Vector2(0.5f);
+        t.pivot = new Vector2(0.5f);
+        t.sizeDelta = new Vector2(Viewport.LAYOUT_WIDTH, Viewport.LAYOUT_HEIGHT);
+        t.localScale = new Vector3(1f / LayoutSpace.UNITS_PER_WORLD, 1f / LayoutSpace.UNITS_PER_WORLD, 1f);
+        t.localEulerAngles = Vector3.Zero;
+        t.localPosition = Vector3.Zero;
+    }
+
+    private Canvas? ParentCanvas()
+    {
+        for (RectTransform? t = transform.parent; t != null; t = t.parent)
+        {
+            Canvas? c = t.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Turns the one pointer into UI events. Each pointer event hits the topmost pointer-target graphic in
+/// draw order (groups with blocksRaycasts off and clip rectangles honoured), then:
+/// enter/exit go to the objects newly (no longer) under the pointer and their parents;
+/// a press goes to the nearest parent with a down handler (the click handler if none);
+/// moving <see cref="dragThreshold"/> layout units while pressed begins a drag on the nearest drag
+/// handler, which then gets every move; if it is not the pressed object the press is cancelled
+/// (up, no click); a release sends up to the pressed object, click if released over the same one,
+/// drop and end-drag. Losing the window focus releases the pointer without a click.
+/// </summary>
+public sealed class EventSystem
+{
+    public const float DEFAULT_DRAG_THRESHOLD = 10f;
+
+    /// <summary>Presses closer together than this (seconds) on the same object count up clickCount.</summary>
+    public const float MULTI_CLICK_TIME = 0.3f;
+
+    private readonly Host _host;
+    private readonly PointerEventData _pointer = new();
+    private readonly List<RaycastResult> _hits = new();
+    private bool _down;
+    private int _builtFrame = -1;
+
+    internal EventSystem(Host host)
+    {
+        _host = host;
+    }
+
+    /// <summary>The running host's event system.</summary>
+    public static EventSystem? current { get; internal set; }
+
+    /// <summary>Layout units the pointer must travel while pressed before a drag begins.</summary>
+    public float dragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;
+
+    /// <summary>The pointer's event data (position, press, drag, hover).</summary>
+    public PointerEventData pointer => _pointer;
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the pointer targets under a layout point, topmost first.</summary>
+    public void RaycastAll(Vector2 layoutPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        _host.UI.Build(_host.World);
+        _builtFrame = _host.Time.frameCount;
+        _host.UI.Raycast(layoutPoint, results);
+    }
+
+    /// <summary>True when the pointer is over a pointer-target graphic.</summary>
+    public bool IsPointerOverGameObject()
+    {
+        RaycastAll(_pointer.position, _hits);
+        return _hits.Count > 0;
+    }
+
+    internal void Process(Vector2 position, bool down)
+    {
+        PointerEventData e = _pointer;
+        e.delta = position - e.position;
+        e.position = position;
+
+        // One rebuild per frame serves every pointer event of the frame's input phase.
+        if (_builtFrame != _host.Time.frameCount)
+        {
+            _host.UI.Build(_host.World);
+            _builtFrame = _host.Time.frameCount;
+        }
+
+        _hits.Clear();
+        _host.UI.Raycast(position, _hits);
+        e.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
+        GameObject? hit = e.pointerCurrentRaycast.gameObject;
+
+        UpdateHover(e, hit);
+        if (down && !_down)
+        {
+            _down = true;
+            Press(e, hit);
+        }
+        else if (!down && _down)
+        {
+            _down = false;
+            Release(e, hit);
+            return;
+        }
+
+        if (_down)
+        {
+            Drag(e);
+        }
+    }
+
+    /// <summary>Lets go of the pointer without a click (focus loss): up to the pressed object, end of a drag.</summary>
+    internal void Cancel()
+    {
+        if (!_down)
+        {
+            return;
+        }
+
+        _down = false;
+        PointerEventData e = _pointer;
+        e.eligibleForClick = false;
+        Execute<IPointerUpHandler>(e.pointerPress, e, static (h, d) => h.OnPointerUp(d));
+        if (e.dragging)
+        {
+            Execute<IEndDragHandler>(e.pointerDrag, e, static (h, d) => h.OnEndDrag(d));
+        }
+
+        ClearPress(e);
+    }
+
+    private void Press(PointerEventData e, GameObject? hit)
+    {
+        e.eligibleForClick = true;
+        e.delta = Vector2.Zero;
+        e.dragging = false;
+        e.pressPosition = e.position;
+        e.pointerPressRaycast = e.pointerCurrentRaycast;
+        e.rawPointerPress = hit;
+
+        GameObject? pressed = GetEventHandler<IPointerDownHandler>(hit);
+        Execute<IPointerDownHandler>(pressed, e, static (h, d) => h.OnPointerDown(d));
+        pressed ??= GetEventHandler<IPointerClickHandler>(hit);
+
+        float now = _host.Time.unscaledTime;
+        e.clickCount = pressed != null && pressed == e.pointerPress && now - e.clickTime < MULTI_CLICK_TIME ? e.clickCount + 1 : 1;
+        e.clickTime = now;
+        e.pointerPress = pressed;
+        e.pointerDrag = GetEventHandler<IDragHandler>(hit);
+    }
+
+    private void Drag(PointerEventData e)
+    {
+        if (e.pointerDrag == null)
+        {
+            return;
+        }
+
+        if (!e.dragging && Vector2.Distance(e.pressPosition, e.position) >= dragThreshold)
+        {
+            e.dragging = true;
+            Execute<IBeginDragHandler>(e.pointerDrag, e, static (h, d) => h.OnBeginDrag(d));
+        }
+
+        if (e.dragging && e.IsPointerMoving())
+        {
+            if (e.pointerPress != e.pointerDrag && e.pointerPress != null)
+            {
+                // A drag taken by another object (a list under a button) cancels the press.
+                Execute<IPointerUpHandler>(e.pointerPress, e, static (h, d) => h.OnPointerUp(d));
+                e.eligibleForClick = false;
+                e.pointerPress = null;
+                e.rawPointerPress = null;
+            }
+
+            Execute<IDragHandler>(e.pointerDrag, e, static (h, d) => h.OnDrag(d));
+        }
+    }
+
+    private void Release(PointerEventData e, GameObject? hit)
+    {
+        Execute<IPointerUpHandler>(e.pointerPress, e, static (h, d) => h.OnPointerUp(d));
+        GameObject? clickHandler = GetEventHandler<IPointerClickHandler>(hit);
+        if (e.pointerPress != null && e.pointerPress == clickHandler && e.eligibleForClick)
+        {
+            Execute<IPointerClickHandler>(e.pointerPress, e, static (h, d) => h.OnPointerClick(d));
+        }
+
+        if (e.dragging)
+        {
+            Execute<IDropHandler>(GetEventHandler<IDropHandler>(hit), e, static (h, d) => h.OnDrop(d));
+            Execute<IEndDragHandler>(e.pointerDrag, e, static (h, d) => h.OnEndDrag(d));
+        }
+
+        ClearPress(e);
+    }
+
+    private static void ClearPress(PointerEventData e)
+    {
+        e.eligibleForClick = false;
+        e.pointerPress = null;
+        e.rawPointerPress = null;
+        e.pointerDrag = null;
+        e.dragging = false;
+    }
+
+    private static void UpdateHover(PointerEventData e, GameObject? target)
+    {
+        if (target == e.pointerEnter && (target == null || target.IsAlive))
+        {
+            return;
+        }
+
+        // Exit what is no longer under the pointer, up to the ancestor both share; enter the new chain.
+        RectTransform? common = CommonRoot(e.pointerEnter, target);
+        for (int i = 0; i < e.hovered.Count; i++)
+        {
+            GameObject old = e.hovered[i];
+            if (common != null && common.IsChildOf(old.transform))
+            {
+                continue;
+            }
+
+            Execute<IPointerExitHandler>(old, e, static (h, d) => h.OnPointerExit(d));
+            e.hovered.RemoveAt(i);
+            i--;
+        }
+
+        e.pointerEnter = target;
+        if (target == null)
+        {
+            e.hovered.Clear();
+            return;
+        }
+
+        int insertAt = 0;
+        for (RectTransform? t = target.transform; t != null && t != common; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            e.hovered.Insert(insertAt++, go);
+            Execute<IPointerEnterHandler>(go, e, static (h, d) => h.OnPointerEnter(d));
+        }
+    }
+
+    private static RectTransform? CommonRoot(GameObject? a, GameObject? b)
+    {
+        if (a == null || b == null || !a.IsAlive)
+        {
+            return null;
+        }
+
+        for (RectTransform? t = a.transform; t != null; t = t.parent)
+        {
+            if (b.transform.IsChildOf(t))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The object or nearest parent with an active handler of type T, or null.</summary>
+    public static GameObject? GetEventHandler<T>(GameObject? from)
+        where T : class
+    {
+        for (RectTransform? t = from?.transform; t != null; t = t.parent)
+        {
+            if (HasHandler<T>(t.gameObject))
+            {
+                return t.gameObject;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject go)
+        where T : class
+    {
+        if (go._destroyed || !go._activeInHierarchy)
+        {
+            return false;
+        }
+
+        var components = go._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && components[i] is Behaviour { isActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Sends an event to every active handler of type T on one object; exceptions are logged.</summary>
+    public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> send)
+        where T : class
+    {
+        if (target == null || target._destroyed || !target._activeInHierarchy)
+        {
+            return false;
+        }
+
+        bool handled = false;
+        var components = target._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i] is Behaviour { isActiveAndEnabled: true })
+            {
+                handled = true;
+                try
+                {
+                    send(handler, data);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error(ex, $"{typeof(T).Name} of {target.name}");
+                }
+            }
+        }
+
+        return handled;
+    }
+}

@@ -1,0 +1,80 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// A weighted sampler by the alias method: after building the two tables once, every draw costs one
+/// uniform index and one uniform fraction.
+/// </summary>
+public sealed class WeightRandom
+{
+    private readonly float[] _probability;
+    private readonly int[] _alias;
+
+    /// <summary>Builds the tables; the list passed in is normalised in place.</summary>
+    public WeightRandom(List<float> probabilities)
+    {
+        int n = probabilities.Count;
+        _probability = new float[n];
+        _alias = new int[n];
+        if (n == 0)
+        {
+            return;
+        }
+
+        float sum = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sum += probabilities[i];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            probabilities[i] /= sum;
+        }
+
+        float average = 1f / n;
+        var small = new Stack<int>();
+        var large = new Stack<int>();
+        for (int i = 0; i < n; i++)
+        {
+            (probabilities[i] < average ? small : large).Push(i);
+        }
+
+        while (small.Count > 0 && large.Count > 0)
+        {
+            int less = small.Pop();
+            int more = large.Pop();
+            _probability[less] = probabilities[less] * n;
+            _alias[less] = more;
+            probabilities[more] = probabilities[more] + probabilities[less] - average;
+            (probabilities[more] < average ? small : large).Push(more);
+        }
+
+        while (small.Count > 0)
+        {
+            _probability[small.Pop()] = 1;
+        }
+
+        while (large.Count > 0)
+        {
+            _probability[large.Pop()] = 1;
+        }
+    }
+
+    public int Count => _probability.Length;
+
+    /// <summary>An index drawn by weight, from the game's one random source so a seeded run repeats.</summary>
+    public int Next()
+    {
+        if (_probability.Length == 0)
+        {
+            return 0;
+        }
+
+        var random = Platform.Random;
+        int d = random.Next(_probability.Length);
+        float u = random.NextSingle();
+        return u < _probability[d] ? d : _alias[d];
+    }
+}

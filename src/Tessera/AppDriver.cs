@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using Tessera.Engine.Raylib;
+
+namespace Tessera.App;
+
+/// <summary>
+/// What the command line asks of a run beyond playing: quitting after a time, a screenshot at a time,
+/// the first-frame report for the start-up benchmark and the standard-input control channel that the
+/// end-to-end tests drive. Times count from the first frame on screen.
+/// </summary>
+internal sealed class AppDriver
+{
+    private readonly WindowHost _host;
+    private readonly AppOptions _options;
+    private readonly ConcurrentQueue<string> _commands = new();
+    private readonly Action<string, bool> _onControlShot;
+    private double _firstFrameAt = -1;
+    private bool _screenshotAsked;
+
+    public AppDriver(WindowHost host, AppOptions options)
+    {
+        _host = host;
+        _options = options;
+        _onControlShot = static (path, ok) => Console.Out.WriteLine((ok ? "screenshot-done " : "screenshot-failed ") + path);
+        host.FramePresented += OnFrame;
+        if (options.ControlStdin)
+        {
+            var reader = new Thread(ReadCommands) { IsBackground = true, Name = "control stdin" };
+            reader.Start();
+        }
+    }
+
+    public int ExitCode { get; private set; } = AppMain.EXIT_OK;
+
+    private void OnFrame(WindowHost host)
+    {
+        double now = host.RealTime;
+        if (_firstFrameAt < 0)
+        {
+            _firstFrameAt = now;
+            FirstFrame(host);
+        }
+
+        double t = now - _firstFrameAt;
+        if (_options.ExitAfter is float exitAfter && t >= exitAfter)
+        {
+            host.Quit();
+        }
+
+        if (_options.ScreenshotPath is string path && !_screenshotAsked && t >= _options.ScreenshotAfter)
+        {
+            _screenshotAsked = true;
+            host.RequestScreenshot(path, (_, ok) =>
+            {
+                ExitCode = ok ? AppMain.EXIT_OK : AppMain.EXIT_FAILED;
+                host.Quit();
+            });
+        }
+
+        while (_commands.TryDequeue(out string? line))
+        {
+            Obey(line);
+        }
+    }
+
+    private void FirstFrame(WindowHost host)
+    {
+        if (_options.ReportFirstFrame)
+        {
+            Console.Out.WriteLine("first-frame");
+        }
+
+        if (_options.ControlStdin)
+        {
+            (int x, int y, int w, int h) = host.WindowRect();
+            Console.Out.WriteLine($"ready {x} {y} {w} {h}");
+        }
+    }
+
+    private void Obey(string line)
+    {
+        if (line == "quit")
+        {
+            _host.Quit();
+        }
+        else if (line.StartsWith("screenshot ", StringComparison.Ordinal))
+        {
+            _host.RequestScreenshot(line["screenshot ".Length..], _onControlShot);
+        }
+        else if (line.Length > 0)
+        {
+            Console.Out.WriteLine("unknown-command " + line);
+        }
+    }
+
+    private void ReadCommands()
+    {
+        // The driving process going away closes standard input; the run ends with it.
+        while (Console.In.ReadLine() is string line)
+        {
+            _commands.Enqueue(line.Trim());
+        }
+
+        _commands.Enqueue("quit");
+    }
+}

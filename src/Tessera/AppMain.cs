@@ -1,0 +1,105 @@
+using Tessera.Engine;
+using Tessera.Engine.Raylib;
+
+namespace Tessera.App;
+
+/// <summary>Start-up: the command line, the data folder, the log, the preferences, the window and the first scene.</summary>
+public static class AppMain
+{
+    public const string LOG_FILE = "tessera.log";
+
+    /// <summary>A log above this size at start-up is set aside as tessera.log.old, so it never grows without end.</summary>
+    public const long LOG_LIMIT = 4 * 1024 * 1024;
+
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILED = 1;
+    public const int EXIT_USAGE = 2;
+
+    public static int Run(string[] args)
+    {
+        AppOptions? options = AppOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Tessera: {error}");
+            return EXIT_USAGE;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(AppOptions.USAGE);
+            return EXIT_OK;
+        }
+
+        string dataDir = PrepareDataDir(options);
+        foreach (string warning in options.Warnings)
+        {
+            Log.Warning(warning);
+        }
+
+        Platform.SystemMemoryMb = MachineFacts.MemoryMb() ?? Platform.SystemMemoryMb;
+        IPreferenceStore prefs = OpenPrefs(dataDir);
+        Platform.Prefs = prefs;
+        int exit = EXIT_OK;
+        try
+        {
+            string seeds = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
+            using var host = new WindowHost(options.Host, dataDir, new[] { seeds });
+            var driver = new AppDriver(host, options);
+            GameEntry.Start(host, options.Showcase);
+            host.Run();
+            host.Quit();
+            exit = driver.ExitCode;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "the game stopped");
+            exit = EXIT_FAILED;
+        }
+        finally
+        {
+            (prefs as IDisposable)?.Dispose();
+            Platform.Prefs = new MemoryPreferenceStore();
+            Log.CloseFile();
+        }
+
+        return exit;
+    }
+
+    private static string PrepareDataDir(AppOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.Host.DataDir ?? HostOptions.DefaultDataDir());
+        options.Host.DataDir = dataDir;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            string log = Path.Combine(dataDir, LOG_FILE);
+            var info = new FileInfo(log);
+            if (info.Exists && info.Length > LOG_LIMIT)
+            {
+                File.Move(log, log + ".old", overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Logging goes to stderr alone and the store reports its own failures; the game still starts.
+            Console.Error.WriteLine($"[warn] the data folder {dataDir} is not usable: {e.Message}");
+        }
+
+        Log.OpenFile(Path.Combine(dataDir, LOG_FILE));
+        Log.Info($"data folder {dataDir}");
+        return dataDir;
+    }
+
+    private static IPreferenceStore OpenPrefs(string dataDir)
+    {
+        try
+        {
+            return new FilePreferenceStore(dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, $"the preferences in {dataDir} cannot be opened; this run keeps them in memory only");
+            return new MemoryPreferenceStore();
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.App;
+
+/// <summary>
+/// The command line. An unknown option is an error (exit 2); a known option with a bad value is
+/// reported as a warning and falls back to its default, so a typo never keeps the game from starting.
+/// </summary>
+public sealed class AppOptions
+{
+    public const int MIN_WINDOW_SIDE = 100;
+    public const int MAX_WINDOW_SIDE = 16384;
+
+    public const string USAGE = @"Usage: Tessera [options]
+
+  --windowed WxH       open a window of W x H pixels (default 540x960)
+  --fullscreen         start in full screen (F11 toggles it while playing)
+  --data-dir DIR       keep saves and the log in DIR (default $TESSERA_DATA_DIR,
+                       else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera)
+  --mute               open no sound device
+  --seed N             seed the game's random numbers with the integer N
+  --exit-after S       quit cleanly after S seconds
+  --screenshot FILE    write a PNG of the frame shown --after seconds in, then exit
+  --after S            the moment of --screenshot in seconds (default 1)
+  --help, -h           show this text
+
+For tests and benchmarks:
+  --showcase           open the engine showcase instead of the game
+  --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
+                       first frame, then obey lines on standard input:
+                       ""screenshot FILE"" (answered ""screenshot-done FILE"" or
+                       ""screenshot-failed FILE"") and ""quit""
+  --report-first-frame print ""first-frame"" on standard output once the first frame
+                       is on screen";
+
+    public HostOptions Host { get; } = new();
+
+    public bool Help { get; private set; }
+
+    public float? ExitAfter { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public float ScreenshotAfter { get; private set; } = 1f;
+
+    public bool Showcase { get; private set; }
+
+    public bool ControlStdin { get; private set; }
+
+    public bool ReportFirstFrame { get; private set; }
+
+    /// <summary>Bad values met while parsing; logged once the log file is open.</summary>
+    public List<string> Warnings { get; } = new();
+
+    /// <summary>Parses the arguments; null and an error message when an option is unknown.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        bool afterSeen = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Host.Fullscreen = true;
+                    break;
+                case "--mute":
+                    o.Host.Mute = true;
+                    break;
+                case "--showcase":
+                    o.Showcase = true;
+                    break;
+                case "--control-stdin":
+                    o.ControlStdin = true;
+                    break;
+                case "--report-first-frame":
+                    o.ReportFirstFrame = true;
+                    break;
+                case "--windowed":
+                    o.SetWindowed(Value(args, ref i, inline, name, o));
+                    break;
+                case "--data-dir":
+                    string? dir = Value(args, ref i, inline, name, o);
+                    if (!string.IsNullOrWhiteSpace(dir))
+                    {
+                        o.Host.DataDir = dir;
+                    }
+
+                    break;
+                case "--seed":
+                    string? seed = Value(args, ref i, inline, name, o);
+                    if (seed != null && int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                    {
+                        o.Host.Seed = n;
+                    }
+                    else if (seed != null)
+                    {
+                        o.Warnings.Add($"--seed wants an integer, not '{seed}'; the game is seeded at random");
+                    }
+
+                    break;
+                case "--exit-after":
+                    o.ExitAfter = Seconds(Value(args, ref i, inline, name, o), name, o) ?? o.ExitAfter;
+                    break;
+                case "--screenshot":
+                    string? file = Value(args, ref i, inline, name, o);
+                    if (!string.IsNullOrWhiteSpace(file))
+                    {
+                        o.ScreenshotPath = file;
+                    }
+
+                    break;
+                case "--after":
+                    afterSeen = true;
+                    o.ScreenshotAfter = Seconds(Value(args, ref i, inline, name, o), name, o) ?? o.ScreenshotAfter;
+                    break;
+                default:
+                    error = $"unknown option '{arg}' (see --help)";
+                    return null;
+            }
+        }
+
+        if (afterSeen && o.ScreenshotPath == null)
+        {
+            o.Warnings.Add("--after has no effect without --screenshot");
+        }
+
+        return o;
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string? inline, string name, AppOptions o)
+    {
+        if (inline != null)
+        {
+            return inline;
+        }
+
+        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            return args[++i];
+        }
+
+        o.Warnings.Add($"{name} needs a value; ignored");
+        return null;
+    }
+
+    private static float? Seconds(string? text, string name, AppOptions o)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0 && float.IsFinite(s))
+        {
+            return s;
+        }
+
+        o.Warnings.Add($"{name} wants a number of seconds, not '{text}'; ignored");
+        return null;
+    }
+
+    private void SetWindowed(string? size)
+    {
+        if (size == null)
+        {
+            return;
+        }
+
+        string[] parts = size.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            int cw = Math.Clamp(w, MIN_WINDOW_SIDE, MAX_WINDOW_SIDE);
+            int ch = Math.Clamp(h, MIN_WINDOW_SIDE, MAX_WINDOW_SIDE);
+            if (cw != w || ch != h)
+            {
+                Warnings.Add($"--windowed {size} is out of range; using {cw}x{ch}");
+            }
+
+            Host.WindowWidth = cw;
+            Host.WindowHeight = ch;
+            Host.Fullscreen = false;
+            return;
+        }
+
+        Warnings.Add($"--windowed wants WIDTHxHEIGHT such as 540x960, not '{size}'; using {Host.WindowWidth}x{Host.WindowHeight}");
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Text;
+using Tessera.Engine;
+
+namespace Tessera.Engine.Tests.Prefs;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void EveryTypeSurvivesAReopenBitForBitInAFileAPersonCanRead()
+    {
+        using var log = new LogCapture(_folder.Path);
+        using (var store = new FilePreferenceStore(_folder.Path))
+        {
+            PrefsSample.Write(store, 3);
+            store.Save();
+            Assert.Null(store.LastError);
+        }
+
+        using (var reopened = new FilePreferenceStore(_folder.Path))
+        {
+            Assert.Null(PrefsSample.Mismatch(reopened, 3));
+        }
+
+        string text = File.ReadAllText(_folder.File("prefs.json"), Encoding.UTF8);
+        Assert.Contains("\"日本語 ÄÖÜ ñ\"", text);
+        Assert.Contains("\"float.1\": -0,", text);
+        Assert.Contains("\"float.6\": \"NaN\"", text);
+        Assert.Matches("\"checksum\": \"[0-9a-f]{64}\"", text);
+        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AKeyHoldsOneTypeAndDeletionsLast()
+    {
+        using (var store = new FilePreferenceStore(_folder.Path))
+        {
+            store.SetInt("k", 5);
+            Assert.Equal(2.5f, store.GetFloat("k", 2.5f));
+            Assert.Equal("none", store.GetString("k", "none"));
+            store.SetString("k", "text");
+            Assert.Equal(9, store.GetInt("k", 9));
+            Assert.Equal("text", store.GetString("k"));
+            store.SetFloat("gone", 1f);
+            store.SetInt("kept", 1);
+            store.DeleteKey("gone");
+            store.DeleteKey("never-set");
+        }
+
+        using (var store = new FilePreferenceStore(_folder.Path))
+        {
+            Assert.Equal(("text", 9, false, 1), (store.GetString("k"), store.GetInt("k", 9), store.HasKey("gone"), store.GetInt("kept")));
+            store.DeleteAll();
+        }
+
+        using (var store = new FilePreferenceStore(_folder.Path))
+        {
+            Assert.False(store.HasKey("k") || store.HasKey("kept"));
+        }
+    }
+
+    [Fact]
+    public void TextJsonCannotHoldIsStoredAsTheReplacementCharacterAndTheFileStaysReadable()
+    {
+        using var log = new LogCapture(_folder.Path);
+        using (var store = new FilePreferenceStore(_folder.Path))
+        {
+            store.SetString("broken", "a\ud800b");
+            store.SetInt("key \udc00", 4);
+            Assert.Equal("a\ufffdb", store.GetString("broken"));
+            Assert.Equal(4, store.GetInt("key \udc00"));
+        }
+
+        using var reopened = new FilePreferenceStore(_folder.Path);
+        Assert.Equal("a\ufffdb", reopened.GetString("broken"));
+        Assert.Equal(4, reopened.GetInt("key \ufffd"));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("save")]
+    [InlineData("dispose")]
+    [InlineData("background writer")]
+    public void ChangesReachTheDisk(string how)
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        if (how != "background writer")
+        {
+            store.FlushDelay = Timeout.InfiniteTimeSpan;
+        }
+
+        store.SetInt("level", 12);
+        switch (how)
+        {
+            case "save":
+                store.Save();
+                break;
+            case "dispose":
+                store.Dispose();
+                break;
+            default:
+                SpinWait.SpinUntil(() => StoredLevel() == 12, TimeSpan.FromSeconds(10));
+                break;
+        }
+
+        Assert.Equal(12, StoredLevel());
+        store.Dispose();
+    }
+
+    [Fact]
+    public void WritesDuringBackgroundFlushesAreAllKept()
+    {
+        var expected = new Dictionary<string, int>();
+        using (var store = new FilePreferenceStore(_folder.Path) { FlushDelay = TimeSpan.FromMilliseconds(1) })
+        {
+            // Long enough to overlap many background flushes.
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; clock.ElapsedMilliseconds < 300; i++)
+            {
+                string key = $"k{i % 50}";
+                store.SetInt(key, i);
+                expected[key] = i;
+                if (i % 1000 == 0)
+                {
+                    store.DeleteKey($"k{i % 7}");
+                    expected.Remove($"k{i % 7}");
+                }
+            }
+
+            Assert.Null(store.LastError);
+        }
+
+        using var reopened = new FilePreferenceStore(_folder.Path);
+        for (int k = 0; k < 50; k++)
+        {
+            Assert.Equal(expected.GetValueOrDefault($"k{k}", -1), reopened.GetInt($"k{k}", -1));
+        }
+    }
+
+    // What a fresh load of the folder would see, read without creating a store that could move files.
+    private int StoredLevel()
+    {
+        string path = _folder.File("prefs.json");
+        PrefsData? data = File.Exists(path) ? PrefsFile.TryRead(File.ReadAllBytes(path), out _) : null;
+        return data != null && data.Ints.TryGetValue("level", out int level) ? level : -1;
+    }
+}

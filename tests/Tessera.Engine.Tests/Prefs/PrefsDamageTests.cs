@@ -1,0 +1,163 @@
+using System.Text;
+using Tessera.Engine;
+using Xunit.Abstractions;
+
+namespace Tessera.Engine.Tests.Prefs;
+
+public sealed class PrefsDamageTests(ITestOutputHelper output)
+{
+    private const string DIR = "/damage";
+    private const string MAIN = "/damage/prefs.json";
+    private const string BACKUP = "/damage/prefs.json.bak";
+
+    [Fact]
+    public void EveryCutShortFileIsRefusedAndTheBackupLoads()
+    {
+        var (current, backup) = SavedFiles();
+        for (int length = 0; length < current.Length; length++)
+        {
+            (string? problem, int warnings) = LoadDamaged(current[..length], backup);
+            Assert.True(problem == null && warnings == 1, $"cut to {length} of {current.Length} bytes: {problem ?? $"{warnings} warnings"}");
+        }
+    }
+
+    [Fact]
+    public void EveryBitFlipIsRefusedOrChangesNothing()
+    {
+        var (current, backup) = SavedFiles();
+        int refused = 0;
+        var harmless = new List<string>();
+        for (int i = 0; i < current.Length; i++)
+        {
+            for (int bit = 0; bit < 8; bit++)
+            {
+                byte[] flipped = current.ToArray();
+                flipped[i] ^= (byte)(1 << bit);
+                (string? problem, int warnings) = LoadDamaged(flipped, backup, ifAcceptedVersion: 2);
+                Assert.True(problem == null, $"bit {bit} of byte {i} ('{(char)current[i]}'): {problem}");
+                if (warnings == 1)
+                {
+                    refused++;
+                }
+                else
+                {
+                    harmless.Add($"byte {i} '{(char)current[i]}' -> '{(char)flipped[i]}'");
+                }
+            }
+        }
+
+        // Flips that only change spelling (an escape's hex case, an exponent's case) give the same values.
+        output.WriteLine($"{refused} of {current.Length * 8} flips refused; read as the same values: {string.Join(", ", harmless)}");
+        Assert.True(refused > current.Length * 8 * 0.95, $"only {refused} flips refused");
+    }
+
+    public static TheoryData<string, string, int, int> Damages => new()
+    {
+        // current file, backup, version expected (0: empty store), warnings
+        { "good", "zeros", 2, 0 },
+        { "missing", "missing", 0, 0 },
+        { "missing", "good", 1, 1 },
+        { "zeros", "good", 1, 1 },
+        { "empty", "good", 1, 1 },
+        { "tampered", "good", 1, 1 },
+        { "zeros", "missing", 0, 1 },
+        { "zeros", "tampered", 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedFilesFallBackToTheBackupOrAnEmptyStoreAndAreKeptAside(string current, string backup, int version, int warnings)
+    {
+        using var folder = new TempFolder();
+        var (goodCurrent, goodBackup) = SavedFiles();
+        byte[]? currentBytes = Make(current, goodCurrent);
+        byte[]? backupBytes = Make(backup, goodBackup);
+        WriteIfAny(folder.File("prefs.json"), currentBytes);
+        WriteIfAny(folder.File("prefs.json.bak"), backupBytes);
+
+        using var log = new LogCapture(folder.Path);
+        using (var store = new FilePreferenceStore(folder.Path))
+        {
+            Assert.Equal(version, store.GetInt("version"));
+            Assert.Null(version == 0 ? null : PrefsSample.Mismatch(store, version));
+        }
+
+        Assert.Equal(warnings, log.Warnings.Count);
+        // Every damaged file that was read is kept byte for byte; the backup is read only when needed.
+        var damaged = new List<byte[]>();
+        if (IsDamaged(current))
+        {
+            damaged.Add(currentBytes!);
+        }
+
+        if (current != "good" && IsDamaged(backup))
+        {
+            damaged.Add(backupBytes!);
+        }
+
+        var aside = Directory.GetFiles(folder.Path, "*.corrupt-*").Select(File.ReadAllBytes).ToList();
+        Assert.Equal(damaged.Count, aside.Count);
+        Assert.All(damaged, bytes => Assert.Contains(aside, a => a.SequenceEqual(bytes)));
+    }
+
+    private static bool IsDamaged(string kind) => kind is not ("good" or "missing");
+
+    private static byte[]? Make(string kind, byte[] good) => kind switch
+    {
+        "good" => good,
+        "missing" => null,
+        "zeros" => new byte[good.Length],
+        "empty" => [],
+        _ => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(good).Replace("\"version\": ", "\"version\": 1")),
+    };
+
+    private static void WriteIfAny(string path, byte[]? bytes)
+    {
+        if (bytes != null)
+        {
+            File.WriteAllBytes(path, bytes);
+        }
+    }
+
+    [Fact]
+    public void AnUnfinishedTempFileIsRemovedAndNotLoaded()
+    {
+        using var folder = new TempFolder();
+        var (current, backup) = SavedFiles();
+        File.WriteAllBytes(folder.File("prefs.json"), backup);
+        File.WriteAllBytes(folder.File("prefs.json.tmp"), current);
+
+        using var store = new FilePreferenceStore(folder.Path);
+        Assert.Null(PrefsSample.Mismatch(store, 1));
+        Assert.False(File.Exists(folder.File("prefs.json.tmp")));
+    }
+
+    // prefs.json holding version 2 and its backup holding version 1, as two saves leave them.
+    private static (byte[] Current, byte[] Backup) SavedFiles()
+    {
+        var fs = new FaultyFileSystem();
+        using var store = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        PrefsSample.Write(store, 1);
+        store.Save();
+        PrefsSample.Write(store, 2);
+        store.Save();
+        return (fs[MAIN]!, fs[BACKUP]!);
+    }
+
+    // Loads a damaged prefs.json beside a good backup: the problem is null when the store holds the
+    // backup's version after one warning, or the damaged file's own version without any.
+    private static (string? Problem, int Warnings) LoadDamaged(byte[] current, byte[] backup, int ifAcceptedVersion = -1)
+    {
+        var fs = new FaultyFileSystem { [MAIN] = current, [BACKUP] = backup };
+        using var log = new LogCapture(DIR + "/");
+        using var store = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        int warnings = log.Warnings.Count;
+        string? problem = warnings switch
+        {
+            1 => PrefsSample.Mismatch(store, 1),
+            0 => ifAcceptedVersion > 0 ? PrefsSample.Mismatch(store, ifAcceptedVersion) : "accepted",
+            _ => $"{warnings} warnings",
+        };
+        return (problem, warnings);
+    }
+}
