@@ -53,7 +53,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
     private readonly int[] _regularLatin = new int[LATIN_TABLE];
     private readonly int[] _boldLatin = new int[LATIN_TABLE];
     private Glyph[] _glyphs = Array.Empty<Glyph>();
-    private Image _image;
+    private Raylib_cs.Image _image;
     private bool _imagePending;
     private Raylib_cs.Texture2D _texture;
     private bool _ownsTexture;
@@ -380,7 +380,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
                 packed[i] = chosen[i];
             }
 
-            Image image = Rl.GenImageFontAtlas(packed, &recs, count, BASE_SIZE, PADDING, 1);
+            Raylib_cs.Image image = Rl.GenImageFontAtlas(packed, &recs, count, BASE_SIZE, PADDING, 1);
             if (_imagePending)
             {
                 Rl.UnloadImage(_image);
