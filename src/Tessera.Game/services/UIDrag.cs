@@ -366,14 +366,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
                 Collider2D[] hits = Overlap();
                 if (hits.Length > 0)
                 {
-                    if (OnHoverColliderAction != null)
-                    {
-                        OnHoverColliderAction(this, hits);
-                    }
-                    else
-                    {
-                        SendToHits(onHoverMethodName, hits);
-                    }
+                    Report(hits, OnHoverColliderAction, onHoverMethodName);
                 }
                 else if (OnHoverColliderOutAction != null)
                 {
@@ -468,14 +461,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             Collider2D[] hits = Overlap();
             if (hits.Length > 0)
             {
-                if (OnDropColliderAction != null)
-                {
-                    OnDropColliderAction(this, hits);
-                }
-                else
-                {
-                    SendToHits(onDropMethodName, hits);
-                }
+                Report(hits, OnDropColliderAction, onDropMethodName);
             }
         }
 
@@ -594,9 +580,18 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         };
     }
 
-    /// <summary>Tells every hit object other than this one about the target, then this object about every hit.</summary>
-    private void SendToHits(string methodName, Collider2D[] hits)
+    /// <summary>
+    /// Hands the hits to the event when it has handlers; otherwise tells every hit object other than
+    /// this one about the target by message, then this object about every hit.
+    /// </summary>
+    private void Report(Collider2D[] hits, Action<UIDrag, Collider2D[]>? handlers, string methodName)
     {
+        if (handlers != null)
+        {
+            handlers(this, hits);
+            return;
+        }
+
         GameObject own = gameObject;
         GameObject targetObject = Target.gameObject;
         for (int i = 0; i < hits.Length; i++)

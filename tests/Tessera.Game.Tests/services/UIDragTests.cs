@@ -222,6 +222,18 @@ public sealed class UIDragTests : HeadlessSceneTest
         Assert.DoesNotContain(zoneInbox.got, m => m.StartsWith("OnDrop", StringComparison.Ordinal));
         Assert.DoesNotContain(ownInbox.got, m => m.StartsWith("OnDrop", StringComparison.Ordinal));
         Assert.Equal("OnHoverOut", ownInbox.got[^1]);
+
+        // Subscribed handlers take the place of the messages.
+        int dropped = 0;
+        _drag.OnDropColliderAction += (_, hits) => dropped += hits.Length;
+        zoneInbox.got.Clear();
+        Host.Press(SlotAt);
+        Host.MoveTo(SlotAt + new Vector2(0, 20));
+        Host.MoveTo(overZone);
+        Host.MoveTo(overZone + new Vector2(5, 0));
+        Host.Release();
+        Assert.Equal(1, dropped);
+        Assert.DoesNotContain(zoneInbox.got, m => m.StartsWith("OnDrop", StringComparison.Ordinal));
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)
