@@ -2,20 +2,32 @@ using Tessera.Engine;
 
 namespace Tessera;
 
-/// <summary>Lets other threads hand work to the frame loop: queued actions run, oldest first, in the dispatcher's next frame step.</summary>
+/// <summary>
+/// Hands actions from other threads (the ad network's callbacks) to the frame loop. It must be placed
+/// in a scene before anything enqueues; it then survives scene loads.
+/// </summary>
 public sealed class MainThreadDispatcher : Behaviour
 {
-    private static MainThreadDispatcher? _instance;
+    private static volatile MainThreadDispatcher? _instance;
 
     private readonly Queue<Action> _queue = new();
 
-    /// <summary>The dispatcher of the loaded scenes; it must have been placed in a scene before anyone asks.</summary>
-    public static MainThreadDispatcher Instance =>
-        Alive.Is(_instance) ? _instance : throw new InvalidOperationException("the MainThreadDispatcher object is missing from the scene");
+    /// <summary>The dispatcher; fails when no scene has one, because work handed to nobody would be lost silently.</summary>
+    public static MainThreadDispatcher Instance
+    {
+        get
+        {
+            MainThreadDispatcher? instance = _instance;
+            if (!Alive.Is(instance))
+            {
+                throw new InvalidOperationException("MainThreadDispatcher is missing from the scene: add it to a scene object before enqueuing work");
+            }
 
-    public static bool Exists => Alive.Is(_instance);
+            return instance;
+        }
+    }
 
-    /// <summary>Callable from any thread.</summary>
+    /// <summary>Queues an action for the next frame; safe from any thread.</summary>
     public void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -31,30 +43,37 @@ public sealed class MainThreadDispatcher : Behaviour
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    protected override void Update()
-    {
-        lock (_queue)
-        {
-            while (_queue.Count > 0)
-            {
-                Action action = _queue.Dequeue();
-                try
-                {
-                    action();
-                }
-                catch (Exception e)
-                {
-                    Log.Error(e, "main-thread action");
-                }
-            }
-        }
-    }
-
     protected override void OnDestroy()
     {
         if (_instance == this)
         {
             _instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        // Each action runs outside the lock, so one that waits on an enqueuing thread cannot deadlock;
+        // actions it enqueues itself still run in this pass.
+        while (true)
+        {
+            Action action;
+            lock (_queue)
+            {
+                if (!_queue.TryDequeue(out action!))
+                {
+                    return;
+                }
+            }
+
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, "MainThreadDispatcher action");
+            }
         }
     }
 }
