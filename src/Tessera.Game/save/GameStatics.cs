@@ -11,6 +11,6 @@ internal static class GameStatics
         SettingData.ResetForTests();
         GameTimer.ResetForTests();
         GameContent.ResetForTests();
-        AdStatics.ResetForTests();
+        ScreenStatics.ResetForTests();
     }
 }

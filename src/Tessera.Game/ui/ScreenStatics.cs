@@ -1,7 +1,7 @@
 namespace Tessera;
 
-/// <summary>Returns the advert and device state to how a fresh process finds it (tests only).</summary>
-internal static class AdStatics
+/// <summary>Returns the screens', adverts' and device's state to how a fresh process finds it (tests only).</summary>
+internal static class ScreenStatics
 {
     internal static void ResetForTests()
     {
@@ -11,5 +11,7 @@ internal static class AdStatics
         NativeDevice.ResetForTests();
         AndroidVibrator.ResetForTests();
         InternalSDK.ResetForTests();
+        UIManager.ResetForTests();
+        UITemplates.ResetForTests();
     }
 }
