@@ -53,7 +53,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
     private readonly int[] _regularLatin = new int[LATIN_TABLE];
     private readonly int[] _boldLatin = new int[LATIN_TABLE];
     private Glyph[] _glyphs = Array.Empty<Glyph>();
-    private Image _image;
+    private Raylib_cs.Image _image;
     private bool _imagePending;
     private Raylib_cs.Texture2D _texture;
     private bool _ownsTexture;
@@ -460,7 +460,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
             Rl.UnloadImage(_image);
         }
 
-        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         _imagePending = true;
         InstallGlyphs(glyphs, roles);
     }

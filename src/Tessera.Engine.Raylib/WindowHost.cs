@@ -222,7 +222,7 @@ public sealed class WindowHost : Host
     private unsafe void TakeScreenshots()
     {
         Rlgl.DrawRenderBatchActive();
-        Image image = Rl.LoadImageFromScreen();
+        Raylib_cs.Image image = Rl.LoadImageFromScreen();
         byte[]? png = null;
         try
         {
