@@ -132,8 +132,10 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
             return;
         }
 
+        // Mipmaps keep small text (a small window shows the canvas at a quarter of its size) from shimmering.
         Raylib_cs.Texture2D fresh = Rl.LoadTextureFromImage(_image);
-        Rl.SetTextureFilter(fresh, TextureFilter.Bilinear);
+        Rl.GenTextureMipmaps(ref fresh);
+        Rl.SetTextureFilter(fresh, TextureFilter.Trilinear);
         Rl.SetTextureWrap(fresh, TextureWrap.Clamp);
         Rl.UnloadImage(_image);
         _imagePending = false;
