@@ -9,6 +9,7 @@ public static class GameEntry
     /// <summary>Opens the first scene. Until the game's title scene exists, that is the engine showcase.</summary>
     public static void Start(WindowHost host, bool showcase)
     {
+        // The game's title scene takes the other branch once it exists; --showcase keeps this one.
         _ = showcase;
         ShowcaseScene.Open(host);
     }
