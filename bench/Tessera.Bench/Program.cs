@@ -1,1 +1,23 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Globalization;
+using Tessera.Bench;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+string which = args.Length > 0 ? args[0] : "";
+double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 0;
+return which switch
+{
+    "frame" => Cases.Frame(),
+    "alloc" => Cases.Alloc(),
+    "startup" => Cases.Startup(),
+    "memory" => Cases.Memory(),
+    "bare-window" => BareWindow.Run(seconds),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup|memory");
+    Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
+    return 2;
+}

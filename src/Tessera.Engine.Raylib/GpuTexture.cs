@@ -45,7 +45,7 @@ internal sealed unsafe class GpuTexture
             return gpu.native.Id;
         }
 
-        var image = new Image
+        var image = new Raylib_cs.Image
         {
             Width = texture.width,
             Height = texture.height,

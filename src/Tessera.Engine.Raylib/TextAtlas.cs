@@ -53,7 +53,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
     private readonly int[] _regularLatin = new int[LATIN_TABLE];
     private readonly int[] _boldLatin = new int[LATIN_TABLE];
     private Glyph[] _glyphs = Array.Empty<Glyph>();
-    private Image _image;
+    private Raylib_cs.Image _image;
     private bool _imagePending;
     private Raylib_cs.Texture2D _texture;
     private bool _ownsTexture;
@@ -151,6 +151,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
             return;
         }
 
+        int added = _pending.Count;
         foreach (int cp in _pending)
         {
             _wanted.Add(cp);
@@ -160,6 +161,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         _lastBuild = now;
         Build();
         Upload();
+        Log.Info($"text: {added} new characters met; the atlas now holds {_glyphs.Length} glyphs");
     }
 
     public Vector2 Measure(string text, float size, bool bold)
@@ -337,11 +339,16 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         FontFace face, int[] codepoints, int shiftY, List<(nint, int)> sources, List<GlyphInfo> chosen,
         List<(int, bool, bool)> roles, bool regular, bool bold, List<int>? missing)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = face.data)
-        fixed (int* cps = codepoints)
+        GlyphInfo* glyphs = null;
+        using (FontBytes? bytes = FontFiles.Read(face.path))
         {
-            glyphs = Rl.LoadFontData(data, face.data.Length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
+            if (bytes != null)
+            {
+                fixed (int* cps = codepoints)
+                {
+                    glyphs = Rl.LoadFontData(bytes.data, bytes.length, BASE_SIZE, cps, codepoints.Length, FontType.Default);
+                }
+            }
         }
 
         if (glyphs == null)
@@ -368,56 +375,91 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Packs the glyph images in shelves, tallest first, straight into a white GRAY_ALPHA image of the
+    /// height they need (a square power-of-two atlas would be twice as large for the same glyphs).
+    /// </summary>
     private void MakeAtlas(List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
     {
         int count = chosen.Count;
-        var packed = (GlyphInfo*)NativeMemory.Alloc((nuint)count, (nuint)sizeof(GlyphInfo));
-        Rectangle* recs = null;
-        try
+        long area = 0;
+        var order = new int[count];
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
+            order[i] = i;
+            (int w, int h) = ImageSize(chosen[i]);
+            area += (long)(w + (2 * PADDING)) * (h + (2 * PADDING));
+        }
+
+        Array.Sort(order, (a, b) => ImageSize(chosen[b]).h.CompareTo(ImageSize(chosen[a]).h));
+        int width = area <= 1024 * 1024 * 3 / 4 ? 1024 : area <= 2048 * 2048 * 3 / 4 ? 2048 : 4096;
+        var at = new (int x, int y)[count];
+        int x = 0, y = 0, rowHeight = 0;
+        foreach (int i in order)
+        {
+            (int w, int h) = ImageSize(chosen[i]);
+            int gw = w + (2 * PADDING);
+            if (x + gw > width)
             {
-                packed[i] = chosen[i];
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
             }
 
-            Image image = Rl.GenImageFontAtlas(packed, &recs, count, BASE_SIZE, PADDING, 1);
-            if (_imagePending)
-            {
-                Rl.UnloadImage(_image);
-            }
+            at[i] = (x + PADDING, y + PADDING);
+            x += gw;
+            rowHeight = Math.Max(rowHeight, h + (2 * PADDING));
+        }
 
-            _image = image;
-            _imagePending = true;
-            var glyphs = new Glyph[count];
-            for (int i = 0; i < count; i++)
+        int height = Math.Max(4, (y + rowHeight + 3) & ~3);
+        var pixels = (byte*)Rl.MemAlloc((uint)(width * height * 2));
+        new Span<byte>(pixels, width * height * 2).Clear();
+        for (int p = 0; p < width * height; p++)
+        {
+            pixels[p * 2] = 255;
+        }
+
+        var glyphs = new Glyph[count];
+        for (int i = 0; i < count; i++)
+        {
+            GlyphInfo g = chosen[i];
+            (int w, int h) = ImageSize(g);
+            var source = (byte*)g.Image.Data;
+            for (int row = 0; row < h; row++)
             {
-                Rectangle r = recs[i];
-                GlyphInfo g = packed[i];
-                glyphs[i] = new Glyph
+                byte* line = pixels + ((((at[i].y + row) * width) + at[i].x) * 2) + 1;
+                for (int col = 0; col < w; col++)
                 {
-                    x = r.X - PADDING,
-                    y = r.Y - PADDING,
-                    w = r.Width + (2 * PADDING),
-                    h = r.Height + (2 * PADDING),
-                    drawW = r.Width + (2 * PADDING),
-                    drawH = r.Height + (2 * PADDING),
-                    offX = g.OffsetX - PADDING,
-                    offY = g.OffsetY - PADDING,
-                    advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width,
-                };
+                    line[col * 2] = source[(row * w) + col];
+                }
             }
 
-            InstallGlyphs(glyphs, roles);
-        }
-        finally
-        {
-            NativeMemory.Free(packed);
-            if (recs != null)
+            glyphs[i] = new Glyph
             {
-                Rl.MemFree(recs);
-            }
+                x = at[i].x - PADDING,
+                y = at[i].y - PADDING,
+                w = w + (2 * PADDING),
+                h = h + (2 * PADDING),
+                drawW = w + (2 * PADDING),
+                drawH = h + (2 * PADDING),
+                offX = g.OffsetX - PADDING,
+                offY = g.OffsetY - PADDING,
+                advance = g.AdvanceX != 0 ? g.AdvanceX : w,
+            };
         }
+
+        if (_imagePending)
+        {
+            Rl.UnloadImage(_image);
+        }
+
+        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        _imagePending = true;
+        InstallGlyphs(glyphs, roles);
     }
+
+    // An image without pixels (the space) takes no room in the atlas.
+    private static (int w, int h) ImageSize(GlyphInfo g) => g.Image.Data == null ? (0, 0) : (g.Image.Width, g.Image.Height);
 
     private void InstallGlyphs(Glyph[] glyphs, List<(int codepoint, bool regular, bool bold)> roles)
     {

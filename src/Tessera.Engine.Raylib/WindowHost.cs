@@ -199,11 +199,6 @@ public sealed class WindowHost : Host
             }
         }
 
-        if (!focused)
-        {
-            return;
-        }
-
         Vector2 layout = Viewport.WindowToLayout(Rl.GetMousePosition());
         bool down = Rl.IsMouseButtonDown(MouseButton.Left);
         if (down != _pointerDown || layout != _pointer)
@@ -227,7 +222,7 @@ public sealed class WindowHost : Host
     private unsafe void TakeScreenshots()
     {
         Rlgl.DrawRenderBatchActive();
-        Image image = Rl.LoadImageFromScreen();
+        Raylib_cs.Image image = Rl.LoadImageFromScreen();
         byte[]? png = null;
         try
         {

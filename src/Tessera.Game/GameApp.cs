@@ -20,7 +20,7 @@ public static class GameApp
         }
 
         PieceTemplates.Register(catalog);
-        UIManager.RegisterBlockTemplate();
+        UITemplates.Register();
         GameScene.Register();
     }
 

@@ -42,8 +42,7 @@ public static class AppMain
         int exit = EXIT_OK;
         try
         {
-            string seeds = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
-            using var host = new WindowHost(options.Host, dataDir, new[] { seeds });
+            using WindowHost host = CreateHost(options.Host, dataDir);
             var driver = new AppDriver(host, options);
             GameEntry.Start(host, options.Showcase);
             host.Run();
@@ -63,6 +62,13 @@ public static class AppMain
         }
 
         return exit;
+    }
+
+    /// <summary>Opens the window with every character of the game's string table in the glyph atlas.</summary>
+    public static WindowHost CreateHost(HostOptions options, string dataDir)
+    {
+        string strings = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
+        return new WindowHost(options, dataDir, new[] { strings });
     }
 
     private static string PrepareDataDir(AppOptions options)

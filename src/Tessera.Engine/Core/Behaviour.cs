@@ -17,7 +17,8 @@ namespace Tessera.Engine;
 /// </list>
 /// Callbacks may change the tree freely: components added during a frame join the frame loop from the
 /// next phase on, Destroy waits for the end of the frame, and an exception thrown by a callback is logged
-/// and the frame goes on.
+/// and the frame goes on. Only overridden frame callbacks are called, so an empty one costs nothing.
+/// Override them as <c>protected override</c> (inside the engine: <c>protected internal override</c>).
 /// </summary>
 public abstract class Behaviour : Component
 {

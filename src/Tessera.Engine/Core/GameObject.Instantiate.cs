@@ -64,9 +64,6 @@ public sealed partial class GameObject
         return (T)(SceneObject)copy;
     }
 
-    public static T Instantiate<T>(T original, GameObject parent, bool worldPositionStays = false)
-        where T : SceneObject => Instantiate(original, parent.transform, worldPositionStays);
-
     private static GameObject CloneTree(GameObject source, Dictionary<SceneObject, SceneObject> map, List<GameObject> made)
     {
         var copy = new GameObject(source._name)

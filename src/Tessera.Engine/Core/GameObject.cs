@@ -5,7 +5,7 @@ namespace Tessera.Engine;
 /// <summary>
 /// A node of the scene tree: a name, an activation state, a layer and tag, and its components. Every
 /// object carries a <see cref="RectTransform"/>. An object made without a parent becomes a root of the
-/// active scene.
+/// active scene. An object made while no host runs lives in a detached tree that never runs frames.
 /// </summary>
 public sealed partial class GameObject : SceneObject
 {
@@ -48,6 +48,8 @@ public sealed partial class GameObject : SceneObject
     public int layer { get; set; }
 
     public string tag { get; set; } = "Untagged";
+
+    public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
     public RectTransform transform { get; }
 

@@ -233,8 +233,6 @@ public sealed partial class RectTransform : Component
         return current;
     }
 
-    public void SetParent(GameObject? newParent, bool worldPositionStays = true) => SetParent(newParent?.transform, worldPositionStays);
-
     /// <summary>
     /// Moves the object under <paramref name="newParent"/> (null: a root of its scene), as the last child.
     /// With <paramref name="worldPositionStays"/> its world position, angle and scale are kept; otherwise its

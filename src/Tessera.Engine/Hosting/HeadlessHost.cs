@@ -39,13 +39,18 @@ public sealed class HeadlessHost : Host
 
     public ManualSystemClock SystemClock { get; }
 
-    /// <summary>Runs frames of <paramref name="frameDt"/> until <paramref name="seconds"/> have passed (the last one shorter if needed).</summary>
+    /// <summary>
+    /// Runs frames of <paramref name="frameDt"/> until <paramref name="seconds"/> have passed (the last one
+    /// shorter if needed); frames longer than <see cref="GameClock.MAXIMUM_DELTA_TIME"/> are split, so no time is lost.
+    /// </summary>
     public void Step(float seconds, float frameDt = DEFAULT_FRAME)
     {
-        if (frameDt <= 0)
+        if (frameDt <= 0 || float.IsNaN(frameDt))
         {
             frameDt = DEFAULT_FRAME;
         }
+
+        frameDt = MathF.Min(frameDt, GameClock.MAXIMUM_DELTA_TIME);
 
         double remaining = seconds;
         while (remaining > 1e-6)
@@ -125,11 +130,10 @@ public sealed class HeadlessHost : Host
     }
 
     /// <summary>The layout point at the centre of the object's rectangle.</summary>
-    public static Vector2 LayoutCenterOf(GameObject target)
+    public Vector2 LayoutCenterOf(GameObject target)
     {
         RectTransform t = target.transform;
-        Rect r = t.rect;
-        return LayoutSpace.FromWorld(t.TransformPoint(new Vector3(r.center, 0)));
+        return UIGeometry.LocalToLayout(t, t.rect.center);
     }
 
     protected override void Dispose(bool disposing)

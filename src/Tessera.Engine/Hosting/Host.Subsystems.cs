@@ -7,8 +7,15 @@ public abstract partial class Host
     /// <summary>Pointer events, hit tests and hover state.</summary>
     public EventSystem EventSystem { get; private set; } = null!;
 
-    /// <summary>The root canvas drawn first, as of the last draw or hit test; null before any.</summary>
-    public Canvas? RootCanvas => UI.FirstRootCanvas;
+    /// <summary>The root canvas drawn first (the lowest sorting order), or null when there is none.</summary>
+    public Canvas? RootCanvas
+    {
+        get
+        {
+            UI.Build(World);
+            return UI.FirstRootCanvas;
+        }
+    }
 
     internal CanvasWalker UI { get; private set; } = null!;
 

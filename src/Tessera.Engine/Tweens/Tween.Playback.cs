@@ -2,6 +2,10 @@ namespace Tessera.Engine;
 
 public abstract partial class Tween
 {
+    // Frame times summed in floats fall a hair short of round durations (sixty 1/60 s frames make
+    // 0.9999997 s); without slack a one-second tween would end a frame late.
+    private const float TIME_EPSILON = 1e-5f;
+
     private bool _started;
     private bool _complete;
     private bool _ended;
@@ -39,12 +43,12 @@ public abstract partial class Tween
         if (!_started)
         {
             _delayTime += dt;
-            if (_delayTime < _delay)
+            if (_delayTime < _delay - TIME_EPSILON)
             {
                 return;
             }
 
-            dt = _delayTime - _delay;
+            dt = Math.Max(_delayTime - _delay, 0f);
             _delayTime = _delay;
             Begin();
             if (_ended)
@@ -62,9 +66,9 @@ public abstract partial class Tween
 
         long loop = _loop;
         float time = _loopTime + dt;
-        if (time >= duration)
+        if (time >= duration - TIME_EPSILON)
         {
-            double wraps = Math.Floor(time / (double)duration);
+            double wraps = Math.Floor((time + TIME_EPSILON) / (double)duration);
             if (!IsInfinite && loop + wraps >= _loops)
             {
                 Finish();
@@ -112,7 +116,7 @@ public abstract partial class Tween
             }
         }
 
-        bool atEnd = local >= full;
+        bool atEnd = local >= full - TIME_EPSILON;
         float duration = LoopDuration;
         float played = local - _delay;
         int lastLoop = IsInfinite ? 0 : _loops - 1;
@@ -241,6 +245,11 @@ public abstract partial class Tween
 
     private void Finish()
     {
+        if (StopIfTargetGone())
+        {
+            return;
+        }
+
         if (!_started)
         {
             Begin();

@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// layout area (world scale 0.01, centred on world (0, 0)), and the viewport letterboxes it into the
 /// window. A nested canvas draws inline with its parent canvas unless <see cref="overrideSorting"/> is
 /// set; then it draws as its own layer, ordered with the root canvases by sorting layer, then
-/// <see cref="sortingOrder"/>, then hierarchy order.
+/// <see cref="sortingOrder"/>, then hierarchy order. A disabled canvas hides everything under it.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -74,23 +74,30 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (transform.parent == null)
+        if (isRootCanvas)
         {
             FitLayoutArea(transform);
         }
     }
 
-    /// <summary>Places a root object as the layout area: 1080 x 1920, pivot at the centre, world scale 0.01 at the origin.</summary>
+    /// <summary>
+    /// Places a transform as the layout area: 1080 x 1920 with its pivot at the centre, at world (0, 0)
+    /// with world scale 0.01 and no turn, whatever plain objects it sits under.
+    /// </summary>
     public static void FitLayoutArea(RectTransform t)
     {
         t.anchorMin = new Vector2(0.5f);
         t.anchorMax = new Vector2(0.5f);
         t.pivot = new Vector2(0.5f);
         t.sizeDelta = new Vector2(Viewport.LAYOUT_WIDTH, Viewport.LAYOUT_HEIGHT);
-        t.localScale = new Vector3(1f / LayoutSpace.UNITS_PER_WORLD, 1f / LayoutSpace.UNITS_PER_WORLD, 1f);
-        t.localEulerAngles = Vector3.Zero;
-        t.localPosition = Vector3.Zero;
+        Vector3 parentScale = t.parent?.lossyScale ?? Vector3.One;
+        float k = 1f / LayoutSpace.UNITS_PER_WORLD;
+        t.localScale = new Vector3(Safe(k, parentScale.X), Safe(k, parentScale.Y), Safe(1f, parentScale.Z));
+        t.eulerAngles = Vector3.Zero;
+        t.position = Vector3.Zero;
     }
+
+    private static float Safe(float value, float parentScale) => parentScale == 0 ? value : value / parentScale;
 
     private Canvas? ParentCanvas()
     {

@@ -115,7 +115,12 @@ internal sealed class CanvasWalker
             return;
         }
 
-        Canvas? canvas = EnabledCanvas(go);
+        Canvas? canvas = CanvasOn(go);
+        if (canvas is { enabled: false })
+        {
+            return; // a switched-off canvas hides everything it holds
+        }
+
         if (canvas != null && (!insideCanvas || canvas.overrideSorting))
         {
             _canvases.Add(new CanvasEntry(canvas, _seq, state, !insideCanvas));
@@ -138,9 +143,10 @@ internal sealed class CanvasWalker
             return;
         }
 
-        if (!isLayerRoot && EnabledCanvas(go) is { overrideSorting: true })
+        Canvas? canvas = CanvasOn(go);
+        if (canvas is { enabled: false } || (!isLayerRoot && canvas is { overrideSorting: true }))
         {
-            return; // drawn as its own layer
+            return; // hidden, or drawn as its own layer
         }
 
         state = Apply(go, state);
@@ -196,12 +202,12 @@ internal sealed class CanvasWalker
         return state;
     }
 
-    private static Canvas? EnabledCanvas(GameObject go)
+    private static Canvas? CanvasOn(GameObject go)
     {
         var components = go._components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Canvas { enabled: true } c)
+            if (components[i] is Canvas { _destroyed: false } c)
             {
                 return c;
             }

@@ -23,7 +23,6 @@ public sealed class EventSystem
     private readonly PointerEventData _pointer = new();
     private readonly List<RaycastResult> _hits = new();
     private bool _down;
-    private int _builtFrame = -1;
 
     internal EventSystem(Host host)
     {
@@ -44,7 +43,6 @@ public sealed class EventSystem
     {
         results.Clear();
         _host.UI.Build(_host.World);
-        _builtFrame = _host.Time.frameCount;
         _host.UI.Raycast(layoutPoint, results);
     }
 
@@ -61,13 +59,8 @@ public sealed class EventSystem
         e.delta = position - e.position;
         e.position = position;
 
-        // One rebuild per frame serves every pointer event of the frame's input phase.
-        if (_builtFrame != _host.Time.frameCount)
-        {
-            _host.UI.Build(_host.World);
-            _builtFrame = _host.Time.frameCount;
-        }
-
+        // Rebuilt per event: a handler of the previous event may have opened or closed a popup.
+        _host.UI.Build(_host.World);
         _hits.Clear();
         _host.UI.Raycast(position, _hits);
         e.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;

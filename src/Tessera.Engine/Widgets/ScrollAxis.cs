@@ -26,6 +26,13 @@ internal struct ScrollAxis
     /// <summary>The viewport's length along the axis; bounds how far a drag can pull past an end.</summary>
     public float viewSize;
 
+    /// <summary>True between <see cref="BeginDrag"/> and <see cref="EndDrag"/>.</summary>
+    public bool dragging;
+
+    private bool _dragMoved;
+    private float _dragStartOffset;
+    private float _dragStartPointer;
+
     public readonly bool IsOutside => offset < min || offset > max;
 
     /// <summary>The offset shown for an unconstrained drag position: exact inside the range, resisting more the further past an end.</summary>
@@ -51,6 +58,45 @@ internal struct ScrollAxis
 
         offset = next;
     }
+
+    /// <summary>
+    /// Starts following a pointer. Pointer coordinates are along the offset: a pointer moving by d moves
+    /// the offset by d (callers flip the sign where content moves against the pointer).
+    /// </summary>
+    public void BeginDrag(float pointer)
+    {
+        dragging = true;
+        _dragMoved = true;
+        velocity = 0;
+        _dragStartOffset = offset;
+        _dragStartPointer = pointer;
+    }
+
+    /// <summary>Follows the pointer, rubber-banded past the ends when <paramref name="elastic"/>, clamped otherwise.</summary>
+    public void DragPointer(float pointer, float dt, bool elastic = true)
+    {
+        if (!dragging)
+        {
+            return;
+        }
+
+        float raw = _dragStartOffset + (pointer - _dragStartPointer);
+        DragTo(elastic ? raw : Math.Clamp(raw, min, Math.Max(min, max)), dt);
+        _dragMoved = true;
+    }
+
+    /// <summary>Once a frame while dragging: a frame without pointer movement fades the speed.</summary>
+    public void EndDragFrame(float dt)
+    {
+        if (dragging && !_dragMoved)
+        {
+            Hold(dt);
+        }
+
+        _dragMoved = false;
+    }
+
+    public void EndDrag() => dragging = false;
 
     /// <summary>A frame of holding still while dragging: the speed fades so a pause cancels a flick.</summary>
     public void Hold(float dt) => velocity *= MathF.Max(0, 1 - (dt * 10));

@@ -31,6 +31,7 @@ internal static class TextLayout
         float maxWidth = wrapWidth + FIT_EPSILON;
 
         float widest = 0;
+        bool cut = false;
         if (text.Length > 0 && size > 0)
         {
             int paraStart = 0;
@@ -49,7 +50,7 @@ internal static class TextLayout
                 }
 
                 widest = Math.Max(widest, wrap
-                    ? LayoutWrapped(text, paraStart, paraEnd, size, bold, maxWidth, lines)
+                    ? LayoutWrapped(text, paraStart, paraEnd, size, bold, maxWidth, lines, ref cut)
                     : AddLine(text, paraStart, paraEnd, size, bold, lines));
                 paraStart = next;
             }
@@ -59,12 +60,12 @@ internal static class TextLayout
         float spacing = float.IsFinite(lineSpacing) && lineSpacing >= 0 ? lineSpacing : 1f;
         float advance = lineHeight * spacing;
         float height = lines.Count == 0 ? 0 : lineHeight + ((lines.Count - 1) * advance);
-        return new TextMetrics(widest, height, lineHeight, advance);
+        return new TextMetrics(widest, height, lineHeight, advance, cut);
     }
 
     /// <summary>
     /// The largest whole size from min to max whose layout fits the area (wrapped to its width when
-    /// <paramref name="wrap"/>); the minimum when none fits. Leaves that layout in <paramref name="lines"/>.
+    /// <paramref name="wrap"/>, without cutting a word); the minimum when none fits. Leaves that layout in <paramref name="lines"/>.
     /// </summary>
     public static int BestFit(string? text, FontRef? font, int minSize, int maxSize, float lineSpacing, bool wrap, Vector2 area, List<TextLine> lines, out TextMetrics metrics)
     {
@@ -104,9 +105,10 @@ internal static class TextLayout
         return new Vector2(i % 3 * 0.5f, i / 3 * 0.5f);
     }
 
-    private static bool Fits(TextMetrics m, Vector2 area) => m.width <= area.X + FIT_EPSILON && m.height <= area.Y + FIT_EPSILON;
+    // A size that only fits by cutting words in two reads worse than a smaller one that keeps them whole.
+    private static bool Fits(TextMetrics m, Vector2 area) => !m.cutWords && m.width <= area.X + FIT_EPSILON && m.height <= area.Y + FIT_EPSILON;
 
-    private static float LayoutWrapped(string text, int start, int end, float size, bool bold, float maxWidth, List<TextLine> lines)
+    private static float LayoutWrapped(string text, int start, int end, float size, bool bold, float maxWidth, List<TextLine> lines, ref bool cut)
     {
         if (start == end)
         {
@@ -129,9 +131,10 @@ internal static class TextLayout
             if (pos == lineStart && Measure(text, pos, visibleEnd, size, bold) > maxWidth)
             {
                 // A word wider than a line is cut where it stops fitting, one character at least.
-                int cut = LongestFittingPrefix(text, pos, visibleEnd, size, bold, maxWidth);
-                widest = Math.Max(widest, AddLine(text, pos, cut, size, bold, lines));
-                pos = cut;
+                int cutAt = LongestFittingPrefix(text, pos, visibleEnd, size, bold, maxWidth);
+                widest = Math.Max(widest, AddLine(text, pos, cutAt, size, bold, lines));
+                cut = true;
+                pos = cutAt;
                 while (pos < end && LineBreaking.IsSpace(text[pos]))
                 {
                     pos++;

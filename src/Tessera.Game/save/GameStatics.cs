@@ -11,5 +11,6 @@ internal static class GameStatics
         SettingData.ResetForTests();
         GameTimer.ResetForTests();
         GameContent.ResetForTests();
+        ScreenStatics.ResetForTests();
     }
 }

@@ -4,25 +4,102 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// The game scene's UI root: the mode's top bar, the scene-entry fade, the standard popup open and
-/// close effects, and the global input blocker raised while the board animates.
+/// The game scene's UI root: the scene-entry fade, the standard popup open and close effects, and the
+/// global input blocker raised while the board animates.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour
 {
     public const string BLOCK_PATH = "UI/Block";
 
+    public const float MASK_ALPHA = 0.85f;
+    public const float MASK_FADE = 0.2f;
+    public const float OPEN_DELAY = 0.08f;
+    public const float OPEN_SCALE = 0.35f;
+    public const float CLOSE_DELAY = 0.15f;
+    public const float CLOSE_SCALE = 0.25f;
+
+    /// <summary>Screens wider than this (width over height) shift the top bar's rows apart.</summary>
+    public const float WIDE_SCREEN_RATIO = 0.56f;
+
     public static UIManager? Ins;
 
-    public TopBar? topBar;
+    private static GameObject? _block;
 
     /// <summary>Covers the scene when it starts and fades out.</summary>
     public CanvasGroup? fadeBlock;
 
-    private static GameObject? _block;
-    private static Host? _blockHost;
-
     /// <summary>The global input blocker is up.</summary>
-    public static bool IsBlocked => Alive.Is(_block) && _blockHost == Host.Current;
+    public static bool IsBlocked => Alive.Is(_block);
+
+    internal static GameObject? BlockObject => Alive.Is(_block) ? _block : null;
+
+    /// <summary>The standard open: the mask fades to 0.85 while the panel pops in; buttons are wired on completion.</summary>
+    public static void ShowPopEffect(Graphic? mask, RectTransform? container, Graphic? block, Action? OnCompleted)
+    {
+        if (mask != null)
+        {
+            UIFade.SetAlpha(mask, 0f);
+            UIFade.Fade(mask, MASK_ALPHA, MASK_FADE);
+        }
+
+        block?.gameObject.SetActive(true);
+        if (container == null)
+        {
+            EndOpen(block, OnCompleted);
+            return;
+        }
+
+        Tweens.Kill(container);
+        container.localScale = Vector3.Zero;
+        container.ScaleTo(1f, OPEN_SCALE, Ease.OutBack).Delay(OPEN_DELAY).OnComplete(() => EndOpen(block, OnCompleted));
+    }
+
+    /// <summary>The standard close: the mask fades out while the panel shrinks away; then the view is destroyed and <paramref name="OnCompleted"/> runs.</summary>
+    public static void ClosePopEffect(IPopupController? ctr, Graphic? mask, RectTransform? container, Graphic? block, Action? OnCompleted)
+    {
+        if (mask != null)
+        {
+            UIFade.Fade(mask, 0f, MASK_FADE);
+        }
+
+        block?.gameObject.SetActive(true);
+        if (container == null)
+        {
+            EndClose(ctr, OnCompleted);
+            return;
+        }
+
+        container.ScaleTo(0f, CLOSE_SCALE, Ease.InBack).Delay(CLOSE_DELAY).OnComplete(() => EndClose(ctr, OnCompleted));
+    }
+
+    /// <summary>Raises the global input blocker (once; a second call does nothing).</summary>
+    public static void ShowBlock()
+    {
+        if (Alive.Is(_block))
+        {
+            return;
+        }
+
+        var template = Resources.Load<GameObject>(BLOCK_PATH);
+        if (template == null)
+        {
+            return;
+        }
+
+        _block = UITemplates.CreateOverlay(template);
+    }
+
+    public static void RemoveBlock()
+    {
+        if (Alive.Is(_block))
+        {
+            GameObject.Destroy(_block);
+        }
+
+        _block = null;
+    }
+
+    internal static void ResetForTests() => _block = null;
 
     protected override void Awake() => Ins = this;
 
@@ -36,72 +113,64 @@ public sealed class UIManager : Behaviour
 
     protected override void Start()
     {
-        var top = GameObject.Find("CanvasTop");
-        var viewport = Host.Current?.Viewport;
-        if (top != null && viewport != null && (float)viewport.WindowWidth / viewport.WindowHeight > 0.56f && top.transform.childCount >= 2)
+        ShiftTopRows();
+        if (fadeBlock == null)
+        {
+            return;
+        }
+
+        CanvasGroup fade = fadeBlock;
+        fade.gameObject.SetActive(true);
+        Tweens.Kill(fade);
+        fade.alpha = 1f;
+        UIFade.Fade(fade, 0f, 0.2f).SetUpdate(true).OnComplete(() =>
+        {
+            if (fade.IsAlive)
+            {
+                fade.gameObject.SetActive(false);
+            }
+        });
+    }
+
+    /// <summary>On screens wider than 9:16 the two rows of "CanvasTop" move apart, the first up 25, the second down 35.</summary>
+    internal static void ShiftTopRows()
+    {
+        GameObject? top = GameObject.Find("CanvasTop");
+        IDisplay display = Platform.Display;
+        if (top == null || display.Height <= 0 || (float)display.Width / display.Height <= WIDE_SCREEN_RATIO)
+        {
+            return;
+        }
+
+        if (top.transform.childCount > 0)
         {
             top.transform.GetChild(0).anchoredPosition += new Vector2(0f, 25f);
+        }
+
+        if (top.transform.childCount > 1)
+        {
             top.transform.GetChild(1).anchoredPosition -= new Vector2(0f, 35f);
         }
-
-        if (fadeBlock != null)
-        {
-            var fade = fadeBlock;
-            fade.gameObject.SetActive(true);
-            Tweens.Kill(fade);
-            fade.alpha = 1f;
-            Tweens.Value(1f, 0f, 0.2f, a => fade.alpha = a).SetTarget(fade).SetUpdate(true).OnComplete(() =>
-            {
-                if (fade.IsAlive)
-                {
-                    fade.gameObject.SetActive(false);
-                }
-            });
-        }
     }
 
-    /// <summary>Raises the global input blocker (once; a second call does nothing).</summary>
-    public static void ShowBlock()
+    private static void EndOpen(Graphic? block, Action? then)
     {
-        if (IsBlocked)
+        if (Alive.Is(block))
         {
-            return;
+            block.gameObject.SetActive(false);
         }
 
-        var template = Resources.Load<GameObject>(BLOCK_PATH);
-        if (template == null)
-        {
-            return;
-        }
-
-        _blockHost = Host.Current;
-        _block = GameObject.Instantiate(template);
-        _block.transform.localScale = Vector3.One;
-        _block.transform.localPosition = Vector3.Zero;
+        then?.Invoke();
     }
 
-    public static void RemoveBlock()
+    private static void EndClose(IPopupController? ctr, Action? then)
     {
-        if (IsBlocked)
+        RectTransform? view = ctr?.View;
+        if (view != null && view.gameObject.IsAlive)
         {
-            GameObject.Destroy(_block);
+            GameObject.Destroy(view.gameObject);
         }
 
-        _block = null;
+        then?.Invoke();
     }
-
-    /// <summary>The blocker's template: a full-screen pointer catcher drawn above everything.</summary>
-    public static void RegisterBlockTemplate() => Resources.RegisterLazy(BLOCK_PATH, () =>
-    {
-        var root = new GameObject("Block", PieceTemplates.Shelf().transform);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        canvas.sortingOrder = 1000;
-        var catcher = new GameObject("Catcher", root.transform).transform;
-        catcher.anchorMin = Vector2.Zero;
-        catcher.anchorMax = Vector2.One;
-        catcher.sizeDelta = Vector2.Zero;
-        catcher.gameObject.AddComponent<HitArea>();
-        return root;
-    });
 }

@@ -45,6 +45,17 @@ public class FrameOrderTests : IDisposable
         Assert.Equal(0, counter.steps); // the dropped time is not owed afterwards
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f)] // frames longer than the clamp are split
+    [InlineData(0.1f, 1f / 60f)]
+    [InlineData(0.05f, 0.02f)] // the last frame is shorter
+    public void StepAdvancesExactlyTheTimeAsked(float seconds, float frameDt)
+    {
+        _host.Step(seconds, frameDt);
+        Assert.Equal(seconds, Time.time, 4);
+        Assert.Equal(seconds, Time.unscaledTime, 4);
+    }
+
     [Fact]
     public void LoadingASceneReplacesItsObjectsAndKeepsTheKeptOnes()
     {

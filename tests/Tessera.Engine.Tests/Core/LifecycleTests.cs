@@ -211,6 +211,31 @@ public class LifecycleTests : IDisposable
         Assert.Same(on.GetComponent<Recorder>(), on.GetComponentInParent<Recorder>());
     }
 
+    [Fact]
+    public void MessagesReachEveryBehaviourWithTheMethod()
+    {
+        var go = new GameObject("slot");
+        var a = go.AddComponent<Listener>();
+        var b = go.AddComponent<Listener>();
+        var hits = new[] { new GameObject("cell") };
+
+        Assert.True(go.SendMessage("OnHover", hits));
+        Assert.True(go.SendMessage("OnHoverOut"));
+        Assert.False(go.SendMessage("OnHover", 42)); // the argument does not fit
+        Assert.False(go.SendMessage("Nothing", null, requireReceiver: true));
+        Assert.Equal(new[] { "hover 1", "out" }, a.heard);
+        Assert.Equal(a.heard, b.heard);
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public List<string> heard = new();
+
+        private void OnHover(GameObject[] over) => heard.Add($"hover {over.Length}");
+
+        private void OnHoverOut() => heard.Add("out");
+    }
+
     private sealed class Spawner : Behaviour
     {
         private bool _done;

@@ -99,7 +99,7 @@ public class RectTransformTests : IDisposable
         Assert.Equal(0, item.eulerAngles.Z, 3);
 
         Vector3 local = item.localPosition;
-        item.SetParent((RectTransform?)null, worldPositionStays: false);
+        item.SetParent(null, worldPositionStays: false);
         AssertClose(local, item.position);
     }
 
@@ -142,7 +142,7 @@ public class RectTransformTests : IDisposable
         item.transform.SetParent(off.transform);
         Assert.True(item.activeSelf);
         Assert.False(item.activeInHierarchy);
-        item.transform.SetParent((RectTransform?)null);
+        item.transform.SetParent(null);
         Assert.True(item.activeInHierarchy);
     }
 

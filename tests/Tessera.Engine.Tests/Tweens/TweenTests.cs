@@ -24,6 +24,19 @@ public sealed class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void SixtyFramesOfASixtiethEndAOneSecondTweenAfterItsDelay()
+    {
+        Tween tween = Tweens.Value(0f, 1f, 1f, v => _value = v).Delay(0.5f);
+        for (int i = 0; i < 90; i++)
+        {
+            Runner.Update(1f / 60f, 1f / 60f);
+        }
+
+        Assert.True(tween.IsComplete);
+        Assert.Equal(1f, _value);
+    }
+
+    [Fact]
     public void DelayHoldsTheTweenThenCarriesTheTimeLeftOver()
     {
         int starts = 0;

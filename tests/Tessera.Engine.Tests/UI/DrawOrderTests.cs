@@ -37,9 +37,19 @@ public class DrawOrderTests : IDisposable
         Assert.Equal(new Vector2(100, 200), quad.p0);
         Assert.Equal(new Vector2(220, 200), quad.p1);
         Assert.Equal(new Vector2(220, 320), quad.p2);
-        Assert.Equal(new Vector2(160, 260), HeadlessHost.LayoutCenterOf(box.gameObject));
+        Assert.Equal(new Vector2(160, 260), _host.LayoutCenterOf(box.gameObject));
         Assert.Equal(new Vector3(-4.4f, -7.6f, 0), box.transform.position, new Vector3Comparer()); // the pivot, bottom-left
         Assert.Same(canvas.GetComponent<Canvas>(), _host.RootCanvas);
+
+        // A root canvas under a moved and scaled plain object is still the layout area.
+        var holder = new GameObject("UIRoot");
+        holder.transform.position = new Vector3(7, -2, 0);
+        holder.transform.localScale = new Vector3(3, 3, 1);
+        var nested = new GameObject("Canvas2", holder.transform);
+        nested.AddComponent<Canvas>().sortingOrder = -1;
+        var other = Add<Plain>(nested.transform, "other", 100, 200, 120, 120);
+        Assert.Equal(new Vector2(160, 260), _host.LayoutCenterOf(other.gameObject));
+        Assert.Same(nested.GetComponent<Canvas>(), _host.RootCanvas);
     }
 
     [Fact]
@@ -63,6 +73,10 @@ public class DrawOrderTests : IDisposable
 
         layer.overrideSorting = false; // now inline with its parent canvas
         Assert.Equal(new[] { Gray(0.1f), Gray(0.2f), Gray(0.95f), Gray(0.3f), Gray(0.9f) }, Colors());
+
+        layer.enabled = false; // hides its own subtree only
+        front.GetComponent<Canvas>()!.enabled = false;
+        Assert.Equal(new[] { Gray(0.1f), Gray(0.2f), Gray(0.3f) }, Colors());
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public class TextLayoutTests
     [InlineData("aaaa", false, 1f, 1f, 5, 40, 5)]      // nothing fits: the minimum
     [InlineData("aaaa", false, 1000f, 1000f, 40, 5, 40)] // bounds given the wrong way round
     [InlineData("aaaa aaaa", true, 44f, 30f, 5, 40, 12)] // two wrapped lines of 1.2 x 12 each fit 30
+    [InlineData("aaaa", true, 44f, 100f, 5, 40, 20)]   // 40 would fit only by cutting the word in two
     public void BestFitPicksTheLargestSizeThatFits(string text, bool wrap, float w, float h, int min, int max, int expected)
     {
         int size = TextLayout.BestFit(text, FontRef.Regular, min, max, 1f, wrap, new Vector2(w, h), _lines, out TextMetrics m);

@@ -110,13 +110,13 @@ internal sealed class PlayHost : IDisposable
         return cube == null ? '.' : cube.CubeColor > 100 ? 'g' : (char)('0' + cube.CubeColor);
     }).ToArray())).ToArray();
 
-    public Vector2 SlotCentre(int slot) => HeadlessHost.LayoutCenterOf(Tray.slots[slot].gameObject);
+    public Vector2 SlotCentre(int slot) => Host.LayoutCenterOf(Tray.slots[slot].gameObject);
 
     /// <summary>The pointer point that puts slot <paramref name="slot"/>'s piece, grabbed at the slot's centre, with its corner on (col, row).</summary>
     public Vector2 PointerFor(int slot, int col, int row)
     {
         var block = Tray.BlockAt(slot)!;
-        var centre = HeadlessHost.LayoutCenterOf(Board.gameContainer!.gameObject);
+        var centre = Host.LayoutCenterOf(Board.gameContainer!.gameObject);
         float half = GameScene.BOARD_SIZE / 2f;
         return centre + new Vector2((col * 120f) - half + (60f * block.Size.Y), (row * 120f) - half + (60f * block.Size.X));
     }

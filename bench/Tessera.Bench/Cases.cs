@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using Tessera.App;
+using Tessera.App.Showcase;
+using Tessera.Engine;
+using Tessera.Engine.Raylib;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tessera.Bench;
+
+/// <summary>The benchmark cases; each prints its figure as its last line.</summary>
+internal static class Cases
+{
+    public const int FRAME_SPRITES = 300;
+    public const int FRAME_LABELS = 30;
+    private const int WARM_UP_FRAMES = 300;
+    private const int ROUNDS = 10;
+    private const int FRAMES_PER_ROUND = 200;
+    private const int ALLOC_FRAMES = 600;
+    private const int STARTUP_RUNS = 7;
+    private const double MEMORY_SECONDS = 10;
+    private const float STEP = 1f / 60f;
+
+    /// <summary>CPU per frame of the scaled showcase under the window host against bare Raylib drawing the same quads and texts.</summary>
+    public static int Frame()
+    {
+        using var data = new BenchDir();
+        using WindowHost host = OpenShowcase(data.Path, FRAME_SPRITES, FRAME_LABELS);
+        for (int i = 0; i < WARM_UP_FRAMES; i++)
+        {
+            host.Step(STEP);
+        }
+
+        string font = FontPath();
+        using BareScene bare = BareScene.FromDrawList(host.DrawList, host.Viewport, font);
+        Raylib_cs.Color clear = new(20, 23, 28, 255);
+        for (int i = 0; i < WARM_UP_FRAMES; i++)
+        {
+            BareFrame(bare, clear);
+        }
+
+        int quads = 0, texts = 0;
+        foreach (DrawCommand c in host.DrawList.Items)
+        {
+            if (c.kind == DrawKind.Quad)
+            {
+                quads++;
+            }
+            else
+            {
+                texts++;
+            }
+        }
+
+        Console.WriteLine($"frame: {quads} quads and {texts} text runs a frame ({host.LastQuadCount} quads with glyphs); bare Raylib: {bare.SpriteCount} sprites, {bare.LabelCount} DrawTextEx calls");
+        Console.WriteLine($"frame: {ROUNDS} alternating rounds of {FRAMES_PER_ROUND} frames each, no vsync, no frame cap, {host.Viewport.WindowWidth}x{host.Viewport.WindowHeight} window");
+        var ours = new Sample();
+        var baseline = new Sample();
+        for (int r = 0; r < ROUNDS; r++)
+        {
+            ours.Measure(() =>
+            {
+                for (int i = 0; i < FRAMES_PER_ROUND; i++)
+                {
+                    host.Step(STEP);
+                }
+            });
+            baseline.Measure(() =>
+            {
+                for (int i = 0; i < FRAMES_PER_ROUND; i++)
+                {
+                    BareFrame(bare, clear);
+                }
+            });
+        }
+
+        double frames = ROUNDS * FRAMES_PER_ROUND;
+        Console.WriteLine($"ours: {ours.WallMs / frames:F3} ms wall, {ours.CpuMs / frames:F3} ms CPU per frame (process CPU, renderer threads included)");
+        Console.WriteLine($"bare: {baseline.WallMs / frames:F3} ms wall, {baseline.CpuMs / frames:F3} ms CPU per frame");
+        Console.WriteLine($"frame CPU ratio {ours.CpuMs / baseline.CpuMs:F2} (ours {ours.CpuMs / frames:F3} ms / bare {baseline.CpuMs / frames:F3} ms per frame; wall ratio {ours.WallMs / baseline.WallMs:F2})");
+        return 0;
+    }
+
+    /// <summary>Managed bytes allocated on the main thread per steady frame of the showcase.</summary>
+    public static int Alloc()
+    {
+        using var data = new BenchDir();
+        using WindowHost host = OpenShowcase(data.Path, 0, 0);
+        for (int i = 0; i < WARM_UP_FRAMES * 2; i++)
+        {
+            host.Step(STEP);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < ALLOC_FRAMES; i++)
+        {
+            host.Step(STEP);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"alloc: {bytes} B over {ALLOC_FRAMES} steady frames after {WARM_UP_FRAMES * 2} warm-up frames");
+        Console.WriteLine($"alloc {bytes / (double)ALLOC_FRAMES:F1} B/frame");
+        return 0;
+    }
+
+    /// <summary>Process start to the first frame on screen: the executable with the showcase against a bare Raylib window.</summary>
+    public static int Startup()
+    {
+        var ours = new List<double>();
+        var bare = new List<double>();
+        for (int i = 0; i < STARTUP_RUNS + 1; i++)
+        {
+            using var data = new BenchDir();
+            double o = Children.TimeToFirstFrame(Children.Game, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
+            double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
+
+            // The first pair only warms the disk cache.
+            if (i > 0)
+            {
+                ours.Add(o);
+                bare.Add(b);
+            }
+        }
+
+        double om = Children.Median(ours);
+        double bm = Children.Median(bare);
+        Console.WriteLine($"startup: ours {string.Join(", ", ours.Select(v => v.ToString("F0")))} ms; bare {string.Join(", ", bare.Select(v => v.ToString("F0")))} ms");
+        Console.WriteLine($"startup ratio {om / bm:F2} (ours {om:F0} ms / bare {bm:F0} ms, medians of {STARTUP_RUNS})");
+        return 0;
+    }
+
+    /// <summary>Peak resident memory after ten seconds: the showcase against a bare Raylib window.</summary>
+    public static int Memory()
+    {
+        using var data = new BenchDir();
+        double ours = Children.PeakMemoryMiB(Children.Game, "--showcase", "--data-dir", data.Path, "--exit-after", MEMORY_SECONDS.ToString("R"));
+        double bare = Children.PeakMemoryMiB(Children.Bench, "bare-window", MEMORY_SECONDS.ToString("R"));
+        Console.WriteLine($"memory: peak RSS (VmHWM) after {MEMORY_SECONDS:F0} s");
+        Console.WriteLine($"memory ratio {ours / bare:F2} (ours {ours:F1} MiB / bare {bare:F1} MiB)");
+        return 0;
+    }
+
+    private static WindowHost OpenShowcase(string dataDir, int sprites, int labels)
+    {
+        Platform.Prefs = new MemoryPreferenceStore();
+        WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0 }, dataDir);
+        ShowcaseScene.Open(host, sprites, labels);
+        return host;
+    }
+
+    private static void BareFrame(BareScene bare, Raylib_cs.Color clear)
+    {
+        Rl.BeginDrawing();
+        bare.Draw(clear);
+        Rl.EndDrawing();
+    }
+
+    private static string FontPath()
+    {
+        foreach (string p in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" })
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        throw new FileNotFoundException("the frame case needs DejaVu Sans (apt-get install fonts-dejavu-core)");
+    }
+
+    /// <summary>Wall and process CPU time summed over measured blocks.</summary>
+    private sealed class Sample
+    {
+        public double WallMs { get; private set; }
+
+        public double CpuMs { get; private set; }
+
+        public void Measure(Action block)
+        {
+            TimeSpan cpu = Environment.CpuUsage.TotalTime;
+            var wall = Stopwatch.StartNew();
+            block();
+            WallMs += wall.Elapsed.TotalMilliseconds;
+            CpuMs += (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
+        }
+    }
+
+    private sealed class BenchDir : IDisposable
+    {
+        public BenchDir()
+        {
+            Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tessera-bench-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
+
+        public string Path { get; }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (IOException)
+            {
+                // left for the system's temp cleaning
+            }
+        }
+    }
+}

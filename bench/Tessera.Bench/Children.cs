@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tessera.Bench;
+
+/// <summary>Child processes of the start-up and memory cases: the real executable and a bare Raylib window.</summary>
+internal static class Children
+{
+    /// <summary>The executable as a player starts it (copied next to the bench by the project reference).</summary>
+    public static string Game => Path.Combine(AppContext.BaseDirectory, "Tessera.dll");
+
+    public static string Bench => Path.Combine(AppContext.BaseDirectory, "Tessera.Bench.dll");
+
+    public static Process Start(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        start.ArgumentList.Add(dll);
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        Process p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Milliseconds from starting the process to its "first-frame" line.</summary>
+    public static double TimeToFirstFrame(string dll, params string[] args)
+    {
+        var clock = Stopwatch.StartNew();
+        using Process p = Start(dll, args);
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null && line != "first-frame")
+        {
+        }
+
+        double ms = clock.Elapsed.TotalMilliseconds;
+        if (line == null)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} ended without a first frame");
+        }
+
+        p.StandardInput.Close();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return ms;
+    }
+
+    /// <summary>The peak resident set (VmHWM) of a child in MiB, read from /proc until it exits.</summary>
+    public static double PeakMemoryMiB(string dll, params string[] args)
+    {
+        using Process p = Start(dll, args);
+        p.StandardInput.Close();
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        long peakKb = 0;
+        while (!p.WaitForExit(100))
+        {
+            peakKb = Math.Max(peakKb, VmHwmKb(p.Id));
+        }
+
+        return peakKb / 1024.0;
+    }
+
+    public static long VmHwmKb(int pid)
+    {
+        try
+        {
+            foreach (string line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // the child ended between the check and the read
+        }
+
+        return 0;
+    }
+
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[(values.Count / 2) - 1] + values[values.Count / 2]) / 2;
+    }
+}

@@ -1,0 +1,617 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Drag and drop for items on the canvas: the target follows the pointer while held, may grow or tilt,
+/// can look for drop targets under a trigger point by 2-D overlap tests, and on release may return to
+/// where it came from with an effect. Every step raises an event the owner subscribes to. The object
+/// must carry a graphic that is a pointer target; it stops being one while the drag is held, so the
+/// release does not count as a click on the item.
+/// Positions are world units (100 layout units each), so <see cref="dragOffset"/> is scaled by 0.01.
+/// </summary>
+public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private const float BEGIN_ROTATE_DURATION = 0.2f;
+    private const float END_RESTORE_DURATION = 0.25f;
+    private const float MOVE_EPSILON = 0.001f;
+
+    /// <summary>The object that moves; the component's own transform when left empty.</summary>
+    public RectTransform? dragTarget;
+
+    /// <summary>Collider layers the overlap tests consider (bit n = layer n).</summary>
+    public int rayCastMask;
+
+    /// <summary>Overlap tests accept colliders whose world z lies within ± this.</summary>
+    public float raycastDepth = 100f;
+
+    /// <summary>True: the target's origin sits on the pointer. False: it keeps the offset it was grabbed at.</summary>
+    public bool isDragOriginPoint;
+
+    /// <summary>Added to the followed point after scaling by 0.01.</summary>
+    public Vector2 dragOffset;
+
+    /// <summary>World z lift while dragged; taken off at the end unless the target returns by itself.</summary>
+    public float dragOffsetZ;
+
+    /// <summary>When not 0, the target's scale on every axis while dragged.</summary>
+    public float dragChangeScale = 1f;
+
+    /// <summary>When not 0, degrees the target tilts about z while dragged.</summary>
+    public float dragChangeRotate;
+
+    /// <summary>The parent of the target while dragged; when empty, the object named <see cref="dragingParent"/>.</summary>
+    public RectTransform? dragingParentNode;
+
+    public string dragingParent = "Canvas";
+
+    /// <summary>When set, a press runs the validity check (its answer only counts at drag begin).</summary>
+    public bool dragOnPointerDown = true;
+
+    /// <summary>Where the overlap tests look (and, for <see cref="TriggerType.Range"/>, how they turn); the target when empty.</summary>
+    public RectTransform? triggerPos;
+
+    public TriggerType triggerType = TriggerType.Point;
+
+    public float triggerRadius = 1f;
+
+    /// <summary>Half the size of the <see cref="TriggerType.Range"/> box.</summary>
+    public Vector2 triggerRange = Vector2.One;
+
+    /// <summary>Looks for colliders under the trigger on every drag step (hover) and at the release (drop).</summary>
+    public bool sendHoverEvent;
+
+    public string onHoverMethodName = "OnHover";
+
+    public string onHoverOutMethodName = "OnHoverOut";
+
+    public string onDropMethodName = "OnDrop";
+
+    /// <summary>On release, return with <see cref="backEffect"/> instead of staying where dropped.</summary>
+    public bool releaseAutoBack;
+
+    public DragBackEffect backEffect = DragBackEffect.None;
+
+    public float backDuring = 0.5f;
+
+    public Ease tweenEase = Ease.Linear;
+
+    /// <summary>During a tweened return, draw the target above everything else on its root canvas.</summary>
+    public bool backKeepTop = true;
+
+    private Vector3 m_cachePosition;
+    private Vector3 m_cacheScale;
+    private Vector3 m_cacheRotation;
+    private int m_cacheIndex;
+    private Vector3 m_defaultPosition;
+    private Vector3 m_defaultScale;
+    private Vector3 m_defaultRotation;
+    private int m_defaultIndex;
+    private Vector3 m_worldPos;
+    private Vector3 m_touchDownTargetOffset;
+    private RectTransform? m_parent;
+    private bool m_isDown;
+    private bool m_isDragging;
+    private bool m_canDrag = true;
+
+    [NotCopied]
+    private KeepTopLayer _keepTop;
+
+    public event Action<UIDrag, PointerEventData?>? OnPrevBeginDragAction;
+
+    public event Action<UIDrag, PointerEventData?>? OnBeginDragAction;
+
+    public event Action<UIDrag, PointerEventData?>? OnDragAction;
+
+    public event Action<UIDrag>? OnDragTargetMoveAction;
+
+    public event Action<UIDrag, Collider2D[]>? OnHoverColliderAction;
+
+    public event Action<UIDrag>? OnHoverColliderOutAction;
+
+    public event Action<UIDrag, PointerEventData?>? OnPrevEndDragAction;
+
+    public event Action<UIDrag, Collider2D[]>? OnDropColliderAction;
+
+    public event Action<UIDrag>? OnTweenStartAction;
+
+    public event Action<UIDrag, PointerEventData?>? OnEndDragAction;
+
+    public event Action<UIDrag>? OnTweenOverAction;
+
+    public event Action<UIDrag, PointerEventData?>? OnClickAction;
+
+    /// <summary>When set and it answers false at drag begin, the drag is refused.</summary>
+    public DragValidCheck? DragValidCheckAction { get; set; }
+
+    /// <summary>Setting false drops a held drag at once, with no end step and no events.</summary>
+    public bool canDrag
+    {
+        get => m_canDrag;
+        set
+        {
+            m_canDrag = value;
+            if (!value)
+            {
+                bool held = m_isDown;
+                m_isDown = false;
+                m_isDragging = false;
+
+                // Nothing else would switch it back, and a slot that is no pointer target can never be grabbed again.
+                if (held)
+                {
+                    SetRaycastTarget(true);
+                }
+            }
+        }
+    }
+
+    public bool isDragging => m_isDragging && m_isDown;
+
+    /// <summary>The target's parent when the last drag began.</summary>
+    public RectTransform? prevParent => m_parent;
+
+    /// <summary>The world point the target is moved to every frame while dragged.</summary>
+    public Vector3 dragTargetWorldPos
+    {
+        get => m_worldPos;
+        set => m_worldPos = value;
+    }
+
+    public Vector3 orginToTriggerOffset => Target.position - Trigger.position;
+
+    private RectTransform Target => dragTarget ??= transform;
+
+    private RectTransform Trigger => triggerPos ??= Target;
+
+    public void SetDefaultPosition()
+    {
+        if (Alive.Is(dragTarget))
+        {
+            dragTarget.localPosition = m_defaultPosition;
+        }
+    }
+
+    public void SetDefaultRotation()
+    {
+        if (Alive.Is(dragTarget))
+        {
+            dragTarget.localEulerAngles = m_defaultRotation;
+        }
+    }
+
+    public void SetDefaultScale()
+    {
+        if (Alive.Is(dragTarget))
+        {
+            dragTarget.localScale = m_defaultScale;
+        }
+    }
+
+    public void SetDefaultIndex()
+    {
+        if (Alive.Is(dragTarget))
+        {
+            dragTarget.SetSiblingIndex(m_defaultIndex);
+        }
+    }
+
+    public void BackPosition() => BackPosition(backEffect);
+
+    /// <summary>Returns the target with <paramref name="effect"/>; <see cref="backEffect"/> stays as it is.</summary>
+    public void BackPosition(DragBackEffect effect)
+    {
+        if (effect == DragBackEffect.Keep)
+        {
+            return;
+        }
+
+        RectTransform target = Target;
+        Tweens.Kill(target);
+        OnTweenStartAction?.Invoke(this);
+        switch (effect)
+        {
+            case DragBackEffect.TweenPosition:
+                BeginTweenedReturn();
+                target.LocalRotateTo(m_cacheRotation, backDuring, tweenEase);
+                target.ScaleTo(m_cacheScale, backDuring, tweenEase);
+                BackKeepTop();
+                target.LocalMoveTo(m_cachePosition, backDuring, tweenEase).OnComplete(EndTweenedReturn);
+                break;
+            case DragBackEffect.TweenScale:
+                BeginTweenedReturn();
+                target.localPosition = m_cachePosition;
+                target.localScale = Vector3.Zero;
+                target.localEulerAngles = m_cacheRotation;
+                BackKeepTop();
+                target.ScaleTo(m_cacheScale, backDuring, tweenEase).OnComplete(EndTweenedReturn);
+                break;
+            case DragBackEffect.ScaleDestroy:
+                enabled = false;
+                m_canDrag = false;
+                target.ScaleTo(Vector3.Zero, backDuring, tweenEase).OnComplete(DestroyTarget);
+                break;
+            case DragBackEffect.FadeOutDestroy:
+                enabled = false;
+                m_canDrag = false;
+                CanvasGroup group = target.GetComponent<CanvasGroup>() ?? target.gameObject.AddComponent<CanvasGroup>();
+                group.blocksRaycasts = false;
+                Tweens.Value(group.alpha, 0f, backDuring, a => group.alpha = a).SetTarget(group).SetEase(tweenEase).OnComplete(DestroyTarget);
+                break;
+            case DragBackEffect.Destroy:
+                GameObject.Destroy(target.gameObject);
+                break;
+            default:
+                ReturnToParent();
+                target.localPosition = m_cachePosition;
+                target.localScale = m_cacheScale;
+                target.localEulerAngles = m_cacheRotation;
+                target.SetSiblingIndex(m_cacheIndex);
+                m_canDrag = true;
+                m_isDown = false;
+                m_isDragging = false;
+                RemoveKeepTop();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Draws the target above everything on its root canvas through a canvas layer of its own (added when
+    /// it has none); returns that canvas, or null when <see cref="backKeepTop"/> is clear.
+    /// </summary>
+    public Canvas? BackKeepTop()
+    {
+        if (!backKeepTop)
+        {
+            return null;
+        }
+
+        RectTransform target = Target;
+        Canvas? root = target.parent?.gameObject.GetComponentInParent<Canvas>()?.rootCanvas;
+        Canvas? layer = target.GetComponent<Canvas>();
+        if (_keepTop.canvas != layer || layer == null)
+        {
+            _keepTop = layer == null
+                ? new KeepTopLayer(target.gameObject.AddComponent<Canvas>(), added: true, default, 0, Canvas.DEFAULT_LAYER)
+                : new KeepTopLayer(layer, added: false, layer.overrideSorting, layer.sortingOrder, layer.sortingLayerName);
+        }
+
+        Canvas canvas = _keepTop.canvas!;
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = root?.sortingLayerName ?? Canvas.DEFAULT_LAYER;
+        canvas.sortingOrder = (root?.sortingOrder ?? 0) + 1;
+        return canvas;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (dragOnPointerDown && DragValidCheckAction != null)
+        {
+            DragValidCheckAction(eventData);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => EndDrag(eventData);
+
+    public void OnPointerClick(PointerEventData eventData) => OnClickAction?.Invoke(this, eventData);
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!enabled || m_isDown)
+        {
+            return;
+        }
+
+        if (DragValidCheckAction != null && !DragValidCheckAction(eventData))
+        {
+            m_canDrag = false;
+            return;
+        }
+
+        OnPrevBeginDragAction?.Invoke(this, eventData);
+        RectTransform target = Target;
+        m_isDown = true;
+        m_canDrag = true;
+        Tweens.Kill(target);
+        m_isDragging = true;
+        SetRaycastTarget(false);
+
+        m_cachePosition = target.localPosition;
+        m_cacheScale = target.localScale;
+        m_cacheRotation = target.localEulerAngles;
+        m_cacheIndex = target.GetSiblingIndex();
+
+        if (dragChangeScale != 0f)
+        {
+            Tweens.Kill(target);
+            target.localScale = new Vector3(dragChangeScale);
+        }
+
+        if (dragChangeRotate != 0f)
+        {
+            target.LocalRotateTo(m_cacheRotation + new Vector3(0f, 0f, dragChangeRotate), BEGIN_ROTATE_DURATION);
+        }
+
+        target.position += new Vector3(0f, 0f, dragOffsetZ);
+        Vector3 targetWorld = target.position;
+        m_touchDownTargetOffset = targetWorld - PointerWorld(eventData, targetWorld.Z);
+        m_worldPos = targetWorld + OffsetWorld();
+
+        m_parent = target.parent;
+        KeepDraggingParent();
+        OnBeginDragAction?.Invoke(this, eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!enabled || !m_canDrag || !m_isDown)
+        {
+            return;
+        }
+
+        KeepDraggingParent();
+        if (eventData.dragging)
+        {
+            m_isDragging = true;
+            Vector3 point = PointerWorld(eventData, Target.position.Z);
+            if (!isDragOriginPoint)
+            {
+                point += m_touchDownTargetOffset;
+            }
+
+            m_worldPos = point + OffsetWorld();
+            if (sendHoverEvent)
+            {
+                Collider2D[] hits = Overlap();
+                if (hits.Length > 0)
+                {
+                    Report(hits, OnHoverColliderAction, onHoverMethodName);
+                }
+                else if (OnHoverColliderOutAction != null)
+                {
+                    OnHoverColliderOutAction(this);
+                }
+                else
+                {
+                    MessageSender.Send(gameObject, onHoverOutMethodName, null);
+                }
+            }
+        }
+
+        OnDragAction?.Invoke(this, eventData);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => EndDrag(eventData);
+
+    protected override void Start()
+    {
+        RectTransform target = Target;
+        _ = Trigger;
+        m_defaultScale = target.localScale;
+        m_defaultRotation = target.localEulerAngles;
+        m_defaultPosition = target.localPosition;
+        m_defaultIndex = target.GetSiblingIndex();
+    }
+
+    protected override void OnEnable()
+    {
+        m_isDown = false;
+        m_isDragging = false;
+    }
+
+    protected override void OnDisable()
+    {
+        m_isDown = false;
+        m_isDragging = false;
+    }
+
+    protected override void Update()
+    {
+        if (!m_canDrag || !m_isDragging)
+        {
+            return;
+        }
+
+        RectTransform target = Target;
+        Vector3 before = target.position;
+        target.position = m_worldPos;
+        Vector3 after = target.position;
+
+        // Raised when this frame's move actually shifted the target in the plane.
+        if (MathF.Abs(after.X - before.X) > MOVE_EPSILON || MathF.Abs(after.Y - before.Y) > MOVE_EPSILON)
+        {
+            OnDragTargetMoveAction?.Invoke(this);
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && m_canDrag && m_isDragging)
+        {
+            EndDrag(null);
+        }
+    }
+
+    private void EndDrag(PointerEventData? eventData)
+    {
+        if (!enabled || !m_canDrag || !m_isDown)
+        {
+            return;
+        }
+
+        m_isDown = false;
+        m_isDragging = false;
+        OnPrevEndDragAction?.Invoke(this, eventData);
+
+        RectTransform target = Target;
+        Tweens.Kill(target);
+        if (dragChangeScale != 0f)
+        {
+            target.ScaleTo(m_cacheScale, END_RESTORE_DURATION);
+        }
+
+        if (dragChangeRotate != 0f)
+        {
+            target.LocalRotateTo(m_cacheRotation, END_RESTORE_DURATION);
+        }
+
+        if (sendHoverEvent)
+        {
+            Collider2D[] hits = Overlap();
+            if (hits.Length > 0)
+            {
+                Report(hits, OnDropColliderAction, onDropMethodName);
+            }
+        }
+
+        if (releaseAutoBack)
+        {
+            BackPosition();
+        }
+        else
+        {
+            target.position -= new Vector3(0f, 0f, dragOffsetZ);
+            ReturnToParent();
+            target.SetSiblingIndex(m_cacheIndex);
+            m_canDrag = true;
+        }
+
+        OnEndDragAction?.Invoke(this, eventData);
+        SetRaycastTarget(true);
+    }
+
+    private void BeginTweenedReturn()
+    {
+        enabled = false;
+        m_canDrag = false;
+        ReturnToParent();
+    }
+
+    private void EndTweenedReturn()
+    {
+        RemoveKeepTop();
+        enabled = true;
+        m_canDrag = true;
+        if (Alive.Is(dragTarget))
+        {
+            dragTarget.SetSiblingIndex(m_cacheIndex);
+        }
+
+        OnTweenOverAction?.Invoke(this);
+    }
+
+    private void DestroyTarget()
+    {
+        if (Alive.Is(dragTarget))
+        {
+            GameObject.Destroy(dragTarget.gameObject);
+        }
+
+        OnTweenOverAction?.Invoke(this);
+    }
+
+    private void ReturnToParent()
+    {
+        if (m_parent != null && Alive.Is(m_parent))
+        {
+            Target.SetParent(m_parent, worldPositionStays: true);
+        }
+    }
+
+    /// <summary>Takes off the keep-top layer: removes a canvas it added, gives a canvas it borrowed its old settings back.</summary>
+    private void RemoveKeepTop()
+    {
+        KeepTopLayer keep = _keepTop;
+        _keepTop = default;
+        if (!Alive.Is(keep.canvas))
+        {
+            return;
+        }
+
+        if (keep.added)
+        {
+            GameObject.Destroy(keep.canvas);
+        }
+        else
+        {
+            keep.canvas.overrideSorting = keep.overrideSorting;
+            keep.canvas.sortingOrder = keep.sortingOrder;
+            keep.canvas.sortingLayerName = keep.sortingLayerName;
+        }
+    }
+
+    private void KeepDraggingParent()
+    {
+        RectTransform target = Target;
+        if (dragingParentNode != null)
+        {
+            if (target.parent != dragingParentNode && Alive.Is(dragingParentNode))
+            {
+                target.SetParent(dragingParentNode, worldPositionStays: true);
+            }
+        }
+        else if (!string.IsNullOrEmpty(dragingParent) && target.parent?.name != dragingParent)
+        {
+            GameObject? parent = GameObject.Find(dragingParent);
+            if (parent != null && parent.transform != target && !parent.transform.IsChildOf(target))
+            {
+                target.SetParent(parent.transform, worldPositionStays: true);
+            }
+        }
+    }
+
+    private Vector3 OffsetWorld() => new(dragOffset.X * 0.01f, dragOffset.Y * 0.01f, 0f);
+
+    /// <summary>The pointer's world point on the plane of world z <paramref name="planeZ"/>.</summary>
+    private static Vector3 PointerWorld(PointerEventData? eventData, float planeZ) =>
+        LayoutSpace.ToWorld(eventData?.position ?? Input.mousePosition, planeZ);
+
+    private Collider2D[] Overlap()
+    {
+        RectTransform trigger = Trigger;
+        Vector3 p = trigger.position;
+        var at = new Vector2(p.X, p.Y);
+        return triggerType switch
+        {
+            TriggerType.Circle => Physics2D.OverlapCircleAll(at, triggerRadius, rayCastMask, -raycastDepth, raycastDepth),
+            TriggerType.Range => Physics2D.OverlapBoxAll(at, triggerRange * 2f, trigger.eulerAngles.Z, rayCastMask, -raycastDepth, raycastDepth),
+            _ => Physics2D.OverlapPointAll(at, rayCastMask, -raycastDepth, raycastDepth),
+        };
+    }
+
+    /// <summary>
+    /// Hands the hits to the event when it has handlers; otherwise tells every hit object other than
+    /// this one about the target by message, then this object about every hit.
+    /// </summary>
+    private void Report(Collider2D[] hits, Action<UIDrag, Collider2D[]>? handlers, string methodName)
+    {
+        if (handlers != null)
+        {
+            handlers(this, hits);
+            return;
+        }
+
+        GameObject own = gameObject;
+        GameObject targetObject = Target.gameObject;
+        for (int i = 0; i < hits.Length; i++)
+        {
+            if (hits[i].gameObject != own)
+            {
+                MessageSender.Send(hits[i].gameObject, methodName, targetObject);
+            }
+        }
+
+        MessageSender.Send(own, methodName, hits);
+    }
+
+    private void SetRaycastTarget(bool value)
+    {
+        if (GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.raycastTarget = value;
+        }
+    }
+
+    private readonly record struct KeepTopLayer(Canvas? canvas, bool added, bool overrideSorting, int sortingOrder, string sortingLayerName);
+}

@@ -1,0 +1,8 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>Draws nothing and catches the pointer: whatever it covers receives no input.</summary>
+public sealed class Empty4Raycast : Graphic
+{
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The screens' templates, built by code on first use and kept on an inactive shelf that survives scene
+/// loads; <see cref="GameObject.Instantiate{T}"/> copies them where they are needed.
+/// </summary>
+public static class UITemplates
+{
+    /// <summary>Drawing order of the full-window layers: popups, then the input blocker, the advert overlay and the sponsor screen.</summary>
+    public const int POPUP_ORDER = 100;
+    public const int BLOCK_ORDER = 1000;
+    public const int LOADING_ORDER = 1500;
+    public const int SPONSOR_ORDER = 2000;
+
+    private static GameObject? _shelf;
+    private static Host? _shelfHost;
+
+    public static GameObject Shelf()
+    {
+        if (!Alive.Is(_shelf) || _shelfHost != Host.Current)
+        {
+            _shelfHost = Host.Current;
+            _shelf = new GameObject("UITemplates");
+            GameObject.DontDestroyOnLoad(_shelf);
+            _shelf.SetActive(false);
+        }
+
+        return _shelf;
+    }
+
+    /// <summary>Makes every screen template known by its resource path.</summary>
+    public static void Register()
+    {
+        Resources.RegisterLazy(UIManager.BLOCK_PATH, BuildBlock);
+    }
+
+    /// <summary>A copy of a full-window template as a layer of its own at the scene root.</summary>
+    public static GameObject CreateOverlay(GameObject template)
+    {
+        GameObject go = GameObject.Instantiate(template);
+        go.SetActive(true);
+        if (go.GetComponent<Canvas>() != null)
+        {
+            Canvas.FitLayoutArea(go.transform);
+        }
+
+        return go;
+    }
+
+    /// <summary>A root for a full-window template: its own drawing layer above the scene at <paramref name="order"/>.</summary>
+    public static RectTransform Layer(string name, int order)
+    {
+        var go = new GameObject(name, Shelf().transform);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = order;
+        Canvas.FitLayoutArea(go.transform);
+        return go.transform;
+    }
+
+    /// <summary>A child filling its parent.</summary>
+    public static RectTransform Stretch(string name, RectTransform parent)
+    {
+        var t = new GameObject(name, parent).transform;
+        t.anchorMin = Vector2.Zero;
+        t.anchorMax = Vector2.One;
+        t.sizeDelta = Vector2.Zero;
+        t.anchoredPosition = Vector2.Zero;
+        return t;
+    }
+
+    /// <summary>A child of a fixed size, centred on its parent's centre plus <paramref name="offset"/>.</summary>
+    public static RectTransform Box(string name, RectTransform parent, Vector2 size, Vector2 offset = default)
+    {
+        var t = new GameObject(name, parent).transform;
+        t.anchorMin = new Vector2(0.5f);
+        t.anchorMax = new Vector2(0.5f);
+        t.pivot = new Vector2(0.5f);
+        t.sizeDelta = size;
+        t.anchoredPosition = offset;
+        return t;
+    }
+
+    internal static void ResetForTests()
+    {
+        _shelf = null;
+        _shelfHost = null;
+    }
+
+    private static GameObject BuildBlock()
+    {
+        RectTransform root = Layer("Block", BLOCK_ORDER);
+        Stretch("Catcher", root).gameObject.AddComponent<Empty4Raycast>();
+        return root.gameObject;
+    }
+}

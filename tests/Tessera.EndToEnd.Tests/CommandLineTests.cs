@@ -1,0 +1,60 @@
+using Tessera.App;
+
+namespace Tessera.EndToEnd.Tests;
+
+public sealed class CommandLineTests : IClassFixture<XServer>
+{
+    private static readonly TimeSpan RUN_LIMIT = TimeSpan.FromSeconds(60);
+    private readonly XServer _x;
+
+    public CommandLineTests(XServer x)
+    {
+        _x = x;
+    }
+
+    [Theory]
+    [InlineData("--help", 0, "--windowed|--fullscreen|--data-dir|--mute|--seed|--exit-after|--screenshot|--after|--help|--showcase|--control-stdin|--report-first-frame")]
+    [InlineData("--frobnicate", 2, "unknown option '--frobnicate'")]
+    [InlineData("-x", 2, "unknown option '-x'")]
+    public void HelpAndUnknownOptionsAnswerWithoutOpeningAWindow(string arg, int exit, string expected)
+    {
+        (int code, string stdout, string stderr) = AppProcess.RunToEnd(":0.invalid", RUN_LIMIT, arg);
+        Assert.Equal(exit, code);
+        foreach (string text in expected.Split('|'))
+        {
+            Assert.Contains(text, stdout + stderr);
+        }
+    }
+
+    [XFact]
+    public void ScreenshotWritesThePngOfTheWindowAndExitsCleanlyDespiteABadValue()
+    {
+        using var dir = new TempDir();
+        string shot = dir.File("shot.png");
+        (int code, _, string stderr) = AppProcess.RunToEnd(
+            _x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--seed", "many", "--windowed", "360x640", "--screenshot", shot, "--after", "0.5");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Png png = Png.Read(shot);
+        Assert.Equal((360, 640), (png.Width, png.Height));
+        Assert.True(DistinctColours(png) > 20, "the screenshot shows a drawn scene, not a cleared window");
+        string log = File.ReadAllText(dir.File(AppMain.LOG_FILE));
+        Assert.Contains("--seed wants an integer, not 'many'", log);
+        Assert.Contains("text: regular", log);
+    }
+
+    private static int DistinctColours(Png png)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 4)
+        {
+            for (int x = 0; x < png.Width; x += 4)
+            {
+                (byte r, byte g, byte b) = png[x, y];
+                seen.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return seen.Count;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Globalization;
+using Tessera.App.Showcase;
+using Tessera.Engine;
+
+namespace Tessera.EndToEnd.Tests;
+
+public sealed class ShowcaseDragTests : IClassFixture<XServer>
+{
+    private readonly XServer _x;
+
+    public ShowcaseDragTests(XServer x)
+    {
+        _x = x;
+    }
+
+    [XFact]
+    public void TheTileFollowsARealMouseDragAndSpringsBackWhenReleased()
+    {
+        using var dir = new TempDir();
+        using var app = new AppProcess(_x.Display, "--showcase", "--mute", "--seed", "7", "--data-dir", dir.Path, "--control-stdin");
+        string[] ready = app.WaitForLine("ready ", TimeSpan.FromSeconds(60)).Split(' ');
+        int left = int.Parse(ready[1], CultureInfo.InvariantCulture);
+        int top = int.Parse(ready[2], CultureInfo.InvariantCulture);
+        var viewport = new Viewport(int.Parse(ready[3], CultureInfo.InvariantCulture), int.Parse(ready[4], CultureInfo.InvariantCulture));
+        Vector2 home = viewport.LayoutToWindow(ShowcaseScene.DRAG_HOME);
+        Vector2 target = viewport.LayoutToWindow(new Vector2(300, 330));
+
+        Vector2 before = TileCentre(app.Screenshot(dir.File("before.png")));
+        AssertNear(home, before, 4, "at rest");
+
+        _x.XDoTool("mousemove", Screen(left, home.X), Screen(top, home.Y));
+        Thread.Sleep(100);
+        _x.XDoTool("mousedown", "1");
+        for (int i = 1; i <= 12; i++)
+        {
+            Vector2 p = Vector2.Lerp(home, target, i / 12f);
+            Thread.Sleep(40);
+            _x.XDoTool("mousemove", Screen(left, p.X), Screen(top, p.Y));
+        }
+
+        Thread.Sleep(200);
+        Vector2 held = TileCentre(app.Screenshot(dir.File("held.png")));
+        AssertNear(target, held, 6, "under the held pointer");
+
+        _x.XDoTool("mouseup", "1");
+        Thread.Sleep((int)(SpringBackDrag.SPRING_SECONDS * 1000) + 600);
+        Vector2 after = TileCentre(app.Screenshot(dir.File("after.png")));
+        AssertNear(home, after, 4, "back home after the release");
+
+        app.Send("quit");
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(20)), "the app quits when asked");
+        Assert.Equal(0, app.ExitCode);
+    }
+
+    private static string Screen(int origin, float windowPixel) => ((int)MathF.Round(origin + windowPixel)).ToString(CultureInfo.InvariantCulture);
+
+    private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance, string where) =>
+        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"the tile should be {where}: expected near {expected}, found at {actual}");
+
+    /// <summary>The centroid of the magenta pixels, which only the draggable tile has.</summary>
+    private static Vector2 TileCentre(Png png)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                (byte r, byte g, byte b) = png[x, y];
+                if (r > 150 && g < 90 && b > 110 && r > b)
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+
+        Assert.True(n > 500, $"the magenta tile is on screen ({n} pixels)");
+        return new Vector2((float)(sx / n), (float)(sy / n));
+    }
+}
