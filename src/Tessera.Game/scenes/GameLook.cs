@@ -21,7 +21,7 @@ internal static class GameLook
     {
     }
 
-    public static void OverPanel(RectTransform panel) => panel.gameObject.AddComponent<HitArea>();
+    public static void OverPanel(RectTransform panel) => panel.gameObject.AddComponent<Empty4Raycast>();
 
     public static void Fade(RectTransform fade)
     {

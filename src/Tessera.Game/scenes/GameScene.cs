@@ -53,7 +53,7 @@ public static class GameScene
         dragLayer.localPosition = new Vector3(BlockGame.RestPosition, 0f);
         foreach (var slot in tray.slots)
         {
-            slot.GetComponent<TrayDrag>()!.dragingParentNode = dragLayer;
+            slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
         }
 
         var popups = Stretch(new GameObject("Popups", rt).transform);
@@ -113,9 +113,16 @@ public static class GameScene
             slot.sizeDelta = new Vector2(SLOT_HIT_SIZE);
             slot.localPosition = new Vector3((i - 1) * SLOT_SPACING, 0f, 0f);
             slot.localScale = new Vector3(BlockBottomBar.REST_SCALE);
-            slot.gameObject.AddComponent<HitArea>();
-            var drag = slot.gameObject.AddComponent<TrayDrag>();
+            slot.gameObject.AddComponent<Empty4Raycast>();
+            var drag = slot.gameObject.AddComponent<UIDrag>();
             drag.dragChangeScale = 1f;
+
+            // Back at once and popping in from nothing: a slot refilled meanwhile is already in its place.
+            drag.releaseAutoBack = true;
+            drag.backEffect = DragBackEffect.TweenScale;
+            drag.backDuring = 0.25f;
+            drag.tweenEase = Ease.OutBack;
+            drag.backKeepTop = false;
             slots[i] = slot;
         }
 
