@@ -35,8 +35,10 @@ public static class GameScene
         var rt = root.transform;
         GameLook.Background(rt);
 
-        var manager = new GameObject("GameManager", rt).AddComponent<GameManager>();
+        var managerObject = new GameObject("GameManager", rt);
+        var manager = managerObject.AddComponent<GameManager>();
         manager.gameMode = mode;
+        managerObject.AddComponent<PoolManager>();
 
         var ui = Stretch(new GameObject("UIRoot", rt).transform);
         var uiManager = ui.gameObject.AddComponent<UIManager>();
@@ -93,6 +95,7 @@ public static class GameScene
         GameLook.Well(board);
         var game = board.gameObject.AddComponent<BlockGame>();
         game.gameContainer = Layer(board, "gameContainer");
+        game.gameContainer.gameObject.AddComponent<CanvasGroup>();
         game.particleContainer = Layer(board, "particleContainer");
         game.startAnim = Layer(board, "startAnim");
         game.startAnim.gameObject.AddComponent<CanvasGroup>();

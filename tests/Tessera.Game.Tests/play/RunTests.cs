@@ -41,7 +41,11 @@ public class RunTests
         var prefs = new MemoryPreferenceStore();
         string[] board;
         int[] tray;
-        using (var play = new PlayHost(prefs, before: () => GameData.PlayCount = 3))
+        using (var play = new PlayHost(prefs, before: () =>
+        {
+            GameData.PlayCount = 3;
+            GameData.HighScore = 10_000;
+        }))
         {
             play.WaitForPlay();
             play.SetTray(2, 6, 9);

@@ -16,7 +16,12 @@ public class ScoringTests
         "44444...",
     };
 
-    private static PlayHost Classic() => new(before: () => GameData.PlayCount = 3);
+    // A best far ahead keeps the new-best banner (which holds the pointer while it shows) out of the way.
+    private static PlayHost Classic() => new(before: () =>
+    {
+        GameData.PlayCount = 3;
+        GameData.HighScore = 10_000;
+    });
 
     private static void Ready(PlayHost play, params int[] tray)
     {
