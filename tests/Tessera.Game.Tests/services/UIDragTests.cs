@@ -33,7 +33,7 @@ public sealed class UIDragTests : HeadlessSceneTest
 
     private RectTransform Slot => _drag.transform;
 
-    private Vector2 SlotAt => HeadlessHost.LayoutCenterOf(Slot.gameObject);
+    private Vector2 SlotAt => Host.LayoutCenterOf(Slot.gameObject);
 
     [Theory]
     [InlineData(false)]
