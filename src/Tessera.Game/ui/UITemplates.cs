@@ -35,6 +35,10 @@ public static class UITemplates
     public static void Register()
     {
         Resources.RegisterLazy(UIManager.BLOCK_PATH, BuildBlock);
+        Resources.RegisterLazy(ConfirmPopCtr.PATH, ConfirmPop.Build);
+        Resources.RegisterLazy(InfoPopCtr.PATH, InfoPop.Build);
+        Resources.RegisterLazy(SettingPopCtr.PATH, SettingPop.Build);
+        Resources.RegisterLazy(LangPopCtr.PATH, LangPop.Build);
     }
 
     /// <summary>A copy of a full-window template as a layer of its own at the scene root.</summary>
