@@ -72,7 +72,7 @@ public sealed class ConfirmPop : PopView
         return root;
     }
 
-    protected override void Start() => OpenEffect(() =>
+    protected override void Start() => OpenPop(() =>
     {
         btnNo!.onClick += OnClickNo;
         btnYes!.onClick += OnClickYes;
@@ -83,6 +83,6 @@ public sealed class ConfirmPop : PopView
         btnNo!.onClick -= OnClickNo;
         btnYes!.onClick -= OnClickYes;
         var ctr = Controller as ConfirmPopCtr;
-        CloseEffect(() => ctr?.callback?.Invoke(yes));
+        ClosePop(() => ctr?.callback?.Invoke(yes));
     }
 }

@@ -51,7 +51,7 @@ public sealed class InfoPop : PopView
     public void OnClickClose()
     {
         btnClose!.onClick -= OnClickClose;
-        CloseEffect();
+        ClosePop();
     }
 
     /// <summary>The frame the message popups share: mask, panel with a title and a message, block.</summary>
@@ -78,5 +78,5 @@ public sealed class InfoPop : PopView
         return root;
     }
 
-    protected override void Start() => OpenEffect(() => btnClose!.onClick += OnClickClose);
+    protected override void Start() => OpenPop(() => btnClose!.onClick += OnClickClose);
 }

@@ -28,7 +28,7 @@ public sealed class LangPop : PopView
     public void OnClickClose()
     {
         Unwire();
-        CloseEffect();
+        ClosePop();
     }
 
     internal static GameObject Build()
@@ -75,7 +75,7 @@ public sealed class LangPop : PopView
             EntryToggle(i)?.SetIsOnWithoutNotify(on);
         }
 
-        OpenEffect(Wire);
+        OpenPop(Wire);
     }
 
     private Toggle? EntryToggle(int i) => toggles!.GetChild(i).Find("Btn")?.gameObject.GetComponent<Toggle>();

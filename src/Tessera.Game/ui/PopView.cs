@@ -15,10 +15,10 @@ public abstract class PopView : Behaviour, IPopView
     public IPopupController? Controller { get; set; }
 
     /// <summary>The standard open; <paramref name="wire"/> connects the buttons once it has fully opened.</summary>
-    protected void OpenEffect(Action wire) => UIManager.ShowPopEffect(mask, container, block, wire);
+    protected void OpenPop(Action wire) => UIManager.ShowPopEffect(mask, container, block, wire);
 
     /// <summary>The standard close; <paramref name="then"/> runs once the view is destroyed.</summary>
-    protected void CloseEffect(Action? then = null) => UIManager.ClosePopEffect(Controller, mask, container, block, then);
+    protected void ClosePop(Action? then = null) => UIManager.ClosePopEffect(Controller, mask, container, block, then);
 
     protected void SetBlock(bool on)
     {

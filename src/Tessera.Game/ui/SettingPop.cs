@@ -107,7 +107,7 @@ public sealed class SettingPop : PopView
             container!.sizeDelta -= new Vector2(0, TITLE_SHRINK);
         }
 
-        OpenEffect(() =>
+        OpenPop(() =>
         {
             UIFade.Fade(tap!, 1f, 0.3f);
             btnReset!.onClick += OnClickReset;
@@ -166,7 +166,7 @@ public sealed class SettingPop : PopView
         _closing = true;
         Unwire();
         UIFade.Fade(tap!, 0f, 0.2f);
-        CloseEffect(then);
+        ClosePop(then);
     }
 
     private void Unwire()
