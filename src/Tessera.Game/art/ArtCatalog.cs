@@ -26,7 +26,7 @@ internal static class ArtCatalog
         jobs.Add(new PaintJob("IntroTile1", () => BoardArt.IntroTile(1)));
         jobs.Add(new PaintJob("IntroTile2", () => BoardArt.IntroTile(2)));
         jobs.Add(new PaintJob("Preview", BoardArt.Preview));
-        jobs.Add(new PaintJob("BoardGlow", () => UiArt.Glow("BoardGlow", Theme.boardGlow, 0.4f)));
+        jobs.Add(new PaintJob("BoardGlow", () => UiArt.Glow("BoardGlow", Theme.boardGlow, 0.55f)));
 
         return jobs;
     }

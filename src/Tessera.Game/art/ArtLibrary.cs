@@ -127,6 +127,9 @@ public static class ArtLibrary
             Texture2D t = p.Sprite.texture;
             PngWriter.Write(Path.Combine(folder, p.Path.Replace('/', '_') + ".png"), t.width, t.height, OverBackground(t.pixels));
         }
+
+        PaintedImage screen = ArtPreview.ClassicScreen();
+        PngWriter.Write(Path.Combine(folder, "Preview_Classic.png"), screen.Width, screen.Height, screen.Rgba);
     }
 
     private static byte[] OverBackground(byte[] rgba)

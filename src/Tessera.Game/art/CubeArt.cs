@@ -28,7 +28,7 @@ internal static class CubeArt
         using var c = new Canvas(Theme.CUBE, Theme.CUBE, SCALE);
         RoundRect body = Body(c, Theme.gemCube);
         Gloss(c, body);
-        Gem(c, gem, 60, 61, 34);
+        Gem(c, gem, 60, 61, 38);
         return c.ToImage("b" + gem);
     }
 

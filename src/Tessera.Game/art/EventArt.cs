@@ -48,7 +48,7 @@ internal static class EventArt
         using var c = new Canvas(SIZE, SIZE, SCALE);
         var tile = new RoundRect(GAP, GAP, SIZE - (2 * GAP), SIZE - (2 * GAP), 14);
         Color frost = FrostOf(page);
-        c.Fill(tile, Paint.Radial(SIZE * 0.5f, SIZE * 0.5f, SIZE * 0.7f, Theme.goldLight.WithAlpha(0.55f), Theme.Shade(frost, 0.3f).WithAlpha(0.85f)));
+        c.Fill(tile, Paint.Radial(SIZE * 0.5f, SIZE * 0.5f, SIZE * 0.7f, Theme.text.WithAlpha(0.35f), Theme.Shade(frost, 0.3f).WithAlpha(0.75f)));
         c.Fill(new Subtract<Grown<RoundRect>, Grown<RoundRect>>(new Grown<RoundRect>(tile, -2), new Grown<RoundRect>(tile, -16)), Theme.gold.WithAlpha(0.5f), soft: 8f);
         c.Fill(new Subtract<RoundRect, Grown<RoundRect>>(tile, new Grown<RoundRect>(tile, -6)), Paint.Vertical(0, SIZE, Theme.goldLight, Theme.gold, Theme.goldDeep));
         using var play = new Canvas(96, 96, SCALE);

@@ -145,22 +145,22 @@ internal static class SceneArt
     private static void Meadow(Scene s)
     {
         SkyLayers(s);
-        s.Clouds(4, 0.12f, 0.38f);
+        s.Clouds(4, 0.1f, 0.34f);
         s.Birds(3);
-        s.Hill(0.5f, 0.06f, 0.5f, s.Colors.Far, 0.75f, 1);
-        Hill mid = s.Hill(0.62f, 0.06f, 0.6f, s.Colors.Mid, 0.4f, 2);
-        for (int i = 0; i < 7; i++)
+        s.Hill(0.47f, 0.16f, 0.32f, s.Colors.Far, 0.75f, 1);
+        Hill mid = s.Hill(0.6f, 0.14f, 0.45f, s.Colors.Mid, 0.4f, 2);
+        for (int i = 0; i < 8; i++)
         {
-            float x = s.Rand(0.05f, 0.95f) * s.W;
-            s.RoundTree(x, mid.TopAt(x) + (4 * s.U), s.Rand(44, 64) * s.U, s.Lit(s.Colors.Accent, 0.35f));
+            float x = s.Rand(0.04f, 0.96f) * s.W;
+            s.RoundTree(x, mid.TopAt(x) + (5 * s.U), s.Rand(52, 78) * s.U, s.Lit(s.Colors.Accent, 0.35f));
         }
 
-        Cottage(s, 0.7f * s.W, mid);
-        Hill near = s.Hill(0.8f, 0.05f, 0.8f, s.Colors.Near, 0f, 3);
+        Cottage(s, 0.68f * s.W, mid);
+        Hill near = s.Hill(0.8f, 0.1f, 0.7f, s.Colors.Near, 0f, 3);
         for (int i = 0; i < 4; i++)
         {
-            float x = (i < 2 ? s.Rand(0.02f, 0.22f) : s.Rand(0.78f, 0.98f)) * s.W;
-            s.Pine(x, near.TopAt(x) + (6 * s.U), s.Rand(110, 150) * s.U, s.Lit(s.Colors.AccentDark, 0f));
+            float x = (i < 2 ? s.Rand(0.02f, 0.2f) : s.Rand(0.8f, 0.98f)) * s.W;
+            s.Pine(x, near.TopAt(x) + (8 * s.U), s.Rand(130, 180) * s.U, s.Lit(s.Colors.AccentDark, 0f));
         }
 
         Flowers(s, near);
@@ -205,10 +205,24 @@ internal static class SceneArt
         s.Hill(horizon + 0.01f, 0.05f, 0.35f, s.Colors.Far, 0.7f, 4, ridge: false);
         s.Water(horizon);
         Boat(s, s.Rand(0.25f, 0.45f) * s.W, (horizon + 0.12f) * s.H);
-        var cliff = new Hill(s.W, s.H, x => s.H * (0.5f + (0.55f * Smooth((0.62f - (x / s.W)) / 0.2f))) + (8 * s.U * Noise.Value1(s.Seed, x / 30f)));
-        Color rock = s.Lit(s.Colors.Mid, 0.05f);
-        s.C.Fill(cliff, Paint.Vertical(0.5f * s.H, s.H, rock, Theme.Shade(rock, -0.35f)));
-        s.C.Fill(new Subtract<Hill, Moved<Hill>>(cliff, new Moved<Hill>(cliff, 0, 4 * s.U)), Theme.Shade(rock, 0.3f));
+        // A headland: a rounded rocky slope rising to the right, grass on its crown, bushes along the top.
+        var cliff = new Hill(s.W, s.H, x => s.H * (0.46f + (0.62f * Smooth((0.7f - (x / s.W)) / 0.26f))) + (22 * s.U * ((Noise.Fractal1(s.Seed, x / (40 * s.U), 3) * 2f) - 1f)));
+        Color rock = s.Lit(Theme.rock, 0.05f), grass = s.Lit(s.Colors.Mid, 0.05f);
+        s.C.Fill(cliff, Paint.Vertical(0.42f * s.H, s.H, rock, Theme.Shade(rock, -0.35f)));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = s.Rand(0.55f, 1f) * s.W, y = cliff.TopAt(x) + (s.Rand(30, 140) * s.U), w = s.Rand(20, 50) * s.U;
+            var facet = new Polygon(new(x - w, y), new(x, y - (w * 0.7f)), new(x + (w * 0.8f), y + (w * 0.3f)));
+            s.C.Fill(new Intersect<Polygon, Hill>(facet, cliff), Theme.Shade(rock, i % 2 == 0 ? 0.12f : -0.18f));
+        }
+
+        s.C.Fill(new Subtract<Hill, Moved<Hill>>(cliff, new Moved<Hill>(cliff, 0, 16 * s.U)), Paint.Vertical(0.38f * s.H, 0.52f * s.H, Theme.Shade(grass, 0.2f), grass));
+        for (int i = 0; i < 6; i++)
+        {
+            float x = s.Rand(0.66f, 1f) * s.W, y = cliff.TopAt(x) + (4 * s.U), r = s.Rand(9, 16) * s.U;
+            s.C.Fill(new Blob(y, (x - r, y - (r * 0.4f), r * 0.8f), (x, y - r, r), (x + r, y - (r * 0.5f), r * 0.75f)), Theme.Shade(grass, -0.1f));
+        }
+
         Lighthouse(s, 0.84f * s.W, cliff.TopAt(0.84f * s.W) + (4 * s.U));
         var beach = new Hill(s.W, s.H, x => s.H * (0.86f + (0.2f * Smooth(((x / s.W) - 0.45f) / 0.25f))) - (6 * s.U * Noise.Value1(s.Seed + 2, x / 40f)));
         Color sand = s.Lit(s.Colors.Near, 0f);
@@ -266,18 +280,18 @@ internal static class SceneArt
 
         s.SunOrMoon(1.5f);
         s.Clouds(2, 0.1f, 0.25f, 0.6f);
-        Mesas(s);
-        Hill dune1 = Dune(s, 0.64f, 0.05f, s.Colors.Far, 0.45f, 1);
-        Hill dune2 = Dune(s, 0.76f, 0.06f, s.Colors.Mid, 0.2f, 2);
+        Mesas(s, 0.63f * s.H);
+        Hill dune1 = Dune(s, 0.64f, 0.1f, s.Colors.Far, 0.45f, 1);
+        Hill dune2 = Dune(s, 0.76f, 0.12f, s.Colors.Mid, 0.2f, 2);
         Cactus(s, 0.2f * s.W, dune2.TopAt(0.2f * s.W) + (8 * s.U), 92 * s.U);
         Cactus(s, 0.34f * s.W, dune1.TopAt(0.34f * s.W) + (4 * s.U), 46 * s.U);
-        Hill near = Dune(s, 0.9f, 0.05f, s.Colors.Near, 0f, 3);
+        Hill near = Dune(s, 0.9f, 0.1f, s.Colors.Near, 0f, 3);
         Cactus(s, 0.78f * s.W, near.TopAt(0.78f * s.W) + (10 * s.U), 130 * s.U);
     }
 
     private static Hill Dune(Scene s, float baseY, float amp, Color col, float depth, int salt)
     {
-        Hill dune = s.Hill(baseY, amp, 0.9f, col, depth, salt + 10, ridge: false);
+        Hill dune = s.Hill(baseY, amp, 0.75f, col, depth, salt + 10, ridge: false);
         Color lit = s.Lit(col, depth);
 
         // The wind side of a dune catches the light just under its crest.
@@ -285,13 +299,15 @@ internal static class SceneArt
         return dune;
     }
 
-    private static void Mesas(Scene s)
+    private static void Mesas(Scene s, float y)
     {
         Color rock = s.Lit(s.Colors.Far, 0.6f);
         for (int i = 0; i < 3; i++)
         {
-            float x = s.Rand(0.05f, 0.9f) * s.W, w = s.Rand(60, 120) * s.U, h = s.Rand(40, 80) * s.U, y = 0.62f * s.H;
-            s.C.Fill(new Polygon(new(x - w, y), new(x - (w * 0.7f), y - h), new(x + (w * 0.7f), y - h), new(x + w, y)), Theme.Shade(rock, -0.05f * i));
+            float x = s.Rand(0.05f, 0.9f) * s.W, w = s.Rand(60, 120) * s.U, h = s.Rand(50, 90) * s.U;
+            var mesa = new Polygon(new(x - w, y), new(x - (w * 0.72f), y - h), new(x + (w * 0.72f), y - h), new(x + w, y));
+            s.C.Fill(mesa, Theme.Shade(rock, -0.05f * i));
+            s.C.Fill(new Intersect<Polygon, RoundRect>(mesa, new RoundRect(x, y - h - 1, w, h + 2, 0)), Theme.Shade(rock, -0.12f - (0.05f * i)));
         }
     }
 
@@ -357,8 +373,8 @@ internal static class SceneArt
         SkyLayers(s);
         s.Clouds(3, 0.12f, 0.32f, 0.6f);
         float lake = 0.7f * s.H;
-        Peaks(s, 0.42f, 0.18f, s.Colors.Far, 0.6f, 1, lake, snow: true);
-        Peaks(s, 0.56f, 0.12f, s.Colors.Mid, 0.3f, 2, lake, snow: s.M.Weather == Weather.Snow);
+        Peaks(s, 0.46f, 0.2f, s.Colors.Far, 0.6f, 1, lake, snow: true);
+        Peaks(s, 0.6f, 0.13f, s.Colors.Mid, 0.3f, 2, lake, snow: s.M.Weather == Weather.Snow);
         Color water = s.Lit(s.Colors.Water, 0.3f);
         s.C.Fill(new RoundRect(0, lake, s.W, s.H - lake, 0), Theme.Mix(water, s.M.SkyBottom, 0.3f).WithAlpha(0.55f));
         Hill shore = s.Hill(0.88f, 0.03f, 0.5f, s.Colors.Near, 0f, 5);
@@ -369,26 +385,51 @@ internal static class SceneArt
         }
     }
 
-    /// <summary>A range of sharp peaks with snow above a jagged line, and its reflection in the lake below.</summary>
+    /// <summary>A range of sharp peaks with snow on the high parts, and its reflection in the lake below.</summary>
     private static void Peaks(Scene s, float baseY, float amp, Color col, float depth, int salt, float lake, bool snow)
     {
         int seed = s.Seed + (salt * 131);
         float bY = baseY * s.H, a = amp * s.H;
-        var range = new Hill(s.W, lake, x =>
+
+        // Peaks at jittered spacing joined by straight flanks, roughened by a little noise.
+        int n = 6 + salt;
+        var px = new float[n + 1];
+        var py = new float[n + 1];
+        for (int i = 0; i <= n; i++)
         {
-            float n = Noise.Fractal1(seed, x / (s.W * 0.28f), 3);
-            float ridge = 1f - MathF.Abs((2f * n) - 1f);
-            return bY + a - (2.2f * a * ridge * ridge);
-        });
+            px[i] = ((i + ((Noise.Hash(seed, i) - 0.5f) * 0.6f)) / n) * s.W;
+            py[i] = (i & 1) == 0 ? bY - (a * (0.6f + (0.8f * Noise.Hash(seed, i, 1)))) : bY + (a * 0.2f * Noise.Hash(seed, i, 2));
+        }
+
+        float Ridge(float x)
+        {
+            int k = 0;
+            while (k < n - 1 && x > px[k + 1])
+            {
+                k++;
+            }
+
+            float t = Math.Clamp((x - px[k]) / (px[k + 1] - px[k]), 0f, 1f);
+            return py[k] + ((py[k + 1] - py[k]) * t) + (6 * s.U * ((Noise.Fractal1(seed + 7, x / (18 * s.U), 3) * 2f) - 1f));
+        }
+
+        var range = new Hill(s.W, lake, Ridge);
         Color lit = s.Lit(col, depth);
-        var face = Paint.Linear(0, bY - a, s.W * 0.3f, lake, Theme.Shade(lit, 0.1f), Theme.Shade(lit, -0.25f));
         var clipped = new Intersect<Hill, RoundRect>(range, new RoundRect(0, 0, s.W, lake, 0));
-        s.C.Fill(clipped, face);
+        s.C.Fill(clipped, Paint.Vertical(bY - a, lake, Theme.Shade(lit, 0.08f), Theme.Shade(lit, -0.22f)));
+
+        // The sunlit flank of each peak, a lighter copy shifted left.
+        s.C.Fill(new Subtract<Intersect<Hill, RoundRect>, Moved<Hill>>(clipped, new Moved<Hill>(range, -16 * s.U, 0)), Theme.Shade(lit, 0.12f).WithAlpha(0.8f));
         s.C.Fill(new Mirrored<Intersect<Hill, RoundRect>>(clipped, lake), Theme.Shade(lit, -0.15f).WithAlpha(0.6f));
         if (snow)
         {
-            var snowLine = new Hill(s.W, s.H, x => bY - (a * 0.35f) + (a * 0.35f * Noise.Value1(seed + 3, x / (s.W * 0.05f))));
-            s.C.Fill(new Subtract<Intersect<Hill, RoundRect>, Hill>(clipped, snowLine), Paint.Vertical(bY - a, bY, Theme.snow, Theme.Mix(Theme.snow, lit, 0.25f)));
+            var below = new Hill(s.W, s.H, x =>
+            {
+                float r = Ridge(x);
+                float height = (bY + (a * 0.2f)) - r;
+                return r + MathF.Max(0f, (height - (a * 0.55f)) * 0.6f) + (5 * s.U * Noise.Value1(seed + 3, x / (6 * s.U)));
+            });
+            s.C.Fill(new Subtract<Intersect<Hill, RoundRect>, Hill>(clipped, below), Paint.Vertical(bY - (a * 1.4f), bY, Theme.snow, Theme.Mix(Theme.snow, lit, 0.3f)));
         }
     }
 
@@ -449,15 +490,18 @@ internal static class SceneArt
             }
         }
 
-        float px = s.Rand(0.55f, 0.75f) * s.W, py = s.Rand(0.25f, 0.38f) * s.H, pr = s.Rand(80, 110) * s.U;
+        // The ringed planet changes side, size and colour from picture to picture; a comet crosses some.
+        bool left = (s.Seed / 37 & 1) == 1;
+        float px = (left ? s.Rand(0.25f, 0.4f) : s.Rand(0.6f, 0.75f)) * s.W, py = s.Rand(0.22f, 0.42f) * s.H, pr = s.Rand(70, 130) * s.U;
         Color pa = Theme.Mix(Theme.planetA, m.Sun, 0.2f), pb = Theme.Mix(Theme.planetB, m.SkyMid, 0.2f);
         bool swap = (s.Seed & 1) == 1;
         Planet(s, px, py, pr, swap ? pb : pa, ring: true);
-        Planet(s, s.Rand(0.12f, 0.3f) * s.W, s.Rand(0.15f, 0.3f) * s.H, pr * 0.35f, swap ? pa : pb, ring: false);
-        if (m.Weather is Weather.Rain or Weather.Clear)
+        Planet(s, (left ? s.Rand(0.7f, 0.88f) : s.Rand(0.12f, 0.3f)) * s.W, s.Rand(0.12f, 0.3f) * s.H, pr * s.Rand(0.25f, 0.45f), swap ? pa : pb, ring: false);
+        if (s.Rand(0, 1) < 0.6f)
         {
-            float cx = s.Rand(0.2f, 0.5f) * s.W, cy = s.Rand(0.45f, 0.55f) * s.H;
-            s.C.Fill(new Capsule(cx, cy, cx + (160 * s.U), cy - (90 * s.U), 5 * s.U), Paint.Linear(cx, cy, cx + (160 * s.U), cy - (90 * s.U), Theme.text, Theme.nebulaB.WithAlpha(0f)), soft: 4 * s.U, blend: Blend.Add);
+            float cx = s.Rand(0.15f, 0.55f) * s.W, cy = s.Rand(0.5f, 0.62f) * s.H, dir = left ? -1f : 1f;
+            float tx = cx + (dir * 170 * s.U), ty = cy - (90 * s.U);
+            s.C.Fill(new Capsule(cx, cy, tx, ty, 5 * s.U), Paint.Linear(cx, cy, tx, ty, Theme.text, Theme.nebulaB.WithAlpha(0f)), soft: 4 * s.U, blend: Blend.Add);
             s.C.Fill(new Circle(cx, cy, 5 * s.U), Theme.text);
         }
 
@@ -515,7 +559,7 @@ internal static class SceneArt
             s.C.Fill(new Polygon(new(x, 0), new(x + w, 0), new(x + w + (120 * s.U), s.H * 0.8f), new(x + (80 * s.U), s.H * 0.8f)), Paint.Vertical(0, s.H * 0.8f, Theme.text.WithAlpha(s.IsNight ? 0.05f : 0.16f), Theme.text.WithAlpha(0f)), blend: Blend.Add);
         }
 
-        Fish(s, 7, 0.2f, 0.5f, Theme.Mix(Theme.fish, deep, 0.5f), 0.6f);
+        Fish(s, 9, 0.18f, 0.5f, Theme.Mix(Theme.fish, deep, 0.5f), 0.9f);
         Hill floor = s.Hill(0.86f, 0.04f, 0.6f, s.Colors.Near, 0.2f, 7);
         for (int i = 0; i < 8; i++)
         {
@@ -523,13 +567,19 @@ internal static class SceneArt
             Seaweed(s, x, floor.TopAt(x) + (6 * s.U), s.Rand(90, 200) * s.U);
         }
 
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 4; i++)
         {
             float x = s.Rand(0, s.W);
-            CoralTree(s, x, floor.TopAt(x) + (8 * s.U), s.Rand(50, 90) * s.U, i % 2 == 0 ? s.Colors.Accent : Theme.coral2);
+            CoralFan(s, x, floor.TopAt(x) + (6 * s.U), s.Rand(50, 80) * s.U, i % 2 == 0 ? Theme.violet : Theme.amber);
         }
 
-        Fish(s, 5, 0.45f, 0.75f, Theme.fishAlt, 1f);
+        for (int i = 0; i < 8; i++)
+        {
+            float x = s.Rand(0, s.W);
+            CoralTree(s, x, floor.TopAt(x) + (8 * s.U), s.Rand(70, 120) * s.U, i % 2 == 0 ? s.Colors.Accent : Theme.coral2);
+        }
+
+        Fish(s, 6, 0.45f, 0.75f, Theme.fishAlt, 1.6f);
         for (int i = 0; i < 22; i++)
         {
             float x = s.Rand(0, s.W), y = s.Rand(0, 0.85f) * s.H, r = s.Rand(2, 7) * s.U;
@@ -580,6 +630,21 @@ internal static class SceneArt
 
         Branch(new Vector2(x, y), -MathF.PI * 0.5f, h * 0.4f, 3);
         s.C.Fill(new StrokePath(lines, 4.5f * s.U), Paint.Vertical(y - h, y, Theme.Shade(c, 0.25f), Theme.Shade(c, -0.2f)));
+    }
+
+    /// <summary>A sea fan: a half disc of fine ribs on a short stalk.</summary>
+    private static void CoralFan(Scene s, float x, float y, float r, Color col)
+    {
+        Color c = s.IsNight ? Theme.Shade(col, -0.4f) : Theme.Mix(col, s.Colors.Mid, 0.25f);
+        var lines = new List<Vector2[]>();
+        for (int i = 0; i <= 8; i++)
+        {
+            float a = MathF.PI * (1.1f + (0.8f * i / 8f));
+            lines.Add(new[] { new Vector2(x, y), new Vector2(x + (r * MathF.Cos(a)), y + (r * MathF.Sin(a))) });
+        }
+
+        s.C.Fill(new Intersect<Circle, RoundRect>(new Circle(x, y, r), new RoundRect(x - r, y - r, 2 * r, r, 0)), c.WithAlpha(0.45f));
+        s.C.Fill(new StrokePath(lines, 2 * s.U), Theme.Shade(c, 0.2f));
     }
 
     private static void Fish(Scene s, int count, float yMin, float yMax, Color col, float scale)

@@ -97,7 +97,7 @@ public static class Theme
     public static readonly NumberStyle numberBonus = new(new[] { goldLight, gold, goldDeep }, goldOutline, 72, 5f);
 
     // Picture moments: dawn, day, dusk, night, then seasons and weathers.
-    public static readonly Moment dawn = new("Dawn", Color.Hex("#3B4A8F"), Color.Hex("#C77DB5"), Color.Hex("#FFB38A"), Color.Hex("#FFE3A3"), 0.28f, 0.6f, false, Color.Hex("#FF9E7A"), 0.22f, 0.15f, Weather.Clear);
+    public static readonly Moment dawn = new("Dawn", Color.Hex("#3B4A8F"), Color.Hex("#C77DB5"), Color.Hex("#FFB38A"), Color.Hex("#FFE3A3"), 0.28f, 0.42f, false, Color.Hex("#FF9E7A"), 0.22f, 0.15f, Weather.Clear);
     public static readonly Moment day = new("Day", Color.Hex("#3A86FF"), Color.Hex("#7CC4FF"), Color.Hex("#D2EEFF"), Color.Hex("#FFF6C9"), 0.76f, 0.17f, false, Color.Hex("#FFFFFF"), 0f, 0f, Weather.Clear);
     public static readonly Moment dusk = new("Dusk", Color.Hex("#2B2E6B"), Color.Hex("#B0517A"), Color.Hex("#FF8A4C"), Color.Hex("#FFC36B"), 0.62f, 0.56f, false, Color.Hex("#FF7A59"), 0.3f, 0.1f, Weather.Clear);
     public static readonly Moment night = new("Night", Color.Hex("#0B1030"), Color.Hex("#1B2455"), Color.Hex("#3A4784"), Color.Hex("#F4F1D0"), 0.72f, 0.2f, true, Color.Hex("#2B3A86"), 0.55f, 1f, Weather.Clear);
@@ -119,6 +119,7 @@ public static class Theme
     public static readonly Color autumnLeaf = Color.Hex("#F08A24");
     public static readonly Color autumnLeafDeep = Color.Hex("#C4461C");
     public static readonly Color trunk = Color.Hex("#5A3B2E");
+    public static readonly Color rock = Color.Hex("#8A7F78");
     public static readonly Color sail = Color.Hex("#FFF8EE");
     public static readonly Color lighthouse = Color.Hex("#F2545B");
     public static readonly Color fish = Color.Hex("#FF9F43");
