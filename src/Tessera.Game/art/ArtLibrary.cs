@@ -223,7 +223,7 @@ public static class ArtLibrary
         catch (Exception e)
         {
             Log.Error(e, $"painting {job.Name} failed");
-            using var c = new Canvas(8, 8, 1);
+            using var c = new PaintCanvas(8, 8, 1);
             c.Clear(Theme.missing);
             return c.ToImage(job.Name);
         }

@@ -11,7 +11,7 @@ internal static class BoardArt
     public static PaintedImage Well()
     {
         const int SIZE = 160, R = 32, M = 12;
-        using var c = new Canvas(SIZE, SIZE, SCALE);
+        using var c = new PaintCanvas(SIZE, SIZE, SCALE);
         var plate = new RoundRect(M, M - 4, SIZE - (2 * M), SIZE - (2 * M), R);
         c.Fill(new Moved<RoundRect>(plate, 0, 8), Theme.shadow.WithAlpha(0.5f), soft: 10f);
         c.Fill(plate, Theme.boardWell);
@@ -23,7 +23,7 @@ internal static class BoardArt
     /// <summary>An empty cell: a rounded square 8 units smaller than the cell, no outline.</summary>
     public static PaintedImage Cell()
     {
-        using var c = new Canvas(Theme.CUBE, Theme.CUBE, SCALE);
+        using var c = new PaintCanvas(Theme.CUBE, Theme.CUBE, SCALE);
         float s = Theme.CUBE - (2 * Theme.CELL_INSET);
         var cell = new RoundRect(Theme.CELL_INSET, Theme.CELL_INSET, s, s, s * Theme.CUBE_RADIUS);
         c.Fill(cell, Theme.boardCell);
@@ -34,7 +34,7 @@ internal static class BoardArt
     /// <summary>The checkerboard intro tiles (the two tile templates): glossy like cubes, in two board tones.</summary>
     public static PaintedImage IntroTile(int which)
     {
-        using var c = new Canvas(Theme.CUBE, Theme.CUBE, SCALE);
+        using var c = new PaintCanvas(Theme.CUBE, Theme.CUBE, SCALE);
         CubeArt.Body(c, which == 1 ? Theme.introTileA : Theme.introTileB, 2);
         return c.ToImage("IntroTile" + which);
     }
@@ -42,7 +42,7 @@ internal static class BoardArt
     /// <summary>The drop preview: a translucent ghost of a cube with a bright rim, tinted by the piece's colour.</summary>
     public static PaintedImage Preview()
     {
-        using var c = new Canvas(Theme.CUBE, Theme.CUBE, SCALE);
+        using var c = new PaintCanvas(Theme.CUBE, Theme.CUBE, SCALE);
         float s = Theme.CUBE - (2 * Theme.CUBE_INSET);
         var cube = new RoundRect(Theme.CUBE_INSET, Theme.CUBE_INSET, s, s, s * Theme.CUBE_RADIUS);
         c.Fill(cube, Theme.text.WithAlpha(0.28f));

@@ -11,7 +11,7 @@ internal static class CubeArt
     /// <summary>"b1".."b7" carry a mark, "b8" is the plain grey of a stuck board.</summary>
     public static PaintedImage Piece(int colour)
     {
-        using var c = new Canvas(Theme.CUBE, Theme.CUBE, SCALE);
+        using var c = new PaintCanvas(Theme.CUBE, Theme.CUBE, SCALE);
         Color baseColor = Theme.pieces[colour];
         RoundRect body = Body(c, baseColor);
         if (colour is >= 1 and <= 7)
@@ -25,7 +25,7 @@ internal static class CubeArt
 
     public static PaintedImage GemCube(int gem)
     {
-        using var c = new Canvas(Theme.CUBE, Theme.CUBE, SCALE);
+        using var c = new PaintCanvas(Theme.CUBE, Theme.CUBE, SCALE);
         RoundRect body = Body(c, Theme.gemCube);
         Gloss(c, body);
         Gem(c, gem, 60, 61, 38);
@@ -34,13 +34,13 @@ internal static class CubeArt
 
     public static PaintedImage GemIcon(int gem)
     {
-        using var c = new Canvas(Theme.ICON, Theme.ICON, SCALE);
+        using var c = new PaintCanvas(Theme.ICON, Theme.ICON, SCALE);
         Gem(c, gem, 48, 49, 38);
         return c.ToImage("g" + gem);
     }
 
     /// <summary>The shaded body every cube shares; returns its outline for later layers.</summary>
-    public static RoundRect Body(Canvas c, Color baseColor, float inset = Theme.CUBE_INSET)
+    public static RoundRect Body(PaintCanvas c, Color baseColor, float inset = Theme.CUBE_INSET)
     {
         float size = c.Width - (2 * inset);
         var body = new RoundRect(inset, inset, size, size, size * Theme.CUBE_RADIUS);
@@ -64,14 +64,14 @@ internal static class CubeArt
     }
 
     /// <summary>A faint sheen over the upper half, the glossy look.</summary>
-    private static void Gloss(Canvas c, RoundRect body)
+    private static void Gloss(PaintCanvas c, RoundRect body)
     {
         var sheen = new Ellipse(body.X + (body.W * 0.42f), body.Y + (body.H * 0.2f), body.W * 0.36f, body.H * 0.14f);
         c.Fill(sheen, Color.white.WithAlpha(0.16f), soft: body.W * 0.08f, blend: Blend.Atop);
     }
 
     /// <summary>Dot, ring, diamond, triangle, cross, bar, star: colour is never the only cue.</summary>
-    private static void Mark(Canvas c, int colour, Color baseColor)
+    private static void Mark(PaintCanvas c, int colour, Color baseColor)
     {
         const float CX = 60, CY = 60;
         Color ink = Theme.Shade(baseColor, -Theme.MARK_CONTRAST);
@@ -110,7 +110,7 @@ internal static class CubeArt
     }
 
     /// <summary>A faceted gem: ruby round, sapphire square, emerald hexagon, topaz drop, amethyst triangle, diamond star.</summary>
-    public static void Gem(Canvas c, int gem, float cx, float cy, float r)
+    public static void Gem(PaintCanvas c, int gem, float cx, float cy, float r)
     {
         int k = Math.Clamp(gem - 101, 0, 5);
         Color col = Theme.gems[k];
@@ -137,7 +137,7 @@ internal static class CubeArt
         }
     }
 
-    private static void GemLayers(Canvas c, Polygon outline, float cx, float cy, float r, Color col)
+    private static void GemLayers(PaintCanvas c, Polygon outline, float cx, float cy, float r, Color col)
     {
         Color dark = Theme.Shade(col, -0.55f);
         c.Fill(new Moved<Polygon>(outline, 0, r * 0.1f), Theme.shadow.WithAlpha(0.45f), soft: r * 0.12f);
@@ -155,7 +155,7 @@ internal static class CubeArt
     }
 
     /// <summary>A four-pointed glint.</summary>
-    public static void Sparkle(Canvas c, float cx, float cy, float r, Color col)
+    public static void Sparkle(PaintCanvas c, float cx, float cy, float r, Color col)
     {
         c.Fill(new Circle(cx, cy, r * 0.9f), col.WithAlpha(0.35f), soft: r * 0.6f);
         c.Fill(Polygon.Regular(cx, cy, r, 4, inner: r * 0.22f), col);

@@ -20,13 +20,13 @@ internal static class IconArt
 
     public static PaintedImage Paint(string name)
     {
-        using var c = new Canvas(Theme.ICON, Theme.ICON, SCALE);
+        using var c = new PaintCanvas(Theme.ICON, Theme.ICON, SCALE);
         PaintInto(c, name, 1f);
         return c.ToImage("Icon" + name);
     }
 
     /// <summary>Paints the glyph in white onto <paramref name="c"/>, its 96-unit design scaled by <paramref name="zoom"/>.</summary>
-    public static void PaintInto(Canvas c, string name, float zoom)
+    public static void PaintInto(PaintCanvas c, string name, float zoom)
     {
         float keep = c.Zoom;
         c.Zoom = zoom;
@@ -62,16 +62,16 @@ internal static class IconArt
         c.Zoom = keep;
     }
 
-    private static void Line(Canvas c, float x0, float y0, float x1, float y1, Color ink, float weight = 1f) =>
+    private static void Line(PaintCanvas c, float x0, float y0, float x1, float y1, Color ink, float weight = 1f) =>
         c.Fill(new Capsule(x0, y0, x1, y1, H * weight), ink);
 
-    private static void Slash(Canvas c, Color ink)
+    private static void Slash(PaintCanvas c, Color ink)
     {
         c.Fill(new Capsule(18, 18, 80, 80, H * 2.2f), Color.white, blend: Blend.Erase);
         Line(c, 18, 18, 80, 80, ink);
     }
 
-    private static void Gear(Canvas c, Color ink)
+    private static void Gear(PaintCanvas c, Color ink)
     {
         const int TEETH = 8;
         var pts = new List<Vector2>();
@@ -90,17 +90,17 @@ internal static class IconArt
         c.Fill(new Subtract<Grown<Polygon>, Circle>(body, new Circle(48, 48, 12)), ink);
     }
 
-    private static void Home(Canvas c, Color ink)
+    private static void Home(PaintCanvas c, Color ink)
     {
         c.Fill(new StrokePath(new[] { new Vector2[] { new(14, 46), new(48, 17), new(82, 46) } }, H), ink);
         c.Fill(new StrokePath(new[] { new Vector2[] { new(26, 42), new(26, 80), new(70, 80), new(70, 42) } }, H), ink);
         c.Fill(new RoundRect(41, 56, 14, 24, 4), ink);
     }
 
-    private static void Restart(Canvas c, Color ink) => CircularArrow(c, ink, 48, 50, 28, (-MathF.PI * 0.5f) + 0.45f, MathF.PI * 1.62f);
+    private static void Restart(PaintCanvas c, Color ink) => CircularArrow(c, ink, 48, 50, 28, (-MathF.PI * 0.5f) + 0.45f, MathF.PI * 1.62f);
 
     /// <summary>An arc with an arrowhead at its end, pointing along the way it turns.</summary>
-    private static void CircularArrow(Canvas c, Color ink, float cx, float cy, float r, float from, float sweep)
+    private static void CircularArrow(PaintCanvas c, Color ink, float cx, float cy, float r, float from, float sweep)
     {
         float back = 0.22f * MathF.Sign(sweep);
         c.Fill(new Arc(cx, cy, r, from, sweep - back, H), ink);
@@ -112,7 +112,7 @@ internal static class IconArt
         c.Fill(new Grown<Polygon>(head, 2f), ink);
     }
 
-    private static void Music(Canvas c, Color ink)
+    private static void Music(PaintCanvas c, Color ink)
     {
         c.Fill(new Rotated<Ellipse>(new Ellipse(30, 70, 12, 9), 30, 70, -0.4f), ink);
         c.Fill(new Rotated<Ellipse>(new Ellipse(70, 62, 12, 9), 70, 62, -0.4f), ink);
@@ -121,7 +121,7 @@ internal static class IconArt
         c.Fill(new Capsule(40, 24, 80, 16, H * 1.6f), ink);
     }
 
-    private static void Speaker(Canvas c, Color ink, bool waves)
+    private static void Speaker(PaintCanvas c, Color ink, bool waves)
     {
         c.Fill(new Grown<Polygon>(new Polygon(new(14, 38), new(28, 38), new(48, 20), new(48, 76), new(28, 58), new(14, 58)), 3f), ink);
         if (waves)
@@ -131,7 +131,7 @@ internal static class IconArt
         }
     }
 
-    private static void Vibration(Canvas c, Color ink)
+    private static void Vibration(PaintCanvas c, Color ink)
     {
         c.Fill(new Subtract<RoundRect, RoundRect>(new RoundRect(30, 12, 36, 72, 9), new RoundRect(37, 20, 22, 50, 3)), ink);
         c.Fill(new Circle(48, 77, 3), ink);
@@ -142,7 +142,7 @@ internal static class IconArt
         }
     }
 
-    private static void Globe(Canvas c, Color ink)
+    private static void Globe(PaintCanvas c, Color ink)
     {
         c.Fill(new Ring(48, 48, 34, H), ink);
         c.Fill(EllipseStroke(48, 48, 14, 34, H * 0.8f), ink);
@@ -151,7 +151,7 @@ internal static class IconArt
         c.Fill(new Intersect<StrokePath, Circle>(new StrokePath(new[] { new Vector2[] { new(10, 31), new(86, 31) }, new Vector2[] { new(10, 65), new(86, 65) } }, H * 0.7f), new Circle(48, 48, 34)), ink);
     }
 
-    private static void Album(Canvas c, Color ink)
+    private static void Album(PaintCanvas c, Color ink)
     {
         c.Fill(new Subtract<RoundRect, RoundRect>(new RoundRect(22, 12, 62, 56, 8), new RoundRect(29, 19, 48, 42, 3)), ink.WithAlpha(0.6f));
         c.Fill(new RoundRect(10, 26, 64, 58, 8), Theme.text, blend: Blend.Erase);
@@ -160,13 +160,13 @@ internal static class IconArt
         c.Fill(new Circle(53, 45, 5), ink);
     }
 
-    private static void RotateTool(Canvas c, Color ink)
+    private static void RotateTool(PaintCanvas c, Color ink)
     {
         c.Fill(new Rotated<RoundRect>(new RoundRect(36, 36, 24, 24, 5), 48, 48, 0.3f), ink);
         CircularArrow(c, ink, 48, 48, 31, MathF.PI * 0.75f, MathF.PI * 1.35f);
     }
 
-    private static void Lock(Canvas c, Color ink)
+    private static void Lock(PaintCanvas c, Color ink)
     {
         c.Fill(new Arc(48, 40, 17, MathF.PI, MathF.PI, H), ink);
         Line(c, 31, 40, 31, 48, ink);
@@ -176,7 +176,7 @@ internal static class IconArt
         c.Fill(new Capsule(48, 62, 48, 73, 3), Color.white, blend: Blend.Erase);
     }
 
-    private static void Trophy(Canvas c, Color ink)
+    private static void Trophy(PaintCanvas c, Color ink)
     {
         var cup = new Polygon(Cup());
         c.Fill(new Grown<Polygon>(cup, 1f), ink);
@@ -199,14 +199,14 @@ internal static class IconArt
         return pts.ToArray();
     }
 
-    private static void Video(Canvas c, Color ink)
+    private static void Video(PaintCanvas c, Color ink)
     {
         c.Fill(new RoundRect(10, 24, 58, 48, 10), ink);
         c.Fill(new Grown<Polygon>(new Polygon(new(68, 42), new(86, 30), new(86, 66), new(68, 54)), 2f), ink);
         c.Fill(new Grown<Polygon>(new Polygon(new(32, 37), new(50, 48), new(32, 59)), 1.5f), Color.white, blend: Blend.Erase);
     }
 
-    private static void Crown(Canvas c, Color ink)
+    private static void Crown(PaintCanvas c, Color ink)
     {
         c.Fill(new Grown<Polygon>(new Polygon(new(16, 70), new(14, 32), new(33, 50), new(48, 24), new(63, 50), new(82, 32), new(80, 70)), 3f), ink);
         c.Fill(new RoundRect(15, 74, 66, 9, 4), ink);
@@ -215,7 +215,7 @@ internal static class IconArt
         c.Fill(new Circle(82, 29, 6), ink);
     }
 
-    private static void Share(Canvas c, Color ink)
+    private static void Share(PaintCanvas c, Color ink)
     {
         Line(c, 30, 48, 66, 26, ink, 0.8f);
         Line(c, 30, 48, 66, 70, ink, 0.8f);

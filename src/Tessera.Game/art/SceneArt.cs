@@ -50,7 +50,7 @@ internal static class SceneArt
         int theme = (evt - 1) % EVENTS;
         return Banded(name, width, height, c =>
         {
-            var s = new Scene(c, width, height, MomentOf(evt, group), _colors[theme], (evt * 1000) + (group * 37));
+            var s = new PictureScene(c, width, height, MomentOf(evt, group), _colors[theme], (evt * 1000) + (group * 37));
             Compose(s, theme);
             s.Finish();
         });
@@ -63,7 +63,7 @@ internal static class SceneArt
         int theme = (evt - 1) % EVENTS;
         return Banded(name, W, HEIGHT, c =>
         {
-            var s = new Scene(c, W, HEIGHT, MomentOf(evt, 2), _colors[theme], evt * 1000);
+            var s = new PictureScene(c, W, HEIGHT, MomentOf(evt, 2), _colors[theme], evt * 1000);
             Compose(s, theme);
             s.Finish();
             var card = new RoundRect(6, 6, W - 12, HEIGHT - 12, R);
@@ -80,7 +80,7 @@ internal static class SceneArt
         int theme = (evt - 1) % EVENTS;
         return Banded(name, SIZE, SIZE, c =>
         {
-            var s = new Scene(c, SIZE, SIZE, MomentOf(evt, 2), _colors[theme], (evt * 1000) + 1);
+            var s = new PictureScene(c, SIZE, SIZE, MomentOf(evt, 2), _colors[theme], (evt * 1000) + 1);
             Compose(s, theme);
             c.Clip(new Circle(C, C, C - 6));
             c.Fill(new Ring(C, C, C - 9, 5), Paint.Vertical(0, SIZE, Theme.goldLight, Theme.gold, Theme.goldDeep));
@@ -93,7 +93,7 @@ internal static class SceneArt
     /// Paints a picture in horizontal bands on worker threads, each band running the whole painting clipped
     /// to its rows; every band draws the same seeded scene, so they join without seams.
     /// </summary>
-    private static PaintedImage Banded(string name, int width, int height, Action<Canvas> paint)
+    private static PaintedImage Banded(string name, int width, int height, Action<PaintCanvas> paint)
     {
         var rgba = new byte[width * height * 4];
         int band = Math.Max(16, BAND_SUBPIXELS / (width * SCALE * SCALE));
@@ -101,21 +101,21 @@ internal static class SceneArt
         Parallel.For(0, bands, i =>
         {
             int y0 = i * band;
-            using var c = new Canvas(width, Math.Min(band, height - y0), SCALE, 0, y0);
+            using var c = new PaintCanvas(width, Math.Min(band, height - y0), SCALE, 0, y0);
             paint(c);
             c.WriteInto(rgba, width);
         });
         return new PaintedImage(name, width, height, rgba);
     }
 
-    private static void Frame(Canvas c, RoundRect card, float width)
+    private static void Frame(PaintCanvas c, RoundRect card, float width)
     {
         var outer = new Grown<RoundRect>(card, 0);
         c.Fill(new Subtract<Grown<RoundRect>, Grown<RoundRect>>(outer, new Grown<RoundRect>(card, -width)), Paint.Vertical(card.Y, card.Y + card.H, Theme.goldLight, Theme.gold, Theme.goldDeep));
         c.Fill(new Subtract<Grown<RoundRect>, Grown<RoundRect>>(new Grown<RoundRect>(card, -width), new Grown<RoundRect>(card, -width - 1.5f)), Theme.goldOutline.WithAlpha(0.5f));
     }
 
-    private static void Compose(Scene s, int theme)
+    private static void Compose(PictureScene s, int theme)
     {
         switch (theme)
         {
@@ -130,7 +130,7 @@ internal static class SceneArt
         }
     }
 
-    private static void SkyLayers(Scene s)
+    private static void SkyLayers(PictureScene s)
     {
         s.Sky();
         s.Stars();
@@ -142,7 +142,7 @@ internal static class SceneArt
         s.SunOrMoon();
     }
 
-    private static void Meadow(Scene s)
+    private static void Meadow(PictureScene s)
     {
         SkyLayers(s);
         s.Clouds(4, 0.1f, 0.34f);
@@ -166,7 +166,7 @@ internal static class SceneArt
         Flowers(s, near);
     }
 
-    private static void Cottage(Scene s, float x, Hill ground)
+    private static void Cottage(PictureScene s, float x, Hill ground)
     {
         float u = s.U, y = ground.TopAt(x) + (6 * u);
         Color wall = s.Lit(Theme.sail, 0.3f), roof = s.Lit(Theme.lighthouse, 0.3f);
@@ -181,7 +181,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Flowers(Scene s, Hill ground)
+    private static void Flowers(PictureScene s, Hill ground)
     {
         if (s.M.Weather is Weather.Snow or Weather.Rain || s.IsNight)
         {
@@ -196,7 +196,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Seaside(Scene s)
+    private static void Seaside(PictureScene s)
     {
         SkyLayers(s);
         s.Clouds(3, 0.1f, 0.3f);
@@ -237,7 +237,7 @@ internal static class SceneArt
         return t * t * (3f - (2f * t));
     }
 
-    private static void Boat(Scene s, float x, float y)
+    private static void Boat(PictureScene s, float x, float y)
     {
         float u = s.U;
         Color hull = s.Lit(Theme.lighthouse, 0.2f), sail = s.Lit(Theme.sail, 0.2f);
@@ -248,7 +248,7 @@ internal static class SceneArt
         s.C.Fill(new Mirrored<Polygon>(new Polygon(new(x + (3 * u), y - (76 * u)), new(x + (34 * u), y - (16 * u)), new(x + (3 * u), y - (16 * u))), y + (4 * u)), sail.WithAlpha(0.18f));
     }
 
-    private static void Lighthouse(Scene s, float x, float y)
+    private static void Lighthouse(PictureScene s, float x, float y)
     {
         float u = s.U, h = 120 * u;
         Color body = s.Lit(Theme.sail, 0.1f), band = s.Lit(Theme.lighthouse, 0.1f);
@@ -269,7 +269,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Desert(Scene s)
+    private static void Desert(PictureScene s)
     {
         s.Sky(0.8f);
         s.Stars();
@@ -289,7 +289,7 @@ internal static class SceneArt
         Cactus(s, 0.78f * s.W, near.TopAt(0.78f * s.W) + (10 * s.U), 130 * s.U);
     }
 
-    private static Hill Dune(Scene s, float baseY, float amp, Color col, float depth, int salt)
+    private static Hill Dune(PictureScene s, float baseY, float amp, Color col, float depth, int salt)
     {
         Hill dune = s.Hill(baseY, amp, 0.75f, col, depth, salt + 10, ridge: false);
         Color lit = s.Lit(col, depth);
@@ -299,7 +299,7 @@ internal static class SceneArt
         return dune;
     }
 
-    private static void Mesas(Scene s, float y)
+    private static void Mesas(PictureScene s, float y)
     {
         Color rock = s.Lit(s.Colors.Far, 0.6f);
         for (int i = 0; i < 3; i++)
@@ -311,7 +311,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Cactus(Scene s, float x, float y, float h)
+    private static void Cactus(PictureScene s, float x, float y, float h)
     {
         Color col = s.Lit(s.Colors.Accent, 0f);
         float r = h * 0.09f;
@@ -320,7 +320,7 @@ internal static class SceneArt
         s.C.Fill(new StrokePath(new[] { new Vector2[] { new(x, y - (h * 0.3f)), new(x + (h * 0.22f), y - (h * 0.3f)), new(x + (h * 0.22f), y - (h * 0.55f)) } }, r * 0.7f), Theme.Shade(col, -0.05f));
     }
 
-    private static void City(Scene s)
+    private static void City(PictureScene s)
     {
         SkyLayers(s);
         s.Clouds(3, 0.08f, 0.3f, 0.7f);
@@ -338,7 +338,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Skyline(Scene s, float ground, float heightShare, float minW, float maxW, float depth, int salt)
+    private static void Skyline(PictureScene s, float ground, float heightShare, float minW, float maxW, float depth, int salt)
     {
         Color body = s.Lit(salt == 3 ? s.Colors.Near : salt == 2 ? s.Colors.Mid : s.Colors.Far, depth);
         float lit = s.IsNight ? 0.7f : s.M.LightMix > 0.25f ? 0.35f : 0.06f;
@@ -368,7 +368,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Mountains(Scene s)
+    private static void Mountains(PictureScene s)
     {
         SkyLayers(s);
         s.Clouds(3, 0.12f, 0.32f, 0.6f);
@@ -386,7 +386,7 @@ internal static class SceneArt
     }
 
     /// <summary>A range of sharp peaks with snow on the high parts, and its reflection in the lake below.</summary>
-    private static void Peaks(Scene s, float baseY, float amp, Color col, float depth, int salt, float lake, bool snow)
+    private static void Peaks(PictureScene s, float baseY, float amp, Color col, float depth, int salt, float lake, bool snow)
     {
         int seed = s.Seed + (salt * 131);
         float bY = baseY * s.H, a = amp * s.H;
@@ -433,7 +433,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Forest(Scene s)
+    private static void Forest(PictureScene s)
     {
         SkyLayers(s);
         s.Clouds(2, 0.1f, 0.25f, 0.6f);
@@ -467,7 +467,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Space(Scene s)
+    private static void Space(PictureScene s)
     {
         Moment m = s.M;
         Color deep = Theme.Mix(m.SkyTop, Theme.shadow, 0.7f);
@@ -517,7 +517,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Planet(Scene s, float x, float y, float r, Color col, bool ring)
+    private static void Planet(PictureScene s, float x, float y, float r, Color col, bool ring)
     {
         var body = new Circle(x, y, r);
         Ellipse ringShape = new(x, y, r * 1.9f, r * 0.45f);
@@ -542,7 +542,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Reef(Scene s)
+    private static void Reef(PictureScene s)
     {
         Moment m = s.M;
         Color surface = Theme.Mix(s.Colors.Mid, m.SkyBottom, 0.35f), deep = Theme.Mix(s.Colors.Water, m.SkyTop, 0.3f);
@@ -597,7 +597,7 @@ internal static class SceneArt
         }
     }
 
-    private static void Seaweed(Scene s, float x, float y, float h)
+    private static void Seaweed(PictureScene s, float x, float y, float h)
     {
         int n = 10;
         var pts = new Vector2[n + 1];
@@ -613,7 +613,7 @@ internal static class SceneArt
         s.C.Fill(new StrokePath(new[] { pts }, 5 * s.U), Theme.Shade(col, s.IsNight ? -0.5f : -0.1f));
     }
 
-    private static void CoralTree(Scene s, float x, float y, float h, Color col)
+    private static void CoralTree(PictureScene s, float x, float y, float h, Color col)
     {
         Color c = s.IsNight ? Theme.Shade(col, -0.4f) : col;
         var lines = new List<Vector2[]>();
@@ -633,7 +633,7 @@ internal static class SceneArt
     }
 
     /// <summary>A sea fan: a half disc of fine ribs on a short stalk.</summary>
-    private static void CoralFan(Scene s, float x, float y, float r, Color col)
+    private static void CoralFan(PictureScene s, float x, float y, float r, Color col)
     {
         Color c = s.IsNight ? Theme.Shade(col, -0.4f) : Theme.Mix(col, s.Colors.Mid, 0.25f);
         var lines = new List<Vector2[]>();
@@ -647,7 +647,7 @@ internal static class SceneArt
         s.C.Fill(new StrokePath(lines, 2 * s.U), Theme.Shade(c, 0.2f));
     }
 
-    private static void Fish(Scene s, int count, float yMin, float yMax, Color col, float scale)
+    private static void Fish(PictureScene s, int count, float yMin, float yMax, Color col, float scale)
     {
         for (int i = 0; i < count; i++)
         {

@@ -11,7 +11,7 @@ internal static class UiArt
     public static PaintedImage Panel()
     {
         const int SIZE = 200, M = 18, R = Theme.PANEL_RADIUS;
-        using var c = new Canvas(SIZE, SIZE, SCALE);
+        using var c = new PaintCanvas(SIZE, SIZE, SCALE);
         var body = new RoundRect(M, M - 6, SIZE - (2 * M), SIZE - (2 * M), R);
         c.Fill(new Moved<RoundRect>(body, 0, 10), Theme.shadow.WithAlpha(0.55f), soft: 14f);
         c.Fill(body, Paint.Vertical(body.Y, body.Y + body.H, Theme.Shade(Theme.panelBorder, 0.12f), Theme.panelBorder));
@@ -25,7 +25,7 @@ internal static class UiArt
     public static PaintedImage Inset()
     {
         const int SIZE = 96, R = 24;
-        using var c = new Canvas(SIZE, SIZE, SCALE);
+        using var c = new PaintCanvas(SIZE, SIZE, SCALE);
         var body = new RoundRect(2, 2, SIZE - 4, SIZE - 4, R);
         c.Fill(body, Theme.panelInset);
         c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(body, new Moved<RoundRect>(body, 0, 4)), Theme.shadow.WithAlpha(0.5f), blend: Blend.Atop);
@@ -38,7 +38,7 @@ internal static class UiArt
     public static PaintedImage Button(string name, Color face)
     {
         const int W = 220, HEIGHT = 140, FACE_H = 112, LIP = 12, M = 8;
-        using var c = new Canvas(W, HEIGHT, SCALE);
+        using var c = new PaintCanvas(W, HEIGHT, SCALE);
         var top = new RoundRect(M, 4, W - (2 * M), FACE_H, FACE_H * 0.5f);
         var lip = new Moved<RoundRect>(top, 0, LIP);
         c.Fill(new Moved<RoundRect>(top, 0, LIP + 4), Theme.shadow.WithAlpha(0.45f), soft: 6f);
@@ -55,7 +55,7 @@ internal static class UiArt
     public static PaintedImage RoundButton(string name, Color face, string? icon, float iconScale = 0.62f)
     {
         const int SIZE = 120, LIP = 9;
-        using var c = new Canvas(SIZE, SIZE + LIP, SCALE);
+        using var c = new PaintCanvas(SIZE, SIZE + LIP, SCALE);
         const float CX = SIZE * 0.5f, CY = (SIZE * 0.5f) - 2, R = (SIZE * 0.5f) - 8;
         c.Fill(new Circle(CX, CY + LIP + 3, R), Theme.shadow.WithAlpha(0.45f), soft: 5f);
         c.Fill(new Circle(CX, CY + LIP, R), Theme.Shade(face, -0.35f));
@@ -71,9 +71,9 @@ internal static class UiArt
     }
 
     /// <summary>Paints an icon glyph centred at (cx, cy) with the given size, with a faint dark drop under it.</summary>
-    public static void DrawIcon(Canvas c, string icon, float cx, float cy, float size)
+    public static void DrawIcon(PaintCanvas c, string icon, float cx, float cy, float size)
     {
-        using var glyph = new Canvas((int)size, (int)size, c.Scale);
+        using var glyph = new PaintCanvas((int)size, (int)size, c.Scale);
         IconArt.PaintInto(glyph, icon, size / Theme.ICON);
         int x = (int)MathF.Round(cx - (size * 0.5f)), y = (int)MathF.Round(cy - (size * 0.5f));
         c.DrawTinted(glyph, Theme.shadow.WithAlpha(0.35f), x, y + 3);
@@ -83,7 +83,7 @@ internal static class UiArt
     public static PaintedImage SwitchTrack(string name, bool on, bool withKnob)
     {
         const int W = 136, HEIGHT = 76;
-        using var c = new Canvas(W, HEIGHT, SCALE);
+        using var c = new PaintCanvas(W, HEIGHT, SCALE);
         var track = new RoundRect(4, 6, W - 8, HEIGHT - 12, (HEIGHT - 12) * 0.5f);
         Color col = on ? Theme.success : Theme.off;
         c.Fill(track, Paint.Vertical(track.Y, track.Y + track.H, Theme.Shade(col, -0.2f), col));
@@ -98,12 +98,12 @@ internal static class UiArt
 
     public static PaintedImage SwitchKnob()
     {
-        using var c = new Canvas(68, 68, SCALE);
+        using var c = new PaintCanvas(68, 68, SCALE);
         Knob(c, 34, 32, 27);
         return c.ToImage("SwitchKnob");
     }
 
-    private static void Knob(Canvas c, float cx, float cy, float r)
+    private static void Knob(PaintCanvas c, float cx, float cy, float r)
     {
         c.Fill(new Circle(cx, cy + 3, r), Theme.shadow.WithAlpha(0.45f), soft: 4f);
         c.Fill(new Circle(cx, cy, r), Paint.Vertical(cy - r, cy + r, Theme.text, Theme.Shade(Theme.textSecondary, 0.45f)));
@@ -112,7 +112,7 @@ internal static class UiArt
     /// <summary>A radio mark for lists of choices (the language list).</summary>
     public static PaintedImage Radio(bool on)
     {
-        using var c = new Canvas(64, 64, SCALE);
+        using var c = new PaintCanvas(64, 64, SCALE);
         c.Fill(new Circle(32, 32, 26), Theme.panelInset);
         c.Fill(new Ring(32, 32, 26, 3), on ? Theme.success : Theme.textSecondary);
         if (on)
@@ -125,7 +125,7 @@ internal static class UiArt
 
     public static PaintedImage RedDot()
     {
-        using var c = new Canvas(44, 44, SCALE);
+        using var c = new PaintCanvas(44, 44, SCALE);
         c.Fill(new Circle(22, 23, 18), Theme.shadow.WithAlpha(0.4f), soft: 3f);
         c.Fill(new Circle(22, 21, 18), Theme.text);
         c.Fill(new Circle(22, 21, 14), Paint.Vertical(7, 35, Theme.Shade(Theme.danger, 0.25f), Theme.danger));
@@ -135,7 +135,7 @@ internal static class UiArt
     /// <summary>A count badge (9-sliced pill).</summary>
     public static PaintedImage Badge()
     {
-        using var c = new Canvas(72, 52, SCALE);
+        using var c = new PaintCanvas(72, 52, SCALE);
         var pill = new RoundRect(4, 3, 64, 44, 22);
         c.Fill(new Moved<RoundRect>(pill, 0, 2), Theme.shadow.WithAlpha(0.4f), soft: 3f);
         c.Fill(pill, Theme.text);
@@ -145,7 +145,7 @@ internal static class UiArt
 
     public static PaintedImage BarTrack()
     {
-        using var c = new Canvas(120, 48, SCALE);
+        using var c = new PaintCanvas(120, 48, SCALE);
         var pill = new RoundRect(2, 2, 116, 44, 22);
         c.Fill(pill, Theme.panelInset);
         c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(pill, new Moved<RoundRect>(pill, 0, 4)), Theme.shadow.WithAlpha(0.55f), blend: Blend.Atop);
@@ -157,7 +157,7 @@ internal static class UiArt
     public static PaintedImage BarFill()
     {
         const int W = 600, HEIGHT = 40;
-        using var c = new Canvas(W, HEIGHT, 2);
+        using var c = new PaintCanvas(W, HEIGHT, 2);
         var pill = new RoundRect(2, 2, W - 4, HEIGHT - 4, (HEIGHT - 4) * 0.5f);
         c.Fill(pill, Paint.Linear(0, 0, W, 0, Theme.success, Theme.Mix(Theme.success, Theme.gold, 0.5f), Theme.gold));
         c.Fill(pill, Paint.Vertical(2, HEIGHT - 2, Color.white.WithAlpha(0.4f), Color.white.WithAlpha(0f), Theme.shadow.WithAlpha(0.25f)), blend: Blend.Atop);
@@ -171,7 +171,7 @@ internal static class UiArt
 
     public static PaintedImage BarMarker()
     {
-        using var c = new Canvas(64, 64, SCALE);
+        using var c = new PaintCanvas(64, 64, SCALE);
         c.Fill(new Circle(32, 34, 22), Theme.shadow.WithAlpha(0.4f), soft: 4f);
         c.Fill(new Circle(32, 32, 22), Theme.text);
         c.Fill(new Grown<Polygon>(Polygon.Regular(32, 33, 15, 5, inner: 7), 1f), Paint.Vertical(18, 46, Theme.gold, Theme.goldDeep));
@@ -181,7 +181,7 @@ internal static class UiArt
     /// <summary>The screen background: a vertical gradient, stretched to the screen.</summary>
     public static PaintedImage Background()
     {
-        using var c = new Canvas(32, 512, 1);
+        using var c = new PaintCanvas(32, 512, 1);
         c.Fill(new RoundRect(0, 0, 32, 512, 0), Paint.Vertical(0, 512, Theme.backgroundTop, Theme.backgroundBottom));
         return c.ToImage("Background");
     }
@@ -189,7 +189,7 @@ internal static class UiArt
     /// <summary>A faint radial glow behind the board.</summary>
     public static PaintedImage Glow(string name, Color col, float alpha)
     {
-        using var c = new Canvas(256, 256, 1);
+        using var c = new PaintCanvas(256, 256, 1);
         c.Fill(new Circle(128, 128, 128), Paint.Radial(128, 128, 128, col.WithAlpha(alpha), col.WithAlpha(alpha * 0.45f), col.WithAlpha(0f)));
         return c.ToImage(name);
     }
@@ -197,7 +197,7 @@ internal static class UiArt
     /// <summary>A plain white square: dimming masks and blockers are tinted images of it.</summary>
     public static PaintedImage Solid(string name, Color col)
     {
-        using var c = new Canvas(8, 8, 1);
+        using var c = new PaintCanvas(8, 8, 1);
         c.Clear(col);
         return c.ToImage(name);
     }
@@ -206,7 +206,7 @@ internal static class UiArt
     public static PaintedImage Toast()
     {
         const int W = 200, HEIGHT = 104;
-        using var c = new Canvas(W, HEIGHT, SCALE);
+        using var c = new PaintCanvas(W, HEIGHT, SCALE);
         var pill = new RoundRect(8, 6, W - 16, HEIGHT - 18, (HEIGHT - 18) * 0.5f);
         c.Fill(new Moved<RoundRect>(pill, 0, 5), Theme.shadow.WithAlpha(0.5f), soft: 6f);
         c.Fill(pill, Theme.dim);
@@ -218,12 +218,12 @@ internal static class UiArt
     public static PaintedImage Ribbon()
     {
         const int W = 320, HEIGHT = 120;
-        using var c = new Canvas(W, HEIGHT, SCALE);
+        using var c = new PaintCanvas(W, HEIGHT, SCALE);
         RibbonShape(c, 0, 0, W, HEIGHT);
         return c.ToImage("Ribbon", new Border(90, 30, 90, 30));
     }
 
-    private static void RibbonShape(Canvas c, float x, float y, float w, float h)
+    private static void RibbonShape(PaintCanvas c, float x, float y, float w, float h)
     {
         float band = h * 0.62f, top = y + (h * 0.1f), tail = h * 0.55f;
         Color deep = Theme.Shade(Theme.goldDeep, -0.35f);
@@ -248,11 +248,11 @@ internal static class UiArt
     public static PaintedImage NewHigh()
     {
         const int W = 760, HEIGHT = 380;
-        using var c = new Canvas(W, HEIGHT, 2);
+        using var c = new PaintCanvas(W, HEIGHT, 2);
         Rays(c, W * 0.5f, HEIGHT * 0.52f, 250, 16, Theme.gold, 0.28f);
         c.Fill(new Circle(W * 0.5f, HEIGHT * 0.52f, 170), Paint.Radial(W * 0.5f, HEIGHT * 0.52f, 170, Theme.goldLight.WithAlpha(0.5f), Theme.gold.WithAlpha(0f)));
         RibbonShape(c, 40, 150, W - 80, 170);
-        using var crown = new Canvas(150, 150, 2);
+        using var crown = new PaintCanvas(150, 150, 2);
         IconArt.PaintInto(crown, "Crown", 150f / Theme.ICON);
         c.DrawTinted(crown, Theme.goldOutline, (int)(W * 0.5f) - 75, 34);
         c.DrawTinted(crown, Theme.gold, (int)(W * 0.5f) - 75, 28);
@@ -267,7 +267,7 @@ internal static class UiArt
     }
 
     /// <summary>Light rays around a centre (the burst behind rewards).</summary>
-    public static void Rays(Canvas c, float cx, float cy, float r, int count, Color col, float alpha)
+    public static void Rays(PaintCanvas c, float cx, float cy, float r, int count, Color col, float alpha)
     {
         for (int i = 0; i < count; i++)
         {
@@ -279,7 +279,7 @@ internal static class UiArt
 
     public static PaintedImage Burst()
     {
-        using var c = new Canvas(320, 320, 2);
+        using var c = new PaintCanvas(320, 320, 2);
         Rays(c, 160, 160, 160, 12, Theme.goldLight, 0.8f);
         c.Fill(new Circle(160, 160, 70), Paint.Radial(160, 160, 70, Theme.text.WithAlpha(0.9f), Theme.gold.WithAlpha(0f)));
         return c.ToImage("Burst");
@@ -289,7 +289,7 @@ internal static class UiArt
     public static PaintedImage AdsLoading()
     {
         const int SIZE = 300;
-        using var c = new Canvas(SIZE, SIZE, SCALE);
+        using var c = new PaintCanvas(SIZE, SIZE, SCALE);
         var card = new RoundRect(20, 14, SIZE - 40, SIZE - 40, Theme.PANEL_RADIUS);
         c.Fill(new Moved<RoundRect>(card, 0, 8), Theme.shadow.WithAlpha(0.55f), soft: 12f);
         c.Fill(card, Theme.dim);
@@ -305,12 +305,12 @@ internal static class UiArt
 
     public static PaintedImage Spinner()
     {
-        using var c = new Canvas(128, 128, SCALE);
+        using var c = new PaintCanvas(128, 128, SCALE);
         SpinnerInto(c, 64, 64, 50);
         return c.ToImage("Spinner");
     }
 
-    private static void SpinnerInto(Canvas c, float cx, float cy, float r)
+    private static void SpinnerInto(PaintCanvas c, float cx, float cy, float r)
     {
         c.Fill(new Ring(cx, cy, r, 7), Theme.panelBorder.WithAlpha(0.6f));
         const int STEPS = 24;
@@ -325,7 +325,7 @@ internal static class UiArt
     public static PaintedImage Finger()
     {
         const int W = 140, HEIGHT = 170;
-        using var c = new Canvas(W, HEIGHT, SCALE);
+        using var c = new PaintCanvas(W, HEIGHT, SCALE);
         var index = new Capsule(40, 22, 40, 96, 15);
         var palm = new RoundRect(26, 78, 82, 78, 26);
         var middle = new Capsule(68, 84, 68, 108, 14);

@@ -33,7 +33,7 @@ internal static class WordArt
         float rotW = (MathF.Abs(inkW * MathF.Cos(tilt)) + MathF.Abs(inkH * MathF.Sin(tilt))), rotH = (MathF.Abs(inkW * MathF.Sin(tilt)) + MathF.Abs(inkH * MathF.Cos(tilt)));
         int w = (int)MathF.Ceiling(rotW + (2 * margin));
         int h = (int)MathF.Ceiling(rotH + (2 * margin) + depth);
-        using var c = new Canvas(w, h, SCALE);
+        using var c = new PaintCanvas(w, h, SCALE);
 
         // Lay out around the canvas centre, then turn every point by the tilt.
         float cx = w * 0.5f, cy = (h - depth) * 0.5f;

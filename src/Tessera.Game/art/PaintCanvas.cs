@@ -24,14 +24,14 @@ internal enum Blend
 /// bands on several threads. Each shape is evaluated per sub-pixel from its signed distance, which also
 /// gives one sub-pixel of analytic smoothing. Dispose returns the pixel buffer to a pool.
 /// </summary>
-internal sealed class Canvas : IDisposable
+internal sealed class PaintCanvas : IDisposable
 {
     private readonly int _pw;
     private readonly int _ph;
     private readonly float _inv;
     private Vector4[] _px;
 
-    public Canvas(int width, int height, int scale = 3, int originX = 0, int originY = 0)
+    public PaintCanvas(int width, int height, int scale = 3, int originX = 0, int originY = 0)
     {
         Width = width;
         Height = height;
@@ -183,10 +183,10 @@ internal sealed class Canvas : IDisposable
     }
 
     /// <summary>Paints another canvas of the same scale over this one with its top-left at (x, y) of the picture.</summary>
-    public void Draw(Canvas source, int x, int y, float opacity = 1f) => Composite(source, x, y, opacity, null);
+    public void Draw(PaintCanvas source, int x, int y, float opacity = 1f) => Composite(source, x, y, opacity, null);
 
     /// <summary>Paints the source's silhouette in one colour (drops under glyphs, tinted glyphs).</summary>
-    public void DrawTinted(Canvas source, Color color, int x, int y) =>
+    public void DrawTinted(PaintCanvas source, Color color, int x, int y) =>
         Composite(source, x, y, 1f, new Vector4(color.r * color.a, color.g * color.a, color.b * color.a, color.a));
 
     /// <summary>Paints a finished image over this canvas, each of its pixels covering its sub-pixels.</summary>
@@ -198,9 +198,9 @@ internal sealed class Canvas : IDisposable
 
     /// <summary>An image brought back onto a canvas (each pixel repeated over its sub-pixels) to paint it into another.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Canvas FromImage(PaintedImage image, int scale)
+    public static PaintCanvas FromImage(PaintedImage image, int scale)
     {
-        var c = new Canvas(image.Width, image.Height, scale);
+        var c = new PaintCanvas(image.Width, image.Height, scale);
         for (int py = 0; py < c._ph; py++)
         {
             for (int px = 0; px < c._pw; px++)
@@ -266,7 +266,7 @@ internal sealed class Canvas : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Composite(Canvas source, int x, int y, float opacity, Vector4? tint)
+    private void Composite(PaintCanvas source, int x, int y, float opacity, Vector4? tint)
     {
         if (source.Scale != Scale)
         {

@@ -7,11 +7,11 @@ namespace Tessera;
 /// The layers pictures are built from (sky, sun, stars, clouds, hills, trees, water, weather), painted in a
 /// moment's light. Sizes are given for a 660-pixel picture and scale with the canvas.
 /// </summary>
-internal sealed class Scene
+internal sealed class PictureScene
 {
     private readonly Random _rng;
 
-    public Scene(Canvas canvas, int width, int height, Moment moment, SceneColors colors, int seed)
+    public PictureScene(PaintCanvas canvas, int width, int height, Moment moment, SceneColors colors, int seed)
     {
         C = canvas;
         M = moment;
@@ -23,7 +23,7 @@ internal sealed class Scene
         U = MathF.Min(W, H) / (float)Theme.PICTURE;
     }
 
-    public Canvas C { get; }
+    public PaintCanvas C { get; }
 
     public Moment M { get; }
 
