@@ -27,6 +27,7 @@ public sealed class WindowHost : Host
     private int _appliedFrameRate = -1;
     private bool _closed;
 
+    /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
     /// <param name="options">Window size, full screen, seed, mute.</param>
     /// <param name="dataDir">The data folder (already chosen by the caller).</param>
     /// <param name="glyphSeeds">Texts whose characters are rasterised up front (the game's string table).</param>
@@ -44,6 +45,13 @@ public sealed class WindowHost : Host
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (!DisplayCheck.CanOpen(out string reason))
+        {
+            text.GetAwaiter().GetResult().Dispose();
+            audio.Dispose();
+            throw new NoDisplayException(reason);
+        }
+
         Rl.InitWindow(options.WindowWidth, options.WindowHeight, TITLE);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);

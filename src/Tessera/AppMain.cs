@@ -50,6 +50,11 @@ public static class AppMain
             exit = driver.ExitCode;
             Log.Info($"closing after {host.FramesPresented} frames");
         }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            exit = EXIT_FAILED;
+        }
         catch (Exception e)
         {
             Log.Error(e, "the game stopped");
