@@ -30,7 +30,7 @@ internal struct Glyph
 /// every label draws from one texture. Latin text comes from a Latin face and the rest (Chinese) from
 /// a CJK face. Codepoints first met at run time are added by a rebuild at most once a second.
 /// </summary>
-public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
+public sealed unsafe class TextAtlas : IDisposable
 {
     /// <summary>Glyphs are rasterised at this pixel size and scaled with bilinear filtering.</summary>
     public const int BASE_SIZE = 64;
@@ -148,12 +148,12 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         _ownsTexture = true;
     }
 
-    /// <summary>Once a frame: rebuilds with the codepoints met since the last build, at most once a second.</summary>
-    public void BeginFrame(double now)
+    /// <summary>Once a frame: rebuilds with the codepoints met since the last build, at most once a second. True when it rebuilt.</summary>
+    public bool BeginFrame(double now)
     {
         if (_pending.Count == 0 || now - _lastBuild < RELOAD_INTERVAL || _builtin)
         {
-            return;
+            return false;
         }
 
         int added = _pending.Count;
@@ -171,8 +171,10 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         }
 
         Log.Info($"text: {added} new characters met; the atlas now holds {_glyphs.Length} glyphs");
+        return true;
     }
 
+    /// <summary>Width and height in layout units of the text at a size, from the glyphs' own advances.</summary>
     public Vector2 Measure(string text, float size, bool bold)
     {
         float scale = size / BASE_SIZE;

@@ -63,7 +63,7 @@ public sealed class WindowHost : Host
         _text = text.GetAwaiter().GetResult();
         Log.Info("text: " + _text.Description);
         _renderer = new RaylibRenderer(_text);
-        FontRef.Measurer = _text;
+        FontRef.Measurer = new AtlasMeasurer(_text);
         Platform.Display = new WindowDisplay(this);
         if (options.Seed is int seed)
         {
@@ -120,6 +120,11 @@ public sealed class WindowHost : Host
         }
 
         PollWindow();
+        if (_text.BeginFrame(RealTime))
+        {
+            FontRef.Measurer = new AtlasMeasurer(_text);
+        }
+
         RunFrame(deltaSeconds);
         ApplyFrameRate();
         Rl.BeginDrawing();
@@ -156,7 +161,7 @@ public sealed class WindowHost : Host
         _closed = true;
         _renderer.Dispose();
         _text.Dispose();
-        if (FontRef.Measurer == _text)
+        if (FontRef.Measurer is AtlasMeasurer)
         {
             FontRef.Measurer = new EstimatedTextMeasurer();
         }
