@@ -20,7 +20,9 @@ public static class BoardRules
     public static int EmptyCount(ulong board) => CELLS - BitOperations.PopCount(board);
 
     /// <summary>The piece's cubes as board bits with its bottom-left corner on (col, row); the piece must lie on the board.</summary>
-    public static ulong Placed(PieceShape shape, int col, int row) => shape.Mask << ((row * Consts.ROW_COL) + col);
+    public static ulong Placed(PieceShape shape, int col, int row) => Shift(shape.Mask, col, row);
+
+    public static ulong Shift(ulong mask, int col, int row) => mask << ((row * Consts.ROW_COL) + col);
 
     /// <summary>
     /// May the piece go with its bottom-left corner on (col0, row0)? Each cube's cell is clamped onto the
@@ -45,9 +47,13 @@ public static class BoardRules
     /// The first position, bottom row first and left first within a row, where the piece fits. With a
     /// tutorial anchor the piece fits there and nowhere else, whatever the board holds.
     /// </summary>
-    public static bool FindFit(ulong board, PieceShape shape, out Cell at, Cell? tutorialAnchor = null)
+    public static bool FindFit(ulong board, PieceShape shape, out Cell at, Cell? tutorialAnchor = null) =>
+        FindFit(board, shape.Mask, shape.Rows, shape.Cols, out at, tutorialAnchor);
+
+    /// <summary>As <see cref="FindFit(ulong, PieceShape, out Cell, Cell?)"/> for a piece given as its cube bits at cell (0, 0) and its size.</summary>
+    public static bool FindFit(ulong board, ulong mask, int rows, int cols, out Cell at, Cell? tutorialAnchor = null)
     {
-        int maxRow = Consts.ROW_COL - shape.Rows, maxCol = Consts.ROW_COL - shape.Cols;
+        int maxRow = Consts.ROW_COL - rows, maxCol = Consts.ROW_COL - cols;
         if (tutorialAnchor is { } anchor)
         {
             at = anchor;
@@ -58,7 +64,7 @@ public static class BoardRules
         {
             for (int col = 0; col <= maxCol; col++)
             {
-                if ((board & Placed(shape, col, row)) == 0)
+                if ((board & Shift(mask, col, row)) == 0)
                 {
                     at = new Cell(col, row);
                     return true;
@@ -97,13 +103,16 @@ public static class BoardRules
     }
 
     /// <summary>Is there a position where the piece fits and completes at least one line?</summary>
-    public static bool FindClearingFit(ulong board, PieceShape shape, out Cell at)
+    public static bool FindClearingFit(ulong board, PieceShape shape, out Cell at) =>
+        FindClearingFit(board, shape.Mask, shape.Rows, shape.Cols, out at);
+
+    public static bool FindClearingFit(ulong board, ulong mask, int rows, int cols, out Cell at)
     {
-        for (int row = 0; row <= Consts.ROW_COL - shape.Rows; row++)
+        for (int row = 0; row <= Consts.ROW_COL - rows; row++)
         {
-            for (int col = 0; col <= Consts.ROW_COL - shape.Cols; col++)
+            for (int col = 0; col <= Consts.ROW_COL - cols; col++)
             {
-                ulong placed = Placed(shape, col, row);
+                ulong placed = Shift(mask, col, row);
                 if ((board & placed) == 0 && HasFullLine(board | placed))
                 {
                     at = new Cell(col, row);

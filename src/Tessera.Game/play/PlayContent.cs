@@ -10,6 +10,14 @@ public static class PlayContent
     {
         var problems = new List<string>(catalog.Problems);
         problems.AddRange(levels.Validate(catalog));
+        problems.AddRange(CheckFixedTrays(catalog));
+        return problems;
+    }
+
+    /// <summary>The opening trays and the tutorial's pieces name pieces of the catalogue.</summary>
+    public static List<string> CheckFixedTrays(PieceCatalog catalog)
+    {
+        var problems = new List<string>();
         CheckIds(problems, catalog, "Classic_Init_Blocks_Level1", Consts.Classic_Init_Blocks_Level1);
         CheckIds(problems, catalog, "Classic_Init_Blocks_Level2", Consts.Classic_Init_Blocks_Level2);
         CheckIds(problems, catalog, "Classic_Init_Blocks_Level3", Consts.Classic_Init_Blocks_Level3);

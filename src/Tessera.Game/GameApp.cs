@@ -1,0 +1,29 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The game's entry for an executable or a test: <see cref="Install"/> once a host exists (content,
+/// templates, scenes), then <see cref="Start"/> to open the first scene.
+/// </summary>
+public static class GameApp
+{
+    /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
+    public static void Install()
+    {
+        GameContent.Install();
+        var catalog = PieceCatalog.Current;
+        _ = LevelModel.Instance;
+        foreach (var problem in PlayContent.CheckFixedTrays(catalog))
+        {
+            Log.Error("[Content] " + problem);
+        }
+
+        PieceTemplates.Register(catalog);
+        UITemplates.Register();
+        GameScene.Register();
+    }
+
+    /// <summary>Opens the first scene: the classic game (the title screen comes later).</summary>
+    public static void Start() => SceneManager.LoadScene(GameScene.NAME);
+}

@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The tray: three slots under the board, each holding at most one piece as its child. It deals new
+/// trays (fixed openings, generated or given), describes itself for the saved run and hands drags to
+/// the held piece.
+/// </summary>
+public sealed partial class BlockBottomBar : Behaviour
+{
+    public const float REST_SCALE = 0.45f;
+
+    /// <summary>The slots, left to right; a slot's name is the id it was filled with.</summary>
+    public RectTransform[] slots = new RectTransform[3];
+
+    public BlockGame? blockGame;
+
+    private readonly Dictionary<int, GameObject> _blockTemplates = new();
+    private readonly Dictionary<int, Block> _blockTestIns = new();
+    private readonly int[] _ids = new int[3];
+    private readonly int[] _gemIdx = new int[3];
+    private readonly int[] _gemIds = new int[3];
+
+    [NotCopied]
+    private TrayGenerator? _generator;
+
+    private Block? _dragBlock;
+    private Routine? _pendingGenerate;
+
+    /// <summary>The rotate tool is on (the tool itself comes with its own work; it is always off here).</summary>
+    public bool IsRotateMode { get; set; }
+
+    public TrayGenerator Generator => _generator ??= new TrayGenerator(PieceCatalog.Current, () => LevelModel.Instance);
+
+    /// <summary>Number of slots that hold a piece.</summary>
+    public int BlockCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var slot in slots)
+            {
+                if (SlotBlock(slot) != null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public bool Gray
+    {
+        set
+        {
+            foreach (var slot in slots)
+            {
+                var block = SlotBlock(slot);
+                if (block != null)
+                {
+                    block.Gray = value;
+                }
+            }
+        }
+    }
+
+    /// <summary>The piece in slot <paramref name="i"/>, or null.</summary>
+    public Block? BlockAt(int i) => SlotBlock(slots[i]);
+
+    /// <summary>A new run's generation state.</summary>
+    public void Reset()
+    {
+        Generator.Reset();
+        foreach (var slot in slots)
+        {
+            slot.localEulerAngles = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Fills the tray: a fixed opening for the first classic games, otherwise a generated tray.</summary>
+    public void Generate3Blocks()
+    {
+        if (GameData.gameMode == GameMode.Classic && GameData.PlayCount <= 2)
+        {
+            int[] opening = GameData.PlayCount switch
+            {
+                <= 0 => Consts.Classic_Init_Blocks_Level1,
+                1 => Consts.Classic_Init_Blocks_Level2,
+                _ => Consts.Classic_Init_Blocks_Level3,
+            };
+            int g = GameData.GenerateBlocksByLevel;
+            if (g >= 0 && g + 2 < opening.Length)
+            {
+                GenerateFixed(new[] { opening[g], opening[g + 1], opening[g + 2] }, false, null, null);
+                GameData.GenerateBlocksByLevel += 3;
+                return;
+            }
+        }
+
+        ClearSlots();
+        ulong board = blockGame == null ? 0UL : blockGame.BoardMask();
+        var request = new TrayRequest(GameData.gameMode, GameData.HighScore, GameData.WeightScore, GameData.Score, board);
+        Generator.Generate(request, _ids);
+        var picked = new List<Block>(3);
+        bool gemGiven = false;
+        for (int i = 0; i < 3; i++)
+        {
+            var block = _ids[i] > 0 ? CreateInSlot(i, _ids[i]) : null;
+            if (block == null)
+            {
+                continue;
+            }
+
+            picked.Add(block);
+            if (GameData.gameMode == GameMode.EventGems && Platform.Random.NextSingle() > 0.5f)
+            {
+                block.RandomGem();
+                gemGiven = true;
+            }
+        }
+
+        if (GameData.gameMode == GameMode.EventGems && !gemGiven && picked.Count > 0)
+        {
+            picked[Platform.Random.Next(picked.Count)].RandomGem();
+        }
+    }
+
+    /// <summary>Fills slot i with piece ids[i] (none for 0 or less). A revive arms the generator's protection.</summary>
+    public void GenerateFixed(int[] ids, bool isRevive, int[]? gemIdx, int[]? gemId)
+    {
+        ClearSlots();
+        var created = new List<Block>(3);
+        bool gemGiven = false;
+        for (int i = 0; i < ids.Length && i < slots.Length; i++)
+        {
+            if (ids[i] <= 0)
+            {
+                continue;
+            }
+
+            var block = CreateInSlot(i, ids[i]);
+            if (block == null)
+            {
+                continue;
+            }
+
+            created.Add(block);
+            if (gemIdx != null && gemId != null)
+            {
+                block.SetGem(gemIdx[i], gemId[i]);
+                gemGiven = true;
+            }
+            else if (isRevive && GameData.gameMode == GameMode.EventGems && Platform.Random.NextSingle() > 0.5f)
+            {
+                block.RandomGem();
+                gemGiven = true;
+            }
+        }
+
+        if (isRevive)
+        {
+            if (GameData.gameMode == GameMode.EventGems && !gemGiven && created.Count > 0)
+            {
+                created[Platform.Random.Next(created.Count)].RandomGem();
+            }
+
+            Generator.ArmReviveProtection();
+        }
+    }
+
+    /// <summary>Empties the slots now and deals a tray after <paramref name="delay"/> seconds.</summary>
+    public void DelayGenerate3Blocks(float delay)
+    {
+        ClearSlots();
+        if (_pendingGenerate != null)
+        {
+            StopCoroutine(_pendingGenerate);
+        }
+
+        _pendingGenerate = StartCoroutine(GenerateAfter(delay));
+        GameData.GenerateBlocksByLevel += 3;
+    }
+
+    /// <summary>A tray is waiting to be dealt.</summary>
+    public bool IsGenerating => _pendingGenerate is { IsDone: false };
+
+    /// <summary>A reusable instance of piece <paramref name="randId"/> for trials, active under <paramref name="parent"/>.</summary>
+    public Block? TestInsBlock(int randId, RectTransform parent)
+    {
+        if (!_blockTestIns.TryGetValue(randId, out var block) || !Alive.Is(block))
+        {
+            var template = LoadBlockTemplate(randId);
+            if (template == null)
+            {
+                return null;
+            }
+
+            block = GameObject.Instantiate(template, parent).GetComponent<Block>()!;
+            _blockTestIns[randId] = block;
+        }
+        else
+        {
+            block.transform.SetParent(parent, false);
+        }
+
+        block.gameObject.SetActive(true);
+        block.transform.localPosition = Vector3.Zero;
+        block.transform.localScale = Vector3.One;
+        return block;
+    }
+
+    public GameObject? LoadBlockTemplate(int randId)
+    {
+        if (!_blockTemplates.TryGetValue(randId, out var template) || !Alive.Is(template))
+        {
+            template = Resources.Load<GameObject>(PieceTemplates.PathOf(randId));
+            if (template == null)
+            {
+                return null;
+            }
+
+            _blockTemplates[randId] = template;
+        }
+
+        return template;
+    }
+
+    /// <summary>The tray as saved: "id,gemIdx,gemId," for each slot, "0,0,0," for an empty one.</summary>
+    public string GetBottomBlocks()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var block = BlockAt(i);
+            _ids[i] = block == null ? 0 : SlotId(i);
+            _gemIdx[i] = block?.gemIdx ?? 0;
+            _gemIds[i] = block?.gemID ?? 0;
+        }
+
+        return SavedRun.EncodeTray(_ids, _gemIdx, _gemIds);
+    }
+
+    /// <summary>The id slot <paramref name="i"/> was dealt (its name).</summary>
+    public int SlotId(int i) =>
+        int.TryParse(slots[i].gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+
+    /// <summary>Pop-in of slot <paramref name="i"/>: it grows to its rest scale, draggable once it has.</summary>
+    public void ShowDragAnim(int i, RectTransform slot)
+    {
+        SetSlotDraggable(i, false);
+        Tweens.Kill(slot);
+        slot.localScale = Vector3.Zero;
+        int index = i;
+        slot.ScaleTo(REST_SCALE, 0.3f, Ease.OutBack).Delay((i * 0.15f) + 0.1f).OnComplete(() => SetSlotDraggable(index, true));
+    }
+
+    /// <summary>Switches the rotate tool; off puts turned pieces back (the tool is not part of this tray yet).</summary>
+    public void HideOrShowRotateTool(bool isShow) => IsRotateMode = false;
+
+    public void RefreshRotatebar() => HideOrShowRotateTool(false);
+
+    private IEnumerator GenerateAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        _pendingGenerate = null;
+        Generate3Blocks();
+    }
+
+    private Block? CreateInSlot(int i, int id)
+    {
+        var template = LoadBlockTemplate(id);
+        if (template == null)
+        {
+            Log.Error($"no template for piece {id}; slot {i} stays empty");
+            return null;
+        }
+
+        var slot = slots[i];
+        slot.gameObject.name = id.ToString(CultureInfo.InvariantCulture);
+        var block = GameObject.Instantiate(template, slot).GetComponent<Block>()!;
+        block.transform.localScale = Vector3.One;
+        block.PlaceInSlot();
+        ShowDragAnim(i, slot);
+        return block;
+    }
+
+    private void ClearSlots()
+    {
+        foreach (var slot in slots)
+        {
+            slot.localEulerAngles = Vector3.Zero;
+            for (int c = slot.childCount - 1; c >= 0; c--)
+            {
+                GameObject.DestroyImmediate(slot.GetChild(c).gameObject);
+            }
+        }
+    }
+
+    private static Block? SlotBlock(RectTransform slot)
+    {
+        for (int c = 0; c < slot.childCount; c++)
+        {
+            var block = slot.GetChild(c).GetComponent<Block>();
+            if (Alive.Is(block))
+            {
+                return block;
+            }
+        }
+
+        return null;
+    }
+}

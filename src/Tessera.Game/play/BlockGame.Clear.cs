@@ -1,0 +1,282 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+public sealed partial class BlockGame
+{
+    /// <summary>Line bonus by the number of lines cleared at once (1 to 6).</summary>
+    private readonly int[] _scoreGetByCol = { 10, 30, 60, 100, 150, 200 };
+    private readonly HashSet<Cube> _distinctCleared = new();
+
+    private int _clearContinue;
+    private int _continusErrorCount;
+    private bool _showNewScore;
+
+    /// <summary>Clearing placements in the current streak.</summary>
+    public int CurrentCombo => _clearContinue;
+
+    /// <summary>Placements in a row that cleared nothing since the streak's last clear.</summary>
+    public int MissStreak => _continusErrorCount;
+
+    /// <summary>The new-best banner has been shown in this run.</summary>
+    public bool NewRecordShown => _showNewScore;
+
+    /// <summary>Resolves the placement just made: clears completed lines, scores, advances or breaks the combo.</summary>
+    public void ClearCubes()
+    {
+        if (_clearCubes.Count == 0)
+        {
+            ScoreMiss();
+        }
+        else
+        {
+            ScoreClear();
+        }
+
+        _clearCubes.Clear();
+        _clearCells.Clear();
+        _clearRows.Clear();
+        _clearCols.Clear();
+    }
+
+    public void StopContinus()
+    {
+        _clearContinue = 0;
+        _continusErrorCount = 0;
+    }
+
+    /// <summary>Raises the classic best to the score, with the new-best banner once per run (never in the first game).</summary>
+    public void CheckHighScore()
+    {
+        if (GameData.IsOver || GameData.gameMode != GameMode.Classic || GameData.HighScore >= GameData.Score)
+        {
+            return;
+        }
+
+        GameData.HighScore = GameData.Score;
+        GameData.IsNewHigh = true;
+        var topBar = UIManager.Ins?.topBar;
+        topBar?.UpdateScore(0.5f, true);
+        if (_showNewScore || GameData.PlayCount <= 0)
+        {
+            topBar?.UpdateHighScore(0.5f, true);
+            return;
+        }
+
+        ShowNewRecord(0.5f, () => UIManager.Ins?.topBar?.UpdateHighScore(0.01f, true));
+    }
+
+    /// <summary>Shows the floating bonus now and adds it to the score after <paramref name="delay"/> seconds.</summary>
+    public IEnumerator ShowExtraScoreEffect(float delay, Vector2 pos, int extraScore, GameObject? txtTemplate)
+    {
+        ShowEffectScore(pos, extraScore, delay, txtTemplate);
+        yield return Wait.Seconds(delay);
+        GameData.Score += extraScore;
+        RefreshScoreBar();
+        CheckHighScore();
+
+        // Saved again so a run left right after a bonus keeps it.
+        SaveCubes();
+        GameManager.Ins?.CheckEventComplete();
+    }
+
+    private void ScoreMiss()
+    {
+        int d = Block.DragCount;
+        GameData.Score += d;
+        GameData.WeightScore += d;
+        if (GameData.gameMode == GameMode.Classic)
+        {
+            UIManager.Ins?.topBar?.UpdateScore(0f, true);
+            if (GameData.Score > GameData.HighScore)
+            {
+                GameData.HighScore = GameData.Score;
+                GameData.IsNewHigh = true;
+            }
+        }
+        else if (GameData.gameMode == GameMode.EventScores)
+        {
+            RefreshScoreBar();
+        }
+
+        GameManager.Ins?.CheckEventComplete();
+        _continusErrorCount++;
+        if (_continusErrorCount >= 3)
+        {
+            _clearContinue = 0;
+            _continusErrorCount = 0;
+            UIManager.Ins?.topBar?.HideScoreAnim();
+        }
+
+        RestLightClearCubes();
+        SaveCubes();
+    }
+
+    private void ScoreClear()
+    {
+        var mode = GameData.gameMode;
+        PlaySound.Effect("Audio/Eliminatetwolines");
+        _continusErrorCount = 0;
+        if (mode != GameMode.Classic)
+        {
+            _clearContinue = 1;
+        }
+        else
+        {
+            _clearContinue++;
+            if (_clearContinue >= 2 && PlayGuide.CurrentGuide == PlayGuide.END)
+            {
+                UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
+            }
+        }
+
+        _distinctCleared.Clear();
+        foreach (var cube in _clearCubes)
+        {
+            if (_distinctCleared.Add(cube))
+            {
+                StartVanish(cube);
+            }
+        }
+
+        for (int i = 0; i < _clearCubes.Count; i++)
+        {
+            var cube = _clearCubes[i];
+            var cell = _clearCells[i];
+            if (mode == GameMode.EventGems && CubeColors.IsGem(cube.CubeColor))
+            {
+                PlayBars.FlyToGem(cube.transform.position, cube.CubeColor);
+            }
+
+            if (_gameCubes[cell.Col, cell.Row] == cube)
+            {
+                _gameCubes[cell.Col, cell.Row] = null;
+            }
+
+            if (cube.IsAlive)
+            {
+                GameObject.DestroyImmediate(cube.gameObject);
+            }
+        }
+
+        int rowSum = 0, colSum = 0;
+        foreach (int row in _clearRows)
+        {
+            ShowParticle(row, true);
+            rowSum += row;
+        }
+
+        foreach (int col in _clearCols)
+        {
+            ShowParticle(col, false);
+            colSum += col;
+        }
+
+        PlaySound.Effect("Audio/Break", 0.05f);
+        int n = _clearRows.Count + _clearCols.Count;
+        int bonus = _scoreGetByCol[Math.Clamp(n, 1, _scoreGetByCol.Length) - 1];
+        int c = _clearContinue;
+        int d = Block.DragCount;
+        int extra;
+        switch (mode)
+        {
+            case GameMode.EventGems:
+                GameData.Score += d + bonus;
+                GameData.WeightScore += d + bonus;
+                extra = 0;
+                break;
+            case GameMode.EventScores:
+                extra = bonus;
+                GameData.Score += d;
+                GameData.WeightScore += d + extra;
+                RefreshScoreBar();
+                break;
+            default:
+                extra = bonus + (10 * (c - 1));
+                GameData.Score += d;
+                GameData.WeightScore += d + extra;
+                RefreshScoreBar();
+                break;
+        }
+
+        if (extra == 0)
+        {
+            CheckHighScore();
+        }
+
+        SaveCubes();
+        if (n >= 2 && n <= 6)
+        {
+            PlaySound.Effect("Audio/Reward" + (n - 1).ToString(CultureInfo.InvariantCulture));
+        }
+
+        PlaySound.Effect("Audio/Combo" + Math.Min(c, 11).ToString(CultureInfo.InvariantCulture));
+
+        var layer = effectContainer?.rect.size ?? new Vector2(Consts.ROW_COL * Consts.CUBE_SIZE);
+        Vector2 pos = _clearRows.Count > 0
+            ? new Vector2(0f, ((float)rowSum / _clearRows.Count * Consts.CUBE_SIZE) - (layer.Y / 2f))
+            : new Vector2(Math.Clamp(((float)colSum / _clearCols.Count * Consts.CUBE_SIZE) + 60f, 180f, 620f) - (layer.X / 2f), 0f);
+
+        float comboY = pos.Y > 200f ? pos.Y - 150f : pos.Y + 120f;
+        if (c >= 2)
+        {
+            _shake = 3.5f;
+            ShowComboEffect(new Vector2(pos.X, comboY));
+            if (SettingData.VibrateEnable)
+            {
+                PlaySound.VibrateLight();
+            }
+        }
+
+        if (n >= 2)
+        {
+            ShowEffectWord(pos, Math.Min(n, 7) - 1, c >= 2 ? 0.85f : 0f);
+        }
+
+        if (extra > 0)
+        {
+            if (n >= 2 && c >= 2)
+            {
+                StartCoroutine(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
+            }
+            else if (c >= 2)
+            {
+                StartCoroutine(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, comboY + 125f), extra, txtNumTemplate));
+            }
+            else if (n == 1)
+            {
+                GameData.Score += extra;
+                RefreshScoreBar();
+                if (mode == GameMode.Classic)
+                {
+                    CheckHighScore();
+                }
+
+                SaveCubes();
+            }
+            else
+            {
+                StartCoroutine(ShowExtraScoreEffect(0.75f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
+            }
+        }
+
+        GameManager.Ins?.CheckEventComplete();
+        GameData.ClearCubsByLevel += _distinctCleared.Count;
+    }
+
+    /// <summary>Shows the score in the mode's bar after a change.</summary>
+    private static void RefreshScoreBar()
+    {
+        if (GameData.gameMode == GameMode.Classic)
+        {
+            UIManager.Ins?.topBar?.UpdateScore(0f, true);
+        }
+        else if (GameData.gameMode == GameMode.EventScores)
+        {
+            PlayBars.UpdateScoreBar();
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+public sealed partial class BlockGame
+{
+    public const float CLASSIC_FIRST_TRAY_DELAY = 0.65f;
+    public const float EVENT_FIRST_TRAY_DELAY = 2.5f;
+
+    private readonly int[] _boardColors = new int[BoardRules.CELLS];
+    private readonly int[] _trayIds = new int[3];
+    private readonly int[] _trayGemIdx = new int[3];
+    private readonly int[] _trayGemIds = new int[3];
+
+    /// <summary>Starts a fresh run: counters reset, the old board flies off, a tray is dealt shortly after.</summary>
+    public void ResetGame()
+    {
+        blockBottomBar?.HideOrShowRotateTool(false);
+        StartCoroutine(ShowStartAnim());
+        IsRunning = true;
+        var mode = GameData.gameMode;
+        if (mode == GameMode.Classic)
+        {
+            GameData.EnterLevelCount += 1;
+        }
+
+        int now = GameTimer.From1970Timestamp();
+        GameData.StartLevelTimeByLevel = now;
+        Log.Info("[Game]游戏开始时间:" + now.ToString(CultureInfo.InvariantCulture));
+
+        _showNewScore = false;
+        _clearContinue = 0;
+        _continusErrorCount = 0;
+        _runTime = 0f;
+        GameData.IsOver = false;
+        ResetRunCounters();
+        GameData.EnterLevelType = EnterLevelType.NewLevel;
+
+        if (mode == GameMode.Classic)
+        {
+            UIManager.Ins?.topBar?.Init();
+        }
+
+        blockBottomBar?.Reset();
+        FlyOffBoard();
+        blockBottomBar?.DelayGenerate3Blocks(mode == GameMode.Classic ? CLASSIC_FIRST_TRAY_DELAY : EVENT_FIRST_TRAY_DELAY);
+        DeleteSavedRun();
+
+        if (mode == GameMode.Classic)
+        {
+            UIManager.Ins?.topBar?.UpdateScore(0f, false);
+        }
+        else
+        {
+            if (mode == GameMode.EventScores)
+            {
+                PlayBars.UpdateScoreBar(false);
+            }
+
+            ReadEventLevelConfig();
+        }
+    }
+
+    /// <summary>Writes the saved run: the board, the tray and both scores.</summary>
+    public void SaveCubes()
+    {
+        if ((GameData.gameMode == GameMode.Classic && !PlayGuide.IsGuideFinished) || !IsRunning)
+        {
+            return;
+        }
+
+        for (int row = 0; row < Consts.ROW_COL; row++)
+        {
+            for (int col = 0; col < Consts.ROW_COL; col++)
+            {
+                var cube = CubeAt(col, row);
+                _boardColors[(row * Consts.ROW_COL) + col] = cube == null ? 0 : (cube.CacheColor >= 0 ? cube.CacheColor : cube.CubeColor);
+            }
+        }
+
+        JsonPrefs.SetString(SavedRun.KEY_CUBES, SavedRun.EncodeBoard(_boardColors), false);
+        JsonPrefs.SetString(SavedRun.KEY_BOTTOM_BLOCKS, blockBottomBar?.GetBottomBlocks() ?? SavedRun.EMPTY_TRAY, false);
+        JsonPrefs.SetInt(SavedRun.KEY_SCORE, GameData.Score, false);
+        JsonPrefs.SetInt(SavedRun.KEY_WEIGHT_SCORE, GameData.WeightScore, false);
+        JsonPrefs.Save(false);
+    }
+
+    /// <summary>
+    /// Restores the saved run: scores, board and tray. False when any of it is malformed; nothing is then
+    /// restored and the caller starts a fresh run in its place.
+    /// </summary>
+    public bool ReadSavedCubes()
+    {
+        int score = JsonPrefs.GetInt(SavedRun.KEY_SCORE, false, 0);
+        int weightScore = JsonPrefs.GetInt(SavedRun.KEY_WEIGHT_SCORE, false, 0);
+        string board = JsonPrefs.GetString(SavedRun.KEY_CUBES, false, string.Empty) ?? string.Empty;
+        string tray = JsonPrefs.GetString(SavedRun.KEY_BOTTOM_BLOCKS, false, string.Empty) ?? string.Empty;
+        string problem = string.Empty;
+        Array.Clear(_boardColors);
+        bool sound = score >= 0 && weightScore >= 0;
+        if (!sound)
+        {
+            problem = $"the saved scores {score} and {weightScore} are negative";
+        }
+        else if (board.Length > 0 && !SavedRun.TryDecodeBoard(board, _boardColors, out problem))
+        {
+            sound = false;
+        }
+        else if (!SavedRun.IsNoTray(tray) && !SavedRun.TryDecodeTray(tray, PieceCatalog.Current, _trayIds, _trayGemIdx, _trayGemIds, out problem))
+        {
+            sound = false;
+        }
+
+        if (!sound)
+        {
+            Log.Warning($"[Game] the saved run is dropped for a fresh one: {problem}");
+            return false;
+        }
+
+        GameData.Score = score;
+        GameData.WeightScore = weightScore == 0 ? score : weightScore;
+        for (int row = 0; row < Consts.ROW_COL; row++)
+        {
+            for (int col = 0; col < Consts.ROW_COL; col++)
+            {
+                int color = _boardColors[(row * Consts.ROW_COL) + col];
+                if (color > 0)
+                {
+                    PutCube(col, row, color);
+                }
+            }
+        }
+
+        if (SavedRun.IsNoTray(tray))
+        {
+            blockBottomBar?.Generate3Blocks();
+            GameData.GenerateBlocksByLevel += 3;
+            JsonPrefs.SetString(SavedRun.KEY_BOTTOM_BLOCKS, blockBottomBar?.GetBottomBlocks() ?? SavedRun.EMPTY_TRAY, false);
+            JsonPrefs.SetInt(SavedRun.KEY_SCORE, GameData.Score, false);
+            JsonPrefs.SetInt(SavedRun.KEY_WEIGHT_SCORE, GameData.WeightScore, false);
+            JsonPrefs.Save(false);
+        }
+        else
+        {
+            blockBottomBar?.GenerateFixed((int[])_trayIds.Clone(), false, (int[])_trayGemIdx.Clone(), (int[])_trayGemIds.Clone());
+        }
+
+        if (GameData.gameMode == GameMode.Classic)
+        {
+            UIManager.Ins?.topBar?.UpdateScore(0f, false);
+        }
+        else if (GameData.gameMode == GameMode.EventScores)
+        {
+            PlayBars.UpdateScoreBar(false);
+        }
+
+        return true;
+    }
+
+    /// <summary>Deletes the saved run and resets the run's counters (a level won or failed).</summary>
+    public void ClearSavedProgressData()
+    {
+        GameData.IsOver = false;
+        ResetRunCounters();
+        DeleteSavedRun();
+    }
+
+    /// <summary>Loads the next adventure level's preset board, fading it in.</summary>
+    public void ReadEventLevelConfig()
+    {
+        var evt = GameData.CurrEvent;
+        if (evt == null)
+        {
+            return;
+        }
+
+        var level = EventListModel.Instance.GetLevelModelByID(evt.ID).NextLevel;
+        if (level == null)
+        {
+            return;
+        }
+
+        var text = Resources.Load<TextAsset>(evt.levelsPath + level.level.ToString(CultureInfo.InvariantCulture));
+        if (text == null)
+        {
+            return;
+        }
+
+        var rows = CSV.Decode(text.text);
+        if (rows != null)
+        {
+            ReadCsv(rows);
+        }
+
+        FadeInBoard(level.mode == 1 ? 2.5f : 3f);
+    }
+
+    /// <summary>Puts a decoded board on the board: text row 0 is the top board row, a field a colour (0 or less for none).</summary>
+    public void ReadCsv(List<List<string>> data)
+    {
+        for (int r = 0; r < Consts.ROW_COL && r < data.Count; r++)
+        {
+            var fields = data[r];
+            for (int k = 0; k < Consts.ROW_COL && k < fields.Count; k++)
+            {
+                if (int.TryParse(fields[k].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0)
+                {
+                    PutCube(k, Consts.ROW_COL - 1 - r, v);
+                }
+            }
+        }
+    }
+
+    private void PutCube(int col, int row, int color)
+    {
+        if (gameContainer == null)
+        {
+            return;
+        }
+
+        var template = Resources.Load<GameObject>(PieceTemplates.CUBE_PATH);
+        if (template == null)
+        {
+            return;
+        }
+
+        var old = CubeAt(col, row);
+        if (old != null)
+        {
+            GameObject.DestroyImmediate(old.gameObject);
+        }
+
+        var cube = GameObject.Instantiate(template, gameContainer).GetComponent<Cube>()!;
+        cube.transform.localPosition = new Vector3((col * Consts.CUBE_SIZE) - HalfBoard, (row * Consts.CUBE_SIZE) - HalfBoard, 0f);
+        cube.CubeColor = color;
+        _gameCubes[col, row] = cube;
+    }
+
+    private static void ResetRunCounters()
+    {
+        GameData.ComboCountByLevel = 0;
+        GameData.SpinCountByLevel = 0;
+        GameData.ComboMaxByLevel = 0;
+        GameData.LevelRealTime = 0;
+        GameData.IsNewHigh = false;
+        GameData.Score = 0;
+        GameData.WeightScore = 0;
+        GameData.ReviveCountByLevel = 0;
+        GameData.ClearCubsByLevel = 0;
+        GameData.DropBlocksByLevel = 0;
+        GameData.GenerateBlocksByLevel = 0;
+    }
+
+    private static void DeleteSavedRun()
+    {
+        JsonPrefs.DeleteKeyFromString(SavedRun.KEY_CUBES, false);
+        JsonPrefs.DeleteKeyFromString(SavedRun.KEY_BOTTOM_BLOCKS, false);
+        JsonPrefs.DeleteKeyFromString(SavedRun.KEY_TOP_GEMS, false);
+        JsonPrefs.DeleteKeyFromInt(SavedRun.KEY_SCORE, false);
+        JsonPrefs.DeleteKeyFromInt(SavedRun.KEY_WEIGHT_SCORE, false);
+        JsonPrefs.Save(true);
+    }
+
+    /// <summary>Everything on the board tumbles away and the grids are emptied.</summary>
+    private void FlyOffBoard()
+    {
+        int flown = 0;
+        if (gameContainer != null)
+        {
+            for (int i = gameContainer.childCount - 1; i >= 0; i--)
+            {
+                var child = gameContainer.GetChild(i);
+                child.SetParent(transform, worldPositionStays: true);
+                child.localScale = new Vector3(0.8f);
+                var random = Platform.Random;
+                var body = child.gameObject.AddComponent<Rigidbody2D>();
+                body.gravityScale = 3f;
+
+                // A cube has no collider to derive its inertia from; this keeps the spin to a few turns a second.
+                body.inertiaOverride = 1.2f;
+                body.AddTorque((random.NextSingle() * 600f) - 300f);
+                body.AddForce(new Vector2((random.NextSingle() * 200f) - 100f, (random.NextSingle() * 120f) - 20f));
+                GameObject.Destroy(child.gameObject, 2f);
+                flown++;
+            }
+        }
+
+        Array.Clear(_gameCubes);
+        Array.Clear(_tempCubes);
+        if (flown > 0)
+        {
+            PlaySound.Effect("Audio/GlassBreak");
+        }
+    }
+}

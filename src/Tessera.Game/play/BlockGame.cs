@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The board: an 8 × 8 grid of cubes in <see cref="gameContainer"/>, the placement rules, line clearing
+/// and scoring, the life of a run with its saved progress, and the board's effects. Split by concern
+/// into partial files.
+/// </summary>
+public sealed partial class BlockGame : Behaviour
+{
+    /// <summary>The board's rest position in its parent; the shake jitters around it.</summary>
+    public static readonly Vector2 RestPosition = new(0f, 100f);
+
+    /// <summary>The board container; its centre is the origin of piece positions.</summary>
+    public RectTransform? gameContainer;
+
+    public BlockBottomBar? blockBottomBar;
+
+    /// <summary>Layer of the words and numbers over the board; positions are from its centre.</summary>
+    public RectTransform? effectContainer;
+
+    public RectTransform? particleContainer;
+
+    public bool IsRunning;
+
+    private Cube?[,] _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
+    private Cube?[,] _tempCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
+    private float _runTime;
+    private float _shake;
+
+    [NotCopied]
+    private System.Random? _shakeRandom;
+
+    /// <summary>Board shake strength, lowered by 0.05 a frame.</summary>
+    public float ShakeStrength => _shake;
+
+    /// <summary>The cube on cell (col, row), or null when the cell is empty.</summary>
+    public Cube? CubeAt(int col, int row)
+    {
+        var cube = _gameCubes[col, row];
+        return Alive.Is(cube) ? cube : null;
+    }
+
+    protected override void Start()
+    {
+        _gameContainerCavGroup = gameContainer?.GetComponent<CanvasGroup>();
+        InitStartAnim();
+        _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
+        _tempCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
+        if (GameData.gameMode == GameMode.Classic && !PlayGuide.IsGuideFinished)
+        {
+            UIManager.Ins?.topBar?.Init();
+            return;
+        }
+
+        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver && PopupManager.Instance != null)
+        {
+            PopupManager.Instance.ShowPop(new ConfirmPopCtr(string.Empty, ScreenFx.Text("confirm_old_data"), ScreenFx.Text("btn_no"), ScreenFx.Text("btn_yes"), OnResumeAnswer));
+            return;
+        }
+
+        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver)
+        {
+            ResumeSavedRun();
+        }
+        else
+        {
+            ResetGame();
+        }
+
+        SDKUtil.Instance.ShowBanner();
+    }
+
+    private void OnResumeAnswer(bool yes)
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (yes)
+        {
+            ResumeSavedRun();
+        }
+        else
+        {
+            ResetGame();
+        }
+
+        SDKUtil.Instance.ShowBanner();
+    }
+
+    /// <summary>Resumes the saved run; a restored stuck board goes straight to the game-over handling.</summary>
+    public void ResumeSavedRun()
+    {
+        IsRunning = true;
+        GameData.EnterLevelType = EnterLevelType.OldLevel;
+        if (!ReadSavedCubes())
+        {
+            ResetGame();
+            return;
+        }
+
+        CheckOver(true, () => GameManager.Ins?.GameOver());
+    }
+
+    protected override void Update()
+    {
+        var t = transform;
+        if (_shake > 0)
+        {
+            _shake -= 0.05f;
+            float s = Math.Max(_shake, 0f);
+            _shakeRandom ??= new System.Random(Platform.Random.Next());
+            t.localPosition = new Vector3(RestPosition.X + Jitter(s), RestPosition.Y + Jitter(s), 0f);
+        }
+        else if (t.localPosition.X != RestPosition.X || t.localPosition.Y != RestPosition.Y)
+        {
+            t.localPosition = new Vector3(RestPosition, 0f);
+        }
+
+        if (IsRunning)
+        {
+            _runTime += Time.deltaTime;
+            if (_runTime >= 1f)
+            {
+                _runTime = 0f;
+                GameData.LevelRealTime += 1;
+            }
+        }
+    }
+
+    private float Jitter(float s) => ((float)_shakeRandom!.NextDouble() * 2f * s) - s;
+}

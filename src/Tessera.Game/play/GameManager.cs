@@ -1,0 +1,207 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>One per game scene: fixes the scene's mode, ends or revives a stuck run and detects a won level.</summary>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>A revive offers pieces from this many first entries of the first stage's easier list.</summary>
+    public const int REVIVE_POOL = 10;
+
+    /// <summary>After this many candidates in a row that fit nowhere, the next distinct one is taken untested.</summary>
+    public const int REVIVE_MAX_FAILS = 50;
+
+    public static GameManager? Ins;
+
+    public BlockGame? blockGame;
+
+    public GameMode gameMode;
+
+    /// <summary>The plain result panel shown until the game-over popups exist.</summary>
+    public GameOverPanel? overPanel;
+
+    /// <summary>The pieces the last revive offer held, in pick order.</summary>
+    public int[] LastReviveBlocks { get; private set; } = Array.Empty<int>();
+
+    protected override void Awake()
+    {
+        Ins = this;
+        GameData.gameMode = gameMode;
+    }
+
+    /// <summary>Eight line particles are made before play, so the first clears create none.</summary>
+    protected override void Start()
+    {
+        if (blockGame?.parTemplate != null)
+        {
+            PoolManager.Instance?.Init(blockGame.parTemplate, 8);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ins == this)
+        {
+            Ins = null;
+        }
+    }
+
+    /// <summary>The board is stuck: offer a revive once per run, otherwise end the run.</summary>
+    public void GameOver()
+    {
+        if (GameData.IsOver)
+        {
+            return;
+        }
+
+        if (GameData.ReviveCountByLevel > 0)
+        {
+            if (blockGame != null)
+            {
+                blockGame.IsRunning = false;
+            }
+
+            if (gameMode != GameMode.Classic)
+            {
+                blockGame?.ClearSavedProgressData();
+            }
+
+            ShowOver();
+            return;
+        }
+
+        LastReviveBlocks = PickReviveBlocks();
+        ShowRevive(LastReviveBlocks);
+    }
+
+    /// <summary>Three distinct easy pieces that fit the board (untested after too many misses in a row).</summary>
+    public int[] PickReviveBlocks()
+    {
+        var lv = LevelModel.Instance.GetLevelById(1);
+        int count = Math.Min(REVIVE_POOL, Math.Min(lv.WeightsSub.Length, lv.BlockIdsSub.Length));
+        var probabilities = new List<float>(count);
+        for (int i = 0; i < count; i++)
+        {
+            probabilities.Add(lv.WeightsSub[i]);
+        }
+
+        var sampler = new WeightRandom(probabilities);
+        var picked = new List<int>(3);
+        ulong board = blockGame?.BoardMask() ?? 0UL;
+        var catalog = PieceCatalog.Current;
+        int fails = 0;
+
+        // The table check guarantees three distinct ids; the bound only keeps a broken table from hanging the game.
+        for (int draws = 0; picked.Count < 3 && count > 0 && draws < 100_000; draws++)
+        {
+            int id = lv.BlockIdsSub[sampler.Next()];
+            if (picked.Contains(id))
+            {
+                continue;
+            }
+
+            var shape = catalog.Get(id);
+            if (shape != null && (fails >= REVIVE_MAX_FAILS || BoardRules.FitsAnywhere(board, shape)))
+            {
+                picked.Add(id);
+                fails = 0;
+            }
+            else
+            {
+                fails++;
+            }
+        }
+
+        while (picked.Count < 3)
+        {
+            Log.Error("[Game] the revive could not find three pieces; the stage table needs more easy ids");
+            picked.Add(0);
+        }
+
+        return picked.ToArray();
+    }
+
+    /// <summary>In an adventure level: a reached goal ends the level as won.</summary>
+    public void CheckEventComplete()
+    {
+        var evt = GameData.CurrEvent;
+        if (evt == null || blockGame == null || !blockGame.IsRunning || gameMode == GameMode.Classic)
+        {
+            return;
+        }
+
+        var levelModel = EventListModel.Instance.GetLevelModelByID(evt.ID);
+        var level = levelModel.NextLevel;
+        if (level == null)
+        {
+            return;
+        }
+
+        bool won = gameMode switch
+        {
+            GameMode.EventScores => GameData.Score >= level.requireScore,
+            GameMode.EventGems => PlayBars.GemsLeft == 0,
+            _ => false,
+        };
+        if (!won)
+        {
+            return;
+        }
+
+        blockGame.IsRunning = false;
+        if (levelModel.CheckIsGroupLastLevel(level.group, level.level))
+        {
+            EventFavModel.Instance.AddFav(new EventFavVO { eventID = evt.ID, groupId = level.group, time = GameTimer.From1970Timestamp() });
+        }
+
+        PlaySound.Effect("Audio/Over");
+        GameData.IsOver = true;
+        levelModel.UserSuccessLevel += 1;
+        blockGame.ClearSavedProgressData();
+        ShowOver();
+    }
+
+    /// <summary>Offers the revive with the three pieces it would deal.</summary>
+    public void ShowRevive(int[] reviveBlocks)
+    {
+        if (PopupManager.Instance == null)
+        {
+            ShowOver();
+            return;
+        }
+
+        PopupManager.Instance.ShowPop(new RevivePopCtr(reviveBlocks));
+    }
+
+    /// <summary>Ends the run: the classic result popup, or the plain panel of an adventure level until its popups exist.</summary>
+    public void ShowOver()
+    {
+        if (blockGame != null)
+        {
+            blockGame.IsRunning = false;
+        }
+
+        if (gameMode == GameMode.Classic && PopupManager.Instance != null)
+        {
+            // The result itself counts the game and marks the run over.
+            PopupManager.Instance.ShowPop(new OverPopCtr());
+            return;
+        }
+
+        if (gameMode == GameMode.Classic)
+        {
+            GameData.PlayCount += 1;
+            GameData.IsOver = true;
+            JsonPrefs.Save(true);
+        }
+
+        overPanel?.Show();
+    }
+
+    /// <summary>A new run from the result panel.</summary>
+    public void Restart()
+    {
+        overPanel?.Hide();
+        blockGame?.ResetGame();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Builds a game scene: the top bar, the board with its effect layers, the tray of three draggable
+/// slots, the layer a held piece is dragged in, the popup layer, the result panel and the entry fade.
+/// Everything is made under an inactive root and switched on at the end, so every reference is in
+/// place before the first component wakes.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "Game";
+    public const int BUILD_INDEX = 1;
+
+    /// <summary>Tray slots sit this far apart, below the board.</summary>
+    public const float SLOT_SPACING = 340f;
+
+    public const float TRAY_Y = -640f;
+
+    /// <summary>A slot's pointer area in its own units; at rest scale it is about 324 layout units wide.</summary>
+    public const float SLOT_HIT_SIZE = 720f;
+
+    public const float BOARD_SIZE = Consts.ROW_COL * Consts.CUBE_SIZE;
+
+    public static void Register() => SceneManager.Register(NAME, BUILD_INDEX, () => Build(GameMode.Classic));
+
+    /// <summary>Builds the scene of <paramref name="mode"/> and returns its root.</summary>
+    public static GameObject Build(GameMode mode)
+    {
+        var root = new GameObject("Canvas");
+        root.SetActive(false);
+        root.AddComponent<Canvas>();
+        var rt = root.transform;
+        GameLook.Background(rt);
+
+        var managerObject = new GameObject("GameManager", rt);
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.gameMode = mode;
+        managerObject.AddComponent<PoolManager>();
+
+        var ui = Stretch(new GameObject("UIRoot", rt).transform);
+        var uiManager = ui.gameObject.AddComponent<UIManager>();
+        uiManager.topBar = BuildTopBar(ui);
+
+        var game = BuildBoard(rt);
+        manager.blockGame = game;
+
+        var tray = BuildTray(rt, game);
+        game.blockBottomBar = tray;
+
+        var dragLayer = new GameObject("DragLayer", rt).transform;
+        dragLayer.sizeDelta = new Vector2(BOARD_SIZE);
+        dragLayer.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        foreach (var slot in tray.slots)
+        {
+            slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
+        }
+
+        var popups = Stretch(new GameObject("Popups", rt).transform);
+        popups.gameObject.AddComponent<PopupManager>();
+
+        var over = Stretch(new GameObject("GameOverPanel", rt).transform);
+        manager.overPanel = over.gameObject.AddComponent<GameOverPanel>();
+        GameLook.OverPanel(over);
+        over.gameObject.SetActive(false);
+
+        var fade = Stretch(new GameObject("FadeBlock", rt).transform);
+        uiManager.fadeBlock = fade.gameObject.AddComponent<CanvasGroup>();
+        GameLook.Fade(fade);
+
+        root.SetActive(true);
+        return root;
+    }
+
+    private static TopBar BuildTopBar(RectTransform ui)
+    {
+        var bar = new GameObject("TopBar", ui).transform;
+        bar.anchorMin = new Vector2(0f, 1f);
+        bar.anchorMax = new Vector2(1f, 1f);
+        bar.pivot = new Vector2(0.5f, 1f);
+        bar.sizeDelta = new Vector2(0f, 380f);
+        bar.anchoredPosition = Vector2.Zero;
+        var topBar = bar.gameObject.AddComponent<TopBar>();
+        GameLook.TopBar(topBar, bar);
+        return topBar;
+    }
+
+    private static BlockGame BuildBoard(RectTransform parent)
+    {
+        var board = new GameObject("BlockGame", parent).transform;
+        board.sizeDelta = new Vector2(BOARD_SIZE);
+        board.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        GameLook.Well(board);
+        var game = board.gameObject.AddComponent<BlockGame>();
+        game.gameContainer = Layer(board, "gameContainer");
+        game.gameContainer.gameObject.AddComponent<CanvasGroup>();
+        game.particleContainer = Layer(board, "particleContainer");
+        game.startAnim = Layer(board, "startAnim");
+        game.startAnim.gameObject.AddComponent<CanvasGroup>();
+        game.effectContainer = Layer(board, "effectContainer");
+        GameLook.BoardEffects(game);
+        return game;
+    }
+
+    private static BlockBottomBar BuildTray(RectTransform parent, BlockGame game)
+    {
+        var trayT = new GameObject("BlockBottomBar", parent).transform;
+        trayT.sizeDelta = new Vector2(Viewport.LAYOUT_WIDTH, 400f);
+        trayT.localPosition = new Vector3(0f, TRAY_Y, 0f);
+        var slots = new RectTransform[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = new GameObject("0", trayT).transform;
+            slot.sizeDelta = new Vector2(SLOT_HIT_SIZE);
+            slot.localPosition = new Vector3((i - 1) * SLOT_SPACING, 0f, 0f);
+            slot.localScale = new Vector3(BlockBottomBar.REST_SCALE);
+            slot.gameObject.AddComponent<Empty4Raycast>();
+            var drag = slot.gameObject.AddComponent<UIDrag>();
+            drag.dragChangeScale = 1f;
+
+            // Back at once and popping in from nothing: a slot refilled meanwhile is already in its place.
+            drag.releaseAutoBack = true;
+            drag.backEffect = DragBackEffect.TweenScale;
+            drag.backDuring = 0.25f;
+            drag.tweenEase = Ease.OutBack;
+            drag.backKeepTop = false;
+            slots[i] = slot;
+        }
+
+        var tray = trayT.gameObject.AddComponent<BlockBottomBar>();
+        tray.slots = slots;
+        tray.blockGame = game;
+        return tray;
+    }
+
+    private static RectTransform Layer(RectTransform parent, string name)
+    {
+        var t = new GameObject(name, parent).transform;
+        t.sizeDelta = new Vector2(BOARD_SIZE);
+        return t;
+    }
+
+    private static RectTransform Stretch(RectTransform t)
+    {
+        t.anchorMin = Vector2.Zero;
+        t.anchorMax = Vector2.One;
+        t.sizeDelta = Vector2.Zero;
+        return t;
+    }
+}
