@@ -132,9 +132,7 @@ public sealed unsafe class TextAtlas : IDisposable
             return;
         }
 
-        // Mipmaps keep small text (a small window shows the canvas at a quarter of its size) from shimmering.
         Raylib_cs.Texture2D fresh = Rl.LoadTextureFromImage(_image);
-        Rl.GenTextureMipmaps(ref fresh);
         Rl.SetTextureFilter(fresh, TextureFilter.Trilinear);
         Rl.SetTextureWrap(fresh, TextureWrap.Clamp);
         Rl.UnloadImage(_image);
@@ -423,7 +421,14 @@ public sealed unsafe class TextAtlas : IDisposable
         }
 
         int height = Math.Max(4, (y + rowHeight + 3) & ~3);
-        var pixels = (byte*)Rl.MemAlloc((uint)(width * height * 2));
+        int levels = 1 + (int)Math.Log2(Math.Max(width, height));
+        long bytes = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            bytes += (long)Math.Max(1, width >> level) * Math.Max(1, height >> level) * 2;
+        }
+
+        var pixels = (byte*)Rl.MemAlloc((uint)bytes);
         new Span<byte>(pixels, width * height * 2).Clear();
         for (int p = 0; p < width * height; p++)
         {
@@ -464,9 +469,42 @@ public sealed unsafe class TextAtlas : IDisposable
             Rl.UnloadImage(_image);
         }
 
-        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        MipChain(pixels, width, height, levels);
+        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         _imagePending = true;
         InstallGlyphs(glyphs, roles);
+    }
+
+    /// <summary>
+    /// Fills the levels after level 0 by averaging 2 x 2 blocks of coverage, down to 1 x 1. Mipmaps keep
+    /// small text (a small window shows the canvas at a quarter of its size) from shimmering; made here
+    /// they cost a few milliseconds on the worker, where the software renderer takes over 100 ms.
+    /// </summary>
+    private static void MipChain(byte* pixels, int width, int height, int levels)
+    {
+        byte* source = pixels;
+        int sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            byte* target = source + (sw * sh * 2);
+            int tw = Math.Max(1, sw >> 1), th = Math.Max(1, sh >> 1);
+            for (int ty = 0; ty < th; ty++)
+            {
+                int y0 = Math.Min(ty * 2, sh - 1), y1 = Math.Min((ty * 2) + 1, sh - 1);
+                for (int tx = 0; tx < tw; tx++)
+                {
+                    int x0 = Math.Min(tx * 2, sw - 1), x1 = Math.Min((tx * 2) + 1, sw - 1);
+                    int sum = source[(((y0 * sw) + x0) * 2) + 1] + source[(((y0 * sw) + x1) * 2) + 1]
+                        + source[(((y1 * sw) + x0) * 2) + 1] + source[(((y1 * sw) + x1) * 2) + 1];
+                    target[((ty * tw) + tx) * 2] = 255;
+                    target[(((ty * tw) + tx) * 2) + 1] = (byte)((sum + 2) >> 2);
+                }
+            }
+
+            source = target;
+            sw = tw;
+            sh = th;
+        }
     }
 
     // An image without pixels (the space) takes no room in the atlas.

@@ -45,14 +45,18 @@ public sealed class WindowHost : Host
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        if (!DisplayCheck.CanOpen(out string reason))
+        using (DisplayCheck? display = DisplayCheck.Open(out string reason))
         {
-            text.GetAwaiter().GetResult().Dispose();
-            audio.Dispose();
-            throw new NoDisplayException(reason);
+            if (display == null)
+            {
+                text.GetAwaiter().GetResult().Dispose();
+                audio.Dispose();
+                throw new NoDisplayException(reason);
+            }
+
+            Rl.InitWindow(options.WindowWidth, options.WindowHeight, TITLE);
         }
 
-        Rl.InitWindow(options.WindowWidth, options.WindowHeight, TITLE);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         if (options.Fullscreen)
