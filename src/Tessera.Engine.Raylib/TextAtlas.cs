@@ -118,7 +118,10 @@ public sealed unsafe class TextAtlas : IDisposable
         }
     }
 
-    /// <summary>Creates the GPU texture; call with a window open. Without any TrueType face the built-in font serves.</summary>
+    /// <summary>
+    /// Creates the GPU texture; call with a window open and nothing drawn yet this frame. Without any
+    /// TrueType face the built-in font serves.
+    /// </summary>
     public void Upload()
     {
         if (_builtin && !_ownsTexture && _texture.Id == 0)
@@ -132,17 +135,17 @@ public sealed unsafe class TextAtlas : IDisposable
             return;
         }
 
-        Raylib_cs.Texture2D fresh = Rl.LoadTextureFromImage(_image);
-        Rl.SetTextureFilter(fresh, TextureFilter.Trilinear);
-        Rl.SetTextureWrap(fresh, TextureWrap.Clamp);
-        Rl.UnloadImage(_image);
-        _imagePending = false;
+        // The old texture goes first, so a rebuild never holds two atlases; nothing is queued to draw here.
         if (_ownsTexture)
         {
             Rl.UnloadTexture(_texture);
         }
 
-        _texture = fresh;
+        _texture = Rl.LoadTextureFromImage(_image);
+        Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
+        Rl.UnloadImage(_image);
+        _imagePending = false;
         _ownsTexture = true;
     }
 
