@@ -6,7 +6,7 @@ namespace Tessera.App;
 /// <summary>The one place the executable hands the window to what it shows.</summary>
 public static class GameEntry
 {
-    /// <summary>Opens the first scene: the game, or the engine showcase when asked for.</summary>
+    /// <summary>Opens the game's first scene, or the engine showcase when asked for it.</summary>
     public static void Start(WindowHost host, bool showcase)
     {
         if (showcase)
