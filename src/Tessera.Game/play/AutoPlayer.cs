@@ -95,12 +95,12 @@ public sealed class AutoPlayer : Behaviour
                 break;
             case Phase.Settle:
                 // The held piece follows the pointer a frame behind; a last nudge lets its preview catch up.
-                host.InjectPointer(_to + _start + new Vector2(0.5f, 0f), true);
+                host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), true);
                 _phase = Phase.Released;
                 Pause(fast ? 0f : 0.08f);
                 break;
             case Phase.Released:
-                host.InjectPointer(_to + _start + new Vector2(0.5f, 0f), false);
+                host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), false);
                 _phase = Phase.Choose;
                 Pause(fast ? 0f : 0.35f);
                 break;
