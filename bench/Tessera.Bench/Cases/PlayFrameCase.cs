@@ -115,7 +115,8 @@ internal static class PlayFrameCase
     private static WindowHost OpenClassic(string dataDir)
     {
         Log.MinimumLevel = LogLevel.Error;
-        Platform.Prefs = new MemoryPreferenceStore();
+        // The store the game itself uses: typed, so counters written every second allocate nothing.
+        Platform.Prefs = new FilePreferenceStore(dataDir);
         WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0 }, dataDir);
         GameApp.Install();
         GameData.PlayCount = 3;
