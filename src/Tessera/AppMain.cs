@@ -45,7 +45,7 @@ public static class AppMain
         {
             using WindowHost host = CreateHost(options.Host, dataDir);
             using var driver = new AppDriver(host, options);
-            GameEntry.Start(host, options.Showcase);
+            GameEntry.Start(host, options);
             host.Run();
             host.Quit();
             exit = driver.ExitCode;

@@ -23,6 +23,8 @@ public sealed class AppOptions
   --exit-after S       quit cleanly after S seconds
   --screenshot FILE    write a PNG of the frame shown --after seconds in, then exit
   --after S            the moment of --screenshot in seconds (default 1)
+  --autoplay           a demo player plays classic runs with the real pointer
+  --autoplay-fast      the same, as fast as frames allow
   --help, -h           show this text
 
 For tests and benchmarks:
@@ -45,6 +47,12 @@ For tests and benchmarks:
     public float ScreenshotAfter { get; private set; } = 1f;
 
     public bool Showcase { get; private set; }
+
+    /// <summary>The demo player drives the pointer.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>The demo player takes as few frames per placement as it can.</summary>
+    public bool AutoplayFast { get; private set; }
 
     public bool ControlStdin { get; private set; }
 
@@ -85,6 +93,13 @@ For tests and benchmarks:
                     break;
                 case "--showcase":
                     o.Showcase = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--autoplay-fast":
+                    o.Autoplay = true;
+                    o.AutoplayFast = true;
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;

@@ -6,10 +6,10 @@ namespace Tessera.App;
 /// <summary>The one place the executable hands the window to what it shows.</summary>
 public static class GameEntry
 {
-    /// <summary>Opens the game's first scene, or the engine showcase when asked for it.</summary>
-    public static void Start(WindowHost host, bool showcase)
+    /// <summary>Opens the first scene: the game (with the demo player when asked for), or the engine showcase.</summary>
+    public static void Start(WindowHost host, AppOptions options)
     {
-        if (showcase)
+        if (options.Showcase)
         {
             ShowcaseScene.Open(host);
             return;
@@ -17,5 +17,9 @@ public static class GameEntry
 
         GameApp.Install();
         GameApp.Start();
+        if (options.Autoplay)
+        {
+            AutoPlayer.Begin(options.AutoplayFast);
+        }
     }
 }
