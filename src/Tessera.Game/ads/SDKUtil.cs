@@ -82,6 +82,7 @@ public sealed class SDKUtil : Behaviour
             return;
         }
 
+        AdNetwork.Shared.Presenter ??= new SponsorPresenter();
         adHelper = new MediationHelper();
         adHelper.init(this);
     }
@@ -224,8 +225,7 @@ public sealed class SDKUtil : Behaviour
         }
 
         var template = Resources.Load<GameObject>(LOADING_PATH);
-        _loading = template != null ? GameObject.Instantiate(template) : new GameObject("AdsLoading");
-        _loading.SetActive(true);
+        _loading = template != null ? UITemplates.CreateOverlay(template) : new GameObject("AdsLoading");
     }
 
     public void HideLoading()
