@@ -21,9 +21,10 @@ public static class GameApp
 
         PieceTemplates.Register(catalog);
         UITemplates.Register();
+        TitleScene.Register();
         GameScene.Register();
     }
 
-    /// <summary>Opens the first scene: the classic game (the title screen comes later).</summary>
-    public static void Start() => SceneManager.LoadScene(GameScene.NAME);
+    /// <summary>Opens the first scene: the title, which starts the app up.</summary>
+    public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
 }

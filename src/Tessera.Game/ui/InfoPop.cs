@@ -54,6 +54,14 @@ public sealed class InfoPop : PopView
         ClosePop();
     }
 
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
+    }
+
     /// <summary>The frame the message popups share: mask, panel with a title and a message, block.</summary>
     internal static (GameObject root, V view) Frame<V>(string name, out Label title, out Label info)
         where V : PopView, new()

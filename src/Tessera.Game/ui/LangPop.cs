@@ -31,6 +31,14 @@ public sealed class LangPop : PopView
         ClosePop();
     }
 
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
+    }
+
     internal static GameObject Build()
     {
         RectTransform root = UITemplates.Stretch("LangPop", UITemplates.Shelf().transform);

@@ -90,6 +90,14 @@ public sealed class RevivePop : PopView
         GameLink.ShowResult();
     }
 
+    public override void OnEscape()
+    {
+        if (IsInteractive && _startCountDown)
+        {
+            OnClickClose();
+        }
+    }
+
     /// <summary>The offer's own close: the panel and backdrop fade out, then <paramref name="callback"/> runs and the view goes.</summary>
     public void CloseEffect(Action callback)
     {

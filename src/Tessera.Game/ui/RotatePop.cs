@@ -45,6 +45,14 @@ public sealed class RotatePop : PopView
 
     public void OnClickClose() => Close();
 
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
+    }
+
     internal static GameObject Build()
     {
         RectTransform root = UITemplates.Stretch("RotatePop", UITemplates.Shelf().transform);

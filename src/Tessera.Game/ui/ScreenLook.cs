@@ -30,6 +30,13 @@ public static class ScreenLook
     public static readonly Color sky = Color.Hex("#3A86FF");
     public static readonly Color outline = Color.Hex("#141733");
 
+    /// <summary>The piece palette, 1 to 7 (index 0 unused).</summary>
+    public static readonly Color[] pieces =
+    {
+        Color.clear, Color.Hex("#F2545B"), Color.Hex("#F7B32B"), Color.Hex("#8BD346"), Color.Hex("#2EC4B6"),
+        Color.Hex("#3A86FF"), Color.Hex("#8E5CF7"), Color.Hex("#FF6FB5"),
+    };
+
     public static Sprite? Sprite(string name)
     {
         string path = name.Contains('/') ? name : ATLAS + name;

@@ -51,6 +51,14 @@ public sealed class SettingPop : PopView
 
     public void OnClickContionus() => Close(null);
 
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickContionus();
+        }
+    }
+
     public void OnClickLang()
     {
         PopupManager.Instance?.ShowPop(new LangPopCtr());

@@ -21,7 +21,9 @@ internal sealed class PlayHost : IDisposable
         Log.Written += Record;
         before?.Invoke();
         GameApp.Install();
-        GameApp.Start();
+
+        // Straight into the game scene: the title's start-up has tests of its own.
+        SceneManager.LoadScene(GameScene.NAME);
         Host.StepFrames(1);
     }
 
