@@ -44,7 +44,7 @@ public static class AppMain
         {
             using WindowHost host = CreateHost(options.Host, dataDir);
             var driver = new AppDriver(host, options);
-            GameEntry.Start(host, options.Showcase);
+            GameEntry.Start(host, options);
             host.Run();
             host.Quit();
             exit = driver.ExitCode;

@@ -7,15 +7,20 @@ namespace Tessera.App;
 public static class GameEntry
 {
     /// <summary>Opens the first scene: the game, or the engine showcase when asked for.</summary>
-    public static void Start(WindowHost host, bool showcase)
+    public static void Start(WindowHost host, AppOptions options)
     {
-        if (showcase)
+        if (options.Showcase)
         {
             ShowcaseScene.Open(host);
             return;
         }
 
+        AdSettings.Mode = options.Ads;
         GameApp.Install();
         GameApp.Start();
+        if (options.OpenScreen != null)
+        {
+            DebugScreens.Open(options.OpenScreen);
+        }
     }
 }
