@@ -86,11 +86,14 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
     /// Finds the faces and rasterises ASCII, Latin-1 and every character of <paramref name="seedTexts"/>.
     /// Needs no window; <see cref="Upload"/> makes the texture once one exists.
     /// </summary>
-    public static TextAtlas Create(IEnumerable<string> seedTexts)
+    public static TextAtlas Create(IEnumerable<string> seedTexts) => Create(
+        seedTexts,
+        FontFiles.Load(FontFiles.Find(FontFiles.REGULAR)),
+        FontFiles.Load(FontFiles.Find(FontFiles.BOLD)),
+        FontFiles.Load(FontFiles.Find(FontFiles.CJK)));
+
+    internal static TextAtlas Create(IEnumerable<string> seedTexts, FontFace? regular, FontFace? bold, FontFace? cjk)
     {
-        FontFace? regular = FontFiles.Load(FontFiles.Find(FontFiles.REGULAR));
-        FontFace? bold = FontFiles.Load(FontFiles.Find(FontFiles.BOLD));
-        FontFace? cjk = FontFiles.Load(FontFiles.Find(FontFiles.CJK));
         var atlas = new TextAtlas(regular, bold, cjk, BaseCodepoints());
         foreach (string text in seedTexts)
         {
@@ -129,8 +132,10 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
             return;
         }
 
+        // Mipmaps keep small text (a small window shows the canvas at a quarter of its size) from shimmering.
         Raylib_cs.Texture2D fresh = Rl.LoadTextureFromImage(_image);
-        Rl.SetTextureFilter(fresh, TextureFilter.Bilinear);
+        Rl.GenTextureMipmaps(ref fresh);
+        Rl.SetTextureFilter(fresh, TextureFilter.Trilinear);
         Rl.SetTextureWrap(fresh, TextureWrap.Clamp);
         Rl.UnloadImage(_image);
         _imagePending = false;
@@ -160,7 +165,11 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         _pending.Clear();
         _lastBuild = now;
         Build();
-        Upload();
+        if (Rl.IsWindowReady())
+        {
+            Upload();
+        }
+
         Log.Info($"text: {added} new characters met; the atlas now holds {_glyphs.Length} glyphs");
     }
 
@@ -500,7 +509,8 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         Font font = Rl.GetFontDefault();
         _texture = font.Texture;
         _ownsTexture = false;
-        // The built-in font is 10 px tall: its metrics are scaled up to the glyph box of the rasterised faces.
+        // The built-in font is 10 px tall and leaves a pixel between glyphs; its metrics are scaled up to
+        // the glyph box of the rasterised faces.
         float scale = BASE_SIZE / (float)Math.Max(1, font.BaseSize);
         var glyphs = new Glyph[font.GlyphCount];
         var roles = new List<(int, bool, bool)>(font.GlyphCount);
@@ -518,7 +528,7 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
                 drawH = r.Height * scale,
                 offX = g.OffsetX * scale,
                 offY = g.OffsetY * scale,
-                advance = (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale,
+                advance = (g.AdvanceX != 0 ? g.AdvanceX : r.Width + 1) * scale,
             };
             roles.Add((g.Value, true, true));
         }

@@ -43,11 +43,12 @@ public static class AppMain
         try
         {
             using WindowHost host = CreateHost(options.Host, dataDir);
-            var driver = new AppDriver(host, options);
+            using var driver = new AppDriver(host, options);
             GameEntry.Start(host, options);
             host.Run();
             host.Quit();
             exit = driver.ExitCode;
+            Log.Info($"closing after {host.FramesPresented} frames");
         }
         catch (Exception e)
         {

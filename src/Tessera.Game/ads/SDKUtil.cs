@@ -130,7 +130,9 @@ public sealed class SDKUtil : Behaviour
     public void ShowInterstitial(string adPos)
     {
         _intersitialAdPos = adPos;
-        if (IsNativeDebug)
+
+        // Without a started ad service there is no network to wait for, so nothing holds the screen.
+        if (IsNativeDebug || adHelper == null)
         {
             return;
         }

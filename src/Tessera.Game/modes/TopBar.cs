@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -12,9 +11,9 @@ public sealed class TopBar : Behaviour
 
     public NamedAnimationPlayer? scoreAnim;
 
-    public RectTransform? txtScore;
+    public Label? txtScore;
 
-    public RectTransform? txtHighScore;
+    public Label? txtHighScore;
 
     private Tween? _scoreTween;
     private Tween? _highTween;
@@ -26,9 +25,6 @@ public sealed class TopBar : Behaviour
 
     /// <summary>The best-score value being shown.</summary>
     public int ShownHighScore => _highScore;
-
-    /// <summary>Sets what a label shows; the scene wires it to its text widgets.</summary>
-    public Action<RectTransform, string>? setText;
 
     protected override void Start()
     {
@@ -74,7 +70,7 @@ public sealed class TopBar : Behaviour
         _scoreTween = CountTo(_score, GameData.Score, delay, v => _score = v, txtScore, () => _scoreTween = null);
         if (txtScore != null)
         {
-            var label = txtScore;
+            var label = txtScore.transform;
             Tweens.Kill(label);
             label.ScaleTo(1.2f, 0.1f).Delay(delay).OnComplete(() => label.ScaleTo(1f, 0.1f));
         }
@@ -107,7 +103,7 @@ public sealed class TopBar : Behaviour
 
     public void HideScoreAnim() => scoreAnim?.gameObject.SetActive(false);
 
-    private Tween CountTo(int from, int to, float delay, Action<int> store, RectTransform? label, Action done)
+    private Tween CountTo(int from, int to, float delay, Action<int> store, Label? label, Action done)
     {
         return Tweens.Value(from, to, 0.5f, v =>
         {
@@ -122,11 +118,11 @@ public sealed class TopBar : Behaviour
         });
     }
 
-    private void ShowText(RectTransform? label, int value)
+    private static void ShowText(Label? label, int value)
     {
         if (label != null)
         {
-            setText?.Invoke(label, value.ToString(CultureInfo.InvariantCulture));
+            label.text = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -13,7 +13,7 @@ public sealed partial class Block
     /// <summary>The last snapped preview position, or <see cref="NoDragPos"/>.</summary>
     public Vector2 PrevDragPos => _prevDragPos;
 
-    public void OnBeginDrag(TrayDrag drager)
+    public void OnBeginDrag(UIDrag drager)
     {
         PlaySound.Effect("Audio/Draganddrop");
         DropPreview();

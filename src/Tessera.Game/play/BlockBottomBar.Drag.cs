@@ -4,20 +4,20 @@ namespace Tessera;
 
 public sealed partial class BlockBottomBar
 {
-    private TrayDrag?[] _drags = new TrayDrag?[3];
+    private UIDrag?[] _drags = new UIDrag?[3];
 
     /// <summary>The piece picked up by the last drag.</summary>
     public Block? DragBlock => Alive.Is(_dragBlock) ? _dragBlock : null;
 
     /// <summary>The drag component of slot <paramref name="i"/>.</summary>
-    public TrayDrag? DragOf(int i) => _drags[i];
+    public UIDrag? DragOf(int i) => _drags[i];
 
     protected override void Awake()
     {
-        _drags = new TrayDrag?[slots.Length];
+        _drags = new UIDrag?[slots.Length];
         for (int i = 0; i < slots.Length; i++)
         {
-            _drags[i] = slots[i].GetComponent<TrayDrag>();
+            _drags[i] = slots[i].GetComponent<UIDrag>();
         }
     }
 
@@ -42,7 +42,7 @@ public sealed partial class BlockBottomBar
         }
     }
 
-    public void OnBeginDrag(TrayDrag target, PointerEventData? evt)
+    public void OnBeginDrag(UIDrag target, PointerEventData? evt)
     {
         var block = SlotBlock(target.transform);
         if (block == null)
@@ -54,9 +54,9 @@ public sealed partial class BlockBottomBar
         block.OnBeginDrag(target);
     }
 
-    public void OnDrag(TrayDrag target, PointerEventData? evt) => DragBlock?.OnDrag();
+    public void OnDrag(UIDrag target, PointerEventData? evt) => DragBlock?.OnDrag();
 
-    public void OnEndDrag(TrayDrag target, PointerEventData? evt)
+    public void OnEndDrag(UIDrag target, PointerEventData? evt)
     {
         var block = DragBlock;
         _dragBlock = null;
@@ -64,12 +64,12 @@ public sealed partial class BlockBottomBar
     }
 
     /// <summary>A tap on a slot turns its piece when the rotate tool is on (the tool is not part of this tray yet).</summary>
-    public void OnClick(TrayDrag target, PointerEventData? evt)
+    public void OnClick(UIDrag target, PointerEventData? evt)
     {
     }
 
     /// <summary>The middle slot waits for the rotate step of the tutorial's last step.</summary>
-    public bool CheckDrag(PointerEventData eventData) => !(PlayGuide.CurrentGuide == PlayGuide.GUIDE4 && PlayGuide.RotateStep <= 1);
+    public bool CheckDrag(PointerEventData? eventData) => !(PlayGuide.CurrentGuide == PlayGuide.GUIDE4 && PlayGuide.RotateStep <= 1);
 
     private void SetSlotDraggable(int i, bool on)
     {

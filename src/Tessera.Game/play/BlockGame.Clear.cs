@@ -77,6 +77,9 @@ public sealed partial class BlockGame
         GameData.Score += extraScore;
         RefreshScoreBar();
         CheckHighScore();
+
+        // Saved again so a run left right after a bonus keeps it.
+        SaveCubes();
         GameManager.Ins?.CheckEventComplete();
     }
 
@@ -251,6 +254,8 @@ public sealed partial class BlockGame
                 {
                     CheckHighScore();
                 }
+
+                SaveCubes();
             }
             else
             {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -16,10 +17,17 @@ public sealed partial class BlockGame
 
     public GameObject? c2Template;
 
+    public const string COMBO_WORD = "Combo";
+
     /// <summary>The two number styles: beside the combo word, and for bonuses.</summary>
     public GameObject? txtNumTemplate;
 
     public GameObject? txtNumTemplate1;
+
+    /// <summary>The line particles: the root and its first child carry emitters.</summary>
+    public GameObject? parTemplate;
+
+    private CanvasGroup? _gameContainerCavGroup;
 
     private RectTransform?[,] _cs = new RectTransform?[Consts.ROW_COL, Consts.ROW_COL];
 
@@ -61,6 +69,13 @@ public sealed partial class BlockGame
         PlaySound.Effect("Audio/Restart");
         if (startAnim != null)
         {
+            var fade = startAnim.GetComponent<CanvasGroup>();
+            if (fade != null)
+            {
+                Tweens.Kill(fade);
+                fade.alpha = 1f;
+            }
+
             startAnim.gameObject.SetActive(true);
             var topLeft = new Vector2(-startAnim.rect.width / 2f, startAnim.rect.height / 2f);
             for (int i = 0; i < Consts.ROW_COL; i++)
@@ -82,7 +97,16 @@ public sealed partial class BlockGame
         }
 
         yield return Wait.Seconds(0.73f);
-        yield return Wait.Seconds(1f);
+        var group = startAnim?.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            yield return group.FadeTo(0f, 1f);
+        }
+        else
+        {
+            yield return Wait.Seconds(1f);
+        }
+
         startAnim?.gameObject.SetActive(false);
         UIManager.RemoveBlock();
         IsIntroPlaying = false;
@@ -137,25 +161,108 @@ public sealed partial class BlockGame
         }
     }
 
-    /// <summary>Line particles along row or column <paramref name="rowOrCol"/>.</summary>
+    /// <summary>Line particles along row or column <paramref name="rowOrCol"/>, in the placed piece's colour.</summary>
     public void ShowParticle(int rowOrCol, bool rowOrColParticle)
     {
+        var pool = PoolManager.Instance;
+        if (pool == null || parTemplate == null || particleContainer == null)
+        {
+            return;
+        }
+
+        var go = pool.Get(parTemplate, 2);
+        if (go == null)
+        {
+            return;
+        }
+
+        ApplyParticleLook(go, _dragColor);
+        var t = go.transform;
+        t.SetParent(particleContainer, false);
+        t.localScale = parTemplate.transform.localScale;
+        var layer = particleContainer.rect.size;
+        if (rowOrColParticle)
+        {
+            t.localEulerAngles = Vector3.Zero;
+            t.localPosition = new Vector3(0f, ((rowOrCol + 0.5f) * Consts.CUBE_SIZE) - (layer.Y / 2f), 0f);
+        }
+        else
+        {
+            t.localEulerAngles = new Vector3(0f, 0f, 90f);
+            t.localPosition = new Vector3(((rowOrCol + 0.5f) * Consts.CUBE_SIZE) - (layer.X / 2f), 0f, 0f);
+        }
+
+        foreach (var emitter in go.GetComponentsInChildren<ParticleEmitter>())
+        {
+            emitter.Clear();
+            emitter.Play();
+        }
+
+        pool.BackToPool(go, 2f, PoolManager.DEFAULT_MAX_SIZE);
     }
 
     /// <summary>A cleared cube's copy shrinks and fades where it was; the cube itself goes at once.</summary>
     private void StartVanish(Cube cube)
     {
+        if (gameContainer == null)
+        {
+            return;
+        }
+
+        var copy = GameObject.Instantiate(cube.gameObject, gameContainer, worldPositionStays: true).transform;
+        copy.pivot = new Vector2(0.5f);
+        copy.localPosition += new Vector3(Consts.CUBE_SIZE / 2f, Consts.CUBE_SIZE / 2f, 0f);
+        copy.ScaleTo(0f, 0.5f);
+        var group = UIFade.Group(copy.gameObject);
+        group.blocksRaycasts = false;
+        group.FadeTo(0f, 0.4f).Delay(0.1f);
+        GameObject.Destroy(copy.gameObject, 0.51f);
     }
 
-    public void ShowEffectWord(Vector2 pos, int wordID, float delay)
+    /// <summary>A word image in the effect layer at <paramref name="pos"/>, at scale 0.</summary>
+    public RectTransform? CreateWordSprite(Vector2 pos, string spName)
     {
+        if (effectContainer == null)
+        {
+            return null;
+        }
+
+        var go = new GameObject(spName, effectContainer);
+        var sprite = PlayArt.Sprite(PlayArt.WORDS + spName);
+        if (sprite != null)
+        {
+            var image = go.AddComponent<Image>();
+            image.sprite = sprite;
+            image.raycastTarget = false;
+            image.SetNativeSize();
+        }
+        else
+        {
+            go.transform.sizeDelta = new Vector2(700f, 140f);
+            PlayArt.AddLabel(go, 110, PlayArt.Gold, 8f).text = WordText(spName);
+        }
+
+        var t = go.transform;
+        t.localPosition = new Vector3(pos, 0f);
+        t.localScale = Vector3.Zero;
+        return t;
     }
+
+    public void ShowEffectWord(Vector2 pos, int wordID, float delay) =>
+        Pop(CreateWordSprite(pos, wordID.ToString(CultureInfo.InvariantCulture)), 1f, Ease.OutBack, delay);
 
     /// <summary>The combo word and its number, with the streak sound and the run's combo records.</summary>
     public void ShowComboEffect(Vector2 pos)
     {
+        if (_clearContinue > 9 && pos.X > 100f)
+        {
+            pos.X -= 50f;
+        }
+
         int number = _clearContinue - 1;
-        PlaySound.Effect("Audio/d_score_streak_" + Math.Clamp(number, 1, 10).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f);
+        Pop(CreateWordSprite(pos, COMBO_WORD), 1f, Ease.OutBounce, 0f);
+        PlaySound.Effect("Audio/d_score_streak_" + Math.Clamp(number, 1, 10).ToString(CultureInfo.InvariantCulture), 0.5f);
+        CreateNumberText(pos, number, 0.15f, txtNumTemplate);
         if (PlayGuide.IsGuideFinished)
         {
             GameData.ComboCountByLevel += 1;
@@ -163,25 +270,130 @@ public sealed partial class BlockGame
         }
     }
 
-    public void ShowEffectScore(Vector2 pos, int score, float delay, GameObject? txtTemplate)
+    /// <summary>A number beside a word: 300 units to its right, 340 for two digits.</summary>
+    public void CreateNumberText(Vector2 pos, int num, float delay, GameObject? textTemplate)
     {
+        var at = new Vector2(pos.X + (num >= 10 ? 340f : 300f), pos.Y);
+        Pop(NumberCopy(textTemplate, at, num.ToString(CultureInfo.InvariantCulture)), 1.2f, Ease.OutBounce, delay);
     }
+
+    public void ShowEffectScore(Vector2 pos, int score, float delay, GameObject? txtTemplate) =>
+        Pop(NumberCopy(txtTemplate, pos, "+" + score.ToString(CultureInfo.InvariantCulture)), 1f, Ease.OutBounce, delay);
 
     /// <summary>The new-best banner; <paramref name="callback"/> runs when it has flown to the best score.</summary>
     public void ShowNewRecord(float delay, Action? callback)
     {
         _showNewScore = true;
         PlaySound.Effect("Audio/Record", 0.05f);
-        StartCoroutine(NewRecordTimeline(delay, callback));
-    }
+        var layer = PopupManager.Instance?.PopContainer;
+        if (layer == null)
+        {
+            callback?.Invoke();
+            return;
+        }
 
-    private IEnumerator NewRecordTimeline(float delay, Action? callback)
-    {
-        yield return Wait.Seconds(delay + 2.45f);
-        callback?.Invoke();
+        var banner = NewRecordBanner.Create(layer);
+        var target = UIManager.Ins?.topBar?.txtHighScore?.transform;
+        Vector3 to = target == null ? banner.icon.position : target.position + new Vector3(0f, 0.3f, 0f);
+        var mask = banner.mask;
+        var icon = banner.icon;
+        Sequence.Create()
+            .Append(mask.FadeTo(0.5f, 0.15f, Ease.OutBack).Delay(delay))
+            .Append(icon.ScaleTo(1f, 0.25f, Ease.OutBounce))
+            .AppendInterval(0.75f)
+            .AppendCallback(() =>
+            {
+                if (icon.childCount > 0)
+                {
+                    icon.GetChild(0).ScaleTo(0f, 0.15f, Ease.InSine);
+                }
+
+                icon.ScaleTo(0f, 0.3f, Ease.InBack).Delay(0.35f);
+                mask.FadeTo(0f, 0.35f).Delay(0.2f);
+                mask.raycastTarget = false;
+            })
+            .AppendInterval(0.15f)
+            .Append(icon.MoveTo(to, 0.5f, Ease.InOutSine))
+            .OnComplete(() =>
+            {
+                callback?.Invoke();
+                GameObject.Destroy(banner.root.gameObject);
+            })
+            .SetTarget(banner.root);
     }
 
     private void FadeInBoard(float delay)
     {
+        if (_gameContainerCavGroup == null)
+        {
+            return;
+        }
+
+        _gameContainerCavGroup.alpha = 0f;
+        _gameContainerCavGroup.FadeTo(1f, 0.3f).Delay(delay);
     }
+
+    /// <summary>Grows an effect object to its peak after <paramref name="delay"/>, holds it, shrinks it away and destroys it.</summary>
+    private static void Pop(RectTransform? t, float peak, Ease grow, float delay)
+    {
+        if (t == null)
+        {
+            return;
+        }
+
+        t.ScaleTo(peak, 0.25f, grow).Delay(delay).OnComplete(() =>
+        {
+            if (t.IsAlive)
+            {
+                t.ScaleTo(0f, 0.25f, Ease.InBack).Delay(0.5f).OnComplete(() => GameObject.Destroy(t.gameObject));
+            }
+        });
+    }
+
+    private RectTransform? NumberCopy(GameObject? template, Vector2 pos, string text)
+    {
+        if (template == null || effectContainer == null)
+        {
+            return null;
+        }
+
+        var copy = GameObject.Instantiate(template, effectContainer);
+        copy.SetActive(true);
+        var label = copy.GetComponent<Label>();
+        if (label != null)
+        {
+            label.text = text;
+        }
+
+        var t = copy.transform;
+        t.localPosition = new Vector3(pos, 0f);
+        t.localScale = Vector3.Zero;
+        return t;
+    }
+
+    private static void ApplyParticleLook(GameObject go, int color)
+    {
+        string n = color.ToString(CultureInfo.InvariantCulture);
+        var emitters = go.GetComponentsInChildren<ParticleEmitter>();
+        var tint = PlayArt.CubeFallback(color);
+        for (int i = 0; i < emitters.Length; i++)
+        {
+            var material = PlayArt.Load((i == 0 ? PlayArt.PARTICLE_BLOCK_MAT : PlayArt.PARTICLE_FOG_MAT) + n);
+            emitters[i].material = material;
+            var start = material == null ? tint : Color.white;
+            emitters[i].startColor = i == 0 ? start : start.WithAlpha(0.35f);
+            emitters[i].endColor = start.WithAlpha(0f);
+        }
+    }
+
+    private static string WordText(string spName) => spName switch
+    {
+        "1" => "Good",
+        "2" => "Great",
+        "3" => "Excellent",
+        "4" => "Amazing",
+        "5" => "Unbelievable",
+        "6" => "Legendary",
+        _ => spName,
+    };
 }

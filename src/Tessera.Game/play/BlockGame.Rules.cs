@@ -117,6 +117,10 @@ public sealed partial class BlockGame
                 cube.transform.SetParent(gameContainer, worldPositionStays: true);
                 cube.CopyRefCube = null;
                 cube.OnDragEnd();
+                if (cube.GetComponent<CanvasGroup>() is { } group)
+                {
+                    GameObject.Destroy(group);
+                }
             }
         }
     }

@@ -45,6 +45,7 @@ public sealed partial class BlockGame : Behaviour
 
     protected override void Start()
     {
+        _gameContainerCavGroup = gameContainer?.GetComponent<CanvasGroup>();
         InitStartAnim();
         _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
         _tempCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];

@@ -29,6 +29,15 @@ public sealed class GameManager : Behaviour
         GameData.gameMode = gameMode;
     }
 
+    /// <summary>Eight line particles are made before play, so the first clears create none.</summary>
+    protected override void Start()
+    {
+        if (blockGame?.parTemplate != null)
+        {
+            PoolManager.Instance?.Init(blockGame.parTemplate, 8);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (Ins == this)

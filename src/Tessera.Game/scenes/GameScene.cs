@@ -35,8 +35,10 @@ public static class GameScene
         var rt = root.transform;
         GameLook.Background(rt);
 
-        var manager = new GameObject("GameManager", rt).AddComponent<GameManager>();
+        var managerObject = new GameObject("GameManager", rt);
+        var manager = managerObject.AddComponent<GameManager>();
         manager.gameMode = mode;
+        managerObject.AddComponent<PoolManager>();
 
         var ui = Stretch(new GameObject("UIRoot", rt).transform);
         var uiManager = ui.gameObject.AddComponent<UIManager>();
@@ -53,7 +55,7 @@ public static class GameScene
         dragLayer.localPosition = new Vector3(BlockGame.RestPosition, 0f);
         foreach (var slot in tray.slots)
         {
-            slot.GetComponent<TrayDrag>()!.dragingParentNode = dragLayer;
+            slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
         }
 
         var popups = Stretch(new GameObject("Popups", rt).transform);
@@ -96,6 +98,7 @@ public static class GameScene
         GameLook.Well(board);
         var game = board.gameObject.AddComponent<BlockGame>();
         game.gameContainer = Layer(board, "gameContainer");
+        game.gameContainer.gameObject.AddComponent<CanvasGroup>();
         game.particleContainer = Layer(board, "particleContainer");
         game.startAnim = Layer(board, "startAnim");
         game.startAnim.gameObject.AddComponent<CanvasGroup>();
@@ -116,9 +119,16 @@ public static class GameScene
             slot.sizeDelta = new Vector2(SLOT_HIT_SIZE);
             slot.localPosition = new Vector3((i - 1) * SLOT_SPACING, 0f, 0f);
             slot.localScale = new Vector3(BlockBottomBar.REST_SCALE);
-            slot.gameObject.AddComponent<HitArea>();
-            var drag = slot.gameObject.AddComponent<TrayDrag>();
+            slot.gameObject.AddComponent<Empty4Raycast>();
+            var drag = slot.gameObject.AddComponent<UIDrag>();
             drag.dragChangeScale = 1f;
+
+            // Back at once and popping in from nothing: a slot refilled meanwhile is already in its place.
+            drag.releaseAutoBack = true;
+            drag.backEffect = DragBackEffect.TweenScale;
+            drag.backDuring = 0.25f;
+            drag.tweenEase = Ease.OutBack;
+            drag.backKeepTop = false;
             slots[i] = slot;
         }
 

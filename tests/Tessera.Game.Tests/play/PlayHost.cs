@@ -12,7 +12,10 @@ internal sealed class PlayHost : IDisposable
     /// <summary>Long enough for the intro to end and the first tray to be dealt and pop in.</summary>
     public const float TRAY_READY = 2f;
 
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null)
+    private Vector2 _start;
+
+    /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -21,10 +24,15 @@ internal sealed class PlayHost : IDisposable
         Log.Written += Record;
         before?.Invoke();
         GameApp.Install();
+        if (mode != GameMode.Classic)
+        {
+            SceneManager.Register(GameScene.NAME, GameScene.BUILD_INDEX, () => GameScene.Build(mode));
+        }
 
         // Straight into the game scene: the title's start-up has tests of its own.
         SceneManager.LoadScene(GameScene.NAME);
         Host.StepFrames(1);
+        AnswerResumeQuestion(resume);
     }
 
     public HeadlessHost Host { get; }
@@ -39,6 +47,47 @@ internal sealed class PlayHost : IDisposable
 
     public void Step(float seconds) => Host.Step(seconds);
 
+    /// <summary>When a saved run is offered, waits for the question to open and clicks yes or no.</summary>
+    private void AnswerResumeQuestion(bool yes)
+    {
+        var question = PopupManager.Instance?.GetPop<ConfirmPop>();
+        if (question == null)
+        {
+            return;
+        }
+
+        Host.Step(0.5f);
+        Host.Click((yes ? question.btnYes : question.btnNo)!.gameObject);
+        Host.Step(0.5f);
+    }
+
+    /// <summary>Lets the revive offer run out by itself and steps until the result popup shows (or 15 s pass).</summary>
+    public OverPop? WaitForResult()
+    {
+        for (float t = 0; t < 15f && ResultPop == null; t += 0.5f)
+        {
+            Host.Step(0.5f);
+        }
+
+        Host.Step(1f); // the popup's opening, after which it has counted the game
+        return ResultPop;
+    }
+
+    /// <summary>The classic result popup, once it is showing.</summary>
+    public OverPop? ResultPop => PopupManager.Instance?.GetPop<OverPop>();
+
+    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over.</summary>
+    public void WaitForPlay()
+    {
+        Host.Step(TRAY_READY);
+        while (Tray.IsGenerating || Board.IsIntroPlaying)
+        {
+            Host.Step(0.1f);
+        }
+
+        Host.Step(1f);
+    }
+
     /// <summary>The ids in the tray's slots, 0 for an empty one.</summary>
     public int[] TrayIds() => Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)?.blockId ?? 0).ToArray();
 
@@ -49,11 +98,41 @@ internal sealed class PlayHost : IDisposable
         Host.Step(1f);
     }
 
-    /// <summary>Puts cubes on the board from a picture: eight rows, top first, a digit for a colour, '.' for empty.</summary>
+    /// <summary>Puts cubes on the board from a picture: eight rows, top first, a digit for a colour, 'g' for gem 101, '.' for empty.</summary>
     public void SetBoard(params string[] rows)
     {
-        var data = rows.Select(r => r.Select(ch => ch == '.' ? "0" : ch.ToString()).ToList()).ToList();
+        var data = rows.Select(r => r.Select(ch => ch switch { '.' => "0", 'g' => "101", _ => ch.ToString() }).ToList()).ToList();
         Board.ReadCsv(data);
+    }
+
+    /// <summary>Every cell filled (colour 2) except the listed ones.</summary>
+    public void SetBoardFullExcept(params (int Col, int Row)[] holes)
+    {
+        var rows = Enumerable.Range(0, 8).Select(i => Enumerable.Range(0, 8).Select(col => holes.Contains((col, 7 - i)) ? '.' : '2').ToArray()).Select(r => new string(r)).ToArray();
+        SetBoard(rows);
+    }
+
+    /// <summary>Picks up slot <paramref name="slot"/>'s piece and holds it with the slot's centre on <paramref name="to"/>.</summary>
+    public void Hold(int slot, Vector2 to)
+    {
+        var from = SlotCentre(slot);
+        _start = Vector2.Normalize(to - from) * 12f;
+        Host.Press(from);
+        Host.MoveTo(from + _start);
+        MoveHeld(to);
+    }
+
+    /// <summary>Moves the held piece's slot centre to <paramref name="to"/>.</summary>
+    public void MoveHeld(Vector2 to)
+    {
+        Host.MoveTo(to + _start);
+        Host.MoveTo(to + _start + new Vector2(0.5f, 0f));
+    }
+
+    public void Release()
+    {
+        Host.Release();
+        Host.StepFrames(2);
     }
 
     /// <summary>The board as a picture in the same form (colours as digits, gems as 'g').</summary>
