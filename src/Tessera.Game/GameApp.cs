@@ -20,6 +20,14 @@ public static class GameApp
         }
 
         PieceTemplates.Register(catalog);
+
+        // The screens' templates go after the art, whose sprites would otherwise take some of their paths.
+        ArtLibrary.RegisterAll();
+        foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+        {
+            ResourceWarmUp.Register(group, () => ArtLibrary.WarmUpAsync(group));
+        }
+
         UITemplates.Register();
         TitleScene.Register();
         GameScene.Register();

@@ -63,6 +63,7 @@ public static class GameScene
         popupLayer.overrideSorting = true;
         popupLayer.sortingOrder = UITemplates.POPUP_ORDER;
         root.AddComponent<EscapeKey>().popups = popups.gameObject.AddComponent<PopupManager>();
+        UITemplates.ToastLayer(rt);
 
         var over = Stretch(new GameObject("GameOverPanel", rt).transform);
         manager.overPanel = over.gameObject.AddComponent<GameOverPanel>();

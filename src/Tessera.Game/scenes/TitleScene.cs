@@ -42,6 +42,7 @@ public static class TitleScene
         var manager = popups.gameObject.AddComponent<PopupManager>();
         rt.gameObject.AddComponent<EscapeKey>().popups = manager;
 
+        UITemplates.ToastLayer(rt);
         RectTransform block = UITemplates.Stretch("block", rt);
         launch.block = block.gameObject.AddComponent<Empty4Raycast>();
         block.gameObject.SetActive(false);
@@ -65,7 +66,7 @@ public static class TitleScene
         _ = SDKUtil.Instance;
     }
 
-    private static void Caption(Button button, string key) =>
+    private static void Caption(ButtonEffect button, string key) =>
         button.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>().key = key;
 
     private static RectTransform BuildTitle(RectTransform rt)
@@ -93,6 +94,7 @@ public static class TitleScene
         RectTransform card = launch.eventCon = UITemplates.Box("eventCon", rt, new Vector2(900, 400), new Vector2(0, 90));
         ScreenLook.Img(card, "Panel", ScreenLook.panel);
         card.gameObject.AddComponent<Button>();
+        card.gameObject.AddComponent<ButtonEffect>().scale = 1.04f;
         RectTransform img = UITemplates.Box("eventImg", card, new Vector2(320, 320), new Vector2(-265, 0));
         launch.eventImg = ScreenLook.Img(img, "EventImg/1a", ScreenLook.sky);
         launch.eventImg.raycastTarget = false;

@@ -43,7 +43,7 @@ public sealed class InfoPop : PopView
 
     public static readonly Vector2 panelSize = new(900, 680);
 
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public Label? txtTitle;
     public Label? txtInfo;
     public Label? txtBtnClose;

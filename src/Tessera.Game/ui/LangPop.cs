@@ -15,7 +15,7 @@ public sealed class LangPopCtr : PopCtr<LangPop>
 
 public sealed class LangPop : PopView
 {
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public RectTransform? toggles;
     public int[] languages = { LanguageCode.ENGLISH, LanguageCode.CHINESE_SIMPLIFIED };
 

@@ -22,19 +22,17 @@ public sealed class Launch : Behaviour
 
     public Empty4Raycast? block;
     public RectTransform? titleCon;
-    public Button? btnClassic;
-    public Button? btnSetting;
+    public ButtonEffect? btnClassic;
+    public ButtonEffect? btnSetting;
     public RectTransform? eventCon;
     public Image? eventImg;
     public GameObject? eventLock;
     public Label? txtEventTitle;
     public Label? txtEventTime;
-    public Button? btnAdventure;
-    public Button? btnFav;
+    public ButtonEffect? btnAdventure;
+    public ButtonEffect? btnFav;
 
     private bool _adventureGray;
-    private bool _grayApplied;
-    private Color _baseColor = Color.white;
     private int _shownEventId = -1;
 
     /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
@@ -228,7 +226,7 @@ public sealed class Launch : Behaviour
 
         btnClassic!.onClick += OnClickClassic;
         btnAdventure!.onClick += OnClickAdventure;
-        eventCon!.gameObject.GetComponent<Button>()!.onClick += OnClickAdventure;
+        eventCon!.gameObject.GetComponent<ButtonEffect>()!.onClick += OnClickAdventure;
         btnSetting!.onClick += OnClickSetting;
         btnFav!.onClick += OnClickFav;
         ButtonsLive = true;
@@ -291,24 +289,10 @@ public sealed class Launch : Behaviour
     private void SetAdventureGray(bool gray)
     {
         eventLock?.SetActive(gray);
-        Image? img = btnAdventure?.gameObject.GetComponent<Image>();
-        if (img == null || (_grayApplied && _adventureGray == gray))
-        {
-            _adventureGray = gray;
-            return;
-        }
-
-        if (!_grayApplied)
-        {
-            _baseColor = img.color;
-            _grayApplied = true;
-        }
-
         _adventureGray = gray;
-        Material? grayMat = GrayMaterial();
-        img.material = gray ? grayMat : null;
-        img.color = gray && grayMat == null ? Color.Lerp(_baseColor, new Color(0.45f, 0.47f, 0.55f), 0.8f) : _baseColor;
+        if (btnAdventure != null)
+        {
+            btnAdventure.Gray = gray;
+        }
     }
-
-    private static Material? GrayMaterial() => Resources.Exists<Material>("UI/UIGrayMat") ? Resources.Load<Material>("UI/UIGrayMat") : null;
 }

@@ -33,12 +33,12 @@ public sealed class RevivePop : PopView
     /// <summary>Declining removes the offer this long after the result has opened over it.</summary>
     public const float DECLINE_DELAY = 0.3f;
 
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public RectTransform? countDown;
     public Image? countDownLight;
     public Label? txtCountDown;
     public RectTransform? revive;
-    public Button? btnRevive;
+    public ButtonEffect? btnRevive;
     public RectTransform[] blockContainers = Array.Empty<RectTransform>();
     public RectTransform? rewardContainer;
     public int[] ReviveBlocks = Array.Empty<int>();
@@ -207,7 +207,7 @@ public sealed class RevivePop : PopView
         RectTransform dial = countDown!, reward = rewardContainer!, pulse = revive!;
         Image light = countDownLight!, backdrop = mask!;
         Label digits = txtCountDown!;
-        Button close = btnClose!;
+        ButtonEffect close = btnClose!;
         SetBlock(true);
         digits.text = Digits(_count);
         foreach (RectTransform t in new[] { close.transform, reward, pulse, digits.transform, dial })

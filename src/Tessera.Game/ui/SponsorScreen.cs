@@ -15,7 +15,7 @@ public sealed class SponsorScreen : Behaviour
 
     public Label? txtCountDown;
     public Label? txtHeadline;
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public Image? progress;
     public RectTransform? art;
 
@@ -99,7 +99,7 @@ public sealed class SponsorScreen : Behaviour
         txtCountDown!.text = ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture);
         progress!.fillAmount = _seconds > 0f ? 1f - (_left / _seconds) : 1f;
         btnClose!.transform.localScale = CanClose ? Vector3.One : new Vector3(0.7f);
-        btnClose.interactable = CanClose;
+        btnClose.GetComponent<Button>()!.interactable = CanClose;
     }
 
     private void End(AdOutcome outcome)

@@ -11,6 +11,7 @@ public static class UITemplates
 {
     /// <summary>Drawing order of the full-window layers: popups, then the input blocker, the advert overlay and the sponsor screen.</summary>
     public const int POPUP_ORDER = 100;
+    public const int TOAST_ORDER = 900;
     public const int BLOCK_ORDER = 1000;
     public const int LOADING_ORDER = 1500;
     public const int SPONSOR_ORDER = 2000;
@@ -68,6 +69,16 @@ public static class UITemplates
         canvas.sortingOrder = order;
         Canvas.FitLayoutArea(go.transform);
         return go.transform;
+    }
+
+    /// <summary>The layer toasts appear in, above the popups.</summary>
+    public static RectTransform ToastLayer(RectTransform sceneCanvas)
+    {
+        RectTransform t = Stretch("FlyIconContainer", sceneCanvas);
+        var canvas = t.gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = TOAST_ORDER;
+        return t;
     }
 
     /// <summary>A child filling its parent.</summary>
