@@ -32,7 +32,7 @@ public static class TitleScene
         Caption(launch.btnAdventure, "title_adventure");
         launch.btnClassic = ScreenLook.Button(rt, "btnClassic", wideButton, new Vector2(0, -470), " ");
         Caption(launch.btnClassic, "title_classic");
-        launch.btnSetting = ScreenLook.IconButton(rt, "btnSetting", 150, new Vector2(-330, -720), "Gear", "BtnRound", ScreenLook.sky);
+        launch.btnSetting = ScreenLook.IconButton(rt, "btnSetting", 150, new Vector2(-330, -720), "Settings", "BtnRound", ScreenLook.sky);
         launch.btnFav = ScreenLook.IconButton(rt, "btnFav", 150, new Vector2(330, -720), "Album", "BtnRound", ScreenLook.sky);
 
         RectTransform popups = UITemplates.Stretch("Popups", rt);

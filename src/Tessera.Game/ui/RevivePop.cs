@@ -134,7 +134,7 @@ public sealed class RevivePop : PopView
         for (int i = 0; i < 3; i++)
         {
             RectTransform slot = UITemplates.Box("block" + i, view.rewardContainer, new Vector2(300), new Vector2((i - 1) * 310, 0));
-            slot.localScale = new Vector3(0.5f, 0.5f, 1f);
+            slot.localScale = new Vector3(0.6f, 0.6f, 1f);
             view.blockContainers[i] = slot;
         }
 
