@@ -25,6 +25,8 @@ public sealed class AppOptions
   --after S            the moment of --screenshot in seconds (default 1)
   --autoplay           a demo player plays classic runs with the real pointer
   --autoplay-fast      the same, as fast as frames allow
+  --ads MODE           adverts: simulated (default), instant (granted at once) or
+                       off (never ready)
   --help, -h           show this text
 
 For tests and benchmarks:
@@ -57,6 +59,11 @@ For tests and benchmarks:
     public bool ControlStdin { get; private set; }
 
     public bool ReportFirstFrame { get; private set; }
+
+    public AdMode Ads { get; private set; } = AdMode.Simulated;
+
+    /// <summary>A screen to open once the title is up, for looking at it (hidden option --open).</summary>
+    public string? OpenScreen { get; private set; }
 
     /// <summary>Bad values met while parsing; logged once the log file is open.</summary>
     public List<string> Warnings { get; } = new();
@@ -106,6 +113,21 @@ For tests and benchmarks:
                     break;
                 case "--report-first-frame":
                     o.ReportFirstFrame = true;
+                    break;
+                case "--ads":
+                    string? ads = Value(args, ref i, inline, name, o);
+                    if (ads != null && AdSettings.TryParse(ads, out AdMode mode))
+                    {
+                        o.Ads = mode;
+                    }
+                    else if (ads != null)
+                    {
+                        o.Warnings.Add($"--ads wants simulated, instant or off, not '{ads}'; adverts stay simulated");
+                    }
+
+                    break;
+                case "--open":
+                    o.OpenScreen = Value(args, ref i, inline, name, o);
                     break;
                 case "--windowed":
                     o.SetWindowed(Value(args, ref i, inline, name, o));

@@ -15,11 +15,17 @@ public static class GameEntry
             return;
         }
 
+        AdSettings.Mode = options.Ads;
         GameApp.Install();
         GameApp.Start();
         if (options.Autoplay)
         {
             AutoPlayer.Begin(options.AutoplayFast);
+        }
+
+        if (options.OpenScreen != null)
+        {
+            DebugScreens.Open(options.OpenScreen);
         }
     }
 }
