@@ -26,4 +26,13 @@ public static class GameApp
 
     /// <summary>Opens the first scene: the classic game (the title screen comes later).</summary>
     public static void Start() => SceneManager.LoadScene(GameScene.NAME);
+
+    /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
+    public static void StartGallery()
+    {
+        Install();
+        ArtLibrary.RegisterAll();
+        GalleryScene.Register();
+        SceneManager.LoadScene(GalleryScene.NAME);
+    }
 }
