@@ -28,6 +28,9 @@ public static class GameApp
             ResourceWarmUp.Register(group, () => ArtLibrary.WarmUpAsync(group));
         }
 
+        SoundLibrary.RegisterAll();
+        ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
+
         UITemplates.Register();
         TitleScene.Register();
         GameScene.Register();
