@@ -31,6 +31,7 @@ public sealed class AppOptions
 
 For tests and benchmarks:
   --showcase           open the engine showcase instead of the game
+  --gallery            open the gallery of every picture, widget and sound instead of the game
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
@@ -51,6 +52,8 @@ For tests and benchmarks:
     public float ScreenshotAfter { get; private set; } = 1f;
 
     public bool Showcase { get; private set; }
+
+    public bool Gallery { get; private set; }
 
     /// <summary>The demo player drives the pointer.</summary>
     public bool Autoplay { get; private set; }
@@ -99,6 +102,9 @@ For tests and benchmarks:
                     break;
                 case "--mute":
                     o.Host.Mute = true;
+                    break;
+                case "--gallery":
+                    o.Gallery = true;
                     break;
                 case "--showcase":
                     o.Showcase = true;

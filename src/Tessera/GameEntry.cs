@@ -16,6 +16,12 @@ public static class GameEntry
         }
 
         AdSettings.Mode = options.Ads;
+        if (options.Gallery)
+        {
+            GameApp.StartGallery();
+            return;
+        }
+
         GameApp.Install();
         GameApp.Start();
         if (options.Autoplay)
