@@ -74,8 +74,9 @@ internal static class Cases
         }
 
         double frames = ROUNDS * FRAMES_PER_ROUND;
-        Console.WriteLine($"ours: {ours.WallMs / frames:F3} ms wall, {ours.CpuMs / frames:F3} ms CPU per frame (process CPU, renderer threads included)");
-        Console.WriteLine($"bare: {baseline.WallMs / frames:F3} ms wall, {baseline.CpuMs / frames:F3} ms CPU per frame");
+        Console.WriteLine($"ours: {ours.WallMs / frames:F3} ms wall, {ours.CpuMs / frames:F3} ms process CPU (software renderer threads included), {ours.ThreadMs / frames:F3} ms main-thread CPU per frame");
+        Console.WriteLine($"bare: {baseline.WallMs / frames:F3} ms wall, {baseline.CpuMs / frames:F3} ms process CPU, {baseline.ThreadMs / frames:F3} ms main-thread CPU per frame");
+        Console.WriteLine($"main-thread CPU ratio {ours.ThreadMs / baseline.ThreadMs:F2} (the engine's frame and our draw calls against Raylib's own)");
         Console.WriteLine($"frame CPU ratio {ours.CpuMs / baseline.CpuMs:F2} (ours {ours.CpuMs / frames:F3} ms / bare {baseline.CpuMs / frames:F3} ms per frame; wall ratio {ours.WallMs / baseline.WallMs:F2})");
         return 0;
     }
@@ -167,21 +168,36 @@ internal static class Cases
         throw new FileNotFoundException("the frame case needs DejaVu Sans (apt-get install fonts-dejavu-core)");
     }
 
-    /// <summary>Wall and process CPU time summed over measured blocks.</summary>
-    private sealed class Sample
+    /// <summary>Wall, process CPU and main-thread CPU time summed over measured blocks.</summary>
+    private sealed unsafe class Sample
     {
+        private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
         public double WallMs { get; private set; }
 
         public double CpuMs { get; private set; }
 
+        public double ThreadMs { get; private set; }
+
         public void Measure(Action block)
         {
             TimeSpan cpu = Environment.CpuUsage.TotalTime;
+            double thread = ThreadCpuMs();
             var wall = Stopwatch.StartNew();
             block();
             WallMs += wall.Elapsed.TotalMilliseconds;
+            ThreadMs += ThreadCpuMs() - thread;
             CpuMs += (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
         }
+
+        private static double ThreadCpuMs()
+        {
+            long* ts = stackalloc long[2];
+            return clock_gettime(CLOCK_THREAD_CPUTIME_ID, ts) == 0 ? (ts[0] * 1e3) + (ts[1] / 1e6) : 0;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int clock_gettime(int clock, long* timespec);
     }
 
     private sealed class BenchDir : IDisposable

@@ -12,6 +12,7 @@ public static class GameApp
     public static void Install()
     {
         GameContent.Install();
+        ArtLibrary.RegisterAll();
         var catalog = PieceCatalog.Current;
         _ = LevelModel.Instance;
         foreach (var problem in PlayContent.CheckFixedTrays(catalog))

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Tessera.Engine.Raylib;
 
 namespace Tessera.App;
@@ -6,16 +7,19 @@ namespace Tessera.App;
 /// <summary>
 /// What the command line asks of a run beyond playing: quitting after a time, a screenshot at a time,
 /// the first-frame report for the start-up benchmark and the standard-input control channel that the
-/// end-to-end tests drive. Times count from the first frame on screen.
+/// end-to-end tests drive. Times count from the first frame on screen. Ctrl+C or SIGTERM closes the
+/// game as the window's close button does (a second one ends the process at once).
 /// </summary>
-internal sealed class AppDriver
+internal sealed class AppDriver : IDisposable
 {
     private readonly WindowHost _host;
     private readonly AppOptions _options;
     private readonly ConcurrentQueue<string> _commands = new();
     private readonly Action<string, bool> _onControlShot;
+    private readonly PosixSignalRegistration[] _signals;
     private double _firstFrameAt = -1;
     private bool _screenshotAsked;
+    private volatile bool _signalled;
 
     public AppDriver(WindowHost host, AppOptions options)
     {
@@ -23,6 +27,11 @@ internal sealed class AppDriver
         _options = options;
         _onControlShot = static (path, ok) => Console.Out.WriteLine((ok ? "screenshot-done " : "screenshot-failed ") + path);
         host.FramePresented += OnFrame;
+        _signals = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+        };
         if (options.ControlStdin)
         {
             var reader = new Thread(ReadCommands) { IsBackground = true, Name = "control stdin" };
@@ -31,6 +40,25 @@ internal sealed class AppDriver
     }
 
     public int ExitCode { get; private set; } = AppMain.EXIT_OK;
+
+    public void Dispose()
+    {
+        foreach (PosixSignalRegistration signal in _signals)
+        {
+            signal.Dispose();
+        }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        if (_signalled)
+        {
+            return;
+        }
+
+        _signalled = true;
+        context.Cancel = true;
+    }
 
     private void OnFrame(WindowHost host)
     {
@@ -42,7 +70,7 @@ internal sealed class AppDriver
         }
 
         double t = now - _firstFrameAt;
-        if (_options.ExitAfter is float exitAfter && t >= exitAfter)
+        if (_signalled || (_options.ExitAfter is float exitAfter && t >= exitAfter))
         {
             host.Quit();
         }

@@ -26,6 +26,15 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         }
     }
 
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndExitsInsteadOfCrashing()
+    {
+        using var dir = new TempDir();
+        (int code, _, string stderr) = AppProcess.RunToEnd(":0.invalid", RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no window could be opened: the X display ':0.invalid' is not reachable", stderr);
+    }
+
     [XFact]
     public void ScreenshotWritesThePngOfTheWindowAndExitsCleanlyDespiteABadValue()
     {

@@ -39,12 +39,14 @@ public sealed class ShowcaseDragTests : IClassFixture<XServer>
             _x.XDoTool("mousemove", Screen(left, p.X), Screen(top, p.Y));
         }
 
+        // The drag begins at the first step past the threshold, and the tile keeps the offset it had from the pointer there.
         Thread.Sleep(200);
+        Vector2 firstStep = Vector2.Lerp(home, target, 1 / 12f);
         Vector2 held = TileCentre(app.Screenshot(dir.File("held.png")));
-        AssertNear(target, held, 6, "under the held pointer");
+        AssertNear(home + (target - firstStep), held, 6, "following the held pointer");
 
         _x.XDoTool("mouseup", "1");
-        Thread.Sleep((int)(SpringBackDrag.SPRING_SECONDS * 1000) + 600);
+        Thread.Sleep((int)(ShowcaseScene.SPRING_SECONDS * 1000) + 600);
         Vector2 after = TileCentre(app.Screenshot(dir.File("after.png")));
         AssertNear(home, after, 4, "back home after the release");
 

@@ -114,6 +114,9 @@ public sealed class HeadlessHost : Host
 
     public void Drag(GameObject from, Vector2 to, int steps = 10) => Drag(LayoutCenterOf(from), to, steps);
 
+    /// <summary>Pretends <paramref name="fingers"/> touches are down (<see cref="Input.touchCount"/>) until set again.</summary>
+    public void SetTouchCount(int fingers) => InputState.touchCount = Math.Max(0, fingers);
+
     /// <summary>Presses and releases a key within one frame (GetKeyDown is true in it).</summary>
     public void PressKey(Key key)
     {

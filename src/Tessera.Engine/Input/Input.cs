@@ -13,8 +13,8 @@ public static class Input
     /// <summary>Recorded only: the desktop has a single pointer either way.</summary>
     public static bool multiTouchEnabled { get; set; }
 
-    /// <summary>Touches are never reported on the desktop; the mouse is the one pointer.</summary>
-    public static int touchCount => 0;
+    /// <summary>Fingers on a touch screen; 0 on the desktop, where the mouse is the one pointer (tests may pretend otherwise).</summary>
+    public static int touchCount => State?.touchCount ?? 0;
 
     public static bool GetKey(Key key) => State?.Held(key) ?? false;
 

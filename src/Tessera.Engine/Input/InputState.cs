@@ -16,6 +16,9 @@ internal sealed class InputState
     public bool pointerPressedThisFrame;
     public bool pointerReleasedThisFrame;
 
+    /// <summary>Fingers reported down; only a test host sets it.</summary>
+    public int touchCount;
+
     public void BeginFrame()
     {
         Array.Clear(_pressed);

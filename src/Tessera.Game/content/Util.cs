@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera;
 
-public static class Util
+public static partial class Util
 {
     /// <summary>Tables are read member by member into public fields; unknown members are ignored.</summary>
     internal static readonly JsonSerializerOptions JsonOptions = new()

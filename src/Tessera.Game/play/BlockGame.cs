@@ -55,14 +55,41 @@ public sealed partial class BlockGame : Behaviour
             return;
         }
 
-        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver)
+        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver && PopupManager.Instance != null)
         {
-            // The resume question counts as answered yes until the confirmation popup exists.
-            ResumeSavedRun();
+            PopupManager.Instance.ShowPop(new ConfirmPopCtr(string.Empty, ScreenFx.Text("confirm_old_data"), ScreenFx.Text("btn_no"), ScreenFx.Text("btn_yes"), OnResumeAnswer));
             return;
         }
 
-        ResetGame();
+        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver)
+        {
+            ResumeSavedRun();
+        }
+        else
+        {
+            ResetGame();
+        }
+
+        SDKUtil.Instance.ShowBanner();
+    }
+
+    private void OnResumeAnswer(bool yes)
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (yes)
+        {
+            ResumeSavedRun();
+        }
+        else
+        {
+            ResetGame();
+        }
+
+        SDKUtil.Instance.ShowBanner();
     }
 
     /// <summary>Resumes the saved run; a restored stuck board goes straight to the game-over handling.</summary>

@@ -161,15 +161,31 @@ public sealed class GameManager : Behaviour
         ShowOver();
     }
 
-    /// <summary>Offers the revive; until its popup exists the offer counts as declined.</summary>
-    public void ShowRevive(int[] reviveBlocks) => ShowOver();
+    /// <summary>Offers the revive with the three pieces it would deal.</summary>
+    public void ShowRevive(int[] reviveBlocks)
+    {
+        if (PopupManager.Instance == null)
+        {
+            ShowOver();
+            return;
+        }
 
-    /// <summary>Ends the run with the plain result panel (standing in for the result popups).</summary>
+        PopupManager.Instance.ShowPop(new RevivePopCtr(reviveBlocks));
+    }
+
+    /// <summary>Ends the run: the classic result popup, or the plain panel of an adventure level until its popups exist.</summary>
     public void ShowOver()
     {
         if (blockGame != null)
         {
             blockGame.IsRunning = false;
+        }
+
+        if (gameMode == GameMode.Classic && PopupManager.Instance != null)
+        {
+            // The result itself counts the game and marks the run over.
+            PopupManager.Instance.ShowPop(new OverPopCtr());
+            return;
         }
 
         if (gameMode == GameMode.Classic)

@@ -235,9 +235,9 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             case DragBackEffect.FadeOutDestroy:
                 enabled = false;
                 m_canDrag = false;
-                CanvasGroup group = target.GetComponent<CanvasGroup>() ?? target.gameObject.AddComponent<CanvasGroup>();
+                CanvasGroup group = UIFade.Group(target.gameObject);
                 group.blocksRaycasts = false;
-                Tweens.Value(group.alpha, 0f, backDuring, a => group.alpha = a).SetTarget(group).SetEase(tweenEase).OnComplete(DestroyTarget);
+                UIFade.Fade(group, 0f, backDuring, tweenEase).OnComplete(DestroyTarget);
                 break;
             case DragBackEffect.Destroy:
                 GameObject.Destroy(target.gameObject);

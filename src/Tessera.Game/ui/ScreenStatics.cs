@@ -13,5 +13,6 @@ internal static class ScreenStatics
         InternalSDK.ResetForTests();
         UIManager.ResetForTests();
         UITemplates.ResetForTests();
+        ScreenFx.ResetForTests();
     }
 }

@@ -35,6 +35,13 @@ public static class UITemplates
     public static void Register()
     {
         Resources.RegisterLazy(UIManager.BLOCK_PATH, BuildBlock);
+        Resources.RegisterLazy(ConfirmPopCtr.PATH, ConfirmPop.Build);
+        Resources.RegisterLazy(InfoPopCtr.PATH, InfoPop.Build);
+        Resources.RegisterLazy(SettingPopCtr.PATH, SettingPop.Build);
+        Resources.RegisterLazy(LangPopCtr.PATH, LangPop.Build);
+        Resources.RegisterLazy(RevivePopCtr.PATH, RevivePop.Build);
+        Resources.RegisterLazy(OverPopCtr.PATH, OverPop.Build);
+        Resources.RegisterLazy(RotatePopCtr.PATH, RotatePop.Build);
     }
 
     /// <summary>A copy of a full-window template as a layer of its own at the scene root.</summary>

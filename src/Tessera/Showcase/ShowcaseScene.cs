@@ -18,8 +18,20 @@ public static class ShowcaseScene
 
     public const float DRAG_SIZE = 240;
 
+    /// <summary>How long the released tile takes to spring back home.</summary>
+    public const float SPRING_SECONDS = 0.45f;
+
     /// <summary>The draggable tile's colour; nothing else in the scene is this magenta, so screenshots can find it.</summary>
     public static readonly Color DRAG_COLOR = new(1f, 0f, 0.78f);
+
+    public const string TITLE = "Tessera";
+    public const string SUBTITLE = "Engine showcase";
+    public const string CHINESE = "中文显示 · 拖动方块";
+    public const string HINT = "Drag the pink tile: it springs back";
+    public const string DRAG_TEXT = "drag";
+
+    /// <summary>Every text the showcase shows, so its characters are in the glyph atlas from the start.</summary>
+    public static readonly string[] TEXTS = { TITLE, SUBTITLE, CHINESE, HINT, DRAG_TEXT, "Label 0123456789" };
 
     private static int _extraSprites;
     private static int _extraLabels;
@@ -39,12 +51,13 @@ public static class ShowcaseScene
         var root = new GameObject("Canvas");
         root.AddComponent<Canvas>();
         RectTransform canvas = root.transform;
-        Texture2D tile = ShowcaseArt.Tile();
+        var tile = new Sprite(ShowcaseArt.Tile(), "tile");
 
-        Image(canvas, "Background", new Vector2(540, 960), new Vector2(1080, 1920), ShowcaseArt.Gradient(Color.Hex("#26324A"), Color.Hex("#0E1320")), Color.white);
-        Label(canvas, "Title", new Vector2(540, 1700), "Tessera", FontRef.Bold, 120, Color.white, outline: 4);
-        Label(canvas, "Subtitle", new Vector2(540, 1580), "Engine showcase", FontRef.Regular, 56, Color.Hex("#C8D2E6"));
-        Label(canvas, "Chinese", new Vector2(540, 1490), "中文显示 · 拖动方块", FontRef.Regular, 52, Color.Hex("#FFD36B"));
+        var gradient = new Sprite(ShowcaseArt.Gradient(Color.Hex("#26324A"), Color.Hex("#0E1320")), "gradient");
+        Picture(canvas, "Background", new Vector2(540, 960), new Vector2(1080, 1920), gradient, Color.white).raycastTarget = false;
+        Label(canvas, "Title", new Vector2(540, 1700), TITLE, FontRef.Bold, 120, Color.white, outline: 4);
+        Label(canvas, "Subtitle", new Vector2(540, 1580), SUBTITLE, FontRef.Regular, 56, Color.Hex("#C8D2E6"));
+        Label(canvas, "Chinese", new Vector2(540, 1490), CHINESE, FontRef.Regular, 52, Color.Hex("#FFD36B"));
 
         // One tile per material, then two that loop tweens.
         (string name, Color color, MaterialKind kind)[] tiles =
@@ -57,28 +70,33 @@ public static class ShowcaseScene
         };
         for (int i = 0; i < tiles.Length; i++)
         {
-            ShowcaseImage t = Image(canvas, tiles[i].name, new Vector2(140 + (i * 200), 1250), new Vector2(170, 170), tile, tiles[i].color);
+            Image t = Picture(canvas, tiles[i].name, new Vector2(140 + (i * 200), 1250), new Vector2(170, 170), tile, tiles[i].color);
             if (tiles[i].kind != MaterialKind.Default)
             {
                 t.material = new Material(tiles[i].name, tiles[i].kind) { tint = Color.white, amount = tiles[i].kind == MaterialKind.Light ? 0.45f : 1f };
             }
         }
 
-        ShowcaseImage pulse = Image(canvas, "Pulse", new Vector2(300, 1030), new Vector2(150, 150), tile, Color.Hex("#E0524F"));
+        Image pulse = Picture(canvas, "Pulse", new Vector2(300, 1030), new Vector2(150, 150), tile, Color.Hex("#E0524F"));
         pulse.transform.ScaleTo(1.18f, 0.8f, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        ShowcaseImage spin = Image(canvas, "Spin", new Vector2(780, 1030), new Vector2(150, 150), tile, Color.Hex("#8A6FE0"));
+        Image spin = Picture(canvas, "Spin", new Vector2(780, 1030), new Vector2(150, 150), tile, Color.Hex("#8A6FE0"));
         spin.transform.RotateTo(-360f, 3f, Ease.Linear).SetLoops(-1, LoopType.Restart);
 
-        Label(canvas, "Hint", new Vector2(540, 520), "Drag the pink tile: it springs back", FontRef.Regular, 44, Color.Hex("#C8D2E6"));
+        Label(canvas, "Hint", new Vector2(540, 520), HINT, FontRef.Regular, 44, Color.Hex("#C8D2E6"));
         AddScale(canvas, tile);
 
-        ShowcaseImage drag = Image(canvas, "DragTile", DRAG_HOME, new Vector2(DRAG_SIZE, DRAG_SIZE), tile, DRAG_COLOR);
-        drag.gameObject.AddComponent<SpringBackDrag>().home = DRAG_HOME;
-        Label(drag.transform, "DragLabel", new Vector2(DRAG_SIZE / 2, DRAG_SIZE / 2), "drag", FontRef.Bold, 56, Color.white);
+        Image drag = Picture(canvas, "DragTile", DRAG_HOME, new Vector2(DRAG_SIZE, DRAG_SIZE), tile, DRAG_COLOR);
+        UIDrag handle = drag.gameObject.AddComponent<UIDrag>();
+        handle.dragChangeScale = 1.08f;
+        handle.releaseAutoBack = true;
+        handle.backEffect = DragBackEffect.TweenPosition;
+        handle.backDuring = SPRING_SECONDS;
+        handle.tweenEase = Ease.OutBack;
+        Label(drag.transform, "DragLabel", new Vector2(DRAG_SIZE / 2, DRAG_SIZE / 2), DRAG_TEXT, FontRef.Bold, 56, Color.white);
     }
 
     /// <summary>The benchmark's extra load: rows of small tiles sliding back and forth, and a grid of labels.</summary>
-    private static void AddScale(RectTransform canvas, Texture2D tile)
+    private static void AddScale(RectTransform canvas, Sprite tile)
     {
         const int PER_ROW = 30;
         Color[] colors = { Color.Hex("#3FB6A8"), Color.Hex("#F28C28"), Color.Hex("#3B7DD8"), Color.Hex("#58B947") };
@@ -88,7 +106,7 @@ public static class ShowcaseScene
             Place(strip.transform, new Vector2(540, 80 + (row * 40)), new Vector2(1080, 40));
             for (int i = 0; i < PER_ROW && (row * PER_ROW) + i < _extraSprites; i++)
             {
-                Image(strip.transform, "Sprite", new Vector2(18 + (i * 36), 20), new Vector2(32, 32), tile, colors[(row + i) % colors.Length]);
+                Picture(strip.transform, "Sprite", new Vector2(18 + (i * 36), 20), new Vector2(32, 32), tile, colors[(row + i) % colors.Length]);
             }
 
             strip.transform.AnchorMoveXTo(540 + (row % 2 == 0 ? 40 : -40), 1.2f + (row * 0.1f), Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -101,27 +119,30 @@ public static class ShowcaseScene
         }
     }
 
-    private static ShowcaseImage Image(RectTransform parent, string name, Vector2 centre, Vector2 size, Texture2D texture, Color color)
+    private static Image Picture(RectTransform parent, string name, Vector2 centre, Vector2 size, Sprite sprite, Color color)
     {
         var go = new GameObject(name, parent);
         Place(go.transform, centre, size);
-        ShowcaseImage image = go.AddComponent<ShowcaseImage>();
-        image.texture = texture;
+        Image image = go.AddComponent<Image>();
+        image.sprite = sprite;
         image.color = color;
         return image;
     }
 
-    private static ShowcaseLabel Label(RectTransform parent, string name, Vector2 centre, string text, FontRef font, float size, Color color, float outline = 0)
+    private static Label Label(RectTransform parent, string name, Vector2 centre, string text, FontRef font, int size, Color color, float outline = 0)
     {
         var go = new GameObject(name, parent);
         Place(go.transform, centre, new Vector2(1000, size * 1.4f));
-        ShowcaseLabel label = go.AddComponent<ShowcaseLabel>();
+        Label label = go.AddComponent<Label>();
         label.text = text;
         label.font = font;
         label.fontSize = size;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.color = color;
         label.outlineColor = new Color(0.05f, 0.05f, 0.1f);
         label.outlineWidth = outline;
+        label.raycastTarget = false;
         return label;
     }
 

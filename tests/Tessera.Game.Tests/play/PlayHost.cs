@@ -14,7 +14,8 @@ internal sealed class PlayHost : IDisposable
 
     private Vector2 _start;
 
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic)
+    /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -30,6 +31,7 @@ internal sealed class PlayHost : IDisposable
 
         GameApp.Start();
         Host.StepFrames(1);
+        AnswerResumeQuestion(resume);
     }
 
     public HeadlessHost Host { get; }
@@ -43,6 +45,35 @@ internal sealed class PlayHost : IDisposable
     public BlockBottomBar Tray => Board.blockBottomBar!;
 
     public void Step(float seconds) => Host.Step(seconds);
+
+    /// <summary>When a saved run is offered, waits for the question to open and clicks yes or no.</summary>
+    private void AnswerResumeQuestion(bool yes)
+    {
+        var question = PopupManager.Instance?.GetPop<ConfirmPop>();
+        if (question == null)
+        {
+            return;
+        }
+
+        Host.Step(0.5f);
+        Host.Click((yes ? question.btnYes : question.btnNo)!.gameObject);
+        Host.Step(0.5f);
+    }
+
+    /// <summary>Lets the revive offer run out by itself and steps until the result popup shows (or 15 s pass).</summary>
+    public OverPop? WaitForResult()
+    {
+        for (float t = 0; t < 15f && ResultPop == null; t += 0.5f)
+        {
+            Host.Step(0.5f);
+        }
+
+        Host.Step(1f); // the popup's opening, after which it has counted the game
+        return ResultPop;
+    }
+
+    /// <summary>The classic result popup, once it is showing.</summary>
+    public OverPop? ResultPop => PopupManager.Instance?.GetPop<OverPop>();
 
     /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over.</summary>
     public void WaitForPlay()

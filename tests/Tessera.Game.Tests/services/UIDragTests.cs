@@ -25,7 +25,7 @@ public sealed class UIDragTests : HeadlessSceneTest
         var slot = new GameObject("Slot", _tray);
         slot.transform.sizeDelta = new Vector2(200, 200);
         new GameObject("right", _tray);
-        slot.AddComponent<Panel>();
+        slot.AddComponent<TargetGraphic>();
         _drag = slot.AddComponent<UIDrag>();
         Record();
         Frames(1);
@@ -72,7 +72,7 @@ public sealed class UIDragTests : HeadlessSceneTest
         Assert.Equal(1, Slot.GetSiblingIndex());
         AssertNear(SLOT, SlotAt);
         Assert.Equal(Vector3.One, Slot.localScale);
-        Assert.True(Slot.GetComponent<Panel>()!.raycastTarget);
+        Assert.True(Slot.GetComponent<TargetGraphic>()!.raycastTarget);
 
         _events.Clear();
         Host.Click(SLOT);
@@ -259,9 +259,6 @@ public sealed class UIDragTests : HeadlessSceneTest
         _drag.OnClickAction += (_, _) => _events.Add("click");
     }
 
-    private sealed class Panel : Graphic
-    {
-    }
 
     private sealed class Inbox : Behaviour
     {

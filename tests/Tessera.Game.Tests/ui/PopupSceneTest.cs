@@ -11,27 +11,27 @@ public abstract class PopupSceneTest : IDisposable
 {
     protected const string TEMPLATE = "Test/Pop";
 
-    protected PopupSceneTest(int width = 540, int height = 960)
+    /// <summary>Builds the test scene with the given build index (0 is the title's).</summary>
+    protected PopupSceneTest(int sceneIndex = 1)
     {
         GameStatics.ResetForTests();
-        Host = new HeadlessHost(new HeadlessOptions { WindowWidth = width, WindowHeight = height });
+        Host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         Log.Written += Record;
+        GameContent.Install();
         UITemplates.Register();
         Resources.RegisterLazy(TEMPLATE, BuildTemplate);
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        Root = canvas.transform;
-        RectTransform layer = UITemplates.Stretch("PopLayer", Root);
-        layer.gameObject.AddComponent<Canvas>().overrideSorting = true;
-        Popups = layer.gameObject.AddComponent<PopupManager>();
+        SceneManager.Register("PopScene", sceneIndex, BuildScene);
+        SceneManager.LoadScene("PopScene");
         Host.StepFrames(1);
     }
 
     protected HeadlessHost Host { get; }
 
-    protected RectTransform Root { get; }
+    protected CountingPrefs Prefs { get; } = new();
 
-    protected PopupManager Popups { get; }
+    protected RectTransform Root => GameObject.Find("Canvas")!.transform;
+
+    protected PopupManager Popups => PopupManager.Instance!;
 
     protected List<string> Errors { get; } = new();
 
@@ -51,6 +51,15 @@ public abstract class PopupSceneTest : IDisposable
         {
             Errors.Add(text);
         }
+    }
+
+    protected static void BuildScene()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        RectTransform layer = UITemplates.Stretch("PopLayer", canvas.transform);
+        layer.gameObject.AddComponent<Canvas>().overrideSorting = true;
+        layer.gameObject.AddComponent<PopupManager>();
     }
 
     private static GameObject BuildTemplate()
@@ -115,5 +124,41 @@ public abstract class PopupSceneTest : IDisposable
         public Action? clicked;
 
         public void OnPointerClick(PointerEventData eventData) => clicked?.Invoke();
+    }
+
+    /// <summary>A store that counts the writes of each key.</summary>
+    public sealed class CountingPrefs : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+
+        public Dictionary<string, int> Writes { get; } = new();
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value) => Count(key, () => _inner.SetInt(key, value));
+
+        public void SetFloat(string key, float value) => Count(key, () => _inner.SetFloat(key, value));
+
+        public void SetString(string key, string value) => Count(key, () => _inner.SetString(key, value));
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public void DeleteKey(string key) => Count(key, () => _inner.DeleteKey(key));
+
+        public void DeleteAll() => _inner.DeleteAll();
+
+        public void Save() => _inner.Save();
+
+        public int WritesOf(string fragment) => Writes.Where(w => w.Key.Contains(fragment, StringComparison.Ordinal)).Sum(w => w.Value);
+
+        private void Count(string key, Action write)
+        {
+            Writes[key] = Writes.GetValueOrDefault(key) + 1;
+            write();
+        }
     }
 }

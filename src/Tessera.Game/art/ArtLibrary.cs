@@ -1,0 +1,254 @@
+using System.Diagnostics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Every painted sprite, atlas and material of the game, registered by resource path. Registration only
+/// records factories; the painting happens on first load or, better, in a group's warm-up off the main
+/// thread. Painted results are kept for the process, so registering again (a new host) costs nothing.
+/// </summary>
+public static class ArtLibrary
+{
+    public const string GROUP_BLOCKS = "Blocks";
+    public const string GROUP_UI = "UI";
+    public const string GROUP_PARTICLE = "Particle";
+    public const string GROUP_EVENT_IMG = "EventImg";
+
+    public const string ATLAS_BLOCKS = "Atlas/Blocks";
+    public const string ATLAS_WORDS = "Atlas/Words";
+    public const string ATLAS_NUM_COMBO = "Atlas/NumCombo";
+    public const string ATLAS_NUM_BONUS = "Atlas/NumBonus";
+    public const string ATLAS_UI = "Atlas/UI";
+    public const string ATLAS_PARTICLE = "Atlas/Particle";
+    public const string ATLAS_EVENT_PAGE = "Atlas/EventPage";
+
+    private static readonly AtlasSpec[] _atlases =
+    {
+        new(ATLAS_BLOCKS, GROUP_BLOCKS, ArtCatalog.Blocks),
+        new(ATLAS_WORDS, GROUP_BLOCKS, ArtCatalog.Words),
+        new(ATLAS_NUM_COMBO, GROUP_BLOCKS, () => ArtCatalog.Numbers(Theme.numberCombo)),
+        new(ATLAS_NUM_BONUS, GROUP_BLOCKS, () => ArtCatalog.Numbers(Theme.numberBonus)),
+        new(ATLAS_UI, GROUP_UI, ArtCatalog.Ui),
+        new(ATLAS_PARTICLE, GROUP_PARTICLE, ArtCatalog.Particles),
+        new(ATLAS_EVENT_PAGE, GROUP_EVENT_IMG, ArtCatalog.EventPageCells),
+    };
+
+    private static readonly Lazy<IReadOnlyList<PictureSpec>> _pictures = new(ArtCatalog.Pictures);
+
+    /// <summary>Registers every sprite, atlas and material path; paints nothing yet.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var atlas in _atlases)
+        {
+            AtlasSpec a = atlas;
+            Resources.RegisterLazy(a.Path, () => a.Atlas);
+            foreach (var job in a.Jobs.Value)
+            {
+                string name = job.Name;
+                Resources.RegisterLazy(a.Path + "/" + name, () => a.Atlas.GetSprite(name));
+                if (job.Alias != null)
+                {
+                    Resources.RegisterLazy(job.Alias, () => a.Atlas.GetSprite(name));
+                }
+            }
+        }
+
+        foreach (var picture in _pictures.Value)
+        {
+            PictureSpec p = picture;
+            Resources.RegisterLazy(p.Path, () => p.Sprite);
+        }
+
+        foreach (var (path, make) in ArtCatalog.Materials())
+        {
+            Resources.RegisterLazy(path, make);
+        }
+    }
+
+    /// <summary>Paints one resource group ("Blocks", "UI", "Particle", "EventImg") on worker threads.</summary>
+    public static Task WarmUpAsync(string group) => Task.Run(() => WarmUp(group));
+
+    /// <summary>Every sprite path registered by <see cref="RegisterAll"/>, atlas-qualified and aliased.</summary>
+    public static IEnumerable<string> SpritePaths()
+    {
+        foreach (var a in _atlases)
+        {
+            foreach (var job in a.Jobs.Value)
+            {
+                yield return a.Path + "/" + job.Name;
+                if (job.Alias != null)
+                {
+                    yield return job.Alias;
+                }
+            }
+        }
+
+        foreach (var p in _pictures.Value)
+        {
+            yield return p.Path;
+        }
+    }
+
+    public static IEnumerable<string> AtlasPaths() => _atlases.Select(a => a.Path);
+
+    public static IEnumerable<string> MaterialPaths() => ArtCatalog.Materials().Select(m => m.Path);
+
+    /// <summary>Paints everything (all groups in parallel) and returns how long it took.</summary>
+    public static TimeSpan PaintAll()
+    {
+        var watch = Stopwatch.StartNew();
+        Parallel.ForEach(new[] { GROUP_BLOCKS, GROUP_UI, GROUP_PARTICLE, GROUP_EVENT_IMG }, WarmUp);
+        return watch.Elapsed;
+    }
+
+    /// <summary>
+    /// A look at the art: writes every atlas page and picture as PNG into <paramref name="folder"/>, and each
+    /// page again over the game's background ("_onbg"), which is how a player sees transparent edges.
+    /// </summary>
+    public static void DumpPng(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        PaintAll();
+        foreach (var a in _atlases)
+        {
+            SpriteAtlas atlas = a.Atlas;
+            for (int i = 0; i < atlas.textures.Count; i++)
+            {
+                Texture2D t = atlas.textures[i];
+                string file = Path.Combine(folder, $"{a.Path.Replace('/', '_')}_{i}");
+                PngWriter.Write(file + ".png", t.width, t.height, t.pixels);
+                PngWriter.Write(file + "_onbg.png", t.width, t.height, OverBackground(t.pixels));
+            }
+        }
+
+        foreach (var p in _pictures.Value)
+        {
+            Texture2D t = p.Sprite.texture;
+            PngWriter.Write(Path.Combine(folder, p.Path.Replace('/', '_') + ".png"), t.width, t.height, OverBackground(t.pixels));
+        }
+
+        PaintedImage screen = ArtPreview.ClassicScreen();
+        PngWriter.Write(Path.Combine(folder, "Preview_Classic.png"), screen.Width, screen.Height, screen.Rgba);
+    }
+
+    private static byte[] OverBackground(byte[] rgba)
+    {
+        var o = new byte[rgba.Length];
+        Color bg = Theme.backgroundBottom;
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            float a = rgba[i + 3] / 255f;
+            o[i] = (byte)((rgba[i] * a) + (bg.r * 255f * (1f - a)));
+            o[i + 1] = (byte)((rgba[i + 1] * a) + (bg.g * 255f * (1f - a)));
+            o[i + 2] = (byte)((rgba[i + 2] * a) + (bg.b * 255f * (1f - a)));
+            o[i + 3] = 255;
+        }
+
+        return o;
+    }
+
+    internal static SpriteAtlas? FindAtlas(string path) => _atlases.FirstOrDefault(a => a.Path == path)?.Atlas;
+
+    private static void WarmUp(string group)
+    {
+        var watch = Stopwatch.StartNew();
+        var work = new List<Action>();
+        foreach (var a in _atlases)
+        {
+            if (a.Group == group)
+            {
+                AtlasSpec spec = a;
+                work.Add(() => _ = spec.Atlas);
+            }
+        }
+
+        if (group == GROUP_EVENT_IMG)
+        {
+            foreach (var p in _pictures.Value)
+            {
+                PictureSpec spec = p;
+                work.Add(() => _ = spec.Sprite);
+            }
+        }
+
+        if (work.Count == 0)
+        {
+            Log.Warning($"art warm-up: no group named {group}");
+            return;
+        }
+
+        Parallel.ForEach(work, w => w());
+        CanvasPool.Trim();
+        Log.Info($"art warm-up {group}: {watch.ElapsedMilliseconds} ms");
+    }
+
+    private sealed class AtlasSpec
+    {
+        private readonly Lazy<SpriteAtlas> _atlas;
+
+        public AtlasSpec(string path, string group, Func<IReadOnlyList<PaintJob>> jobs)
+        {
+            Path = path;
+            Group = group;
+            Jobs = new Lazy<IReadOnlyList<PaintJob>>(jobs);
+            _atlas = new Lazy<SpriteAtlas>(Paint);
+        }
+
+        public string Path { get; }
+
+        public string Group { get; }
+
+        public Lazy<IReadOnlyList<PaintJob>> Jobs { get; }
+
+        public SpriteAtlas Atlas => _atlas.Value;
+
+        private SpriteAtlas Paint()
+        {
+            IReadOnlyList<PaintJob> jobs = Jobs.Value;
+            var images = new PaintedImage[jobs.Count];
+            Parallel.For(0, jobs.Count, i => images[i] = PaintSafely(jobs[i]));
+            return AtlasBuilder.Build(Path, images);
+        }
+    }
+
+    /// <summary>A painter that throws must not take the game down: it leaves a small magenta square and a log line.</summary>
+    internal static PaintedImage PaintSafely(PaintJob job)
+    {
+        try
+        {
+            PaintedImage image = job.Paint();
+            return image.Name == job.Name ? image : image with { Name = job.Name };
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, $"painting {job.Name} failed");
+            using var c = new PaintCanvas(8, 8, 1);
+            c.Clear(Theme.missing);
+            return c.ToImage(job.Name);
+        }
+    }
+}
+
+/// <summary>One sprite to paint into an atlas; <paramref name="Alias"/> is an extra resource path for it.</summary>
+internal sealed record PaintJob(string Name, Func<PaintedImage> Paint, string? Alias = null);
+
+/// <summary>A picture painted into a texture of its own (large pictures shown one or a few at a time).</summary>
+internal sealed class PictureSpec
+{
+    private readonly Lazy<Sprite> _sprite;
+
+    public PictureSpec(string path, Func<PaintedImage> paint)
+    {
+        Path = path;
+        _sprite = new Lazy<Sprite>(() =>
+        {
+            PaintedImage image = ArtLibrary.PaintSafely(new PaintJob(path, paint));
+            return new Sprite(image.ToTexture(), path, null, image.Border);
+        });
+    }
+
+    public string Path { get; }
+
+    public Sprite Sprite => _sprite.Value;
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>A question with two answers; the callback hears the answer once the popup has closed.</summary>
+public sealed class ConfirmPopCtr : PopCtr<ConfirmPop>
+{
+    public const string PATH = "UI/ConfirmPop";
+
+    public readonly string? title;
+    public readonly string? info;
+    public readonly string? txtBtnNo;
+    public readonly string? txtBtnYes;
+    public Action<bool>? callback;
+
+    public ConfirmPopCtr(string? title, string? info, string? txtBtnNo, string? txtBtnYes, Action<bool>? callback)
+    {
+        this.title = title;
+        this.info = info;
+        this.txtBtnNo = txtBtnNo;
+        this.txtBtnYes = txtBtnYes;
+        this.callback = callback;
+    }
+
+    public Action<bool>? Callback
+    {
+        get => callback;
+        set => callback = value;
+    }
+
+    public ConfirmPop? _ConfirmPop => PopView;
+
+    protected override string TemplatePath => PATH;
+
+    protected override void Fill(ConfirmPop view)
+    {
+        view.txtTitle!.text = title ?? string.Empty;
+        if (string.IsNullOrEmpty(title))
+        {
+            view.txtInfo!.transform.anchoredPosition += new Vector2(0, InfoPop.NO_TITLE_RAISE);
+        }
+
+        view.txtInfo!.text = info ?? string.Empty;
+        view.txtBtnNo!.text = txtBtnNo ?? string.Empty;
+        view.txtBtnYes!.text = txtBtnYes ?? string.Empty;
+    }
+}
+
+public sealed class ConfirmPop : PopView
+{
+    public Button? btnNo;
+    public Button? btnYes;
+    public Label? txtTitle;
+    public Label? txtInfo;
+    public Label? txtBtnNo;
+    public Label? txtBtnYes;
+
+    public void OnClickNo() => Answer(false);
+
+    public void OnClickYes() => Answer(true);
+
+    internal static GameObject Build()
+    {
+        var (root, view) = InfoPop.Frame<ConfirmPop>("ConfirmPop", out Label title, out Label info);
+        view.txtTitle = title;
+        view.txtInfo = info;
+        view.btnNo = ScreenLook.Button(view.container!, "btnNo", new Vector2(340, 140), new Vector2(-200, -200), " ", "BtnSky", ScreenLook.sky);
+        view.btnYes = ScreenLook.Button(view.container!, "btnYes", new Vector2(340, 140), new Vector2(200, -200), " ");
+        view.txtBtnNo = view.btnNo.GetComponentInChildren<Label>(true);
+        view.txtBtnYes = view.btnYes.GetComponentInChildren<Label>(true);
+        return root;
+    }
+
+    protected override void Start() => OpenPop(() =>
+    {
+        btnNo!.onClick += OnClickNo;
+        btnYes!.onClick += OnClickYes;
+    });
+
+    private void Answer(bool yes)
+    {
+        btnNo!.onClick -= OnClickNo;
+        btnYes!.onClick -= OnClickYes;
+        var ctr = Controller as ConfirmPopCtr;
+        ClosePop(() => ctr?.callback?.Invoke(yes));
+    }
+}

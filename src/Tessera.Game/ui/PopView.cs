@@ -1,0 +1,66 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// A popup view with the standard parts: the dark <see cref="mask"/>, the <see cref="container"/> panel
+/// that the effects scale, and the <see cref="block"/> that keeps buttons dead while it animates.
+/// </summary>
+public abstract class PopView : Behaviour, IPopView
+{
+    public Image? mask;
+    public RectTransform? container;
+    public Empty4Raycast? block;
+
+    public IPopupController? Controller { get; set; }
+
+    /// <summary>The standard open; <paramref name="wire"/> connects the buttons once it has fully opened.</summary>
+    protected void OpenPop(Action wire) => UIManager.ShowPopEffect(mask, container, block, wire);
+
+    /// <summary>The standard close; <paramref name="then"/> runs once the view is destroyed.</summary>
+    protected void ClosePop(Action? then = null) => UIManager.ClosePopEffect(Controller, mask, container, block, then);
+
+    protected void SetBlock(bool on)
+    {
+        if (Alive.Is(block))
+        {
+            block.gameObject.SetActive(on);
+        }
+    }
+}
+
+/// <summary>A controller that creates its view once, from the template at <see cref="TemplatePath"/>.</summary>
+public abstract class PopCtr<V> : IPopupController
+    where V : PopView
+{
+    private V? _view;
+    private bool _shown;
+
+    public RectTransform? View => Alive.Is(_view) ? _view.transform : null;
+
+    protected abstract string TemplatePath { get; }
+
+    /// <summary>The live view, or null before it is shown and after it is gone.</summary>
+    protected V? PopView => Alive.Is(_view) ? _view : null;
+
+    public void Show(RectTransform popContainer)
+    {
+        if (_shown)
+        {
+            Log.Warning($"{GetType().Name} is shown once; a second show is ignored");
+            return;
+        }
+
+        _shown = true;
+        _view = PopupManager.LoadView<V>(this, TemplatePath, popContainer);
+        if (_view != null)
+        {
+            Fill(_view);
+        }
+    }
+
+    /// <summary>Copies the controller's data into the freshly made view.</summary>
+    protected virtual void Fill(V view)
+    {
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>The settings: music, sound and vibration switches, the language, and in a game home and restart.</summary>
+public sealed class SettingPopCtr : PopCtr<SettingPop>
+{
+    public const string PATH = "UI/SettingPop";
+
+    public SettingPop? _SettingPop => PopView;
+
+    protected override string TemplatePath => PATH;
+}
+
+public sealed class SettingPop : PopView
+{
+    /// <summary>On the title there is no game to leave or restart, and the panel loses the row of those buttons.</summary>
+    public const float TITLE_SHRINK = 240f;
+
+    public static readonly Vector2 panelSize = new(900, 1180);
+
+    public Button? btnHome;
+    public Button? btnReset;
+    public Toggle? btnMusic;
+    public Toggle? btnSfx;
+    public Toggle? btnVibrate;
+    public Button? btnLang;
+    public Button? btnShare;
+    public Label? txtLang;
+    public Label? tap;
+    public GameObject? gm;
+
+    private bool _closing;
+
+    public bool IsOnTitle => SceneManager.activeScene.buildIndex == 0;
+
+    public void OnMusicChanged(bool flag) => SettingData.MusicEnable = flag;
+
+    public void OnSFXChanged(bool flag) => SettingData.SoundEnable = flag;
+
+    public void OnVibrateChanged(bool flag) => SettingData.VibrateEnable = flag;
+
+    public void OnClickHome()
+    {
+        Unwire();
+        SceneManager.LoadScene(0);
+    }
+
+    public void OnClickReset() => Close(GameLink.RestartGame);
+
+    public void OnClickContionus() => Close(null);
+
+    public void OnClickLang()
+    {
+        PopupManager.Instance?.ShowPop(new LangPopCtr());
+        SDKUtil.Instance.showAdDebug();
+    }
+
+    internal static GameObject Build()
+    {
+        RectTransform root = UITemplates.Stretch("SettingPop", UITemplates.Shelf().transform);
+        var view = root.gameObject.AddComponent<SettingPop>();
+        view.mask = ScreenLook.Mask(root);
+        view.mask.gameObject.AddComponent<Button>();
+        RectTransform c = view.container = ScreenLook.Panel(root, panelSize);
+        Top(ScreenLook.Text(c, "txtTitle", new Vector2(760, 110), Vector2.Zero, string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true), -90).gameObject.AddComponent<ScreenText>().key = "setting_title";
+        view.btnMusic = Row(c, "Music", "setting_music", -240);
+        view.btnSfx = Row(c, "Sfx", "setting_sound", -390);
+        view.btnVibrate = Row(c, "Vibrate", "setting_vibration", -540);
+        Top(ScreenLook.Text(c, "txtLangCaption", new Vector2(380, 100), new Vector2(-200, 0), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text), -690).gameObject.AddComponent<ScreenText>().key = "setting_language";
+        view.btnLang = ScreenLook.Button(c, "btnLang", new Vector2(320, 110), new Vector2(190, 0), " ", "BtnSky", ScreenLook.sky);
+        Top(view.btnLang.transform, -690);
+        view.txtLang = view.btnLang.GetComponentInChildren<Label>(true);
+        view.btnHome = ScreenLook.Button(c, "btnHome", new Vector2(340, 140), new Vector2(-195, 0), " ", "BtnSky", ScreenLook.sky);
+        Bottom(view.btnHome.transform, 120).GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>().key = "setting_home";
+        view.btnReset = ScreenLook.Button(c, "btnReset", new Vector2(340, 140), new Vector2(195, 0), " ");
+        Bottom(view.btnReset.transform, 120).GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>().key = "setting_restart";
+
+        // Sharing reaches nothing on the desktop; the button stays in the layout but out of sight.
+        view.btnShare = ScreenLook.IconButton(c, "btnShare", 110, new Vector2(360, 0), "Share");
+        Top(view.btnShare.transform, -90).gameObject.SetActive(false);
+        view.tap = ScreenLook.Text(root, "tap", new Vector2(800, 80), new Vector2(0, -(panelSize.Y / 2) - 90), string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
+        view.tap.gameObject.AddComponent<ScreenText>().key = "tap_to_close";
+
+        view.gm = new GameObject("gm", root);
+        ScreenLook.Button(view.gm.transform, "btnNextLv", new Vector2(240, 90), new Vector2(-130, 760), "Lv+");
+        ScreenLook.Button(view.gm.transform, "btnEventTime", new Vector2(240, 90), new Vector2(130, 760), "Evt");
+        view.gm.SetActive(false);
+        view.block = ScreenLook.Block(root);
+        return root.gameObject;
+    }
+
+    protected override void Start()
+    {
+        gm?.SetActive(false);
+        btnMusic!.SetIsOnWithoutNotify(SettingData.MusicEnable);
+        btnSfx!.SetIsOnWithoutNotify(SettingData.SoundEnable);
+        btnVibrate!.SetIsOnWithoutNotify(SettingData.VibrateEnable);
+        ShowLanguage(LocalizationControl.Instance.Language);
+        LocalizationControl.Instance.OnLangChanged += ShowLanguage;
+        UIFade.SetAlpha(tap!, 0f);
+        if (IsOnTitle)
+        {
+            btnHome!.gameObject.SetActive(false);
+            btnReset!.gameObject.SetActive(false);
+            container!.sizeDelta -= new Vector2(0, TITLE_SHRINK);
+        }
+
+        OpenPop(() =>
+        {
+            UIFade.Fade(tap!, 1f, 0.3f);
+            btnReset!.onClick += OnClickReset;
+            btnHome!.onClick += OnClickHome;
+            btnMusic.onValueChanged += OnMusicChanged;
+            btnSfx.onValueChanged += OnSFXChanged;
+            btnVibrate.onValueChanged += OnVibrateChanged;
+            btnLang!.onClick += OnClickLang;
+            mask!.GetComponent<Button>()!.onClick += OnClickContionus;
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!LocalizationControl.IsNull)
+        {
+            LocalizationControl.Instance.OnLangChanged -= ShowLanguage;
+        }
+    }
+
+    private static Toggle Row(RectTransform c, string name, string key, float fromTop)
+    {
+        Top(ScreenLook.Text(c, "txt" + name, new Vector2(380, 100), new Vector2(-200, 0), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text), fromTop).gameObject.AddComponent<ScreenText>().key = key;
+        Toggle toggle = ScreenLook.Switch(c, "btn" + name, new Vector2(230, 0));
+        Top(toggle.transform, fromTop);
+        return toggle;
+    }
+
+    private static T Top<T>(T component, float fromTop)
+        where T : Component
+    {
+        RectTransform t = component.transform;
+        t.anchorMin = new Vector2(0.5f, 1f);
+        t.anchorMax = new Vector2(0.5f, 1f);
+        t.anchoredPosition = new Vector2(t.anchoredPosition.X, fromTop);
+        return component;
+    }
+
+    private static RectTransform Bottom(RectTransform t, float fromBottom)
+    {
+        t.anchorMin = new Vector2(0.5f, 0f);
+        t.anchorMax = new Vector2(0.5f, 0f);
+        t.anchoredPosition = new Vector2(t.anchoredPosition.X, fromBottom);
+        return t;
+    }
+
+    private void ShowLanguage(int lang) => txtLang!.text = ScreenFx.Text(LangPop.NameKey(lang));
+
+    private void Close(Action? then)
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
+        Unwire();
+        UIFade.Fade(tap!, 0f, 0.2f);
+        ClosePop(then);
+    }
+
+    private void Unwire()
+    {
+        btnReset!.onClick -= OnClickReset;
+        btnHome!.onClick -= OnClickHome;
+        btnMusic!.onValueChanged -= OnMusicChanged;
+        btnSfx!.onValueChanged -= OnSFXChanged;
+        btnVibrate!.onValueChanged -= OnVibrateChanged;
+        btnLang!.onClick -= OnClickLang;
+        mask!.GetComponent<Button>()!.onClick -= OnClickContionus;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Tests.UI;
+
+public sealed class ButtonEffectTests : HeadlessSceneTest
+{
+    private static readonly Vector2 AT = new(540, 960);
+
+    private readonly Material _gray = new("UIGrayMat", MaterialKind.Gray);
+    private readonly RectTransform _canvas;
+    private int _clicks;
+
+    public ButtonEffectTests()
+    {
+        ButtonEffect.ResetForTests();
+        Resources.Register(ButtonEffect.GRAY_MATERIAL_PATH, _gray);
+        Resources.Register(ButtonEffect.DEFAULT_CLICK_SOUND, new AudioClip("click", new float[800], 8000));
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        _canvas = canvas.transform;
+    }
+
+    [Fact]
+    public void PressScalesReleaseRestoresAndAClickSoundsAndRaises()
+    {
+        ButtonEffect effect = MakeButton("Play", out _);
+        var heard = new List<string>();
+        effect.onMouseDown += () => heard.Add("down");
+        effect.onMouseUp += () => heard.Add("up");
+        effect.onClick += () => heard.Add("click");
+
+        Host.Press(AT);
+        Host.Step(0.2f);
+        Assert.Equal(new Vector3(1.1f), effect.transform.localScale);
+
+        Host.Release();
+        Assert.Equal(new[] { "down", "up", "click" }, heard);
+        Assert.Equal(ButtonEffect.DEFAULT_CLICK_SOUND, AudioManager.Instance.transform.GetChild(0).name);
+
+        // A quick click releases before the press scale is done; the button still comes back to rest.
+        Host.InjectPointer(AT, true);
+        Host.StepFrames(1, 0.005f);
+        Host.InjectPointer(AT, false);
+        Host.StepFrames(1, 0.005f);
+        Host.Step(0.3f);
+        Assert.Equal(Vector3.One, effect.transform.localScale);
+    }
+
+    [Fact]
+    public void ANonInteractableButtonNeitherScalesNorClicks()
+    {
+        ButtonEffect effect = MakeButton("Locked", out Button button);
+        button.interactable = false;
+
+        Host.Press(AT);
+        Host.Step(0.2f);
+        Assert.Equal(Vector3.One, effect.transform.localScale);
+        Host.Release();
+
+        Assert.Equal(0, _clicks);
+        Assert.Equal(0, AudioManager.Instance.transform.childCount);
+    }
+
+    [Fact]
+    public void ASecondFingerCancelsTheClickButNotThePressScale()
+    {
+        ButtonEffect effect = MakeButton("Play", out _);
+        Host.SetTouchCount(2);
+
+        Host.Press(AT);
+        Host.Step(0.2f);
+        Assert.Equal(new Vector3(1.1f), effect.transform.localScale);
+        Host.Release();
+        Assert.Equal(0, _clicks);
+
+        Host.SetTouchCount(0);
+        Host.Click(AT);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void GrayingSwapsInOneSharedMaterialOnceAndStillClicks()
+    {
+        var own = new Material("own", MaterialKind.Default);
+        ButtonEffect first = MakeButton("First", out _);
+        first.image!.material = own;
+        ButtonEffect second = MakeButton("Second", out _, new Vector2(0, -400));
+
+        first.Gray = true;
+        first.Gray = true;
+        second.Gray = true;
+        Assert.Same(_gray, first.image.material);
+        Assert.Same(_gray, second.image!.material);
+
+        Host.Click(AT);
+        Assert.Equal(1, _clicks);
+
+        first.Gray = false;
+        second.Gray = false;
+        Assert.Same(own, first.image.material);
+        Assert.Null(second.image.material);
+    }
+
+    private ButtonEffect MakeButton(string name, out Button button, Vector2 offset = default)
+    {
+        RectTransform t = UITemplates.Box(name, _canvas, new Vector2(300, 120), offset);
+        t.gameObject.AddComponent<Image>();
+        button = t.gameObject.AddComponent<Button>();
+        ButtonEffect effect = t.gameObject.AddComponent<ButtonEffect>();
+        effect.onClick += () => _clicks++;
+        return effect;
+    }
+}
