@@ -13,6 +13,7 @@ public static class GameApp
     {
         GameContent.Install();
         ArtLibrary.RegisterAll();
+        SoundLibrary.RegisterAll();
         var catalog = PieceCatalog.Current;
         _ = LevelModel.Instance;
         foreach (var problem in PlayContent.CheckFixedTrays(catalog))
