@@ -28,6 +28,9 @@ public static class GameApp
             ResourceWarmUp.Register(group, () => ArtLibrary.WarmUpAsync(group));
         }
 
+        SoundLibrary.RegisterAll();
+        ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
+
         UITemplates.Register();
         TitleScene.Register();
         GameScene.Register();
@@ -35,4 +38,12 @@ public static class GameApp
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
+
+    /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
+    public static void StartGallery()
+    {
+        Install();
+        GalleryScene.Register();
+        SceneManager.LoadScene(GalleryScene.NAME);
+    }
 }

@@ -23,12 +23,15 @@ public sealed class AppOptions
   --exit-after S       quit cleanly after S seconds
   --screenshot FILE    write a PNG of the frame shown --after seconds in, then exit
   --after S            the moment of --screenshot in seconds (default 1)
+  --autoplay           a demo player plays classic runs with the real pointer
+  --autoplay-fast      the same, as fast as frames allow
   --ads MODE           adverts: simulated (default), instant (granted at once) or
                        off (never ready)
   --help, -h           show this text
 
 For tests and benchmarks:
   --showcase           open the engine showcase instead of the game
+  --gallery            open the gallery of every picture, widget and sound instead of the game
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
@@ -47,6 +50,14 @@ For tests and benchmarks:
     public float ScreenshotAfter { get; private set; } = 1f;
 
     public bool Showcase { get; private set; }
+
+    public bool Gallery { get; private set; }
+
+    /// <summary>The demo player drives the pointer.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>The demo player takes as few frames per placement as it can.</summary>
+    public bool AutoplayFast { get; private set; }
 
     public bool ControlStdin { get; private set; }
 
@@ -90,8 +101,18 @@ For tests and benchmarks:
                 case "--mute":
                     o.Host.Mute = true;
                     break;
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
                 case "--showcase":
                     o.Showcase = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--autoplay-fast":
+                    o.Autoplay = true;
+                    o.AutoplayFast = true;
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;
