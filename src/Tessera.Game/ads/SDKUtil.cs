@@ -82,6 +82,7 @@ public sealed class SDKUtil : Behaviour
             return;
         }
 
+        EnsureDispatcher();
         AdNetwork.Shared.Presenter ??= new SponsorPresenter();
         adHelper = new MediationHelper();
         adHelper.init(this);
@@ -238,6 +239,19 @@ public sealed class SDKUtil : Behaviour
         }
 
         _loading = null;
+    }
+
+    /// <summary>The network's answers reach the game through the dispatcher, so it must be in place before the network starts.</summary>
+    public static void EnsureDispatcher()
+    {
+        try
+        {
+            _ = MainThreadDispatcher.Instance;
+        }
+        catch (InvalidOperationException)
+        {
+            new GameObject("[MainThreadDispatcher]").AddComponent<MainThreadDispatcher>();
+        }
     }
 
     internal static void ResetForTests() => m_instance = null;

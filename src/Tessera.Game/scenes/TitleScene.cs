@@ -53,15 +53,7 @@ public static class TitleScene
     /// <summary>The dispatcher, timer and ad facade live on objects of their own that survive scene loads.</summary>
     public static void EnsureServices()
     {
-        try
-        {
-            _ = MainThreadDispatcher.Instance;
-        }
-        catch (InvalidOperationException)
-        {
-            new GameObject("[MainThreadDispatcher]").AddComponent<MainThreadDispatcher>();
-        }
-
+        SDKUtil.EnsureDispatcher();
         _ = Timer.Instance;
         _ = SDKUtil.Instance;
     }

@@ -210,6 +210,7 @@ public sealed class OverPop : PopView
         button.transform.parent!.ScaleTo(1f, 0.25f, Ease.OutBack).Delay(d);
         ScreenFx.PlaySound("Audio/ButtonShow", d);
         button.onClick += OnClickGo;
+        MarkLive();
         CheckEventGuidePop();
         SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
     }

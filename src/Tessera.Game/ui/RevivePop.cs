@@ -238,6 +238,7 @@ public sealed class RevivePop : PopView
         btnRevive!.onClick += OnClickRevive;
         close.onClick += OnClickClose;
         SetBlock(false);
+        MarkLive();
     }
 
     private void Reward() => GameLink.Revive(ReviveBlocks);
