@@ -89,6 +89,9 @@ internal static class SceneArt
         });
     }
 
+    /// <summary>Rows per band of a picture this wide.</summary>
+    public static int BandHeight(int width) => Math.Max(16, BAND_SUBPIXELS / (width * SCALE * SCALE));
+
     /// <summary>
     /// Paints a picture in horizontal bands on worker threads, each band running the whole painting clipped
     /// to its rows; every band draws the same seeded scene, so they join without seams.
@@ -96,7 +99,7 @@ internal static class SceneArt
     private static PaintedImage Banded(string name, int width, int height, Action<PaintCanvas> paint)
     {
         var rgba = new byte[width * height * 4];
-        int band = Math.Max(16, BAND_SUBPIXELS / (width * SCALE * SCALE));
+        int band = BandHeight(width);
         int bands = (height + band - 1) / band;
         Parallel.For(0, bands, i =>
         {

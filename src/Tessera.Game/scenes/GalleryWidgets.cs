@@ -54,17 +54,17 @@ internal static class GalleryWidgets
 
     private static void CountingButton(RectTransform box)
     {
-        Button button = ScreenLook.Button(box, "Button", new Vector2(380f, 130f), Vector2.Zero, "Press me");
+        ButtonEffect button = ScreenLook.Button(box, "Button", new Vector2(380f, 130f), Vector2.Zero, "Press me");
         Label caption = button.GetComponentInChildren<Label>()!;
         int presses = 0;
-        Effect(button).onClick += () => caption.text = "Pressed " + (++presses).ToString(CultureInfo.InvariantCulture);
+        button.onClick += () => caption.text = "Pressed " + (++presses).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A gray button still clicks; here the click takes the gray look off and puts it back.</summary>
     private static void GrayButton(RectTransform box)
     {
-        Button button = ScreenLook.Button(box, "GrayButton", new Vector2(380f, 130f), Vector2.Zero, "Gray", "BtnSky", Theme.sky);
-        ButtonEffect effect = Effect(button);
+        ButtonEffect button = ScreenLook.Button(box, "GrayButton", new Vector2(380f, 130f), Vector2.Zero, "Gray", "BtnSky", Theme.sky);
+        ButtonEffect effect = button;
         effect.Gray = true;
         effect.onClick += () => effect.Gray = !effect.Gray;
     }
@@ -82,8 +82,8 @@ internal static class GalleryWidgets
 
     private static void ToastButton(RectTransform box)
     {
-        Button button = ScreenLook.Button(box, "ToastButton", new Vector2(380f, 130f), Vector2.Zero, "Show toast", "BtnGold", Theme.goldDeep);
-        Effect(button).onClick += static () => GlobalGameTip.Show(TOAST_TEXT);
+        ButtonEffect button = ScreenLook.Button(box, "ToastButton", new Vector2(380f, 130f), Vector2.Zero, "Show toast", "BtnGold", Theme.goldDeep);
+        button.onClick += static () => GlobalGameTip.Show(TOAST_TEXT);
     }
 
     private static void FilledBar(RectTransform box)
@@ -104,15 +104,7 @@ internal static class GalleryWidgets
         string[] icons = { "Settings", "Home", "Restart", "Album" };
         for (int i = 0; i < icons.Length; i++)
         {
-            Button button = ScreenLook.IconButton(box, icons[i], 110f, new Vector2((i - 1.5f) * 130f, 0f), icons[i], i == 0 ? "BtnRoundGreen" : "BtnRound");
-            Effect(button);
+            ScreenLook.IconButton(box, icons[i], 110f, new Vector2((i - 1.5f) * 130f, 0f), icons[i], i == 0 ? "BtnRoundGreen" : "BtnRound");
         }
-    }
-
-    private static ButtonEffect Effect(Button button)
-    {
-        ButtonEffect effect = button.gameObject.AddComponent<ButtonEffect>();
-        effect.onClick += static () => { };
-        return effect;
     }
 }

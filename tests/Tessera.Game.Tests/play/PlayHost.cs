@@ -29,7 +29,8 @@ internal sealed class PlayHost : IDisposable
             SceneManager.Register(GameScene.NAME, GameScene.BUILD_INDEX, () => GameScene.Build(mode));
         }
 
-        GameApp.Start();
+        // Straight into the game scene: the title's start-up has tests of its own.
+        SceneManager.LoadScene(GameScene.NAME);
         Host.StepFrames(1);
         AnswerResumeQuestion(resume);
     }
@@ -125,7 +126,7 @@ internal sealed class PlayHost : IDisposable
     public void MoveHeld(Vector2 to)
     {
         Host.MoveTo(to + _start);
-        Host.MoveTo(to + _start + new Vector2(0.5f, 0f));
+        Host.MoveTo(to + _start + new Vector2(0f, 0.5f));
     }
 
     public void Release()
@@ -170,7 +171,7 @@ internal sealed class PlayHost : IDisposable
         }
 
         // The held piece follows the pointer a frame behind; one more step lets the preview catch up.
-        Host.MoveTo(to + start + new Vector2(0.5f, 0f));
+        Host.MoveTo(to + start + new Vector2(0f, 0.5f));
         Host.Release();
         Host.StepFrames(2);
     }
