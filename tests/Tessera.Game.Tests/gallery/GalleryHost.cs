@@ -6,17 +6,16 @@ namespace Tessera.Tests.Gallery;
 /// <summary>The gallery on a headless host, stepped until the art is painted and the pages are filled.</summary>
 internal sealed class GalleryHost : IDisposable
 {
-    // The first gallery of a test run paints every sprite; later ones reuse the painted art.
+    // The first gallery of a test run paints every sprite and renders every sound; later ones reuse them.
     private static readonly TimeSpan _paintLimit = TimeSpan.FromMinutes(2);
 
-    public GalleryHost(Action? before = null)
+    public GalleryHost()
     {
         Log.EchoToConsole = false;
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new HeadlessOptions { Prefs = new MemoryPreferenceStore() });
         Log.Written += Record;
         GameApp.StartGallery();
-        before?.Invoke();
         Host.StepFrames(1);
         View = GameObject.Find("Canvas")!.GetComponent<GalleryView>()!;
         var watch = Stopwatch.StartNew();

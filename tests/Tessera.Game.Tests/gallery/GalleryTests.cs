@@ -21,6 +21,7 @@ public sealed class GalleryTests
             {
                 GalleryTileKind.Sprite or GalleryTileKind.Widget => Resources.Exists<Sprite>(tile.path),
                 GalleryTileKind.Material => Resources.Exists<Material>(tile.path),
+                GalleryTileKind.Sound => Resources.Exists<AudioClip>(tile.path),
                 _ => true,
             };
             Assert.True(found, $"{tile.kind} tile {tile.path} shows nothing");
@@ -30,7 +31,7 @@ public sealed class GalleryTests
         var shown = tiles.SelectMany(t => t.GetComponentsInChildren<Label>().SelectMany(l => l.text.Split('\n')).Append(t.path)).ToHashSet();
         Assert.DoesNotContain(ArtLibrary.SpritePaths(), p => !shown.Contains(p));
         Assert.DoesNotContain(ArtLibrary.MaterialPaths(), p => !shown.Contains(p));
-        Assert.Equal(GalleryCues.Paths, tiles.Where(t => t.kind == GalleryTileKind.Sound).Select(t => t.path));
+        Assert.Equal(SoundLibrary.Paths, tiles.Where(t => t.kind == GalleryTileKind.Sound).Select(t => t.path));
         Assert.DoesNotContain(g.Logs, l => l.Contains("resource not found", StringComparison.Ordinal));
     }
 
@@ -64,17 +65,7 @@ public sealed class GalleryTests
     [Fact]
     public void SoundTilesPlayTheirCueAndTheMusicTileStartsAndStopsTheMusic()
     {
-        using var g = new GalleryHost(before: () =>
-        {
-            // Stand-in clips where the synthesized ones are not registered, so a click has something to play.
-            foreach (string path in new[] { "Audio/Put", GalleryCues.BGM })
-            {
-                if (!Resources.Exists<AudioClip>(path))
-                {
-                    Resources.Register(path, new AudioClip(path, new float[44100], 44100));
-                }
-            }
-        });
+        using var g = new GalleryHost();
         g.Host.Click(g.View.tabs[GalleryPages.SOUNDS].gameObject);
         g.Host.Step(0.5f);
 
@@ -86,12 +77,12 @@ public sealed class GalleryTests
         list.scrollOffset = list.maxScrollOffset;
         g.Host.StepFrames(1);
         AudioSource bgm = AudioManager.Instance.BgmAudioSource;
-        g.Host.Click(g.Tile(GalleryCues.BGM).gameObject);
+        g.Host.Click(g.Tile(SoundLibrary.BGM).gameObject);
         g.Host.StepFrames(1);
         Assert.True(bgm.isPlaying);
-        Assert.Equal(GalleryCues.BGM, bgm.clip?.name);
+        Assert.Equal(SoundLibrary.BGM, bgm.clip?.name);
 
-        g.Host.Click(g.Tile(GalleryCues.BGM).gameObject);
+        g.Host.Click(g.Tile(SoundLibrary.BGM).gameObject);
         g.Host.Step(0.5f);
         Assert.False(bgm.isPlaying);
     }
