@@ -17,9 +17,9 @@ internal static class GallerySounds
     {
         var effects = new List<GalleryEntry>();
         var loops = new List<GalleryEntry>();
-        foreach (string path in GalleryCues.Paths)
+        foreach (string path in SoundLibrary.Paths)
         {
-            bool loop = path is GalleryCues.BGM or GalleryCues.ROTATE;
+            bool loop = SoundLibrary.LoopingPaths.Contains(path);
             (loop ? loops : effects).Add(new GalleryEntry(path, GalleryTileKind.Sound, Caption(path)));
         }
 
@@ -48,7 +48,7 @@ internal static class GallerySounds
         Label state = ScreenLook.Text(box, "State", new Vector2(box.sizeDelta.X - 170f, 80f), new Vector2(60f, 0f), STOPPED, Theme.TYPE_SMALL, Theme.textSecondary, bold: true);
         Clickable(tile).onClick += () =>
         {
-            bool playing = path == GalleryCues.BGM ? ToggleMusic(path) : ToggleNamed(path);
+            bool playing = path == SoundLibrary.BGM ? ToggleMusic(path) : ToggleNamed(path);
             state.text = playing ? PLAYING : STOPPED;
             state.color = playing ? Theme.success : Theme.textSecondary;
         };
