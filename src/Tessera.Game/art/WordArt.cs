@@ -88,7 +88,7 @@ internal static class WordArt
         for (int i = 0; i < stops.Length; i++)
         {
             float t = i / (float)(stops.Length - 1);
-            stops[i] = Theme.Mix(paint.At(0, t), Color.white.WithAlpha(1f), 0.45f * MathF.Max(0f, 1f - (2f * t)));
+            stops[i] = Theme.Mix(paint.At(0, t), Theme.highlight.WithAlpha(1f), 0.45f * MathF.Max(0f, 1f - (2f * t)));
         }
 
         return stops;
