@@ -12,12 +12,16 @@ return which switch
     "startup" => Cases.Startup(),
     "memory" => Cases.Memory(),
     "bare-window" => BareWindow.Run(seconds),
+    "generate" => GenerateCase.Run(),
+    "soak" => SoakCase.Run((int)seconds),
+    "play-frame" => PlayFrameCase.Frame(),
+    "play-alloc" => PlayFrameCase.Alloc(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup|memory");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup|memory|generate|soak [placements]|play-frame|play-alloc");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }

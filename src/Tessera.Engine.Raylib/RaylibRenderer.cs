@@ -46,7 +46,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         _viewport = viewport;
         _time = time;
-        _text.BeginFrame(time);
         GpuTexture.ReleaseOrphans();
         Rl.ClearBackground(ToRl(background));
         Rlgl.DisableBackfaceCulling();

@@ -30,7 +30,7 @@ internal struct Glyph
 /// every label draws from one texture. Latin text comes from a Latin face and the rest (Chinese) from
 /// a CJK face. Codepoints first met at run time are added by a rebuild at most once a second.
 /// </summary>
-public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
+public sealed unsafe class TextAtlas : IDisposable
 {
     /// <summary>Glyphs are rasterised at this pixel size and scaled with bilinear filtering.</summary>
     public const int BASE_SIZE = 64;
@@ -118,7 +118,10 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Creates the GPU texture; call with a window open. Without any TrueType face the built-in font serves.</summary>
+    /// <summary>
+    /// Creates the GPU texture; call with a window open and nothing drawn yet this frame. Without any
+    /// TrueType face the built-in font serves.
+    /// </summary>
     public void Upload()
     {
         if (_builtin && !_ownsTexture && _texture.Id == 0)
@@ -132,28 +135,26 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
             return;
         }
 
-        // Mipmaps keep small text (a small window shows the canvas at a quarter of its size) from shimmering.
-        Raylib_cs.Texture2D fresh = Rl.LoadTextureFromImage(_image);
-        Rl.GenTextureMipmaps(ref fresh);
-        Rl.SetTextureFilter(fresh, TextureFilter.Trilinear);
-        Rl.SetTextureWrap(fresh, TextureWrap.Clamp);
-        Rl.UnloadImage(_image);
-        _imagePending = false;
+        // The old texture goes first, so a rebuild never holds two atlases; nothing is queued to draw here.
         if (_ownsTexture)
         {
             Rl.UnloadTexture(_texture);
         }
 
-        _texture = fresh;
+        _texture = Rl.LoadTextureFromImage(_image);
+        Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
+        Rl.UnloadImage(_image);
+        _imagePending = false;
         _ownsTexture = true;
     }
 
-    /// <summary>Once a frame: rebuilds with the codepoints met since the last build, at most once a second.</summary>
-    public void BeginFrame(double now)
+    /// <summary>Once a frame: rebuilds with the codepoints met since the last build, at most once a second. True when it rebuilt.</summary>
+    public bool BeginFrame(double now)
     {
         if (_pending.Count == 0 || now - _lastBuild < RELOAD_INTERVAL || _builtin)
         {
-            return;
+            return false;
         }
 
         int added = _pending.Count;
@@ -171,8 +172,10 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         }
 
         Log.Info($"text: {added} new characters met; the atlas now holds {_glyphs.Length} glyphs");
+        return true;
     }
 
+    /// <summary>Width and height in layout units of the text at a size, from the glyphs' own advances.</summary>
     public Vector2 Measure(string text, float size, bool bold)
     {
         float scale = size / BASE_SIZE;
@@ -421,7 +424,14 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
         }
 
         int height = Math.Max(4, (y + rowHeight + 3) & ~3);
-        var pixels = (byte*)Rl.MemAlloc((uint)(width * height * 2));
+        int levels = 1 + (int)Math.Log2(Math.Max(width, height));
+        long bytes = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            bytes += (long)Math.Max(1, width >> level) * Math.Max(1, height >> level) * 2;
+        }
+
+        var pixels = (byte*)Rl.MemAlloc((uint)bytes);
         new Span<byte>(pixels, width * height * 2).Clear();
         for (int p = 0; p < width * height; p++)
         {
@@ -462,9 +472,42 @@ public sealed unsafe class TextAtlas : ITextMeasurer, IDisposable
             Rl.UnloadImage(_image);
         }
 
-        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        MipChain(pixels, width, height, levels);
+        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         _imagePending = true;
         InstallGlyphs(glyphs, roles);
+    }
+
+    /// <summary>
+    /// Fills the levels after level 0 by averaging 2 x 2 blocks of coverage, down to 1 x 1. Mipmaps keep
+    /// small text (a small window shows the canvas at a quarter of its size) from shimmering; made here
+    /// they cost a few milliseconds on the worker, where the software renderer takes over 100 ms.
+    /// </summary>
+    private static void MipChain(byte* pixels, int width, int height, int levels)
+    {
+        byte* source = pixels;
+        int sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            byte* target = source + (sw * sh * 2);
+            int tw = Math.Max(1, sw >> 1), th = Math.Max(1, sh >> 1);
+            for (int ty = 0; ty < th; ty++)
+            {
+                int y0 = Math.Min(ty * 2, sh - 1), y1 = Math.Min((ty * 2) + 1, sh - 1);
+                for (int tx = 0; tx < tw; tx++)
+                {
+                    int x0 = Math.Min(tx * 2, sw - 1), x1 = Math.Min((tx * 2) + 1, sw - 1);
+                    int sum = source[(((y0 * sw) + x0) * 2) + 1] + source[(((y0 * sw) + x1) * 2) + 1]
+                        + source[(((y1 * sw) + x0) * 2) + 1] + source[(((y1 * sw) + x1) * 2) + 1];
+                    target[((ty * tw) + tx) * 2] = 255;
+                    target[(((ty * tw) + tx) * 2) + 1] = (byte)((sum + 2) >> 2);
+                }
+            }
+
+            source = target;
+            sw = tw;
+            sh = th;
+        }
     }
 
     // An image without pixels (the space) takes no room in the atlas.

@@ -27,6 +27,7 @@ public sealed class WindowHost : Host
     private int _appliedFrameRate = -1;
     private bool _closed;
 
+    /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
     /// <param name="options">Window size, full screen, seed, mute.</param>
     /// <param name="dataDir">The data folder (already chosen by the caller).</param>
     /// <param name="glyphSeeds">Texts whose characters are rasterised up front (the game's string table).</param>
@@ -44,7 +45,18 @@ public sealed class WindowHost : Host
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Rl.InitWindow(options.WindowWidth, options.WindowHeight, TITLE);
+        using (DisplayCheck? display = DisplayCheck.Open(out string reason))
+        {
+            if (display == null)
+            {
+                text.GetAwaiter().GetResult().Dispose();
+                audio.Dispose();
+                throw new NoDisplayException(reason);
+            }
+
+            Rl.InitWindow(options.WindowWidth, options.WindowHeight, TITLE);
+        }
+
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         if (options.Fullscreen)
@@ -55,7 +67,7 @@ public sealed class WindowHost : Host
         _text = text.GetAwaiter().GetResult();
         Log.Info("text: " + _text.Description);
         _renderer = new RaylibRenderer(_text);
-        FontRef.Measurer = _text;
+        FontRef.Measurer = new AtlasMeasurer(_text);
         Platform.Display = new WindowDisplay(this);
         if (options.Seed is int seed)
         {
@@ -112,6 +124,11 @@ public sealed class WindowHost : Host
         }
 
         PollWindow();
+        if (_text.BeginFrame(RealTime))
+        {
+            FontRef.Measurer = new AtlasMeasurer(_text);
+        }
+
         RunFrame(deltaSeconds);
         ApplyFrameRate();
         Rl.BeginDrawing();
@@ -148,7 +165,7 @@ public sealed class WindowHost : Host
         _closed = true;
         _renderer.Dispose();
         _text.Dispose();
-        if (FontRef.Measurer == _text)
+        if (FontRef.Measurer is AtlasMeasurer)
         {
             FontRef.Measurer = new EstimatedTextMeasurer();
         }

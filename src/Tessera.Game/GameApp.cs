@@ -20,10 +20,30 @@ public static class GameApp
         }
 
         PieceTemplates.Register(catalog);
+
+        // The screens' templates go after the art, whose sprites would otherwise take some of their paths.
+        ArtLibrary.RegisterAll();
+        foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+        {
+            ResourceWarmUp.Register(group, () => ArtLibrary.WarmUpAsync(group));
+        }
+
+        SoundLibrary.RegisterAll();
+        ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
+
         UITemplates.Register();
+        TitleScene.Register();
         GameScene.Register();
     }
 
-    /// <summary>Opens the first scene: the classic game (the title screen comes later).</summary>
-    public static void Start() => SceneManager.LoadScene(GameScene.NAME);
+    /// <summary>Opens the first scene: the title, which starts the app up.</summary>
+    public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
+
+    /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
+    public static void StartGallery()
+    {
+        Install();
+        GalleryScene.Register();
+        SceneManager.LoadScene(GalleryScene.NAME);
+    }
 }

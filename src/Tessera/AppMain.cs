@@ -1,3 +1,4 @@
+using Tessera.App.Showcase;
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
 
@@ -44,11 +45,16 @@ public static class AppMain
         {
             using WindowHost host = CreateHost(options.Host, dataDir);
             using var driver = new AppDriver(host, options);
-            GameEntry.Start(host, options.Showcase);
+            GameEntry.Start(host, options);
             host.Run();
             host.Quit();
             exit = driver.ExitCode;
             Log.Info($"closing after {host.FramesPresented} frames");
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            exit = EXIT_FAILED;
         }
         catch (Exception e)
         {
@@ -65,11 +71,11 @@ public static class AppMain
         return exit;
     }
 
-    /// <summary>Opens the window with every character of the game's string table in the glyph atlas.</summary>
+    /// <summary>Opens the window with every character of the game's string table and of the showcase in the glyph atlas.</summary>
     public static WindowHost CreateHost(HostOptions options, string dataDir)
     {
         string strings = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
-        return new WindowHost(options, dataDir, new[] { strings });
+        return new WindowHost(options, dataDir, ShowcaseScene.TEXTS.Append(strings));
     }
 
     private static string PrepareDataDir(AppOptions options)

@@ -6,16 +6,32 @@ namespace Tessera.App;
 /// <summary>The one place the executable hands the window to what it shows.</summary>
 public static class GameEntry
 {
-    /// <summary>Opens the first scene: the game, or the engine showcase when asked for.</summary>
-    public static void Start(WindowHost host, bool showcase)
+    /// <summary>Opens the first scene: the game (with the demo player when asked for), or the engine showcase.</summary>
+    public static void Start(WindowHost host, AppOptions options)
     {
-        if (showcase)
+        if (options.Showcase)
         {
             ShowcaseScene.Open(host);
             return;
         }
 
+        AdSettings.Mode = options.Ads;
+        if (options.Gallery)
+        {
+            GameApp.StartGallery();
+            return;
+        }
+
         GameApp.Install();
         GameApp.Start();
+        if (options.Autoplay)
+        {
+            AutoPlayer.Begin(options.AutoplayFast);
+        }
+
+        if (options.OpenScreen != null)
+        {
+            DebugScreens.Open(options.OpenScreen);
+        }
     }
 }

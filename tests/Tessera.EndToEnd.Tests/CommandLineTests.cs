@@ -13,7 +13,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     }
 
     [Theory]
-    [InlineData("--help", 0, "--windowed|--fullscreen|--data-dir|--mute|--seed|--exit-after|--screenshot|--after|--help|--showcase|--control-stdin|--report-first-frame")]
+    [InlineData("--help", 0, "--windowed|--fullscreen|--data-dir|--mute|--seed|--exit-after|--screenshot|--after|--help|--showcase|--gallery|--control-stdin|--report-first-frame")]
     [InlineData("--frobnicate", 2, "unknown option '--frobnicate'")]
     [InlineData("-x", 2, "unknown option '-x'")]
     public void HelpAndUnknownOptionsAnswerWithoutOpeningAWindow(string arg, int exit, string expected)
@@ -24,6 +24,15 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         {
             Assert.Contains(text, stdout + stderr);
         }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndExitsInsteadOfCrashing()
+    {
+        using var dir = new TempDir();
+        (int code, _, string stderr) = AppProcess.RunToEnd(":0.invalid", RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no window could be opened: the X display ':0.invalid' is not reachable", stderr);
     }
 
     [XFact]

@@ -3,14 +3,11 @@ using System.Diagnostics;
 namespace Tessera.EndToEnd.Tests;
 
 /// <summary>
-/// A private Xvfb display for one test class. The display number is the first free one from 90 up,
-/// so parallel runs and a desktop's own display are left alone.
+/// A private Xvfb display for one test class. Xvfb picks a free display number itself and reports it
+/// (-displayfd), so test classes running side by side, and a desktop's own display, never collide.
 /// </summary>
 public sealed class XServer : IDisposable
 {
-    private const int FIRST_DISPLAY = 90;
-    private const int LAST_DISPLAY = 250;
-
     private readonly Process? _process;
 
     public XServer()
@@ -20,45 +17,23 @@ public sealed class XServer : IDisposable
             return;
         }
 
-        for (int n = FIRST_DISPLAY; n <= LAST_DISPLAY && _process == null; n++)
+        var start = new ProcessStartInfo(Binary)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var start = new ProcessStartInfo(Binary)
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            Process p = Process.Start(start)!;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            var wait = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && wait.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(20);
-            }
-
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                // Another server took the number between the check and the start.
-                Stop(p);
-                continue;
-            }
-
-            _process = p;
-            Display = $":{n}";
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        _process = Process.Start(start)!;
+        _process.ErrorDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        Task<string?> number = _process.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+        {
+            Stop(_process);
+            throw new InvalidOperationException("Xvfb did not report a display within 20 s");
         }
 
-        if (_process == null)
-        {
-            throw new InvalidOperationException("Xvfb did not start on any display from :90 to :250");
-        }
+        Display = ":" + number.Result.Trim();
     }
 
     /// <summary>The Xvfb executable, or null when this machine has none.</summary>

@@ -9,36 +9,24 @@ public interface IResourceProvider
 }
 
 /// <summary>
-/// Resources by path. Registered assets win over providers; a miss returns null and logs once per path,
-/// so a missing resource is visible without flooding the log.
+/// Resources by path. One path may hold one asset of each kind (a template and a sprite can share
+/// "UI/Block"); <see cref="Load{T}"/> picks the one of the asked type. Registered assets win over
+/// providers; a miss returns null and logs once per path and type, so a missing resource is visible
+/// without flooding the log.
 /// </summary>
 public static class Resources
 {
     private static readonly object _lock = new();
-    private static readonly Dictionary<string, object> _assets = new();
-    private static readonly Dictionary<string, Func<object?>> _factories = new();
+    private static readonly Dictionary<string, List<Entry>> _entries = new();
     private static readonly List<IResourceProvider> _providers = new();
-    private static readonly HashSet<string> _missLogged = new();
+    private static readonly HashSet<(string, Type)> _missLogged = new();
 
-    public static void Register(string path, object asset)
-    {
-        lock (_lock)
-        {
-            _assets[path] = asset;
-            _missLogged.Remove(path);
-        }
-    }
+    /// <summary>Registers an asset; it replaces an earlier asset of the same type at that path.</summary>
+    public static void Register(string path, object asset) => Put(path, new Entry(asset.GetType(), asset, null));
 
     /// <summary>Registers an asset made on first load (and cached), so start-up need not build everything.</summary>
-    public static void RegisterLazy(string path, Func<object?> factory)
-    {
-        lock (_lock)
-        {
-            _assets.Remove(path);
-            _factories[path] = factory;
-            _missLogged.Remove(path);
-        }
-    }
+    public static void RegisterLazy<T>(string path, Func<T?> factory)
+        where T : class => Put(path, new Entry(typeof(T), null, () => factory()));
 
     public static void AddProvider(IResourceProvider provider)
     {
@@ -63,45 +51,34 @@ public static class Resources
     {
         lock (_lock)
         {
-            _assets.Clear();
-            _factories.Clear();
+            _entries.Clear();
             _providers.Clear();
             _missLogged.Clear();
+        }
+    }
+
+    private static void Put(string path, Entry entry)
+    {
+        lock (_lock)
+        {
+            if (!_entries.TryGetValue(path, out var list))
+            {
+                list = new List<Entry>(1);
+                _entries[path] = list;
+            }
+
+            list.RemoveAll(e => e.Declared == entry.Declared);
+            list.Add(entry);
+            _missLogged.RemoveWhere(m => m.Item1 == path);
         }
     }
 
     private static bool TryLoad<T>(string path, out T? asset, bool logMiss)
         where T : class
     {
-        Func<object?>? factory = null;
-        lock (_lock)
+        if (TryRegistered(path, out asset))
         {
-            if (_assets.TryGetValue(path, out var found))
-            {
-                asset = found as T;
-                return asset != null;
-            }
-
-            _factories.TryGetValue(path, out factory);
-        }
-
-        if (factory != null)
-        {
-            object? made = factory();
-            lock (_lock)
-            {
-                if (made != null)
-                {
-                    _assets[path] = made;
-                    _factories.Remove(path);
-                }
-            }
-
-            asset = made as T;
-            if (asset != null)
-            {
-                return true;
-            }
+            return true;
         }
 
         IResourceProvider[] providers;
@@ -124,7 +101,7 @@ public static class Resources
             bool first;
             lock (_lock)
             {
-                first = _missLogged.Add(path);
+                first = _missLogged.Add((path, typeof(T)));
             }
 
             if (first)
@@ -135,4 +112,61 @@ public static class Resources
 
         return false;
     }
+
+    private static bool TryRegistered<T>(string path, out T? asset)
+        where T : class
+    {
+        asset = null;
+        Entry? lazy = null;
+        lock (_lock)
+        {
+            if (!_entries.TryGetValue(path, out var list))
+            {
+                return false;
+            }
+
+            foreach (var e in list)
+            {
+                if (e.Value is T ready)
+                {
+                    asset = ready;
+                    return true;
+                }
+            }
+
+            foreach (var e in list)
+            {
+                // A factory declared as a base type may still make a T; one declared as an unrelated type cannot.
+                if (e.Factory != null && (typeof(T).IsAssignableFrom(e.Declared) || e.Declared.IsAssignableFrom(typeof(T))))
+                {
+                    lazy = e;
+                    break;
+                }
+            }
+        }
+
+        if (lazy == null)
+        {
+            return false;
+        }
+
+        // Made outside the lock: a factory may load other resources.
+        object? made = lazy.Factory!();
+        lock (_lock)
+        {
+            if (made != null && _entries.TryGetValue(path, out var list))
+            {
+                int i = list.IndexOf(lazy);
+                if (i >= 0)
+                {
+                    list[i] = new Entry(lazy.Declared, made, null);
+                }
+            }
+        }
+
+        asset = made as T;
+        return asset != null;
+    }
+
+    private sealed record Entry(Type Declared, object? Value, Func<object?>? Factory);
 }

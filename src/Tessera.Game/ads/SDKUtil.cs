@@ -82,6 +82,7 @@ public sealed class SDKUtil : Behaviour
             return;
         }
 
+        AdNetwork.Shared.Presenter ??= new SponsorPresenter();
         adHelper = new MediationHelper();
         adHelper.init(this);
     }
@@ -129,7 +130,9 @@ public sealed class SDKUtil : Behaviour
     public void ShowInterstitial(string adPos)
     {
         _intersitialAdPos = adPos;
-        if (IsNativeDebug)
+
+        // Without a started ad service there is no network to wait for, so nothing holds the screen.
+        if (IsNativeDebug || adHelper == null)
         {
             return;
         }
@@ -224,8 +227,7 @@ public sealed class SDKUtil : Behaviour
         }
 
         var template = Resources.Load<GameObject>(LOADING_PATH);
-        _loading = template != null ? GameObject.Instantiate(template) : new GameObject("AdsLoading");
-        _loading.SetActive(true);
+        _loading = template != null ? UITemplates.CreateOverlay(template) : new GameObject("AdsLoading");
     }
 
     public void HideLoading()

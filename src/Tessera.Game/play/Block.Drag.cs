@@ -44,8 +44,9 @@ public sealed partial class Block
         Vector2 own = PixelSize;
         var p = transform.localPosition;
         var q = slot.localPosition;
-        float left = (size.X / 2f) + p.X + q.X;
-        float bottom = (size.Y / 2f) + p.Y + q.Y;
+        // Positions come back from world space with float noise; a thousandth keeps the edge test exact.
+        float left = MathF.Round((size.X / 2f) + p.X + q.X, 3);
+        float bottom = MathF.Round((size.Y / 2f) + p.Y + q.Y, 3);
         bool over = left > -OVER_BOARD_TOLERANCE && bottom > -OVER_BOARD_TOLERANCE
             && left + own.X < size.X + OVER_BOARD_TOLERANCE && bottom + own.Y < size.Y + OVER_BOARD_TOLERANCE;
         if (!over)

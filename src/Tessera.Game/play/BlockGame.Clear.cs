@@ -90,11 +90,15 @@ public sealed partial class BlockGame
         GameData.WeightScore += d;
         if (GameData.gameMode == GameMode.Classic)
         {
-            UIManager.Ins?.topBar?.UpdateScore(0f, true);
+            var topBar = UIManager.Ins?.topBar;
+            topBar?.UpdateScore(0f, true);
             if (GameData.Score > GameData.HighScore)
             {
                 GameData.HighScore = GameData.Score;
                 GameData.IsNewHigh = true;
+
+                // Shown too, so the best on screen never trails the score.
+                topBar?.UpdateHighScore(0f, true);
             }
         }
         else if (GameData.gameMode == GameMode.EventScores)

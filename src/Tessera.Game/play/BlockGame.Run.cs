@@ -121,17 +121,7 @@ public sealed partial class BlockGame
 
         GameData.Score = score;
         GameData.WeightScore = weightScore == 0 ? score : weightScore;
-        for (int row = 0; row < Consts.ROW_COL; row++)
-        {
-            for (int col = 0; col < Consts.ROW_COL; col++)
-            {
-                int color = _boardColors[(row * Consts.ROW_COL) + col];
-                if (color > 0)
-                {
-                    PutCube(col, row, color);
-                }
-            }
-        }
+        SetCubes(_boardColors);
 
         if (SavedRun.IsNoTray(tray))
         {
@@ -208,6 +198,28 @@ public sealed partial class BlockGame
                 if (int.TryParse(fields[k].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0)
                 {
                     PutCube(k, Consts.ROW_COL - 1 - r, v);
+                }
+            }
+        }
+    }
+
+    /// <summary>Replaces the board at once: 64 colours indexed row × 8 + column, 0 for an empty cell.</summary>
+    public void SetCubes(ReadOnlySpan<int> colors)
+    {
+        for (int row = 0; row < Consts.ROW_COL; row++)
+        {
+            for (int col = 0; col < Consts.ROW_COL; col++)
+            {
+                int color = colors[(row * Consts.ROW_COL) + col];
+                var old = CubeAt(col, row);
+                if (color > 0)
+                {
+                    PutCube(col, row, color);
+                }
+                else if (old != null)
+                {
+                    GameObject.DestroyImmediate(old.gameObject);
+                    _gameCubes[col, row] = null;
                 }
             }
         }

@@ -86,6 +86,11 @@ internal static class PlayArt
     {
         image.sprite = sprite;
         image.color = sprite == null ? fallback : Color.white;
+        if (sprite != null && sprite.HasBorder)
+        {
+            // Panels and the well are painted as 9-slices; stretched whole, their corners would swell.
+            image.type = ImageType.Sliced;
+        }
     }
 
     /// <summary>A label in the game's bold face, centred, white with a dark outline.</summary>

@@ -14,6 +14,14 @@ public abstract class PopView : Behaviour, IPopView
 
     public IPopupController? Controller { get; set; }
 
+    /// <summary>Buttons are live: the popup has opened and is not closing.</summary>
+    public bool IsInteractive => !Alive.Is(block) || !block.gameObject.activeSelf;
+
+    /// <summary>Esc pressed while this popup is on top; popups that can be dismissed close themselves.</summary>
+    public virtual void OnEscape()
+    {
+    }
+
     /// <summary>The standard open; <paramref name="wire"/> connects the buttons once it has fully opened.</summary>
     protected void OpenPop(Action wire) => UIManager.ShowPopEffect(mask, container, block, wire);
 

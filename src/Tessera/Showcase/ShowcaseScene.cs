@@ -24,6 +24,15 @@ public static class ShowcaseScene
     /// <summary>The draggable tile's colour; nothing else in the scene is this magenta, so screenshots can find it.</summary>
     public static readonly Color DRAG_COLOR = new(1f, 0f, 0.78f);
 
+    public const string TITLE = "Tessera";
+    public const string SUBTITLE = "Engine showcase";
+    public const string CHINESE = "中文显示 · 拖动方块";
+    public const string HINT = "Drag the pink tile: it springs back";
+    public const string DRAG_TEXT = "drag";
+
+    /// <summary>Every text the showcase shows, so its characters are in the glyph atlas from the start.</summary>
+    public static readonly string[] TEXTS = { TITLE, SUBTITLE, CHINESE, HINT, DRAG_TEXT, "Label 0123456789" };
+
     private static int _extraSprites;
     private static int _extraLabels;
 
@@ -46,9 +55,9 @@ public static class ShowcaseScene
 
         var gradient = new Sprite(ShowcaseArt.Gradient(Color.Hex("#26324A"), Color.Hex("#0E1320")), "gradient");
         Picture(canvas, "Background", new Vector2(540, 960), new Vector2(1080, 1920), gradient, Color.white).raycastTarget = false;
-        Label(canvas, "Title", new Vector2(540, 1700), "Tessera", FontRef.Bold, 120, Color.white, outline: 4);
-        Label(canvas, "Subtitle", new Vector2(540, 1580), "Engine showcase", FontRef.Regular, 56, Color.Hex("#C8D2E6"));
-        Label(canvas, "Chinese", new Vector2(540, 1490), "中文显示 · 拖动方块", FontRef.Regular, 52, Color.Hex("#FFD36B"));
+        Label(canvas, "Title", new Vector2(540, 1700), TITLE, FontRef.Bold, 120, Color.white, outline: 4);
+        Label(canvas, "Subtitle", new Vector2(540, 1580), SUBTITLE, FontRef.Regular, 56, Color.Hex("#C8D2E6"));
+        Label(canvas, "Chinese", new Vector2(540, 1490), CHINESE, FontRef.Regular, 52, Color.Hex("#FFD36B"));
 
         // One tile per material, then two that loop tweens.
         (string name, Color color, MaterialKind kind)[] tiles =
@@ -73,7 +82,7 @@ public static class ShowcaseScene
         Image spin = Picture(canvas, "Spin", new Vector2(780, 1030), new Vector2(150, 150), tile, Color.Hex("#8A6FE0"));
         spin.transform.RotateTo(-360f, 3f, Ease.Linear).SetLoops(-1, LoopType.Restart);
 
-        Label(canvas, "Hint", new Vector2(540, 520), "Drag the pink tile: it springs back", FontRef.Regular, 44, Color.Hex("#C8D2E6"));
+        Label(canvas, "Hint", new Vector2(540, 520), HINT, FontRef.Regular, 44, Color.Hex("#C8D2E6"));
         AddScale(canvas, tile);
 
         Image drag = Picture(canvas, "DragTile", DRAG_HOME, new Vector2(DRAG_SIZE, DRAG_SIZE), tile, DRAG_COLOR);
@@ -83,7 +92,7 @@ public static class ShowcaseScene
         handle.backEffect = DragBackEffect.TweenPosition;
         handle.backDuring = SPRING_SECONDS;
         handle.tweenEase = Ease.OutBack;
-        Label(drag.transform, "DragLabel", new Vector2(DRAG_SIZE / 2, DRAG_SIZE / 2), "drag", FontRef.Bold, 56, Color.white);
+        Label(drag.transform, "DragLabel", new Vector2(DRAG_SIZE / 2, DRAG_SIZE / 2), DRAG_TEXT, FontRef.Bold, 56, Color.white);
     }
 
     /// <summary>The benchmark's extra load: rows of small tiles sliding back and forth, and a grid of labels.</summary>

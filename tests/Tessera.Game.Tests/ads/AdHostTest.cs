@@ -55,6 +55,9 @@ public abstract class AdHostTest : IDisposable
         _pump.network = Network;
         SDKUtil sdk = SDKUtil.Instance;
         sdk.InitAd();
+
+        // These tests watch the network and the facade; an advert counts as watched the moment it shows.
+        Network.Presenter = null;
         return sdk;
     }
 

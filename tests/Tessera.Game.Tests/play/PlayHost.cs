@@ -14,7 +14,8 @@ internal sealed class PlayHost : IDisposable
 
     private Vector2 _start;
 
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic)
+    /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -28,8 +29,10 @@ internal sealed class PlayHost : IDisposable
             SceneManager.Register(GameScene.NAME, GameScene.BUILD_INDEX, () => GameScene.Build(mode));
         }
 
-        GameApp.Start();
+        // Straight into the game scene: the title's start-up has tests of its own.
+        SceneManager.LoadScene(GameScene.NAME);
         Host.StepFrames(1);
+        AnswerResumeQuestion(resume);
     }
 
     public HeadlessHost Host { get; }
@@ -43,6 +46,35 @@ internal sealed class PlayHost : IDisposable
     public BlockBottomBar Tray => Board.blockBottomBar!;
 
     public void Step(float seconds) => Host.Step(seconds);
+
+    /// <summary>When a saved run is offered, waits for the question to open and clicks yes or no.</summary>
+    private void AnswerResumeQuestion(bool yes)
+    {
+        var question = PopupManager.Instance?.GetPop<ConfirmPop>();
+        if (question == null)
+        {
+            return;
+        }
+
+        Host.Step(0.5f);
+        Host.Click((yes ? question.btnYes : question.btnNo)!.gameObject);
+        Host.Step(0.5f);
+    }
+
+    /// <summary>Lets the revive offer run out by itself and steps until the result popup shows (or 15 s pass).</summary>
+    public OverPop? WaitForResult()
+    {
+        for (float t = 0; t < 15f && ResultPop == null; t += 0.5f)
+        {
+            Host.Step(0.5f);
+        }
+
+        Host.Step(1f); // the popup's opening, after which it has counted the game
+        return ResultPop;
+    }
+
+    /// <summary>The classic result popup, once it is showing.</summary>
+    public OverPop? ResultPop => PopupManager.Instance?.GetPop<OverPop>();
 
     /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over.</summary>
     public void WaitForPlay()
@@ -94,7 +126,7 @@ internal sealed class PlayHost : IDisposable
     public void MoveHeld(Vector2 to)
     {
         Host.MoveTo(to + _start);
-        Host.MoveTo(to + _start + new Vector2(0.5f, 0f));
+        Host.MoveTo(to + _start + new Vector2(0f, 0.5f));
     }
 
     public void Release()
@@ -139,7 +171,7 @@ internal sealed class PlayHost : IDisposable
         }
 
         // The held piece follows the pointer a frame behind; one more step lets the preview catch up.
-        Host.MoveTo(to + start + new Vector2(0.5f, 0f));
+        Host.MoveTo(to + start + new Vector2(0f, 0.5f));
         Host.Release();
         Host.StepFrames(2);
     }

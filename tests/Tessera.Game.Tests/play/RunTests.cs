@@ -95,12 +95,12 @@ public class RunTests
         again.Step(3f);
         Assert.True(again.Board.CubeAt(1, 0)!.Gray);
         Assert.True(again.Tray.BlockAt(0)!.cubes[0].Gray);
-        Assert.True(GameManager.Ins!.overPanel!.IsShown);
+        Assert.NotNull(again.WaitForResult());
         Assert.True(GameData.IsOver);
         Assert.Equal(4, GameData.PlayCount);
 
         // The revive offer holds three different easy pieces, the single cube that fits among them.
-        var revive = GameManager.Ins.LastReviveBlocks;
+        var revive = GameManager.Ins!.LastReviveBlocks;
         Assert.Equal(3, revive.Distinct().Count());
         Assert.Contains(3, revive);
     }
@@ -114,10 +114,11 @@ public class RunTests
         play.SetTray(6, 6, 3);
         play.Place(2, 0, 0);
         play.Step(3f);
-        var panel = GameManager.Ins!.overPanel!;
-        Assert.True(panel.IsShown);
-        play.Host.Click(panel.gameObject);
-        Assert.False(panel.IsShown);
+        var result = play.WaitForResult()!;
+        play.Step(3f);
+        play.Host.Click(result.btnContiouns!.gameObject);
+        play.Step(1f);
+        Assert.Null(play.ResultPop);
         Assert.False(GameData.IsOver);
         play.WaitForPlay();
         Assert.Null(play.Board.CubeAt(1, 0));

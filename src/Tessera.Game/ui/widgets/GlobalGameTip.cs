@@ -13,7 +13,7 @@ public sealed class GlobalGameTip : Behaviour
     public const string TEMPLATE_PATH = "UI/GlobalGameTip";
 
     /// <summary>The sprite of the toast's panel in the painted UI atlas.</summary>
-    public const string BACKGROUND_SPRITE = "Atlas/UI/GlobalGameTip";
+    public const string BACKGROUND_SPRITE = ArtLibrary.ATLAS_UI + "/GlobalGameTip";
 
     /// <summary>The collision layer UI objects share.</summary>
     public const int UI_LAYER = 5;

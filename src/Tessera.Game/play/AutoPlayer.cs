@@ -1,0 +1,282 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// A demo player that plays classic runs through the real pointer path: it presses on a tray slot,
+/// drags in steps and lets go over the cell it chose, exactly as a mouse would, and taps the result
+/// panel to play again. At a human pace by default; as fast as frames allow when asked.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>Past this, the pointer has left the press point and the drag has begun.</summary>
+    private const float START_STEP = 12f;
+
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<int> _rows = new(8);
+    private readonly List<int> _cols = new(8);
+    private readonly List<Cell> _cells = new(24);
+
+    private Phase _phase;
+    private float _wait;
+    private int _step;
+    private int _steps;
+    private Vector2 _from;
+    private Vector2 _to;
+    private Vector2 _start;
+    private int _dropsBefore;
+
+    private enum Phase
+    {
+        Choose,
+        Pressed,
+        Moving,
+        Settle,
+        Released,
+    }
+
+    /// <summary>No pauses and the fewest frames a placement can take.</summary>
+    public bool fast;
+
+    /// <summary>Pieces placed since the player started.</summary>
+    public int Placements { get; private set; }
+
+    /// <summary>Runs ended (result panel tapped) since the player started.</summary>
+    public int Games { get; private set; }
+
+    /// <summary>Drags that were let go without the piece being placed.</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>Starts a player that lives across scene loads.</summary>
+    public static AutoPlayer Begin(bool fast)
+    {
+        var go = new GameObject("AutoPlayer");
+        GameObject.DontDestroyOnLoad(go);
+        var player = go.AddComponent<AutoPlayer>();
+        player.fast = fast;
+        return player;
+    }
+
+    protected override void Update()
+    {
+        var host = Host.Current;
+        if (host == null)
+        {
+            return;
+        }
+
+        if (_wait > 0f)
+        {
+            _wait -= Time.unscaledDeltaTime;
+            return;
+        }
+
+        switch (_phase)
+        {
+            case Phase.Choose:
+                Choose(host);
+                break;
+            case Phase.Pressed:
+                host.InjectPointer(_from + _start, true);
+                _phase = Phase.Moving;
+                _step = 0;
+                break;
+            case Phase.Moving:
+                _step++;
+                float k = _step / (float)_steps;
+                float eased = 1f - ((1f - k) * (1f - k));
+                host.InjectPointer(Vector2.Lerp(_from, _to, eased) + _start, true);
+                if (_step >= _steps)
+                {
+                    _phase = Phase.Settle;
+                }
+
+                break;
+            case Phase.Settle:
+                // The held piece follows the pointer a frame behind; a last nudge lets its preview catch up.
+                host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), true);
+                _phase = Phase.Released;
+                Pause(fast ? 0f : 0.08f);
+                break;
+            case Phase.Released:
+                host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), false);
+                _phase = Phase.Choose;
+                Pause(fast ? 0f : 0.35f);
+                break;
+        }
+    }
+
+    private void Choose(Host host)
+    {
+        if (_dropsBefore >= 0 && _steps > 0)
+        {
+            // The last drag is over: it counts as placed when the drop counter moved.
+            if (GameData.DropBlocksByLevel != _dropsBefore)
+            {
+                Placements++;
+            }
+            else
+            {
+                Misses++;
+            }
+
+            _steps = 0;
+        }
+
+        var manager = GameManager.Ins;
+        var game = manager?.blockGame;
+        var tray = game?.blockBottomBar;
+        if (manager == null || game == null || tray == null)
+        {
+            return;
+        }
+
+        if (manager.overPanel is { IsArmed: true } panel)
+        {
+            var centre = UIGeometry.LocalToLayout(panel.transform, panel.transform.rect.center);
+            host.InjectPointer(centre, true);
+            host.InjectPointer(centre, false);
+            Games++;
+            Pause(fast ? 0.05f : 1f);
+            return;
+        }
+
+        if (!game.IsRunning || UIManager.IsBlocked || game.IsIntroPlaying || tray.IsGenerating)
+        {
+            return;
+        }
+
+        if (!PickMove(game, tray, out int slot, out Cell at))
+        {
+            return;
+        }
+
+        var slotT = tray.slots[slot];
+        var drag = tray.DragOf(slot);
+        var from = UIGeometry.LocalToLayout(slotT, slotT.rect.center);
+        if (drag == null || !drag.enabled || !IsTopmost(from, slotT.gameObject))
+        {
+            return;
+        }
+
+        var block = tray.BlockAt(slot)!;
+        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.RestPosition);
+        float half = Consts.ROW_COL * Consts.CUBE_SIZE / 2f;
+        _to = boardCentre + new Vector2((at.Col * Consts.CUBE_SIZE) - half + (60f * block.Size.Y), (at.Row * Consts.CUBE_SIZE) - half + (60f * block.Size.X));
+        _from = from;
+        _start = Vector2.Normalize(_to - _from) * START_STEP;
+        _steps = fast ? 2 : Math.Max(8, (int)(Vector2.Distance(_from, _to) / 40f));
+        _dropsBefore = GameData.DropBlocksByLevel;
+        host.InjectPointer(_from, true);
+        _phase = Phase.Pressed;
+        Pause(fast ? 0f : 0.15f);
+    }
+
+    /// <summary>
+    /// The best placement of any tray piece: lines cleared first, then a compact board with no cells
+    /// boxed in and room left for the other pieces.
+    /// </summary>
+    private bool PickMove(BlockGame game, BlockBottomBar tray, out int bestSlot, out Cell bestAt)
+    {
+        ulong board = game.BoardMask();
+        var catalog = PieceCatalog.Current;
+        float best = float.MinValue;
+        bestSlot = -1;
+        bestAt = default;
+        for (int slot = 0; slot < tray.slots.Length; slot++)
+        {
+            var block = tray.BlockAt(slot);
+            var shape = block == null ? null : catalog.Get(block.blockId);
+            if (shape == null)
+            {
+                continue;
+            }
+
+            for (int row = 0; row <= Consts.ROW_COL - shape.Rows; row++)
+            {
+                for (int col = 0; col <= Consts.ROW_COL - shape.Cols; col++)
+                {
+                    ulong placed = BoardRules.Placed(shape, col, row);
+                    if ((board & placed) != 0)
+                    {
+                        continue;
+                    }
+
+                    float score = Evaluate(board | placed, placed, tray, slot, catalog);
+                    if (score > best)
+                    {
+                        best = score;
+                        bestSlot = slot;
+                        bestAt = new Cell(col, row);
+                    }
+                }
+            }
+        }
+
+        return bestSlot >= 0;
+    }
+
+    private float Evaluate(ulong filled, ulong placed, BlockBottomBar tray, int slot, PieceCatalog catalog)
+    {
+        BoardRules.CollectClears(filled, _rows, _cols, _cells);
+        ulong after = filled;
+        foreach (var cell in _cells)
+        {
+            after &= ~BoardRules.Bit(cell.Col, cell.Row);
+        }
+
+        int lines = _rows.Count + _cols.Count;
+        float score = lines * lines * 60f;
+        for (int col = 0; col < Consts.ROW_COL; col++)
+        {
+            for (int row = 0; row < Consts.ROW_COL; row++)
+            {
+                if (BoardRules.IsFilled(placed, col, row))
+                {
+                    score += Contacts(filled, col, row);
+                }
+                else if (!BoardRules.IsFilled(after, col, row) && Contacts(after, col, row) == 4)
+                {
+                    score -= 12f;
+                }
+            }
+        }
+
+        for (int other = 0; other < tray.slots.Length; other++)
+        {
+            var shape = other == slot ? null : tray.BlockAt(other) is { } b ? catalog.Get(b.blockId) : null;
+            if (shape != null && !BoardRules.FitsAnywhere(after, shape))
+            {
+                score -= 400f;
+            }
+        }
+
+        return score;
+    }
+
+    /// <summary>Sides of a cell that touch a filled cell or the board's edge.</summary>
+    private static int Contacts(ulong board, int col, int row)
+    {
+        int n = 0;
+        n += col == 0 || BoardRules.IsFilled(board, col - 1, row) ? 1 : 0;
+        n += col == Consts.ROW_COL - 1 || BoardRules.IsFilled(board, col + 1, row) ? 1 : 0;
+        n += row == 0 || BoardRules.IsFilled(board, col, row - 1) ? 1 : 0;
+        n += row == Consts.ROW_COL - 1 || BoardRules.IsFilled(board, col, row + 1) ? 1 : 0;
+        return n;
+    }
+
+    private bool IsTopmost(Vector2 point, GameObject target)
+    {
+        var events = EventSystem.current;
+        if (events == null)
+        {
+            return false;
+        }
+
+        events.RaycastAll(point, _hits);
+        return _hits.Count > 0 && _hits[0].gameObject == target;
+    }
+
+    private void Pause(float seconds) => _wait = seconds;
+}
