@@ -37,7 +37,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file?.Dispose();
+                DropFile();
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -52,8 +52,7 @@ public static class Log
     {
         lock (_lock)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
         }
     }
 
@@ -69,10 +68,45 @@ public static class Log
                     Console.Error.WriteLine($"[{tag}] {message}");
                 }
 
-                _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
+                WriteToFile($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
             }
         }
 
         Written?.Invoke(level, message);
+    }
+
+    // Called under _lock. A log line must never be what fails: a full disk is exactly when other
+    // code (the preference store's flush among it) logs its own failure, possibly off the main thread.
+    private static void WriteToFile(string line)
+    {
+        if (_file == null)
+        {
+            return;
+        }
+
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            DropFile();
+            Console.Error.WriteLine($"[warn] the log file cannot be written ({e.Message}); logging to stderr only");
+        }
+    }
+
+    // Called under _lock. Closing flushes what is buffered, which fails again on a full disk; the
+    // handle is released all the same.
+    private static void DropFile()
+    {
+        StreamWriter? file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -1,0 +1,37 @@
+using Tessera.Engine;
+
+namespace Tessera.Engine.Tests;
+
+[Collection("host")]
+public sealed class LogTests : IDisposable
+{
+    private readonly List<string> _lines = new();
+
+    public LogTests()
+    {
+        Log.EchoToConsole = false;
+        Log.Written += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        Log.CloseFile();
+    }
+
+    // A full disk is also when the preference store's background flush fails and logs why; a log
+    // write that threw there would end the process from the flush thread.
+    [Fact]
+    public void AFullDiskDropsTheLogFileAndLoggingGoesOn()
+    {
+        Assert.True(File.Exists("/dev/full"), "this test needs /dev/full, the device that is always out of space");
+        Log.OpenFile("/dev/full");
+
+        Log.Error("prefs: could not write prefs.json (No space left on device)");
+        Log.Info("the next line");
+
+        Assert.Equal(new[] { "prefs: could not write prefs.json (No space left on device)", "the next line" }, _lines);
+    }
+
+    private void OnLog(LogLevel level, string message) => _lines.Add(message);
+}
