@@ -101,6 +101,7 @@ public sealed partial class Block
         {
             PlaySound.Effect("Audio/Put");
             GameData.DropBlocksByLevel += 1;
+            game.blockBottomBar?.ChargeRotateUse(this, transform.parent);
             GameObject.DestroyImmediate(gameObject);
             game.FillBlockToCubes(preview);
             game.ClearCubes();
