@@ -43,6 +43,7 @@ public static class GameApp
     public static void StartGallery()
     {
         Install();
+        SoundLibrary.RegisterAll();
         GalleryScene.Register();
         SceneManager.LoadScene(GalleryScene.NAME);
     }

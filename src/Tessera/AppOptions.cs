@@ -37,7 +37,9 @@ For tests and benchmarks:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
                        ""screenshot-failed FILE"") and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
-                       is on screen";
+                       is on screen
+  --open SCREEN        open one screen once the title is up, for looking at it:
+                       settings, revive, result, newbest, rotate, confirm, sponsor";
 
     public HostOptions Host { get; } = new();
 
@@ -65,7 +67,7 @@ For tests and benchmarks:
 
     public AdMode Ads { get; private set; } = AdMode.Simulated;
 
-    /// <summary>A screen to open once the title is up, for looking at it (hidden option --open).</summary>
+    /// <summary>A screen to open once the title is up, for looking at it (--open).</summary>
     public string? OpenScreen { get; private set; }
 
     /// <summary>Bad values met while parsing; logged once the log file is open.</summary>

@@ -97,7 +97,7 @@ public sealed class AutoPlayer : Behaviour
                 // The held piece follows the pointer a frame behind; a last nudge lets its preview catch up.
                 host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), true);
                 _phase = Phase.Released;
-                Pause(fast ? 0f : 0.08f);
+                Pause(fast ? 0f : 0.25f);
                 break;
             case Phase.Released:
                 host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), false);

@@ -15,7 +15,7 @@ public sealed partial class Block
 
     public void OnBeginDrag(UIDrag drager)
     {
-        PlaySound.Effect("Audio/Draganddrop");
+        AudioManager.Instance.PlaySoundEffect("Audio/Draganddrop");
         DropPreview();
         DragCount = cubes.Length;
         foreach (var cube in cubes)
@@ -99,7 +99,7 @@ public sealed partial class Block
         var preview = CopyBlock;
         if (game != null && preview != null && preview.gameObject.activeSelf)
         {
-            PlaySound.Effect("Audio/Put");
+            AudioManager.Instance.PlaySoundEffect("Audio/Put");
             GameData.DropBlocksByLevel += 1;
             game.blockBottomBar?.ChargeRotateUse(this, transform.parent);
             GameObject.DestroyImmediate(gameObject);

@@ -122,7 +122,7 @@ public sealed partial class BlockGame
     private void ScoreClear()
     {
         var mode = GameData.gameMode;
-        PlaySound.Effect("Audio/Eliminatetwolines");
+        AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
         _continusErrorCount = 0;
         if (mode != GameMode.Classic)
         {
@@ -179,7 +179,7 @@ public sealed partial class BlockGame
             colSum += col;
         }
 
-        PlaySound.Effect("Audio/Break", 0.05f);
+        AudioManager.Instance.PlaySoundEffect("Audio/Break", 1f, 0.05f);
         int n = _clearRows.Count + _clearCols.Count;
         int bonus = _scoreGetByCol[Math.Clamp(n, 1, _scoreGetByCol.Length) - 1];
         int c = _clearContinue;
@@ -214,10 +214,10 @@ public sealed partial class BlockGame
         SaveCubes();
         if (n >= 2 && n <= 6)
         {
-            PlaySound.Effect("Audio/Reward" + (n - 1).ToString(CultureInfo.InvariantCulture));
+            AudioManager.Instance.PlaySoundEffect("Audio/Reward" + (n - 1).ToString(CultureInfo.InvariantCulture));
         }
 
-        PlaySound.Effect("Audio/Combo" + Math.Min(c, 11).ToString(CultureInfo.InvariantCulture));
+        AudioManager.Instance.PlaySoundEffect("Audio/Combo" + Math.Min(c, 11).ToString(CultureInfo.InvariantCulture));
 
         var layer = effectContainer?.rect.size ?? new Vector2(Consts.ROW_COL * Consts.CUBE_SIZE);
         Vector2 pos = _clearRows.Count > 0
@@ -231,7 +231,7 @@ public sealed partial class BlockGame
             ShowComboEffect(new Vector2(pos.X, comboY));
             if (SettingData.VibrateEnable)
             {
-                PlaySound.VibrateLight();
+                InternalSDK.Vibrate(VibrateType.Light);
             }
         }
 

@@ -66,7 +66,7 @@ public sealed partial class BlockGame
     {
         IsIntroPlaying = true;
         UIManager.ShowBlock();
-        PlaySound.Effect("Audio/Restart");
+        AudioManager.Instance.PlaySoundEffect("Audio/Restart");
         if (startAnim != null)
         {
             var fade = startAnim.GetComponent<CanvasGroup>();
@@ -122,7 +122,7 @@ public sealed partial class BlockGame
         }
 
         yield return Wait.Seconds(0.1f);
-        PlaySound.Effect("Audio/Fail");
+        AudioManager.Instance.PlaySoundEffect("Audio/Fail");
         for (int row = Consts.ROW_COL - 1; row >= 0; row--)
         {
             for (int col = 0; col < Consts.ROW_COL; col++)
@@ -261,7 +261,7 @@ public sealed partial class BlockGame
 
         int number = _clearContinue - 1;
         Pop(CreateWordSprite(pos, COMBO_WORD), 1f, Ease.OutBounce, 0f);
-        PlaySound.Effect("Audio/d_score_streak_" + Math.Clamp(number, 1, 10).ToString(CultureInfo.InvariantCulture), 0.5f);
+        AudioManager.Instance.PlaySoundEffect("Audio/d_score_streak_" + Math.Clamp(number, 1, 10).ToString(CultureInfo.InvariantCulture), 1f, 0.5f);
         CreateNumberText(pos, number, 0.15f, txtNumTemplate);
         if (PlayGuide.IsGuideFinished)
         {
@@ -284,7 +284,7 @@ public sealed partial class BlockGame
     public void ShowNewRecord(float delay, Action? callback)
     {
         _showNewScore = true;
-        PlaySound.Effect("Audio/Record", 0.05f);
+        AudioManager.Instance.PlaySoundEffect("Audio/Record", 1f, 0.05f);
         var layer = PopupManager.Instance?.PopContainer;
         if (layer == null)
         {

@@ -303,7 +303,7 @@ public sealed partial class BlockGame
         Array.Clear(_tempCubes);
         if (flown > 0)
         {
-            PlaySound.Effect("Audio/GlassBreak");
+            AudioManager.Instance.PlaySoundEffect("Audio/GlassBreak");
         }
     }
 }

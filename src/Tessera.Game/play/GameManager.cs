@@ -154,7 +154,7 @@ public sealed class GameManager : Behaviour
             EventFavModel.Instance.AddFav(new EventFavVO { eventID = evt.ID, groupId = level.group, time = GameTimer.From1970Timestamp() });
         }
 
-        PlaySound.Effect("Audio/Over");
+        AudioManager.Instance.PlaySoundEffect("Audio/Over");
         GameData.IsOver = true;
         levelModel.UserSuccessLevel += 1;
         blockGame.ClearSavedProgressData();

@@ -32,18 +32,6 @@ internal static class PlayGuide
     }
 }
 
-/// <summary>Sound cues and vibration by path, quiet until the audio service is merged.</summary>
-internal static class PlaySound
-{
-    public static void Effect(string path, float delay = 0f)
-    {
-    }
-
-    public static void VibrateLight()
-    {
-    }
-}
-
 /// <summary>The adventure bars as the board reaches them; quiet until those bars exist.</summary>
 internal static class PlayBars
 {

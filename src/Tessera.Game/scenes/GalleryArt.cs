@@ -10,9 +10,12 @@ internal static class GalleryArt
     private const float SMALL_SPRITE = 48f;
     private const float MAX_ZOOM = 1.5f;
 
+    /// <summary>A 9-sliced sprite is shown stretched to twice its width, so the slicing shows without turning a badge into a bar.</summary>
+    private const float SLICED_MIN_WIDTH = 160f;
+
     /// <summary>
     /// The sprite at <paramref name="path"/> fitted into <paramref name="box"/>: 9-sliced ones stretched
-    /// across the box as a panel would be, others kept in proportion. A missing one shows the magenta square.
+    /// as a panel would be, others kept in proportion. A missing one shows the magenta square.
     /// </summary>
     public static Image Sprite(RectTransform box, string path, string name = "Image")
     {
@@ -52,8 +55,8 @@ internal static class GalleryArt
     }
 
     /// <summary>
-    /// Proportional fit; a 9-sliced sprite spans the box's width and keeps its own height when that fits,
-    /// as panels and buttons are used.
+    /// Proportional fit; a 9-sliced sprite is widened and keeps its own height when that fits, as panels
+    /// and buttons are used.
     /// </summary>
     public static Vector2 Fit(Vector2 native, Vector2 box, bool sliced)
     {
@@ -64,7 +67,7 @@ internal static class GalleryArt
 
         if (sliced)
         {
-            return new Vector2(box.X, MathF.Min(MathF.Max(native.Y, box.Y * 0.5f), box.Y));
+            return new Vector2(MathF.Min(box.X, MathF.Max(native.X * 2f, SLICED_MIN_WIDTH)), MathF.Min(MathF.Max(native.Y, box.Y * 0.5f), box.Y));
         }
 
         float zoom = MathF.Min(box.X / native.X, box.Y / native.Y);

@@ -61,7 +61,7 @@ internal sealed class GalleryGrid
 
             RectTransform caption = UITemplates.Box("Path", tile, new Vector2(width - 24f, CAPTION - 8f), new Vector2(0f, (-height / 2f) + (CAPTION / 2f) + 6f));
             Label label = ScreenLook.Text(caption, entry.Caption ?? entry.Path, CAPTION_SIZE, Theme.textSecondary);
-            label.resizeTextMinSize = 16;
+            label.resizeTextMinSize = 20;
             label.lineSpacing = 0.9f;
 
             RectTransform box = UITemplates.Box("Picture", tile, new Vector2(width - 32f, height - CAPTION - 24f), new Vector2(0f, (CAPTION - 12f) / 2f));

@@ -27,7 +27,7 @@ internal static class GalleryPages
         ("Switches", n => n.StartsWith("Switch", StringComparison.Ordinal) || n.StartsWith("Radio", StringComparison.Ordinal), 3, 220f),
         ("Badges", n => n is "RedDot" or "Badge", 3, 200f),
         ("Bars", n => n.StartsWith("Bar", StringComparison.Ordinal), 3, 200f),
-        ("Icons", n => n.StartsWith("Icon", StringComparison.Ordinal), 4, 220f),
+        ("Icons", n => n.StartsWith("Icon", StringComparison.Ordinal), 3, 220f),
         ("Banners and toast", n => n is "NewHigh" or "Ribbon" or "Burst" or "GlobalGameTip", 2, 340f),
         ("Overlays and backdrops", n => n is "Block" or "AdsLoading" or "Mask" or "Spinner" or "Finger" or "Glow" or "Background", 3, 300f),
     };
@@ -43,7 +43,7 @@ internal static class GalleryPages
                 SpriteSection(grid, "Gem icons", Under(sprites, BLOCKS, n => IsCube(n, 'g')), 3, 260f);
                 break;
             case 1:
-                SpriteSection(grid, "Board and tiles", Under(sprites, BLOCKS, n => !IsCube(n, 'b') && !IsCube(n, 'g')), 2, 420f);
+                SpriteSection(grid, "Board and tiles", Under(sprites, BLOCKS, n => !IsCube(n, 'b') && !IsCube(n, 'g')), 2, 340f);
                 SpriteSection(grid, "Line particles", Under(sprites, ArtLibrary.ATLAS_PARTICLE + "/", null), 4, 240f);
                 break;
             case 2:
@@ -147,7 +147,7 @@ internal static class GalleryPages
         // Cells are shown over their map page, where the player sees them: a passed cell is see-through.
         var cells = Under(sprites, ArtLibrary.ATLAS_EVENT_PAGE + "/", null);
         grid.Section("Map cells", cells.Count);
-        grid.Tiles(cells, 3, 320f, (entry, box, _) =>
+        grid.Tiles(cells, 2, 380f, (entry, box, _) =>
         {
             int page = Number(AtlasName(entry)["EventPage".Length..]);
             Image backdrop = GalleryArt.Sprite(box, "EventImg/1_" + page.ToString(CultureInfo.InvariantCulture), "Backdrop");

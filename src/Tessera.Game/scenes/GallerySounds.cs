@@ -10,16 +10,16 @@ namespace Tessera;
 /// </summary>
 internal static class GallerySounds
 {
-    public const string PLAYING = "Playing: click to stop";
-    public const string STOPPED = "Stopped: click to play";
+    public const string PLAYING = "Playing";
+    public const string STOPPED = "Stopped";
 
     public static void Fill(GalleryGrid grid)
     {
         var effects = new List<GalleryEntry>();
         var loops = new List<GalleryEntry>();
-        foreach (string path in GalleryCues.Paths)
+        foreach (string path in SoundLibrary.Paths)
         {
-            bool loop = path is GalleryCues.BGM or GalleryCues.ROTATE;
+            bool loop = SoundLibrary.LoopingPaths.Contains(path);
             (loop ? loops : effects).Add(new GalleryEntry(path, GalleryTileKind.Sound, Caption(path)));
         }
 
@@ -45,10 +45,10 @@ internal static class GallerySounds
     private static void Loop(string path, RectTransform box, RectTransform tile)
     {
         PlayIcon(box, new Vector2(-box.sizeDelta.X / 2f + 70f, 0f));
-        Label state = ScreenLook.Text(box, "State", new Vector2(box.sizeDelta.X - 170f, 80f), new Vector2(60f, 0f), STOPPED, Theme.TYPE_SMALL, Theme.textSecondary, bold: true);
+        Label state = ScreenLook.Text(box, "State", new Vector2(box.sizeDelta.X - 170f, 80f), new Vector2(60f, 0f), STOPPED, Theme.TYPE_BODY, Theme.textSecondary, bold: true);
         Clickable(tile).onClick += () =>
         {
-            bool playing = path == GalleryCues.BGM ? ToggleMusic(path) : ToggleNamed(path);
+            bool playing = path == SoundLibrary.BGM ? ToggleMusic(path) : ToggleNamed(path);
             state.text = playing ? PLAYING : STOPPED;
             state.color = playing ? Theme.success : Theme.textSecondary;
         };

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// Runs the gallery: paints the art groups on worker threads while a short notice shows, then fills
+/// Runs the gallery: paints the art and renders the sounds on worker threads while a short notice shows, then fills
 /// every page; the tabs, swipes and the arrow keys turn the pages, up and down scroll the one in view.
 /// </summary>
 public sealed class GalleryView : Behaviour
@@ -33,11 +33,13 @@ public sealed class GalleryView : Behaviour
 
     protected override void Start()
     {
-        _warmUps = new Task[_groups.Length];
+        _warmUps = new Task[_groups.Length + 1];
         for (int i = 0; i < _groups.Length; i++)
         {
             _warmUps[i] = ArtLibrary.WarmUpAsync(_groups[i]);
         }
+
+        _warmUps[^1] = SoundLibrary.WarmUpAsync();
 
         if (pager != null)
         {
@@ -96,7 +98,8 @@ public sealed class GalleryView : Behaviour
         {
             if (_warmUps[i].Exception is { } e)
             {
-                Log.Error(e, $"gallery: painting {_groups[i]} failed; its sprites paint when first shown");
+                string what = i < _groups.Length ? _groups[i] : "the sounds";
+                Log.Error(e, $"gallery: preparing {what} failed; what is missing is made when first shown or played");
             }
         }
 

@@ -104,7 +104,7 @@ internal static class GalleryWidgets
         string[] icons = { "Settings", "Home", "Restart", "Album" };
         for (int i = 0; i < icons.Length; i++)
         {
-            ScreenLook.IconButton(box, icons[i], 110f, new Vector2((i - 1.5f) * 130f, 0f), icons[i], i == 0 ? "BtnRoundGreen" : "BtnRound");
+            ScreenLook.IconButton(box, icons[i], 96f, new Vector2((i - 1.5f) * 112f, 0f), icons[i], i == 0 ? "BtnRoundGreen" : "BtnRound");
         }
     }
 }

@@ -57,17 +57,24 @@ internal static class GameLook
         burst.sizeDelta = new Vector2(520f, 260f);
         burst.anchoredPosition = new Vector2(0f, -250f);
         burst.SetAsFirstSibling();
-        var glow = PlayArt.AddImage(burst.gameObject, PlayArt.UI + "Burst", PlayArt.Gold.WithAlpha(0.25f));
+
+        // Without its sprite the burst draws nothing: a flat block behind the score reads as a fault.
+        var sprite = PlayArt.Sprite(PlayArt.UI + "Burst");
+        var glow = burst.gameObject.AddComponent<Image>();
+        glow.raycastTarget = false;
+        glow.sprite = sprite;
+        glow.color = sprite == null ? Color.clear : Color.white;
+        float strength = sprite == null ? 0f : 1f;
         var anim = burst.gameObject.AddComponent<NamedAnimationPlayer>();
         anim.AddAnimation(global::Tessera.TopBar.ANIM_BURST, 0.6f, k =>
         {
             burst.localScale = new Vector3(0.6f + (0.7f * k));
-            glow.color = glow.color.WithAlpha(1f - (0.6f * k));
+            glow.color = glow.color.WithAlpha(strength * (1f - (0.6f * k)));
         });
         anim.AddAnimation(global::Tessera.TopBar.ANIM_IDLE, 2f, k =>
         {
             burst.localScale = Vector3.One;
-            glow.color = glow.color.WithAlpha(0.25f + (0.15f * MathF.Sin(k * MathF.Tau)));
+            glow.color = glow.color.WithAlpha(strength * (0.4f + (0.15f * MathF.Sin(k * MathF.Tau))));
         });
         bar.scoreAnim = anim;
     }
