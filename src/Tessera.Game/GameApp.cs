@@ -26,6 +26,16 @@ public static class GameApp
         GameScene.Register();
     }
 
-    /// <summary>Opens the first scene: the classic game (the title screen comes later).</summary>
-    public static void Start() => SceneManager.LoadScene(GameScene.NAME);
+    /// <summary>
+    /// Opens the first scene: the classic game (the title screen comes later). Sounds and the board's art
+    /// are painted on worker threads meanwhile, so the first combo or banner does not stall a frame.
+    /// </summary>
+    public static void Start()
+    {
+        _ = SoundLibrary.WarmUpAsync();
+        _ = ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_BLOCKS);
+        _ = ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_UI);
+        _ = ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_PARTICLE);
+        SceneManager.LoadScene(GameScene.NAME);
+    }
 }
