@@ -13,8 +13,8 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Past this, the pointer has left the press point and the drag has begun.</summary>
     private const float START_STEP = 12f;
 
-    /// <summary>The buttons that move a finished run on, most wanted first: the result's next game, then "no thanks".</summary>
-    private static readonly string[] _popupButtons = { "btnContiouns", "btnContiouns1", "btnClose" };
+    /// <summary>The buttons that move play on, most wanted first: the next game, resuming a saved run, "no thanks".</summary>
+    private static readonly string[] _popupButtons = { "btnContiouns", "btnContiouns1", "btnYes", "btnClose" };
 
     private readonly List<RaycastResult> _hits = new();
     private readonly List<int> _rows = new(8);
@@ -296,7 +296,7 @@ public sealed class AutoPlayer : Behaviour
             {
                 host.InjectPointer(centre, true);
                 host.InjectPointer(centre, false);
-                if (name != "btnClose")
+                if (name is "btnContiouns" or "btnContiouns1")
                 {
                     Games++;
                 }
