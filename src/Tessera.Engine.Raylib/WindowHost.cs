@@ -224,6 +224,12 @@ public sealed class WindowHost : Host
             _pointerDown = down;
             InjectPointer(layout, down);
         }
+
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            VerticalScrollList.ScrollAt(layout, wheel);
+        }
     }
 
     private void ApplyFrameRate()

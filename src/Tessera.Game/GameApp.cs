@@ -12,8 +12,6 @@ public static class GameApp
     public static void Install()
     {
         GameContent.Install();
-        ArtLibrary.RegisterAll();
-        SoundLibrary.RegisterAll();
         var catalog = PieceCatalog.Current;
         _ = LevelModel.Instance;
         foreach (var problem in PlayContent.CheckFixedTrays(catalog))
@@ -22,20 +20,31 @@ public static class GameApp
         }
 
         PieceTemplates.Register(catalog);
+
+        // The screens' templates go after the art, whose sprites would otherwise take some of their paths.
+        ArtLibrary.RegisterAll();
+        foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+        {
+            ResourceWarmUp.Register(group, () => ArtLibrary.WarmUpAsync(group));
+        }
+
+        SoundLibrary.RegisterAll();
+        ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
+
         UITemplates.Register();
+        TitleScene.Register();
         GameScene.Register();
     }
 
-    /// <summary>
-    /// Opens the first scene: the classic game (the title screen comes later). Sounds and the board's art
-    /// are painted on worker threads meanwhile, so the first combo or banner does not stall a frame.
-    /// </summary>
-    public static void Start()
+    /// <summary>Opens the first scene: the title, which starts the app up.</summary>
+    public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
+
+    /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
+    public static void StartGallery()
     {
-        _ = SoundLibrary.WarmUpAsync();
-        _ = ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_BLOCKS);
-        _ = ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_UI);
-        _ = ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_PARTICLE);
-        SceneManager.LoadScene(GameScene.NAME);
+        Install();
+        SoundLibrary.RegisterAll();
+        GalleryScene.Register();
+        SceneManager.LoadScene(GalleryScene.NAME);
     }
 }

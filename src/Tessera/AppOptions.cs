@@ -25,16 +25,21 @@ public sealed class AppOptions
   --after S            the moment of --screenshot in seconds (default 1)
   --autoplay           a demo player plays classic runs with the real pointer
   --autoplay-fast      the same, as fast as frames allow
+  --ads MODE           adverts: simulated (default), instant (granted at once) or
+                       off (never ready)
   --help, -h           show this text
 
 For tests and benchmarks:
   --showcase           open the engine showcase instead of the game
+  --gallery            open the gallery of every picture, widget and sound instead of the game
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
                        ""screenshot-failed FILE"") and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
-                       is on screen";
+                       is on screen
+  --open SCREEN        open one screen once the title is up, for looking at it:
+                       settings, revive, result, newbest, rotate, confirm, sponsor";
 
     public HostOptions Host { get; } = new();
 
@@ -48,6 +53,8 @@ For tests and benchmarks:
 
     public bool Showcase { get; private set; }
 
+    public bool Gallery { get; private set; }
+
     /// <summary>The demo player drives the pointer.</summary>
     public bool Autoplay { get; private set; }
 
@@ -57,6 +64,11 @@ For tests and benchmarks:
     public bool ControlStdin { get; private set; }
 
     public bool ReportFirstFrame { get; private set; }
+
+    public AdMode Ads { get; private set; } = AdMode.Simulated;
+
+    /// <summary>A screen to open once the title is up, for looking at it (--open).</summary>
+    public string? OpenScreen { get; private set; }
 
     /// <summary>Bad values met while parsing; logged once the log file is open.</summary>
     public List<string> Warnings { get; } = new();
@@ -91,6 +103,9 @@ For tests and benchmarks:
                 case "--mute":
                     o.Host.Mute = true;
                     break;
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
                 case "--showcase":
                     o.Showcase = true;
                     break;
@@ -106,6 +121,21 @@ For tests and benchmarks:
                     break;
                 case "--report-first-frame":
                     o.ReportFirstFrame = true;
+                    break;
+                case "--ads":
+                    string? ads = Value(args, ref i, inline, name, o);
+                    if (ads != null && AdSettings.TryParse(ads, out AdMode mode))
+                    {
+                        o.Ads = mode;
+                    }
+                    else if (ads != null)
+                    {
+                        o.Warnings.Add($"--ads wants simulated, instant or off, not '{ads}'; adverts stay simulated");
+                    }
+
+                    break;
+                case "--open":
+                    o.OpenScreen = Value(args, ref i, inline, name, o);
                     break;
                 case "--windowed":
                     o.SetWindowed(Value(args, ref i, inline, name, o));

@@ -15,11 +15,23 @@ public static class GameEntry
             return;
         }
 
+        AdSettings.Mode = options.Ads;
+        if (options.Gallery)
+        {
+            GameApp.StartGallery();
+            return;
+        }
+
         GameApp.Install();
         GameApp.Start();
         if (options.Autoplay)
         {
             AutoPlayer.Begin(options.AutoplayFast);
+        }
+
+        if (options.OpenScreen != null)
+        {
+            DebugScreens.Open(options.OpenScreen);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     }
 
     [Theory]
-    [InlineData("--help", 0, "--windowed|--fullscreen|--data-dir|--mute|--seed|--exit-after|--screenshot|--after|--help|--showcase|--control-stdin|--report-first-frame")]
+    [InlineData("--help", 0, "--windowed|--fullscreen|--data-dir|--mute|--seed|--exit-after|--screenshot|--after|--autoplay|--autoplay-fast|--ads|--help|--showcase|--gallery|--control-stdin|--report-first-frame|--open")]
     [InlineData("--frobnicate", 2, "unknown option '--frobnicate'")]
     [InlineData("-x", 2, "unknown option '-x'")]
     public void HelpAndUnknownOptionsAnswerWithoutOpeningAWindow(string arg, int exit, string expected)

@@ -81,6 +81,13 @@ public sealed class DrawContext
     /// <summary>A quad already in layout units (particles, effects that compute their own corners).</summary>
     public void AddLayoutQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color color, Texture2D? texture = null, Vector4 uv = default, Material? material = null)
     {
+        material ??= graphic.material;
+        if (material != null && material.kind is MaterialKind.Default or MaterialKind.Additive)
+        {
+            // These kinds have no shader of their own: their tint colours the quad (particles in the piece's colour).
+            color *= material.tint;
+        }
+
         float a = color.a * alpha;
         if (a <= 0f)
         {
@@ -116,7 +123,7 @@ public sealed class DrawContext
         cmd.u1 = uv.Z;
         cmd.v1 = uv.W;
         cmd.texture = texture;
-        cmd.material = material ?? graphic.material;
+        cmd.material = material;
         cmd.color = color with { a = a };
         cmd.clip = ClipVector;
     }

@@ -82,6 +82,8 @@ public sealed class SDKUtil : Behaviour
             return;
         }
 
+        EnsureDispatcher();
+        AdNetwork.Shared.Presenter ??= new SponsorPresenter();
         adHelper = new MediationHelper();
         adHelper.init(this);
     }
@@ -129,7 +131,9 @@ public sealed class SDKUtil : Behaviour
     public void ShowInterstitial(string adPos)
     {
         _intersitialAdPos = adPos;
-        if (IsNativeDebug)
+
+        // Without a started ad service there is no network to wait for, so nothing holds the screen.
+        if (IsNativeDebug || adHelper == null)
         {
             return;
         }
@@ -224,8 +228,7 @@ public sealed class SDKUtil : Behaviour
         }
 
         var template = Resources.Load<GameObject>(LOADING_PATH);
-        _loading = template != null ? GameObject.Instantiate(template) : new GameObject("AdsLoading");
-        _loading.SetActive(true);
+        _loading = template != null ? UITemplates.CreateOverlay(template) : new GameObject("AdsLoading");
     }
 
     public void HideLoading()
@@ -236,6 +239,19 @@ public sealed class SDKUtil : Behaviour
         }
 
         _loading = null;
+    }
+
+    /// <summary>The network's answers reach the game through the dispatcher, so it must be in place before the network starts.</summary>
+    public static void EnsureDispatcher()
+    {
+        try
+        {
+            _ = MainThreadDispatcher.Instance;
+        }
+        catch (InvalidOperationException)
+        {
+            new GameObject("[MainThreadDispatcher]").AddComponent<MainThreadDispatcher>();
+        }
     }
 
     internal static void ResetForTests() => m_instance = null;

@@ -59,7 +59,7 @@ internal static class CubeArt
         // Thin highlight along the top-left edge: the body minus itself moved down-right.
         float edge = MathF.Max(2f, size * 0.03f);
         var crescent = new Subtract<RoundRect, Moved<RoundRect>>(body, new Moved<RoundRect>(body, edge, edge));
-        c.Fill(crescent, Paint.Linear(inset, inset, inset + size, inset + size, Color.white.WithAlpha(0.75f), Color.white.WithAlpha(0.1f), Color.white.WithAlpha(0f)), blend: Blend.Atop);
+        c.Fill(crescent, Paint.Linear(inset, inset, inset + size, inset + size, Theme.highlight.WithAlpha(0.75f), Theme.highlight.WithAlpha(0.1f), Theme.highlight.WithAlpha(0f)), blend: Blend.Atop);
         return body;
     }
 
@@ -67,7 +67,7 @@ internal static class CubeArt
     private static void Gloss(PaintCanvas c, RoundRect body)
     {
         var sheen = new Ellipse(body.X + (body.W * 0.42f), body.Y + (body.H * 0.2f), body.W * 0.36f, body.H * 0.14f);
-        c.Fill(sheen, Color.white.WithAlpha(0.16f), soft: body.W * 0.08f, blend: Blend.Atop);
+        c.Fill(sheen, Theme.highlight.WithAlpha(0.16f), soft: body.W * 0.08f, blend: Blend.Atop);
     }
 
     /// <summary>Dot, ring, diamond, triangle, cross, bar, star: colour is never the only cue.</summary>
@@ -146,12 +146,12 @@ internal static class CubeArt
 
         // Facets: the table is a smaller copy of the outline; the crown between them is lit from the top-left.
         Polygon table = outline.ScaledAbout(cx, cy, 0.52f);
-        c.Fill(outline, Paint.Linear(cx, cy - r, cx, cy + r, Color.white.WithAlpha(0.28f), Color.white.WithAlpha(0f), Theme.shadow.WithAlpha(0.22f)), blend: Blend.Atop);
+        c.Fill(outline, Paint.Linear(cx, cy - r, cx, cy + r, Theme.highlight.WithAlpha(0.28f), Theme.highlight.WithAlpha(0f), Theme.shadow.WithAlpha(0.22f)), blend: Blend.Atop);
         c.Fill(new Grown<Polygon>(table, r * 0.035f), Theme.Shade(col, -0.25f).WithAlpha(0.6f));
         c.Fill(table, Paint.Linear(cx - (r * 0.5f), cy - (r * 0.5f), cx + (r * 0.5f), cy + (r * 0.5f), Theme.Shade(col, 0.6f), Theme.Shade(col, 0.15f)));
         var glint = new Polygon(new Vector2(cx - (r * 0.62f), cy - (r * 0.2f)), new Vector2(cx - (r * 0.22f), cy - (r * 0.62f)), new Vector2(cx - (r * 0.08f), cy - (r * 0.48f)), new Vector2(cx - (r * 0.48f), cy - (r * 0.06f)));
-        c.Fill(new Intersect<Polygon, Polygon>(glint, outline), Color.white.WithAlpha(0.7f));
-        Sparkle(c, cx + (r * 0.42f), cy - (r * 0.45f), r * 0.26f, Color.white);
+        c.Fill(new Intersect<Polygon, Polygon>(glint, outline), Theme.highlight.WithAlpha(0.7f));
+        Sparkle(c, cx + (r * 0.42f), cy - (r * 0.45f), r * 0.26f, Theme.highlight);
     }
 
     /// <summary>A four-pointed glint.</summary>

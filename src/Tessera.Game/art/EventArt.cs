@@ -23,11 +23,11 @@ internal static class EventArt
         for (int i = 0; i < 26; i++)
         {
             float x = Noise.Hash(page, i, 1) * SIZE, y = Noise.Hash(page, i, 2) * SIZE, r = 6 + (Noise.Hash(page, i, 3) * 18);
-            c.Fill(new Circle(x, y, r), Color.white.WithAlpha(0.12f), soft: r, blend: Blend.Atop);
+            c.Fill(new Circle(x, y, r), Theme.highlight.WithAlpha(0.12f), soft: r, blend: Blend.Atop);
         }
 
-        c.Fill(new Intersect<Polygon, RoundRect>(new Polygon(new(0, 120), new(120, 0), new(160, 0), new(0, 160)), tile), Color.white.WithAlpha(0.22f));
-        c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(tile, new Moved<RoundRect>(tile, 3, 3)), Color.white.WithAlpha(0.8f), blend: Blend.Atop);
+        c.Fill(new Intersect<Polygon, RoundRect>(new Polygon(new(0, 120), new(120, 0), new(160, 0), new(0, 160)), tile), Theme.highlight.WithAlpha(0.22f));
+        c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(tile, new Moved<RoundRect>(tile, 3, 3)), Theme.highlight.WithAlpha(0.8f), blend: Blend.Atop);
         c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(tile, new Moved<RoundRect>(tile, -3, -3)), Theme.Shade(frost, -0.35f).WithAlpha(0.8f), blend: Blend.Atop);
         using var glyph = new PaintCanvas(64, 64, SCALE);
         IconArt.PaintInto(glyph, "Lock", 64f / Theme.ICON);
@@ -39,7 +39,7 @@ internal static class EventArt
     {
         using var c = new PaintCanvas(SIZE, SIZE, SCALE);
         var tile = new RoundRect(GAP, GAP, SIZE - (2 * GAP), SIZE - (2 * GAP), 14);
-        c.Fill(new Subtract<RoundRect, Grown<RoundRect>>(tile, new Grown<RoundRect>(tile, -2)), Color.white.WithAlpha(0.55f));
+        c.Fill(new Subtract<RoundRect, Grown<RoundRect>>(tile, new Grown<RoundRect>(tile, -2)), Theme.highlight.WithAlpha(0.55f));
         return c.ToImage(name, new Border(24, 24, 24, 24));
     }
 

@@ -67,7 +67,7 @@ internal static class IconArt
 
     private static void Slash(PaintCanvas c, Color ink)
     {
-        c.Fill(new Capsule(18, 18, 80, 80, H * 2.2f), Color.white, blend: Blend.Erase);
+        c.Fill(new Capsule(18, 18, 80, 80, H * 2.2f), Theme.highlight, blend: Blend.Erase);
         Line(c, 18, 18, 80, 80, ink);
     }
 
@@ -172,8 +172,8 @@ internal static class IconArt
         Line(c, 31, 40, 31, 48, ink);
         Line(c, 65, 40, 65, 48, ink);
         c.Fill(new RoundRect(20, 44, 56, 42, 9), ink);
-        c.Fill(new Circle(48, 60, 6), Color.white, blend: Blend.Erase);
-        c.Fill(new Capsule(48, 62, 48, 73, 3), Color.white, blend: Blend.Erase);
+        c.Fill(new Circle(48, 60, 6), Theme.highlight, blend: Blend.Erase);
+        c.Fill(new Capsule(48, 62, 48, 73, 3), Theme.highlight, blend: Blend.Erase);
     }
 
     private static void Trophy(PaintCanvas c, Color ink)
@@ -184,7 +184,7 @@ internal static class IconArt
         c.Fill(new Arc(72, 34, 11, MathF.PI * 0.5f, -MathF.PI, H * 0.8f), ink);
         c.Fill(new RoundRect(43, 54, 10, 16, 2), ink);
         c.Fill(new RoundRect(28, 70, 40, 12, 4), ink);
-        c.Fill(Polygon.Regular(48, 34, 9, 5, inner: 4), Color.white, blend: Blend.Erase);
+        c.Fill(Polygon.Regular(48, 34, 9, 5, inner: 4), Theme.highlight, blend: Blend.Erase);
     }
 
     private static Vector2[] Cup()
@@ -203,7 +203,7 @@ internal static class IconArt
     {
         c.Fill(new RoundRect(10, 24, 58, 48, 10), ink);
         c.Fill(new Grown<Polygon>(new Polygon(new(68, 42), new(86, 30), new(86, 66), new(68, 54)), 2f), ink);
-        c.Fill(new Grown<Polygon>(new Polygon(new(32, 37), new(50, 48), new(32, 59)), 1.5f), Color.white, blend: Blend.Erase);
+        c.Fill(new Grown<Polygon>(new Polygon(new(32, 37), new(50, 48), new(32, 59)), 1.5f), Theme.highlight, blend: Blend.Erase);
     }
 
     private static void Crown(PaintCanvas c, Color ink)

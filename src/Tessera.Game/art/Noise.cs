@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>Smooth value noise (hashed lattice values, quintic blend), deterministic per seed.</summary>
 internal static class Noise
 {
     /// <summary>A value in [0, 1) for a lattice point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Hash(int seed, int x, int y = 0)
     {
         unchecked
@@ -20,6 +23,7 @@ internal static class Noise
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value1(int seed, float x)
     {
         int i = (int)MathF.Floor(x);
@@ -27,6 +31,7 @@ internal static class Noise
         return Lerp(Hash(seed, i), Hash(seed, i + 1), Fade(f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value2(int seed, float x, float y)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -37,6 +42,7 @@ internal static class Noise
     }
 
     /// <summary>Octaves of 1D noise, each twice the frequency and half the weight; result in [0, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal1(int seed, float x, int octaves = 4)
     {
         float sum = 0, weight = 1, total = 0, f = 1;
@@ -51,6 +57,7 @@ internal static class Noise
         return sum / total;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal2(int seed, float x, float y, int octaves = 4)
     {
         float sum = 0, weight = 1, total = 0, f = 1;
@@ -65,7 +72,9 @@ internal static class Noise
         return sum / total;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Fade(float t) => t * t * t * ((t * ((t * 6f) - 15f)) + 10f);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

@@ -88,6 +88,8 @@ internal readonly struct Paint
 
         float f = t * (s.Length - 1);
         int i = (int)f;
-        return Color.Lerp(s[i], s[i + 1], f - i);
+        float k = f - i;
+        Color a = s[i], b = s[i + 1];
+        return new Color(a.r + ((b.r - a.r) * k), a.g + ((b.g - a.g) * k), a.b + ((b.b - a.b) * k), a.a + ((b.a - a.a) * k));
     }
 }

@@ -124,11 +124,8 @@ internal sealed class PaintCanvas : IDisposable
                     int end = Math.Min(x1, px + 1 + (int)((-half - d) * run));
                     if (solid)
                     {
-                        for (; px < end; px++)
-                        {
-                            Put(ref pixels[row + px], sc, opacity, blend);
-                        }
-
+                        PutRun(pixels.AsSpan(row + px, end - px), sc, opacity, blend);
+                        px = end;
                         continue;
                     }
 
@@ -225,15 +222,38 @@ internal sealed class PaintCanvas : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteInto(byte[] rgba, int pictureWidth)
     {
-        float norm = 1f / (Scale * Scale);
-        for (int y = 0; y < Height; y++)
+        // The vignette factor separates into a column part and a row part, worked out once each.
+        float[]? colKeep = null, rowKeep = null;
+        float strength = 0f;
+        if (Vignette is { } v)
         {
+            strength = v.Strength;
+            colKeep = new float[Width];
+            rowKeep = new float[Height];
             for (int x = 0; x < Width; x++)
             {
+                float g = x + OriginX + 0.5f, t = MathF.Max(0f, 1f - (MathF.Min(g, v.PictureWidth - g) / v.Width));
+                colKeep[x] = 1f - (t * t);
+            }
+
+            for (int y = 0; y < Height; y++)
+            {
+                float g = y + OriginY + 0.5f, t = MathF.Max(0f, 1f - (MathF.Min(g, v.PictureHeight - g) / v.Width));
+                rowKeep[y] = 1f - (t * t);
+            }
+        }
+
+        float norm = 1f / (Scale * Scale);
+        var max = new Vector4(255f);
+        for (int y = 0; y < Height; y++)
+        {
+            int o = (((y + OriginY) * pictureWidth) + OriginX) * 4;
+            for (int x = 0; x < Width; x++, o += 4)
+            {
+                int i = (y * Scale * _pw) + (x * Scale);
                 Vector4 sum = Vector4.Zero;
-                for (int sy = 0; sy < Scale; sy++)
+                for (int sy = 0; sy < Scale; sy++, i += _pw)
                 {
-                    int i = (((y * Scale) + sy) * _pw) + (x * Scale);
                     for (int sx = 0; sx < Scale; sx++)
                     {
                         sum += _px[i + sx];
@@ -246,21 +266,17 @@ internal sealed class PaintCanvas : IDisposable
                     continue;
                 }
 
-                if (Vignette is { } v)
+                float un = 255f / sum.W;
+                if (colKeep != null)
                 {
-                    float gx = x + OriginX + 0.5f, gy = y + OriginY + 0.5f;
-                    float tx = MathF.Max(0f, 1f - (MathF.Min(gx, v.PictureWidth - gx) / v.Width));
-                    float ty = MathF.Max(0f, 1f - (MathF.Min(gy, v.PictureHeight - gy) / v.Width));
-                    float dark = 1f - (v.Strength * (1f - ((1f - (tx * tx)) * (1f - (ty * ty)))));
-                    sum = new Vector4(sum.X * dark, sum.Y * dark, sum.Z * dark, sum.W);
+                    un *= 1f - (strength * (1f - (colKeep[x] * rowKeep![y])));
                 }
 
-                int o = ((((y + OriginY) * pictureWidth) + x + OriginX) * 4);
-                float un = 1f / sum.W;
-                rgba[o] = ToByte(sum.X * un);
-                rgba[o + 1] = ToByte(sum.Y * un);
-                rgba[o + 2] = ToByte(sum.Z * un);
-                rgba[o + 3] = ToByte(sum.W);
+                Vector4 c = Vector4.Clamp(new Vector4(sum.X * un, sum.Y * un, sum.Z * un, sum.W * 255f) + new Vector4(0.5f), Vector4.Zero, max);
+                rgba[o] = (byte)c.X;
+                rgba[o + 1] = (byte)c.Y;
+                rgba[o + 2] = (byte)c.Z;
+                rgba[o + 3] = (byte)c.W;
             }
         }
     }
@@ -298,9 +314,50 @@ internal sealed class PaintCanvas : IDisposable
         }
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
-
     private static Vector4 Premultiplied(Color c) => new(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
+
+    /// <summary>One colour over a run of whole coverage: opaque paint is a plain fill, the rest one blend per pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PutRun(Span<Vector4> run, Color c, float opacity, Blend blend)
+    {
+        float a = c.a * opacity;
+        var src = new Vector4(c.r * a, c.g * a, c.b * a, a);
+        if (blend == Blend.Normal && a >= 1f)
+        {
+            for (int i = 0; i < run.Length; i++)
+            {
+                run[i] = src;
+            }
+
+            return;
+        }
+
+        float keep = 1f - a;
+        switch (blend)
+        {
+            case Blend.Normal:
+                for (int i = 0; i < run.Length; i++)
+                {
+                    run[i] = src + (run[i] * keep);
+                }
+
+                break;
+            case Blend.Add:
+                for (int i = 0; i < run.Length; i++)
+                {
+                    run[i] = Vector4.Min(run[i] + src, Vector4.One);
+                }
+
+                break;
+            default:
+                for (int i = 0; i < run.Length; i++)
+                {
+                    Put(ref run[i], c, opacity, blend);
+                }
+
+                break;
+        }
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Put(ref Vector4 p, Color c, float cov, Blend blend)

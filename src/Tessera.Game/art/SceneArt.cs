@@ -85,7 +85,7 @@ internal static class SceneArt
             c.Clip(new Circle(C, C, C - 6));
             c.Fill(new Ring(C, C, C - 9, 5), Paint.Vertical(0, SIZE, Theme.goldLight, Theme.gold, Theme.goldDeep));
             c.Fill(new Ring(C, C, C - 14.5f, 1), Theme.goldOutline.WithAlpha(0.6f));
-            c.Fill(new Arc(C, C, C - 9, MathF.PI * 1.1f, MathF.PI * 0.5f, 1.6f), Color.white.WithAlpha(0.7f));
+            c.Fill(new Arc(C, C, C - 9, MathF.PI * 1.1f, MathF.PI * 0.5f, 1.6f), Theme.highlight.WithAlpha(0.7f));
         });
     }
 

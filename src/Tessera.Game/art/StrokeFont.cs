@@ -171,7 +171,7 @@ internal static class StrokeFont
                     {
                         float cx = F(i + 1), cy = F(i + 2), rx = F(i + 3), ry = F(i + 4);
                         float a0 = F(i + 5) * MathF.PI / 180f, a1 = F(i + 6) * MathF.PI / 180f;
-                        int n = Math.Max(6, (int)(MathF.Abs(a1 - a0) / (MathF.PI / 18f)));
+                        int n = Math.Max(6, (int)(MathF.Abs(a1 - a0) / (MathF.PI / 13f)));
                         for (int k = 0; k <= n; k++)
                         {
                             float a = a0 + ((a1 - a0) * k / n);

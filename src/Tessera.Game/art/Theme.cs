@@ -76,6 +76,9 @@ public static class Theme
     public static readonly Color text = Color.Hex("#FFFFFF");
     public static readonly Color textSecondary = Color.Hex("#AEB4E8");
     public static readonly Color textOutline = Color.Hex("#14173A");
+
+    /// <summary>Gloss, rims and glints on every glossy surface.</summary>
+    public static readonly Color highlight = Color.Hex("#FFFFFF");
     public static readonly Color frost = Color.Hex("#DCE6FF");
     public static readonly Color off = Color.Hex("#454B7A");
     public static readonly Color missing = Color.Hex("#FF00FF");

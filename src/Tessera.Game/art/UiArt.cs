@@ -45,8 +45,8 @@ internal static class UiArt
         c.Fill(lip, Theme.Shade(face, -0.35f));
         c.Fill(top, Paint.Vertical(top.Y, top.Y + FACE_H, Theme.Shade(face, 0.22f), face, Theme.Shade(face, -0.08f)));
         var gloss = new RoundRect(top.X + 18, top.Y + 6, top.W - 36, FACE_H * 0.42f, FACE_H * 0.21f);
-        c.Fill(gloss, Paint.Vertical(top.Y, top.Y + (FACE_H * 0.5f), Color.white.WithAlpha(0.35f), Color.white.WithAlpha(0.04f)));
-        c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(top, new Moved<RoundRect>(top, 0, 3)), Color.white.WithAlpha(0.45f), blend: Blend.Atop);
+        c.Fill(gloss, Paint.Vertical(top.Y, top.Y + (FACE_H * 0.5f), Theme.highlight.WithAlpha(0.35f), Theme.highlight.WithAlpha(0.04f)));
+        c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(top, new Moved<RoundRect>(top, 0, 3)), Theme.highlight.WithAlpha(0.45f), blend: Blend.Atop);
         float side = M + (FACE_H * 0.5f) + 4;
         return c.ToImage(name, new Border(side, HEIGHT - 4 - FACE_H + 30, side, 40));
     }
@@ -60,8 +60,8 @@ internal static class UiArt
         c.Fill(new Circle(CX, CY + LIP + 3, R), Theme.shadow.WithAlpha(0.45f), soft: 5f);
         c.Fill(new Circle(CX, CY + LIP, R), Theme.Shade(face, -0.35f));
         c.Fill(new Circle(CX, CY, R), Paint.Vertical(CY - R, CY + R, Theme.Shade(face, 0.25f), face, Theme.Shade(face, -0.1f)));
-        c.Fill(new Intersect<Ellipse, Circle>(new Ellipse(CX, CY - (R * 0.5f), R * 0.72f, R * 0.38f), new Circle(CX, CY, R)), Paint.Vertical(CY - R, CY, Color.white.WithAlpha(0.32f), Color.white.WithAlpha(0.03f)));
-        c.Fill(new Subtract<Circle, Circle>(new Circle(CX, CY, R), new Circle(CX, CY + 3, R)), Color.white.WithAlpha(0.5f), blend: Blend.Atop);
+        c.Fill(new Intersect<Ellipse, Circle>(new Ellipse(CX, CY - (R * 0.5f), R * 0.72f, R * 0.38f), new Circle(CX, CY, R)), Paint.Vertical(CY - R, CY, Theme.highlight.WithAlpha(0.32f), Theme.highlight.WithAlpha(0.03f)));
+        c.Fill(new Subtract<Circle, Circle>(new Circle(CX, CY, R), new Circle(CX, CY + 3, R)), Theme.highlight.WithAlpha(0.5f), blend: Blend.Atop);
         if (icon != null)
         {
             DrawIcon(c, icon, CX, CY, R * 2 * iconScale);
@@ -160,10 +160,10 @@ internal static class UiArt
         using var c = new PaintCanvas(W, HEIGHT, 2);
         var pill = new RoundRect(2, 2, W - 4, HEIGHT - 4, (HEIGHT - 4) * 0.5f);
         c.Fill(pill, Paint.Linear(0, 0, W, 0, Theme.success, Theme.Mix(Theme.success, Theme.gold, 0.5f), Theme.gold));
-        c.Fill(pill, Paint.Vertical(2, HEIGHT - 2, Color.white.WithAlpha(0.4f), Color.white.WithAlpha(0f), Theme.shadow.WithAlpha(0.25f)), blend: Blend.Atop);
+        c.Fill(pill, Paint.Vertical(2, HEIGHT - 2, Theme.highlight.WithAlpha(0.4f), Theme.highlight.WithAlpha(0f), Theme.shadow.WithAlpha(0.25f)), blend: Blend.Atop);
         for (int x = -20; x < W; x += 36)
         {
-            c.Fill(new Intersect<Polygon, RoundRect>(new Polygon(new(x, HEIGHT), new(x + 14, HEIGHT), new(x + 34, 0), new(x + 20, 0)), pill), Color.white.WithAlpha(0.1f));
+            c.Fill(new Intersect<Polygon, RoundRect>(new Polygon(new(x, HEIGHT), new(x + 14, HEIGHT), new(x + 34, 0), new(x + 20, 0)), pill), Theme.highlight.WithAlpha(0.1f));
         }
 
         return c.ToImage("BarFill");
@@ -240,7 +240,7 @@ internal static class UiArt
         var main = new RoundRect(x + (tail * 0.7f), top, w - (tail * 1.4f), band, 8);
         c.Fill(new Moved<RoundRect>(main, 0, 5), Theme.shadow.WithAlpha(0.45f), soft: 5f);
         c.Fill(main, Paint.Vertical(top, top + band, Theme.goldLight, Theme.gold, Theme.goldDeep));
-        c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(main, new Moved<RoundRect>(main, 0, 3)), Color.white.WithAlpha(0.6f), blend: Blend.Atop);
+        c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(main, new Moved<RoundRect>(main, 0, 3)), Theme.highlight.WithAlpha(0.6f), blend: Blend.Atop);
         c.Fill(new Subtract<RoundRect, Moved<RoundRect>>(main, new Moved<RoundRect>(main, 0, -4)), Theme.goldOutline.WithAlpha(0.45f), blend: Blend.Atop);
     }
 

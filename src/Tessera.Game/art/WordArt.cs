@@ -50,13 +50,11 @@ internal static class WordArt
         var paths = new List<StrokePath>(glyphs.Count);
         foreach (var lines in glyphs)
         {
-            var turned = lines.Select(l => l.Select(Turn).ToArray()).ToArray();
-            paths.Add(new StrokePath(turned, half));
+            paths.Add(new StrokePath(lines.Select(l => l.Select(Turn).ToArray()).ToArray(), half));
         }
 
         Vector2 top = Turn(new Vector2(cx, baseline - cap - half)), bottom = Turn(new Vector2(cx, baseline + half));
-        var fillPaint = Paint.Linear(top.X, top.Y, bottom.X, bottom.Y, fill);
-        var gloss = Paint.Linear(top.X, top.Y, (top.X + bottom.X) * 0.5f, (top.Y + bottom.Y) * 0.5f, Color.white.WithAlpha(0.45f), Color.white.WithAlpha(0f));
+        var fillPaint = Paint.Linear(top.X, top.Y, bottom.X, bottom.Y, Glossed(fill));
         Color drop = Theme.Shade(outline, -0.35f);
 
         foreach (var p in paths)
@@ -77,9 +75,22 @@ internal static class WordArt
         foreach (var p in paths)
         {
             c.Fill(p, fillPaint);
-            c.Fill(p, gloss);
         }
 
         return c.ToImage(name);
+    }
+
+    /// <summary>The fill gradient at eight stops with a white gloss fading out over its upper half.</summary>
+    private static Color[] Glossed(Color[] fill)
+    {
+        var paint = Paint.Vertical(0, 1, fill);
+        var stops = new Color[8];
+        for (int i = 0; i < stops.Length; i++)
+        {
+            float t = i / (float)(stops.Length - 1);
+            stops[i] = Theme.Mix(paint.At(0, t), Theme.highlight.WithAlpha(1f), 0.45f * MathF.Max(0f, 1f - (2f * t)));
+        }
+
+        return stops;
     }
 }

@@ -9,24 +9,36 @@ public static class AdSettings
 
     public static AdMode Mode { get; set; } = AdMode.Simulated;
 
-    /// <summary>Reads a mode name; anything else keeps the current mode and says so.</summary>
-    public static bool TrySetMode(string? value)
+    public static bool TryParse(string? value, out AdMode mode)
     {
         switch (value?.Trim().ToLowerInvariant())
         {
             case "simulated":
-                Mode = AdMode.Simulated;
+                mode = AdMode.Simulated;
                 return true;
             case "instant":
-                Mode = AdMode.Instant;
+                mode = AdMode.Instant;
                 return true;
             case "off":
-                Mode = AdMode.Off;
+                mode = AdMode.Off;
                 return true;
             default:
-                Log.Warning($"{OPTION} expects simulated, instant or off, not \"{value}\"; keeping {Mode.ToString().ToLowerInvariant()}");
+                mode = Mode;
                 return false;
         }
+    }
+
+    /// <summary>Reads a mode name; anything else keeps the current mode and says so.</summary>
+    public static bool TrySetMode(string? value)
+    {
+        if (TryParse(value, out AdMode mode))
+        {
+            Mode = mode;
+            return true;
+        }
+
+        Log.Warning($"{OPTION} expects simulated, instant or off, not \"{value}\"; keeping {Mode.ToString().ToLowerInvariant()}");
+        return false;
     }
 
     /// <summary>Applies "--ads MODE" or "--ads=MODE" when the arguments carry it.</summary>

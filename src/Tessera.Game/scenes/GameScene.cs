@@ -59,7 +59,11 @@ public static class GameScene
         }
 
         var popups = Stretch(new GameObject("Popups", rt).transform);
-        popups.gameObject.AddComponent<PopupManager>();
+        var popupLayer = popups.gameObject.AddComponent<Canvas>();
+        popupLayer.overrideSorting = true;
+        popupLayer.sortingOrder = UITemplates.POPUP_ORDER;
+        root.AddComponent<EscapeKey>().popups = popups.gameObject.AddComponent<PopupManager>();
+        UITemplates.ToastLayer(rt);
 
         var over = Stretch(new GameObject("GameOverPanel", rt).transform);
         manager.overPanel = over.gameObject.AddComponent<GameOverPanel>();

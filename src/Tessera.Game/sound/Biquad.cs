@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>A two-pole filter in the usual cookbook forms (low-pass, high-pass, band-pass), with its own state.</summary>
@@ -41,6 +43,8 @@ internal sealed class Biquad
         return new Biquad(alpha, 0, -alpha, 1 + alpha, -2 * cos, 1 - alpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+
     public float Process(float x)
     {
         float y = (_b0 * x) + (_b1 * _x1) + (_b2 * _x2) - (_a1 * _y1) - (_a2 * _y2);
@@ -50,6 +54,8 @@ internal sealed class Biquad
         _y1 = y;
         return y;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void ProcessInPlace(float[] buf, int start = 0, int count = -1)
     {

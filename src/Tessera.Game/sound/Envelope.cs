@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal readonly record struct Envelope(float Attack, float Decay, float Sustai
     public static Envelope Pad(float attack, float release) => new(attack, 0.3f, 0.85f, release);
 
     /// <summary>The level at <paramref name="t"/> seconds into a note held for <paramref name="length"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float At(float t, float length)
     {
         if (t < 0f)
@@ -27,6 +30,8 @@ internal readonly record struct Envelope(float Attack, float Decay, float Sustai
         float r = (t - length) / MathF.Max(Release, 1e-4f);
         return r >= 1f ? 0f : held * (1f - r) * (1f - r);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
 
     private float Held(float t)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>Levels and safety: peak normalising, a soft limiter that keeps every peak under −1 dBFS, and click-free edges.</summary>
@@ -7,6 +9,8 @@ internal static class Mix
     public static readonly float ceiling = MathF.Pow(10f, -1f / 20f);
 
     public static float Db(float db) => MathF.Pow(10f, db / 20f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static float Peak(float[] buf)
     {
@@ -18,6 +22,8 @@ internal static class Mix
 
         return p;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static float Rms(float[] buf)
     {
@@ -53,6 +59,7 @@ internal static class Mix
     }
 
     /// <summary>Leaves samples under the knee alone and compresses the rest towards (never past) the ceiling.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SoftLimit(float[] buf)
     {
         float knee = ceiling * 0.8f, room = ceiling - knee;
@@ -67,6 +74,7 @@ internal static class Mix
     }
 
     /// <summary>Short fades at both ends so a clip never starts or stops with a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Fade(float[] buf, float inSeconds, float outSeconds)
     {
         int fi = Math.Min(buf.Length, Synth.Samples(inSeconds)), fo = Math.Min(buf.Length, Synth.Samples(outSeconds));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>
@@ -49,6 +51,7 @@ internal static class Music
     public static int LoopSamples => Synth.Samples(BAR * BARS);
 
     /// <summary>Renders the whole loop, bars in parallel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render()
     {
         int loop = LoopSamples, barSamples = (int)(BAR * Synth.RATE), tail = Synth.Samples(TAIL);
@@ -160,6 +163,7 @@ internal static class Music
 
     private static bool IsPentatonic(int note) => ((note % 12) + 12) % 12 is 0 or 2 or 4 or 7 or 9;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderBar(int bar, float[] dry, float[] wet, List<(int Bar, int At, int Len, int Note)> melody)
     {
         int phrase = bar / 8;
@@ -218,6 +222,7 @@ internal static class Music
     }
 
     /// <summary>A feedback echo run round the loop twice, so the echo of the last bars sounds in the first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Echo(float[] buf, int delay, float feedback)
     {
         int n = buf.Length;

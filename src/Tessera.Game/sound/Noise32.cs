@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>A small deterministic white-noise source (xorshift), so every render of a cue is identical.</summary>
@@ -8,6 +10,7 @@ internal sealed class Noise32
     public Noise32(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>The next sample in [-1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         _state ^= _state << 13;
@@ -17,5 +20,6 @@ internal sealed class Noise32
     }
 
     /// <summary>A value in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Unit() => (Next() + 1f) * 0.5f;
 }

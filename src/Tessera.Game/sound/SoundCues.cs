@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>
@@ -251,6 +253,7 @@ internal static class SoundCues
     /// a slow wobble. The clip is a whole number of wobble and hum cycles long and its last quarter-second is
     /// cross-faded into its start, so it loops without a seam.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Rotate()
     {
         const float SECONDS = 2f, FADE = 0.25f;
@@ -285,6 +288,7 @@ internal static class SoundCues
         Synth.Partials(b, at, f, decay, gain, (1f, 1f), (2f, 0.45f), (2.76f, 0.3f), (4.07f, 0.15f), (5.4f, 0.08f));
 
     /// <summary>A mellow brass-like voice: a low-passed saw with a slow swell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Brass(float[] b, float at, float len, float f, float gain)
     {
         var voice = new float[b.Length];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessera;
 
 /// <summary>Oscillator shapes.</summary>
@@ -31,6 +33,7 @@ internal static class Synth
     public static int Samples(float seconds) => (int)MathF.Ceiling(seconds * RATE);
 
     /// <summary>One sample of a wave at a phase in cycles; square and saw are softened at their jumps (polyBLEP).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Osc(Wave wave, float phase, float step)
     {
         float p = phase - MathF.Floor(phase);
@@ -53,6 +56,8 @@ internal static class Synth
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+
     private static float Blep(float t, float dt)
     {
         if (t < dt)
@@ -74,6 +79,7 @@ internal static class Synth
     /// Adds a tone: frequency gliding exponentially from <paramref name="from"/> to <paramref name="to"/> Hz,
     /// shaped by the envelope over <paramref name="length"/> seconds (release after that), optional vibrato.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float length, float from, float to, Wave wave, Envelope env, float gain, float vibrato = 0f, float vibratoRate = 5f)
     {
         int i0 = (int)(start * RATE);
@@ -100,6 +106,7 @@ internal static class Synth
     }
 
     /// <summary>A note with a few partials (ratio, level), each decaying faster the higher it is: bells and chimes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Partials(float[] buf, float start, float freq, float decay, float gain, params (float Ratio, float Level)[] partials)
     {
         int i0 = (int)(start * RATE);
@@ -124,6 +131,7 @@ internal static class Synth
     }
 
     /// <summary>A plucked string (Karplus-Strong): a burst of noise circulating in a delay line one period long.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(float[] buf, float start, float freq, float length, float gain, float brightness, Noise32 noise)
     {
         int period = Math.Max(2, (int)MathF.Round(RATE / freq));
@@ -163,6 +171,7 @@ internal static class Synth
     }
 
     /// <summary>Adds filtered noise shaped by an envelope; the filter runs over the burst only.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(float[] buf, float start, float length, Envelope env, float gain, Biquad filter, Noise32 noise)
     {
         int i0 = (int)(start * RATE);

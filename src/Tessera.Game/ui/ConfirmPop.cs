@@ -49,8 +49,8 @@ public sealed class ConfirmPopCtr : PopCtr<ConfirmPop>
 
 public sealed class ConfirmPop : PopView
 {
-    public Button? btnNo;
-    public Button? btnYes;
+    public ButtonEffect? btnNo;
+    public ButtonEffect? btnYes;
     public Label? txtTitle;
     public Label? txtInfo;
     public Label? txtBtnNo;

@@ -43,7 +43,7 @@ public sealed class InfoPop : PopView
 
     public static readonly Vector2 panelSize = new(900, 680);
 
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public Label? txtTitle;
     public Label? txtInfo;
     public Label? txtBtnClose;
@@ -52,6 +52,14 @@ public sealed class InfoPop : PopView
     {
         btnClose!.onClick -= OnClickClose;
         ClosePop();
+    }
+
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
     }
 
     /// <summary>The frame the message popups share: mask, panel with a title and a message, block.</summary>

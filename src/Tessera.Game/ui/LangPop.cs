@@ -15,7 +15,7 @@ public sealed class LangPopCtr : PopCtr<LangPop>
 
 public sealed class LangPop : PopView
 {
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public RectTransform? toggles;
     public int[] languages = { LanguageCode.ENGLISH, LanguageCode.CHINESE_SIMPLIFIED };
 
@@ -29,6 +29,14 @@ public sealed class LangPop : PopView
     {
         Unwire();
         ClosePop();
+    }
+
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
     }
 
     internal static GameObject Build()

@@ -25,13 +25,13 @@ public sealed class OverPop : PopView
     public RectTransform? bestScoreJiangbei;
     public Image? bestTitle;
     public Label? txtBestScore;
-    public Button? btnContiouns;
+    public ButtonEffect? btnContiouns;
     public RectTransform? currScoreContainer;
     public RectTransform? CurrScoreCon1;
     public RectTransform? betScoreCon2;
     public Label? txtCurrScore;
     public Label? txtBestScore1;
-    public Button? btnContiouns1;
+    public ButtonEffect? btnContiouns1;
 
     private bool _startVirate;
     private float _time;
@@ -183,10 +183,10 @@ public sealed class OverPop : PopView
     }
 
     /// <summary>The next-game button inside a holder, which is what the finish animates.</summary>
-    private static Button NextButton(RectTransform parent, string name)
+    private static ButtonEffect NextButton(RectTransform parent, string name)
     {
         RectTransform holder = UITemplates.Box(name + "Holder", parent, new Vector2(560, 170), new Vector2(0, -480));
-        Button button = ScreenLook.Button(holder, name, new Vector2(560, 170), Vector2.Zero, " ");
+        ButtonEffect button = ScreenLook.Button(holder, name, new Vector2(560, 170), Vector2.Zero, " ");
         button.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>().key = "btn_play_again";
         return button;
     }
@@ -201,7 +201,7 @@ public sealed class OverPop : PopView
             .OnComplete(done);
     }
 
-    private void Finish(Label label, int value, Button button, float d)
+    private void Finish(Label label, int value, ButtonEffect button, float d)
     {
         IsCounting = false;
         _startVirate = false;
@@ -210,6 +210,7 @@ public sealed class OverPop : PopView
         button.transform.parent!.ScaleTo(1f, 0.25f, Ease.OutBack).Delay(d);
         ScreenFx.PlaySound("Audio/ButtonShow", d);
         button.onClick += OnClickGo;
+        MarkLive();
         CheckEventGuidePop();
         SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
     }

@@ -14,8 +14,26 @@ public abstract class PopView : Behaviour, IPopView
 
     public IPopupController? Controller { get; set; }
 
+    /// <summary>Buttons are live: the popup has opened and is not animating.</summary>
+    public bool IsInteractive => _live && (!Alive.Is(block) || !block.gameObject.activeSelf);
+
+    /// <summary>Esc pressed while this popup is on top; popups that can be dismissed close themselves.</summary>
+    public virtual void OnEscape()
+    {
+    }
+
+    [NotCopied]
+    private bool _live;
+
     /// <summary>The standard open; <paramref name="wire"/> connects the buttons once it has fully opened.</summary>
-    protected void OpenPop(Action wire) => UIManager.ShowPopEffect(mask, container, block, wire);
+    protected void OpenPop(Action wire) => UIManager.ShowPopEffect(mask, container, block, () =>
+    {
+        wire();
+        MarkLive();
+    });
+
+    /// <summary>Called once the buttons have been wired.</summary>
+    protected void MarkLive() => _live = true;
 
     /// <summary>The standard close; <paramref name="then"/> runs once the view is destroyed.</summary>
     protected void ClosePop(Action? then = null) => UIManager.ClosePopEffect(Controller, mask, container, block, then);

@@ -33,12 +33,12 @@ public sealed class RevivePop : PopView
     /// <summary>Declining removes the offer this long after the result has opened over it.</summary>
     public const float DECLINE_DELAY = 0.3f;
 
-    public Button? btnClose;
+    public ButtonEffect? btnClose;
     public RectTransform? countDown;
     public Image? countDownLight;
     public Label? txtCountDown;
     public RectTransform? revive;
-    public Button? btnRevive;
+    public ButtonEffect? btnRevive;
     public RectTransform[] blockContainers = Array.Empty<RectTransform>();
     public RectTransform? rewardContainer;
     public int[] ReviveBlocks = Array.Empty<int>();
@@ -90,6 +90,14 @@ public sealed class RevivePop : PopView
         GameLink.ShowResult();
     }
 
+    public override void OnEscape()
+    {
+        if (IsInteractive && _startCountDown)
+        {
+            OnClickClose();
+        }
+    }
+
     /// <summary>The offer's own close: the panel and backdrop fade out, then <paramref name="callback"/> runs and the view goes.</summary>
     public void CloseEffect(Action callback)
     {
@@ -126,7 +134,7 @@ public sealed class RevivePop : PopView
         for (int i = 0; i < 3; i++)
         {
             RectTransform slot = UITemplates.Box("block" + i, view.rewardContainer, new Vector2(300), new Vector2((i - 1) * 310, 0));
-            slot.localScale = new Vector3(0.5f, 0.5f, 1f);
+            slot.localScale = new Vector3(0.6f, 0.6f, 1f);
             view.blockContainers[i] = slot;
         }
 
@@ -199,7 +207,7 @@ public sealed class RevivePop : PopView
         RectTransform dial = countDown!, reward = rewardContainer!, pulse = revive!;
         Image light = countDownLight!, backdrop = mask!;
         Label digits = txtCountDown!;
-        Button close = btnClose!;
+        ButtonEffect close = btnClose!;
         SetBlock(true);
         digits.text = Digits(_count);
         foreach (RectTransform t in new[] { close.transform, reward, pulse, digits.transform, dial })
@@ -230,6 +238,7 @@ public sealed class RevivePop : PopView
         btnRevive!.onClick += OnClickRevive;
         close.onClick += OnClickClose;
         SetBlock(false);
+        MarkLive();
     }
 
     private void Reward() => GameLink.Revive(ReviveBlocks);

@@ -15,8 +15,8 @@ public sealed class RotatePopCtr : PopCtr<RotatePop>
 
 public sealed class RotatePop : PopView
 {
-    public Button? btnClose;
-    public Button? btnVideo;
+    public ButtonEffect? btnClose;
+    public ButtonEffect? btnVideo;
 
     private bool _closing;
 
@@ -44,6 +44,14 @@ public sealed class RotatePop : PopView
     }
 
     public void OnClickClose() => Close();
+
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
+    }
 
     internal static GameObject Build()
     {

@@ -15,26 +15,27 @@ public static class ScreenFx
     public static void PlaySound(string path, float delay = 0f)
     {
         SoundPlayed?.Invoke(path);
+        AudioManager.Instance.PlaySoundEffect(path, 1f, delay);
     }
 
     public static void PlayLoop(string path)
     {
         SoundPlayed?.Invoke(path);
+        AudioManager.Instance.PlayMusic(path, 1f, true);
     }
 
-    public static void StopLoop(string path)
-    {
-    }
+    public static void StopLoop(string path) => AudioManager.Instance.StopMusicByPath(path);
 
     public static void PlayBgMusic(string path)
     {
         SoundPlayed?.Invoke(path);
+        AudioManager.Instance.PlayBgMusic(path, true, true);
     }
 
     public static void Toast(string text)
     {
-        Log.Info("[Tip] " + text);
         ToastShown?.Invoke(text);
+        GlobalGameTip.Show(text);
     }
 
     /// <summary>A localized text; a missing key shows as the key itself so the screen still says something.</summary>

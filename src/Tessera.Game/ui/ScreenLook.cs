@@ -30,6 +30,13 @@ public static class ScreenLook
     public static readonly Color sky = Color.Hex("#3A86FF");
     public static readonly Color outline = Color.Hex("#141733");
 
+    /// <summary>The piece palette, 1 to 7 (index 0 unused).</summary>
+    public static readonly Color[] pieces =
+    {
+        Color.clear, Color.Hex("#F2545B"), Color.Hex("#F7B32B"), Color.Hex("#8BD346"), Color.Hex("#2EC4B6"),
+        Color.Hex("#3A86FF"), Color.Hex("#8E5CF7"), Color.Hex("#FF6FB5"),
+    };
+
     public static Sprite? Sprite(string name)
     {
         string path = name.Contains('/') ? name : ATLAS + name;
@@ -90,11 +97,12 @@ public static class ScreenLook
     }
 
     /// <summary>A pill button with a caption; <paramref name="sprite"/> picks its colour (BtnGreen, BtnSky, BtnGold).</summary>
-    public static Button Button(RectTransform parent, string name, Vector2 size, Vector2 offset, string caption, string sprite = "BtnGreen", Color? fallback = null)
+    public static ButtonEffect Button(RectTransform parent, string name, Vector2 size, Vector2 offset, string caption, string sprite = "BtnGreen", Color? fallback = null)
     {
         RectTransform t = UITemplates.Box(name, parent, size, offset);
         Img(t, sprite, fallback ?? success);
-        var button = t.gameObject.AddComponent<Button>();
+        t.gameObject.AddComponent<Button>();
+        var button = t.gameObject.AddComponent<ButtonEffect>();
         if (caption.Length > 0)
         {
             var capT = UITemplates.Stretch("Text", t);
@@ -106,9 +114,9 @@ public static class ScreenLook
     }
 
     /// <summary>A round button with an icon of the UI atlas drawn on it.</summary>
-    public static Button IconButton(RectTransform parent, string name, float diameter, Vector2 offset, string icon, string sprite = "BtnRound", Color? fallback = null)
+    public static ButtonEffect IconButton(RectTransform parent, string name, float diameter, Vector2 offset, string icon, string sprite = "BtnRound", Color? fallback = null)
     {
-        Button button = Button(parent, name, new Vector2(diameter), offset, string.Empty, sprite, fallback ?? sky);
+        ButtonEffect button = Button(parent, name, new Vector2(diameter), offset, string.Empty, sprite, fallback ?? sky);
         RectTransform iconT = UITemplates.Box("Icon", button.transform, new Vector2(diameter * 0.6f));
         Img(iconT, "Icon" + icon, text).raycastTarget = false;
         return button;

@@ -14,5 +14,7 @@ internal static class ScreenStatics
         UIManager.ResetForTests();
         UITemplates.ResetForTests();
         ScreenFx.ResetForTests();
+        ResourceWarmUp.ResetForTests();
+        Launch.ResetForTests();
     }
 }

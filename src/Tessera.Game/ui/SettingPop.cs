@@ -20,13 +20,13 @@ public sealed class SettingPop : PopView
 
     public static readonly Vector2 panelSize = new(900, 1180);
 
-    public Button? btnHome;
-    public Button? btnReset;
+    public ButtonEffect? btnHome;
+    public ButtonEffect? btnReset;
     public Toggle? btnMusic;
     public Toggle? btnSfx;
     public Toggle? btnVibrate;
-    public Button? btnLang;
-    public Button? btnShare;
+    public ButtonEffect? btnLang;
+    public ButtonEffect? btnShare;
     public Label? txtLang;
     public Label? tap;
     public GameObject? gm;
@@ -51,6 +51,14 @@ public sealed class SettingPop : PopView
 
     public void OnClickContionus() => Close(null);
 
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickContionus();
+        }
+    }
+
     public void OnClickLang()
     {
         PopupManager.Instance?.ShowPop(new LangPopCtr());
@@ -63,6 +71,7 @@ public sealed class SettingPop : PopView
         var view = root.gameObject.AddComponent<SettingPop>();
         view.mask = ScreenLook.Mask(root);
         view.mask.gameObject.AddComponent<Button>();
+        view.mask.gameObject.AddComponent<ButtonEffect>().enableScaleEffect = false;
         RectTransform c = view.container = ScreenLook.Panel(root, panelSize);
         Top(ScreenLook.Text(c, "txtTitle", new Vector2(760, 110), Vector2.Zero, string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true), -90).gameObject.AddComponent<ScreenText>().key = "setting_title";
         view.btnMusic = Row(c, "Music", "setting_music", -240);
@@ -116,7 +125,7 @@ public sealed class SettingPop : PopView
             btnSfx.onValueChanged += OnSFXChanged;
             btnVibrate.onValueChanged += OnVibrateChanged;
             btnLang!.onClick += OnClickLang;
-            mask!.GetComponent<Button>()!.onClick += OnClickContionus;
+            mask!.GetComponent<ButtonEffect>()!.onClick += OnClickContionus;
         });
     }
 
@@ -177,6 +186,6 @@ public sealed class SettingPop : PopView
         btnSfx!.onValueChanged -= OnSFXChanged;
         btnVibrate!.onValueChanged -= OnVibrateChanged;
         btnLang!.onClick -= OnClickLang;
-        mask!.GetComponent<Button>()!.onClick -= OnClickContionus;
+        mask!.GetComponent<ButtonEffect>()!.onClick -= OnClickContionus;
     }
 }

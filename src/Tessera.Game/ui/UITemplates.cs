@@ -11,6 +11,7 @@ public static class UITemplates
 {
     /// <summary>Drawing order of the full-window layers: popups, then the input blocker, the advert overlay and the sponsor screen.</summary>
     public const int POPUP_ORDER = 100;
+    public const int TOAST_ORDER = 900;
     public const int BLOCK_ORDER = 1000;
     public const int LOADING_ORDER = 1500;
     public const int SPONSOR_ORDER = 2000;
@@ -42,6 +43,8 @@ public static class UITemplates
         Resources.RegisterLazy(RevivePopCtr.PATH, RevivePop.Build);
         Resources.RegisterLazy(OverPopCtr.PATH, OverPop.Build);
         Resources.RegisterLazy(RotatePopCtr.PATH, RotatePop.Build);
+        Resources.RegisterLazy(SponsorScreen.PATH, SponsorScreen.Build);
+        Resources.RegisterLazy(SDKUtil.LOADING_PATH, BuildLoading);
     }
 
     /// <summary>A copy of a full-window template as a layer of its own at the scene root.</summary>
@@ -66,6 +69,16 @@ public static class UITemplates
         canvas.sortingOrder = order;
         Canvas.FitLayoutArea(go.transform);
         return go.transform;
+    }
+
+    /// <summary>The layer toasts appear in, above the popups.</summary>
+    public static RectTransform ToastLayer(RectTransform sceneCanvas)
+    {
+        RectTransform t = Stretch("FlyIconContainer", sceneCanvas);
+        var canvas = t.gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = TOAST_ORDER;
+        return t;
     }
 
     /// <summary>A child filling its parent.</summary>
@@ -97,10 +110,34 @@ public static class UITemplates
         _shelfHost = null;
     }
 
+    /// <summary>The overlay while an advert is awaited: the screen dims and a spinner turns.</summary>
+    private static GameObject BuildLoading()
+    {
+        RectTransform root = Layer("AdsLoading", LOADING_ORDER);
+        var dim = Stretch("Dim", root).gameObject.AddComponent<Image>();
+        dim.color = Color.black.WithAlpha(0.6f);
+        RectTransform spinner = Box("Spinner", root, new Vector2(180), new Vector2(0, 60));
+        ScreenLook.Img(spinner, "Spinner", ScreenLook.gold).raycastTarget = false;
+        spinner.gameObject.AddComponent<Spin>();
+        var text = ScreenLook.Text(root, "txtLoading", new Vector2(800, 90), new Vector2(0, -100), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text);
+        text.gameObject.AddComponent<ScreenText>().key = "ads_loading";
+        return root.gameObject;
+    }
+
     private static GameObject BuildBlock()
     {
         RectTransform root = Layer("Block", BLOCK_ORDER);
         Stretch("Catcher", root).gameObject.AddComponent<Empty4Raycast>();
         return root.gameObject;
+    }
+
+    /// <summary>Turns its object steadily on unscaled time.</summary>
+    private sealed class Spin : Behaviour
+    {
+        protected override void Update()
+        {
+            Vector3 e = transform.localEulerAngles;
+            transform.localEulerAngles = new Vector3(e.X, e.Y, e.Z - (270f * Time.unscaledDeltaTime));
+        }
     }
 }

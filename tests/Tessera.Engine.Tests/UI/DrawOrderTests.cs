@@ -103,6 +103,21 @@ public class DrawOrderTests : IDisposable
     }
 
     [Fact]
+    public void PlainAndAdditiveMaterialsTintTheirQuadsWhileShadedKindsLeaveItToTheBackend()
+    {
+        RectTransform canvas = Canvas();
+        var red = new Color(1, 0, 0, 1);
+        var plain = Add<Plain>(canvas, "plain", 0, 0, 10, 10);
+        plain.material = new Material("fog", MaterialKind.Additive) { tint = red };
+        var lit = Add<Plain>(canvas, "lit", 0, 0, 10, 10);
+        lit.material = new Material("light", MaterialKind.Light) { tint = red };
+
+        List<Color> colors = Colors();
+        Assert.Equal(red, colors[0]);
+        Assert.Equal(Color.white, colors[1]);
+    }
+
+    [Fact]
     public void MaskClipsDescendantsAndDropsWhatFallsOutside()
     {
         RectTransform canvas = Canvas();

@@ -48,13 +48,13 @@ public abstract class AdHostTest : IDisposable
     /// <summary>Installs a network on the test's clock and the facade over it, and starts the ads.</summary>
     protected SDKUtil StartAds(AdMode mode, AdSimulationConfig simulation)
     {
-        Network = new AdNetwork(mode, simulation, NetworkClock);
-        AdNetwork.Shared = Network;
-        _pump = new GameObject("NetworkPump").AddComponent<NetworkPump>();
-        _pump.clock = NetworkClock;
-        _pump.network = Network;
+        _pump = NetworkPump.Install(mode, simulation, NetworkClock);
+        Network = _pump.network!;
         SDKUtil sdk = SDKUtil.Instance;
         sdk.InitAd();
+
+        // These tests watch the network and the facade; an advert counts as watched the moment it shows.
+        Network!.Presenter = null;
         return sdk;
     }
 
@@ -90,19 +90,6 @@ public abstract class AdHostTest : IDisposable
         lock (_logs)
         {
             _logs.Add((level, text));
-        }
-    }
-
-    private sealed class NetworkPump : Behaviour
-    {
-        public ManualTimeProvider? clock;
-        public AdNetwork? network;
-        public bool stalled;
-
-        protected override void Update()
-        {
-            clock!.Advance(Time.unscaledDeltaTime);
-            stalled |= !network!.WaitIdle(TimeSpan.FromSeconds(5));
         }
     }
 }

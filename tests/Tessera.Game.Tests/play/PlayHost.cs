@@ -29,7 +29,8 @@ internal sealed class PlayHost : IDisposable
             SceneManager.Register(GameScene.NAME, GameScene.BUILD_INDEX, () => GameScene.Build(mode));
         }
 
-        GameApp.Start();
+        // Straight into the game scene: the title's start-up has tests of its own.
+        SceneManager.LoadScene(GameScene.NAME);
         Host.StepFrames(1);
         AnswerResumeQuestion(resume);
     }

@@ -11,7 +11,6 @@ internal readonly record struct Arc(float Cx, float Cy, float R, float From, flo
     public RectF Bounds => new Circle(Cx, Cy, R + HalfWidth).Bounds;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y)
     {
         float dx = x - Cx, dy = y - Cy;

@@ -28,7 +28,6 @@ internal readonly struct Blob : IShape
     public RectF Bounds { get; }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     public float Distance(float x, float y)
     {
         float best = float.MaxValue;

@@ -8,7 +8,6 @@ internal readonly record struct Capsule(float Ax, float Ay, float Bx, float By, 
     public RectF Bounds => new(MathF.Min(Ax, Bx) - R, MathF.Min(Ay, By) - R, MathF.Max(Ax, Bx) + R, MathF.Max(Ay, By) + R);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y) => SegmentDistance(x, y, Ax, Ay, Bx, By) - R;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

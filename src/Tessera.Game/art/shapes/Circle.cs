@@ -7,7 +7,6 @@ internal readonly record struct Circle(float Cx, float Cy, float R) : IShape
     public RectF Bounds => new(Cx - R, Cy - R, Cx + R, Cy + R);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y)
     {
         float dx = x - Cx, dy = y - Cy;

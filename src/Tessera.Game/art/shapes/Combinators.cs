@@ -10,7 +10,6 @@ internal readonly record struct Intersect<TA, TB>(TA A, TB B) : IShape
     public RectF Bounds => A.Bounds.Intersect(B.Bounds);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y) => MathF.Max(A.Distance(x, y), B.Distance(x, y));
 }
 
@@ -22,7 +21,6 @@ internal readonly record struct Subtract<TA, TB>(TA A, TB B) : IShape
     public RectF Bounds => A.Bounds;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y) => MathF.Max(A.Distance(x, y), -B.Distance(x, y));
 }
 
@@ -34,7 +32,6 @@ internal readonly record struct Union<TA, TB>(TA A, TB B) : IShape
     public RectF Bounds => A.Bounds.Union(B.Bounds);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y) => MathF.Min(A.Distance(x, y), B.Distance(x, y));
 }
 
@@ -45,7 +42,6 @@ internal readonly record struct Grown<T>(T Shape, float By) : IShape
     public RectF Bounds => Shape.Bounds.Inflate(MathF.Max(By, 0f));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y) => Shape.Distance(x, y) - By;
 }
 
@@ -56,7 +52,6 @@ internal readonly record struct Moved<T>(T Shape, float Dx, float Dy) : IShape
     public RectF Bounds => new(Shape.Bounds.X0 + Dx, Shape.Bounds.Y0 + Dy, Shape.Bounds.X1 + Dx, Shape.Bounds.Y1 + Dy);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y) => Shape.Distance(x - Dx, y - Dy);
 }
 
@@ -88,7 +83,6 @@ internal readonly struct Rotated<T> : IShape
     public RectF Bounds { get; }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y)
     {
         float dx = x - _cx, dy = y - _cy;

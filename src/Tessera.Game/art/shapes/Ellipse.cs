@@ -8,7 +8,6 @@ internal readonly record struct Ellipse(float Cx, float Cy, float Rx, float Ry) 
     public RectF Bounds => new(Cx - Rx, Cy - Ry, Cx + Rx, Cy + Ry);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y)
     {
         float nx = (x - Cx) / Rx, ny = (y - Cy) / Ry;

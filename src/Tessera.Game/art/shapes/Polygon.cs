@@ -8,9 +8,22 @@ internal readonly struct Polygon : IShape
 {
     private readonly Vector2[] _p;
 
+    // Per edge (from point i back to point i − 1): its vector and the inverse of its squared length.
+    private readonly Vector2[] _edge;
+    private readonly float[] _invLength2;
+
     public Polygon(params Vector2[] points)
     {
         _p = points;
+        _edge = new Vector2[points.Length];
+        _invLength2 = new float[points.Length];
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+        {
+            _edge[i] = points[j] - points[i];
+            float len2 = Vector2.Dot(_edge[i], _edge[i]);
+            _invLength2[i] = len2 > 0f ? 1f / len2 : 0f;
+        }
+
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var v in points)
         {
@@ -53,21 +66,21 @@ internal readonly struct Polygon : IShape
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     public float Distance(float x, float y)
     {
-        Vector2[] v = _p;
+        Vector2[] v = _p, edges = _edge;
+        float[] inv = _invLength2;
         var p = new Vector2(x, y);
-        float d = Vector2.DistanceSquared(p, v[0]);
+        float d = float.MaxValue;
         bool inside = false;
         for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
         {
-            Vector2 e = v[j] - v[i];
+            Vector2 e = edges[i];
             Vector2 w = p - v[i];
-            float t = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            float t = Math.Clamp(Vector2.Dot(w, e) * inv[i], 0f, 1f);
             Vector2 b = w - (e * t);
             d = MathF.Min(d, Vector2.Dot(b, b));
-            if ((v[i].Y > y) != (v[j].Y > y) && x < ((v[j].X - v[i].X) * (y - v[i].Y) / (v[j].Y - v[i].Y)) + v[i].X)
+            if ((v[i].Y > y) != (v[j].Y > y) && x < (e.X * (y - v[i].Y) / e.Y) + v[i].X)
             {
                 inside = !inside;
             }

@@ -8,7 +8,6 @@ internal readonly record struct Ring(float Cx, float Cy, float R, float HalfWidt
     public RectF Bounds => new Circle(Cx, Cy, R + HalfWidth).Bounds;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y)
     {
         float dx = x - Cx, dy = y - Cy;

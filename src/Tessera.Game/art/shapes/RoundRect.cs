@@ -8,7 +8,6 @@ internal readonly record struct RoundRect(float X, float Y, float W, float H, fl
     public RectF Bounds => new(X, Y, X + W, Y + H);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-
     public float Distance(float x, float y)
     {
         float hw = W * 0.5f, hh = H * 0.5f;

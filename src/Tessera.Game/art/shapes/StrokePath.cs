@@ -41,7 +41,6 @@ internal readonly struct StrokePath : IShape
     public RectF Bounds { get; }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     public float Distance(float x, float y)
     {
         float[] s = _seg;

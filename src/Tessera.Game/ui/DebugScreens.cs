@@ -1,0 +1,83 @@
+using System.Collections;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
+/// "result", "newbest", "rotate", "confirm", "sponsor". For looking at screens, not for playing.
+/// </summary>
+public static class DebugScreens
+{
+    public static readonly string[] names = { "settings", "revive", "result", "newbest", "rotate", "confirm", "sponsor" };
+
+    public static void Open(string name)
+    {
+        if (Array.IndexOf(names, name) < 0)
+        {
+            Log.Warning($"--open knows {string.Join(", ", names)}; not '{name}'");
+            return;
+        }
+
+        var go = new GameObject("[DebugScreens]");
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<Driver>().screen = name;
+    }
+
+    private sealed class Driver : Behaviour
+    {
+        public string screen = string.Empty;
+
+        protected override void Start() => StartCoroutine(Run());
+
+        private static IEnumerator InGame()
+        {
+            SceneManager.LoadScene(GameScene.NAME);
+            yield return Wait.Seconds(2f);
+        }
+
+        private IEnumerator Run()
+        {
+            yield return Wait.Until(() => GameObject.Find("Launch")?.GetComponent<Launch>()?.ButtonsLive == true || GameManager.Ins != null);
+            switch (screen)
+            {
+                case "settings":
+                    PopupManager.Instance?.AddPopup(new SettingPopCtr(), true);
+                    break;
+                case "sponsor":
+                    new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });
+                    break;
+                case "revive":
+                    yield return InGame();
+                    GameManager manager = GameManager.Ins!;
+                    manager.blockGame!.IsRunning = false;
+                    manager.blockGame.SetGameContainerGray(true);
+                    manager.blockGame.blockBottomBar!.Gray = true;
+                    manager.ShowRevive(manager.PickReviveBlocks());
+                    break;
+                case "rotate":
+                    yield return InGame();
+                    PopupManager.Instance?.ShowPop(new RotatePopCtr());
+                    break;
+                case "confirm":
+                    yield return InGame();
+                    PopupManager.Instance?.ShowPop(new ConfirmPopCtr(string.Empty, ScreenFx.Text("confirm_old_data"), ScreenFx.Text("btn_no"), ScreenFx.Text("btn_yes"), null));
+                    break;
+                default:
+                    yield return InGame();
+                    bool record = screen == "newbest";
+                    GameData.Score = record ? 2350 : 1240;
+                    GameData.IsNewHigh = record;
+                    if (record)
+                    {
+                        GameData.HighScore = 2350;
+                    }
+
+                    GameManager.Ins!.ShowOver();
+                    break;
+            }
+
+            GameObject.Destroy(gameObject);
+        }
+    }
+}

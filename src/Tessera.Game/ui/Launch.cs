@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The title screen. On the first visit of a run it starts the app up (culture, settings, first-launch
+/// records, the weekly event, adverts, warm-up); a player who has not finished the tutorial goes
+/// straight into the game. Otherwise the intro plays and four buttons are offered.
+/// </summary>
+public sealed class Launch : Behaviour
+{
+    public const string KEY_EVT1_USER_LV = "evt1_user_lv";
+    public const string KEY_EVT2_USER_LV = "evt2_user_lv";
+    public const float START_DELAY = 0.25f;
+
+    public static readonly string[] warmUpGroups = { "Audio", "Blocks", "Config", "UI", "Particle" };
+
+    private static bool _sdkEnabled;
+
+    /// <summary>Whether the tutorial is done; it reads as done until the tutorial exists (tests can say otherwise).</summary>
+    internal static Func<bool> TutorialFinished = static () => PlayGuide.IsGuideFinished;
+
+    public Empty4Raycast? block;
+    public RectTransform? titleCon;
+    public ButtonEffect? btnClassic;
+    public ButtonEffect? btnSetting;
+    public RectTransform? eventCon;
+    public Image? eventImg;
+    public GameObject? eventLock;
+    public Label? txtEventTitle;
+    public Label? txtEventTime;
+    public ButtonEffect? btnAdventure;
+    public ButtonEffect? btnFav;
+
+    private bool _adventureGray;
+    private int _shownEventId = -1;
+
+    /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
+    public static event Action<string>? Stage;
+
+    /// <summary>Set once the ad service has answered; it also marks the start-up as done for this run.</summary>
+    public static bool SdkEnabled => _sdkEnabled;
+
+    public bool IsAdventureGray => _adventureGray;
+
+    public bool ButtonsLive { get; private set; }
+
+    /// <summary>A weekly event other than the stored one wipes every event-scoped value and both adventure levels.</summary>
+    public static void CheckEvent(int prevEventID)
+    {
+        if (prevEventID == GameData.CurrEventID)
+        {
+            return;
+        }
+
+        JsonPrefs.RemoveEventValues();
+        JsonPrefs.DeleteKeyFromInt(KEY_EVT1_USER_LV, true);
+        JsonPrefs.DeleteKeyFromInt(KEY_EVT2_USER_LV, true);
+        JsonPrefs.Save(true);
+        EventListModel.Instance.ResetStartTime();
+    }
+
+    public void OnClickClassic()
+    {
+        ScreenFx.PlaySound("Audio/Start");
+        block?.gameObject.SetActive(true);
+        GameData.gameMode = GameMode.Classic;
+        Timer.Instance.DelayCall(this, static () => SceneManager.LoadScene(GameScene.NAME), START_DELAY);
+    }
+
+    public void OnClickAdventure()
+    {
+        if (GameData.HighScore < Consts.EVENT_GUIDE_SCORE)
+        {
+            ScreenFx.Toast(ScreenFx.Text("event_unlock", Consts.EVENT_GUIDE_SCORE));
+            return;
+        }
+
+        if (!_adventureGray)
+        {
+            ShowEventLevelPop(GameData.CurrEvent);
+            return;
+        }
+
+        EventListVO? evt = GameData.CurrEvent;
+        if (evt != null && (long)evt.startTime + evt.endTime - GameTimer.From1970Timestamp() < 0)
+        {
+            ScreenFx.ToastText("event_end");
+        }
+    }
+
+    /// <summary>Queues the adventure level map (the map itself belongs to the adventure screens).</summary>
+    public void ShowEventLevelPop(EventListVO? evt) => GameLink.ShowEventLevels();
+
+    public void OnClickSetting() => PopupManager.Instance?.AddPopup(new SettingPopCtr(), true);
+
+    public void OnClickFav() => GameLink.ShowAlbum();
+
+    public void InitSDK()
+    {
+        SDKUtil sdk = SDKUtil.Instance;
+        sdk.InitIDFA(static _ => _sdkEnabled = true);
+        sdk.InitAd();
+    }
+
+    internal static void ResetForTests()
+    {
+        _sdkEnabled = false;
+        Stage = null;
+        TutorialFinished = static () => PlayGuide.IsGuideFinished;
+    }
+
+    protected override void Start() => StartCoroutine(StartUp());
+
+    protected override void FixedUpdate() => RefreshEventButton();
+
+    private static void FirstLaunchRecords()
+    {
+        int now = GameTimer.From1970Timestamp();
+        if (GameData.FirstEnterGameTime == 0)
+        {
+            GameData.IsNewUser = true;
+            GameData.FirstEnterGameTime = now;
+        }
+        else
+        {
+            GameData.IsNewUser = false;
+        }
+
+        if (GameData.EventStartTime == 0)
+        {
+            GameData.EventStartTime = now;
+        }
+    }
+
+    private static void RefreshCurrentEvent()
+    {
+        int prevEventID = GameData.CurrEventID;
+        GameData.CurrEvent = EventListModel.Instance.RefreshEvent();
+        if (GameData.CurrEvent != null)
+        {
+            GameData.CurrEventID = GameData.CurrEvent.ID;
+        }
+
+        CheckEvent(prevEventID);
+    }
+
+    private static IEnumerator WarmUp(string group)
+    {
+        Task request = ResourceWarmUp.Request(group);
+        while (!request.IsCompleted)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        GameData.gameMode = GameMode.Classic;
+        UIManager.ShiftTopRows();
+        foreach (RectTransform? t in new[] { titleCon, eventCon, btnClassic?.transform, btnAdventure?.transform, btnSetting?.transform, btnFav?.transform })
+        {
+            if (t != null)
+            {
+                t.localScale = Vector3.Zero;
+            }
+        }
+
+        if (_sdkEnabled)
+        {
+            RefreshCurrentEvent();
+            SDKUtil.Instance.HideBanner();
+            yield return null;
+            yield return Intro();
+            yield break;
+        }
+
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        SettingData.Init();
+        Input.multiTouchEnabled = false;
+        GameData.ActiveTime = GameTimer.From1970Timestamp();
+        FirstLaunchRecords();
+        RefreshCurrentEvent();
+        InitSDK();
+
+        for (int i = 0; i < warmUpGroups.Length; i++)
+        {
+            yield return WarmUp(warmUpGroups[i]);
+            if (i == 0)
+            {
+                ScreenFx.PlayBgMusic("Audio/Bgm1");
+            }
+        }
+
+        while (!_sdkEnabled)
+        {
+            yield return Wait.FixedStep;
+        }
+
+        if (!TutorialFinished())
+        {
+            Stage?.Invoke("tutorial");
+            SceneManager.LoadScene(GameScene.NAME);
+            yield break;
+        }
+
+        yield return null;
+        yield return Intro();
+    }
+
+    private IEnumerator Intro()
+    {
+        ScreenFx.PlaySound("Audio/Logo");
+        titleCon?.ScaleTo(1f, 0.4f, Ease.OutBack);
+        yield return Wait.Seconds(0.05f);
+        if (eventCon != null)
+        {
+            yield return eventCon.ScaleTo(1f, 0.4f, Ease.OutBack);
+        }
+
+        yield return Wait.Seconds(0.05f);
+        ScreenFx.PlaySound("Audio/ButtonShow");
+        btnAdventure?.transform.ScaleTo(1f, 0.35f, Ease.OutBack);
+        btnClassic?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.05f);
+        btnSetting?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
+        btnFav?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
+
+        btnClassic!.onClick += OnClickClassic;
+        btnAdventure!.onClick += OnClickAdventure;
+        eventCon!.gameObject.GetComponent<ButtonEffect>()!.onClick += OnClickAdventure;
+        btnSetting!.onClick += OnClickSetting;
+        btnFav!.onClick += OnClickFav;
+        ButtonsLive = true;
+        Stage?.Invoke("buttons");
+    }
+
+    private void RefreshEventButton()
+    {
+        EventListVO? evt = GameData.CurrEvent;
+        if (evt == null)
+        {
+            SetAdventureGray(true);
+            return;
+        }
+
+        if (_shownEventId != evt.ID)
+        {
+            _shownEventId = evt.ID;
+            txtEventTitle!.text = evt.title;
+            Sprite? picture = ScreenLook.Sprite(string.Format(CultureInfo.InvariantCulture, "EventImg/{0}a", evt.ID));
+            eventImg!.sprite = picture;
+            eventImg.color = picture != null ? Color.white : ScreenLook.sky;
+        }
+
+        if (GameData.HighScore < Consts.EVENT_GUIDE_SCORE)
+        {
+            SetAdventureGray(true);
+            txtEventTime!.text = ScreenFx.Text("event_unlock", Consts.EVENT_GUIDE_SCORE);
+            return;
+        }
+
+        int now = GameTimer.From1970Timestamp();
+        long start = evt.startTime;
+        string key;
+        long time;
+        if (now < start)
+        {
+            key = "event_start_time";
+            time = start - now;
+            SetAdventureGray(true);
+        }
+        else
+        {
+            time = start + evt.endTime - now;
+            if (time <= 0)
+            {
+                SetAdventureGray(true);
+                txtEventTime!.text = ScreenFx.Text("event_end");
+                return;
+            }
+
+            key = "event_remain_time";
+            SetAdventureGray(false);
+        }
+
+        txtEventTime!.text = ScreenFx.Text(key, GameTimer.FormatTime3((int)Math.Min(time, int.MaxValue), false));
+    }
+
+    /// <summary>Gray marks the adventure as not playable now; the button still takes taps, which explain why.</summary>
+    private void SetAdventureGray(bool gray)
+    {
+        eventLock?.SetActive(gray);
+        _adventureGray = gray;
+        if (btnAdventure != null)
+        {
+            btnAdventure.Gray = gray;
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Tests.UI;
+
+public sealed class TitleTests : IDisposable
+{
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly List<string> _events = new();
+    private readonly List<string> _toasts = new();
+    private readonly HeadlessHost _host;
+    private TaskCompletionSource? _blocks;
+
+    public TitleTests()
+    {
+        GameStatics.ResetForTests();
+        _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
+        AdSettings.Mode = AdMode.Instant;
+        GameApp.Install();
+
+        // The warm-up of each group is recorded instead of painted; "Blocks" can be held back.
+        ResourceWarmUp.ResetForTests();
+        foreach (string group in Launch.warmUpGroups)
+        {
+            string g = group;
+            ResourceWarmUp.Register(g, () => g == "Blocks" && _blocks != null ? _blocks.Task : Task.CompletedTask);
+        }
+
+        ResourceWarmUp.Requested += _events.Add;
+        ScreenFx.SoundPlayed += _events.Add;
+        ScreenFx.ToastShown += _toasts.Add;
+        Launch.Stage += s => _events.Add("stage:" + s);
+    }
+
+    private MemoryPreferenceStore Prefs { get; } = new();
+
+    private Launch Title => GameObject.Find("Launch")!.GetComponent<Launch>()!;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameStatics.ResetForTests();
+        CultureInfo.CurrentCulture = _culture;
+    }
+
+    [Fact]
+    public void TheFirstVisitStartsTheAppUpInOrderAndOnlyThenOffersTheButtons()
+    {
+        _blocks = new TaskCompletionSource();
+        GameApp.Start();
+        _host.Step(0.5f);
+        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks" }, _events);
+        Assert.True(GameData.IsNewUser);
+        int now = GameTimer.From1970Timestamp();
+        Assert.Equal(now, GameData.FirstEnterGameTime);
+        Assert.Equal(now, GameData.EventStartTime);
+        Assert.Equal(now, GameData.ActiveTime);
+        Assert.Equal("en-US", CultureInfo.CurrentCulture.Name);
+
+        _host.Click(Title.btnClassic!.gameObject);
+        _blocks.SetResult();
+        StepUntilButtons();
+        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
+        Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
+        Assert.True(Launch.SdkEnabled);
+    }
+
+    [Fact]
+    public void ClassicRaisesTheBlockAtOnceAndLoadsTheGameAQuarterSecondLater()
+    {
+        GameApp.Start();
+        StepUntilButtons();
+        _host.Step(0.5f);
+        Launch title = Title;
+        _host.Click(title.btnClassic!.gameObject);
+        Assert.True(title.block!.gameObject.activeSelf);
+        _host.Step(0.15f);
+        Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
+        _host.Step(0.15f);
+        Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
+    }
+
+    [Fact]
+    public void ReturningToTheTitleSkipsTheStartUpAndPlaysTheIntroAgain()
+    {
+        GameApp.Start();
+        StepUntilButtons();
+        SceneManager.LoadScene(GameScene.NAME);
+        _host.Step(1f);
+        _events.Clear();
+        SceneManager.LoadScene(TitleScene.BUILD_INDEX);
+        StepUntilButtons();
+        Assert.Equal(new[] { "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
+    }
+
+    [Fact]
+    public void AnUnfinishedTutorialGoesStraightIntoTheGameWithoutTheButtons()
+    {
+        Launch.TutorialFinished = static () => false;
+        GameApp.Start();
+        for (int i = 0; i < 120 && SceneManager.activeScene.name != GameScene.NAME; i++)
+        {
+            _host.StepFrames(1);
+        }
+
+        Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
+        Assert.Contains("stage:tutorial", _events);
+        Assert.DoesNotContain("stage:buttons", _events);
+        Assert.DoesNotContain("Audio/Logo", _events);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void AChangedWeeklyEventWipesEveryEventValueBeforeAnyScreenReadsThem(int storedEventId, bool kept)
+    {
+        GameData.CurrEventID = storedEventId;
+        GameData.gameMode = GameMode.EventScores;
+        GameData.CurrEvent = new EventListVO { ID = storedEventId };
+        JsonPrefs.SetInt("score", 70, false);
+        GameData.gameMode = GameMode.Classic;
+        JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, 3, true);
+        JsonPrefs.SetInt(Launch.KEY_EVT2_USER_LV, 2, true);
+        GameData.HighScore = 50;
+
+        GameApp.Start();
+        _host.StepFrames(2);
+        Assert.Equal(1, GameData.CurrEventID);
+        Assert.Equal(kept, Prefs.HasKey("score_evt_" + storedEventId));
+        Assert.Equal(kept, JsonPrefs.HasKey(Launch.KEY_EVT1_USER_LV, true));
+        Assert.Equal(kept, JsonPrefs.HasKey(Launch.KEY_EVT2_USER_LV, true));
+        Assert.Equal(50, GameData.HighScore);
+    }
+
+    [Theory]
+    [InlineData(999, true)]
+    [InlineData(1000, false)]
+    public void TheAdventureStaysGrayBelowAThousandAndATapSaysWhy(int best, bool gray)
+    {
+        GameData.HighScore = best;
+        GameApp.Start();
+        StepUntilButtons();
+        _host.Step(0.5f);
+        Launch title = Title;
+        Assert.Equal(gray, title.IsAdventureGray);
+        Assert.Equal(gray, title.eventLock!.activeSelf);
+        Assert.Equal(gray, title.btnAdventure!.Gray);
+        _host.Click(title.btnAdventure.gameObject);
+        string unlock = ScreenFx.Text("event_unlock", Consts.EVENT_GUIDE_SCORE);
+        Assert.Equal(gray ? new[] { unlock } : Array.Empty<string>(), _toasts);
+        if (gray)
+        {
+            Assert.Equal(unlock, title.txtEventTime!.text);
+        }
+        else
+        {
+            Assert.StartsWith(ScreenFx.Text("event_remain_time", string.Empty), title.txtEventTime!.text, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void SettingsFromTheTitleAreQueuedAndEscClosesThemOrOpensThem()
+    {
+        GameApp.Start();
+        StepUntilButtons();
+        _host.Step(0.5f);
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        SettingPop pop = Assert.IsType<SettingPop>(PopupManager.Instance!.GetPop<SettingPop>());
+        Assert.False(pop.btnHome!.gameObject.activeSelf);
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        Assert.False(pop.IsAlive);
+
+        _host.Click(Title.btnSetting!.gameObject);
+        _host.Step(0.6f);
+        Assert.NotNull(PopupManager.Instance!.GetPop<SettingPop>());
+    }
+
+    private void StepUntilButtons()
+    {
+        for (int i = 0; i < 600 && !_events.Contains("stage:buttons"); i++)
+        {
+            _host.StepFrames(1);
+        }
+
+        Assert.Contains("stage:buttons", _events);
+    }
+}
