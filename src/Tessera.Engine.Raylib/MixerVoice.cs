@@ -48,7 +48,8 @@ internal sealed class MixerVoice : IAudioVoice
         {
             lock (_owner.Lock)
             {
-                _position = Math.Clamp(value * (double)Clip.sampleRate, 0, Math.Max(0, _samples.Length - 1));
+                // The device thread indexes samples by this position; NaN would pass the clamp and end the process there.
+                _position = float.IsNaN(value) ? 0 : Math.Clamp(value * (double)Clip.sampleRate, 0, Math.Max(0, _samples.Length - 1));
             }
         }
     }

@@ -52,7 +52,7 @@ public sealed class AudioSource : Behaviour
         {
             if (Voice() is { } v)
             {
-                v.Time = Math.Clamp(value, 0f, clip!.length);
+                v.Time = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, clip!.length);
             }
         }
     }

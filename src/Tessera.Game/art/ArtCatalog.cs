@@ -142,9 +142,9 @@ internal static class ArtCatalog
     /// Album pictures "EventImg/{event}_{group}", the extra map pages of the first event's theme, and each
     /// event's title card "EventImg/{id}a" and icon "EventImg/{id}".
     /// </summary>
-    public static IReadOnlyList<PictureSpec> Pictures()
+    public static IReadOnlyList<LazyPicture> Pictures()
     {
-        var list = new List<PictureSpec>();
+        var list = new List<LazyPicture>();
         for (int evt = 1; evt <= SceneArt.EVENTS; evt++)
         {
             int e = evt;
@@ -152,12 +152,12 @@ internal static class ArtCatalog
             {
                 int g = group;
                 string path = $"EventImg/{e}_{g}";
-                list.Add(new PictureSpec(path, () => SceneArt.Picture(path, e, g)));
+                list.Add(new LazyPicture(path, () => SceneArt.Picture(path, e, g)));
             }
 
             string card = $"EventImg/{e}a", icon = $"EventImg/{e}";
-            list.Add(new PictureSpec(card, () => SceneArt.TitleCard(card, e)));
-            list.Add(new PictureSpec(icon, () => SceneArt.Icon(icon, e)));
+            list.Add(new LazyPicture(card, () => SceneArt.TitleCard(card, e)));
+            list.Add(new LazyPicture(icon, () => SceneArt.Icon(icon, e)));
         }
 
         return list;

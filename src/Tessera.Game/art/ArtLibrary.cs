@@ -23,7 +23,7 @@ public static class ArtLibrary
     public const string ATLAS_PARTICLE = "Atlas/Particle";
     public const string ATLAS_EVENT_PAGE = "Atlas/EventPage";
 
-    private static readonly AtlasSpec[] _atlases =
+    private static readonly LazyAtlas[] _atlases =
     {
         new(ATLAS_BLOCKS, GROUP_BLOCKS, ArtCatalog.Blocks),
         new(ATLAS_WORDS, GROUP_BLOCKS, ArtCatalog.Words),
@@ -34,14 +34,13 @@ public static class ArtLibrary
         new(ATLAS_EVENT_PAGE, GROUP_EVENT_IMG, ArtCatalog.EventPageCells),
     };
 
-    private static readonly Lazy<IReadOnlyList<PictureSpec>> _pictures = new(ArtCatalog.Pictures);
+    private static readonly Lazy<IReadOnlyList<LazyPicture>> _pictures = new(ArtCatalog.Pictures);
 
     /// <summary>Registers every sprite, atlas and material path; paints nothing yet.</summary>
     public static void RegisterAll()
     {
-        foreach (var atlas in _atlases)
+        foreach (var a in _atlases)
         {
-            AtlasSpec a = atlas;
             Resources.RegisterLazy(a.Path, () => a.Atlas);
             foreach (var job in a.Jobs.Value)
             {
@@ -54,9 +53,8 @@ public static class ArtLibrary
             }
         }
 
-        foreach (var picture in _pictures.Value)
+        foreach (var p in _pictures.Value)
         {
-            PictureSpec p = picture;
             Resources.RegisterLazy(p.Path, () => p.Sprite);
         }
 
@@ -158,8 +156,7 @@ public static class ArtLibrary
         {
             if (a.Group == group)
             {
-                AtlasSpec spec = a;
-                work.Add(() => _ = spec.Atlas);
+                work.Add(() => _ = a.Atlas);
             }
         }
 
@@ -167,8 +164,7 @@ public static class ArtLibrary
         {
             foreach (var p in _pictures.Value)
             {
-                PictureSpec spec = p;
-                work.Add(() => _ = spec.Sprite);
+                work.Add(() => _ = p.Sprite);
             }
         }
 
@@ -183,11 +179,11 @@ public static class ArtLibrary
         Log.Info($"art warm-up {group}: {watch.ElapsedMilliseconds} ms");
     }
 
-    private sealed class AtlasSpec
+    private sealed class LazyAtlas
     {
         private readonly Lazy<SpriteAtlas> _atlas;
 
-        public AtlasSpec(string path, string group, Func<IReadOnlyList<PaintJob>> jobs)
+        public LazyAtlas(string path, string group, Func<IReadOnlyList<PaintJob>> jobs)
         {
             Path = path;
             Group = group;
@@ -234,11 +230,11 @@ public static class ArtLibrary
 internal sealed record PaintJob(string Name, Func<PaintedImage> Paint, string? Alias = null);
 
 /// <summary>A picture painted into a texture of its own (large pictures shown one or a few at a time).</summary>
-internal sealed class PictureSpec
+internal sealed class LazyPicture
 {
     private readonly Lazy<Sprite> _sprite;
 
-    public PictureSpec(string path, Func<PaintedImage> paint)
+    public LazyPicture(string path, Func<PaintedImage> paint)
     {
         Path = path;
         _sprite = new Lazy<Sprite>(() =>

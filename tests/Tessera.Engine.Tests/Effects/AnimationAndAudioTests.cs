@@ -61,6 +61,24 @@ public class AnimationAndAudioTests : IDisposable
         Assert.False(source.isPlaying);
     }
 
+    // The window's mixer indexes samples by the play position on the device thread, where a NaN
+    // position would end the process; a seek that is not a number starts the clip over instead.
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.05f, 0.05f)]
+    [InlineData(5f, 0.1f)]
+    public void SeeksStayInsideTheClip(float seek, float expected)
+    {
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.clip = new AudioClip("Audio/Bgm1", new float[4410]); // 0.1 s
+        source.Play();
+
+        source.time = seek;
+
+        Assert.Equal(expected, source.time, 4);
+    }
+
     [Fact]
     public void OneShotsOverlapAndReuseFinishedVoices()
     {
