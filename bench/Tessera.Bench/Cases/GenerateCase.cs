@@ -20,6 +20,7 @@ internal static class GenerateCase
         var tray = game.blockBottomBar!;
         var random = new Random(17);
         var generate = new List<double>(RUNS);
+        var generateNoGc = new List<double>(RUNS);
         var checkOver = new List<double>(RUNS);
         var pure = new List<double>(RUNS);
         var generator = new TrayGenerator(PieceCatalog.Current, () => LevelModel.Instance);
@@ -31,9 +32,11 @@ internal static class GenerateCase
             GameData.Score = random.Next(5000);
             GameData.WeightScore = random.Next(5000);
 
+            int gcBefore = GC.CollectionCount(0);
             long t0 = Stopwatch.GetTimestamp();
             tray.Generate3Blocks();
             long t1 = Stopwatch.GetTimestamp();
+            bool collected = GC.CollectionCount(0) != gcBefore;
             bool isStuck = game.CheckOver(false, null);
             long t2 = Stopwatch.GetTimestamp();
             generator.Generate(new TrayRequest(GameMode.Classic, GameData.HighScore, GameData.WeightScore, GameData.Score, game.BoardMask()), ids);
@@ -41,6 +44,11 @@ internal static class GenerateCase
             if (i >= WARM_UP)
             {
                 generate.Add(PlayBench.Ms(t1 - t0));
+                if (!collected)
+                {
+                    generateNoGc.Add(PlayBench.Ms(t1 - t0));
+                }
+
                 checkOver.Add(PlayBench.Ms(t2 - t1));
                 pure.Add(PlayBench.Ms(t3 - t2));
                 stuck += isStuck ? 1 : 0;
@@ -52,6 +60,7 @@ internal static class GenerateCase
 
         Console.WriteLine($"generate: {RUNS} crowded boards (60-90 % filled, no full line), {stuck} of them stuck for the tray dealt");
         Console.WriteLine($"Generate3Blocks (tray with its pieces): {PlayBench.Summary(generate)}");
+        Console.WriteLine($"Generate3Blocks, calls without a garbage collection: {PlayBench.Summary(generateNoGc)}");
         Console.WriteLine($"TrayGenerator.Generate (the draw and fit tests alone): {PlayBench.Summary(pure)}");
         Console.WriteLine($"CheckOver: {PlayBench.Summary(checkOver)}");
         generate.Sort();

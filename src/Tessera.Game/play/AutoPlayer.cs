@@ -13,6 +13,9 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Past this, the pointer has left the press point and the drag has begun.</summary>
     private const float START_STEP = 12f;
 
+    /// <summary>The buttons that move play on, most wanted first: the next game, resuming a saved run, "no thanks".</summary>
+    private static readonly string[] _popupButtons = { "btnContiouns", "btnContiouns1", "btnYes", "btnClose" };
+
     private readonly List<RaycastResult> _hits = new();
     private readonly List<int> _rows = new(8);
     private readonly List<int> _cols = new(8);
@@ -128,6 +131,11 @@ public sealed class AutoPlayer : Behaviour
         var game = manager?.blockGame;
         var tray = game?.blockBottomBar;
         if (manager == null || game == null || tray == null)
+        {
+            return;
+        }
+
+        if (TapPopup(host))
         {
             return;
         }
@@ -264,6 +272,68 @@ public sealed class AutoPlayer : Behaviour
         n += row == 0 || BoardRules.IsFilled(board, col, row - 1) ? 1 : 0;
         n += row == Consts.ROW_COL - 1 || BoardRules.IsFilled(board, col, row + 1) ? 1 : 0;
         return n;
+    }
+
+    /// <summary>When a popup is open, taps its live button that moves on (declining a revive, starting the next run).</summary>
+    private bool TapPopup(Host host)
+    {
+        var layer = PopupManager.Instance?.PopContainer;
+        if (layer == null || layer.childCount == 0)
+        {
+            return false;
+        }
+
+        foreach (string name in _popupButtons)
+        {
+            var button = FindActive(layer, name);
+            if (button == null || button.parent is { } holder && holder.localScale.X < 0.99f)
+            {
+                continue;
+            }
+
+            var centre = UIGeometry.LocalToLayout(button, button.rect.center);
+            if (IsTopmost(centre, button.gameObject))
+            {
+                host.InjectPointer(centre, true);
+                host.InjectPointer(centre, false);
+                if (name is "btnContiouns" or "btnContiouns1")
+                {
+                    Games++;
+                }
+
+                Pause(fast ? 0.1f : 1f);
+                return true;
+            }
+        }
+
+        // Something is open that has not become live yet (an opening, a count-up): wait for it.
+        Pause(fast ? 0.05f : 0.25f);
+        return true;
+    }
+
+    private static RectTransform? FindActive(RectTransform parent, string name)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            if (child.gameObject.name == name)
+            {
+                return child;
+            }
+
+            var found = FindActive(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private bool IsTopmost(Vector2 point, GameObject target)

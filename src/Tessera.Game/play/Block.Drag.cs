@@ -101,6 +101,7 @@ public sealed partial class Block
         {
             AudioManager.Instance.PlaySoundEffect("Audio/Put");
             GameData.DropBlocksByLevel += 1;
+            game.blockBottomBar?.ChargeRotateUse(this, transform.parent);
             GameObject.DestroyImmediate(gameObject);
             game.FillBlockToCubes(preview);
             game.ClearCubes();

@@ -40,6 +40,8 @@ public sealed partial class BlockBottomBar
                 drag.DragValidCheckAction = CheckDrag;
             }
         }
+
+        StartRotateTool();
     }
 
     public void OnBeginDrag(UIDrag target, PointerEventData? evt)
@@ -61,11 +63,6 @@ public sealed partial class BlockBottomBar
         var block = DragBlock;
         _dragBlock = null;
         block?.OnDragEnd();
-    }
-
-    /// <summary>A tap on a slot turns its piece when the rotate tool is on (the tool is not part of this tray yet).</summary>
-    public void OnClick(UIDrag target, PointerEventData? evt)
-    {
     }
 
     /// <summary>The middle slot waits for the rotate step of the tutorial's last step.</summary>

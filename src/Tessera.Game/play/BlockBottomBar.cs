@@ -31,9 +31,6 @@ public sealed partial class BlockBottomBar : Behaviour
     private Block? _dragBlock;
     private Routine? _pendingGenerate;
 
-    /// <summary>The rotate tool is on (the tool itself comes with its own work; it is always off here).</summary>
-    public bool IsRotateMode { get; set; }
-
     public TrayGenerator Generator => _generator ??= new TrayGenerator(PieceCatalog.Current, () => LevelModel.Instance);
 
     /// <summary>Number of slots that hold a piece.</summary>
@@ -257,11 +254,6 @@ public sealed partial class BlockBottomBar : Behaviour
         int index = i;
         slot.ScaleTo(REST_SCALE, 0.3f, Ease.OutBack).Delay((i * 0.15f) + 0.1f).OnComplete(() => SetSlotDraggable(index, true));
     }
-
-    /// <summary>Switches the rotate tool; off puts turned pieces back (the tool is not part of this tray yet).</summary>
-    public void HideOrShowRotateTool(bool isShow) => IsRotateMode = false;
-
-    public void RefreshRotatebar() => HideOrShowRotateTool(false);
 
     private IEnumerator GenerateAfter(float delay)
     {

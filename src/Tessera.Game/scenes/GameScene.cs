@@ -49,6 +49,7 @@ public static class GameScene
 
         var tray = BuildTray(rt, game);
         game.blockBottomBar = tray;
+        BlockBottomBar.BuildRotateTool(tray, rt, new Vector2(400f, -860f));
 
         var dragLayer = new GameObject("DragLayer", rt).transform;
         dragLayer.sizeDelta = new Vector2(BOARD_SIZE);

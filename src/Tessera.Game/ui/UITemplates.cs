@@ -44,6 +44,7 @@ public static class UITemplates
         Resources.RegisterLazy(OverPopCtr.PATH, OverPop.Build);
         Resources.RegisterLazy(RotatePopCtr.PATH, RotatePop.Build);
         Resources.RegisterLazy(SponsorScreen.PATH, SponsorScreen.Build);
+        Resources.RegisterLazy(Pop1ViewController.PATH, Pop1View.Build);
         Resources.RegisterLazy(SDKUtil.LOADING_PATH, BuildLoading);
     }
 

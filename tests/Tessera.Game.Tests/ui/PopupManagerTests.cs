@@ -177,4 +177,26 @@ public class PopupManagerTests : PopupSceneTest
         Assert.Equal(shifted ? 25f : 0f, first.anchoredPosition.Y);
         Assert.Equal(shifted ? -35f : 0f, second.anchoredPosition.Y);
     }
+
+    [Fact]
+    public void TheSmallestPopupsQueueOneAfterAnotherOrStackAtOnce()
+    {
+        var demo = new GameObject("Demo", Root).AddComponent<TestUIController>();
+        demo.QueuePops();
+        Host.Step(0.4f);
+        Assert.Single(Popups.gameObject.GetComponentsInChildren<Pop1View>());
+        Assert.Equal(2, Popups.GetPopupQueueCount());
+
+        Pop1View first = Popups.gameObject.GetComponentInChildren<Pop1View>()!;
+        Host.Click(first.closeBtn!.gameObject);
+        Host.Step(0.4f);
+        Assert.False(first.IsAlive);
+        Assert.Single(Popups.gameObject.GetComponentsInChildren<Pop1View>());
+
+        Popups.ClearQueue(true);
+        Host.StepFrames(2);
+        demo.StackPops();
+        Host.StepFrames(1);
+        Assert.Equal(3, Popups.gameObject.GetComponentsInChildren<Pop1View>().Length);
+    }
 }

@@ -35,6 +35,8 @@ public abstract class PopupSceneTest : IDisposable
 
     protected List<string> Errors { get; } = new();
 
+    protected List<string> Logs { get; } = new();
+
     public void Dispose()
     {
         Log.Written -= Record;
@@ -47,6 +49,7 @@ public abstract class PopupSceneTest : IDisposable
 
     private void Record(LogLevel level, string text)
     {
+        Logs.Add(text);
         if (level == LogLevel.Error)
         {
             Errors.Add(text);

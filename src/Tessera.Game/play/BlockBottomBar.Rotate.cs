@@ -1,0 +1,309 @@
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// The rotate tool: with the mode on, a tap on a tray piece turns it a quarter turn clockwise; a use is
+/// charged only when a turned piece is placed. Switching the mode off, and every placement, puts the
+/// unplaced turned pieces back as they were dealt.
+/// </summary>
+public sealed partial class BlockBottomBar
+{
+    public const float TURN_SECONDS = 0.31f;
+
+    /// <summary>The tool's bar; without one the tray has no rotate tool.</summary>
+    public GameObject? rotateToolBar;
+
+    /// <summary>Toggles the mode; its first child is the marker shown while the mode is on.</summary>
+    public ButtonEffect? btnRotate;
+
+    public ButtonEffect? btnAddRotateTool;
+
+    public Label? txtRotateToolCount;
+
+    /// <summary>One badge per slot, shown over the slot's piece while the mode is on.</summary>
+    public RectTransform[] RotateFlags = Array.Empty<RectTransform>();
+
+    /// <summary>The rotate tool is on.</summary>
+    public bool IsRotateMode { get; set; }
+
+    public void OnClickRotate()
+    {
+        if (IsRotateMode)
+        {
+            HideOrShowRotateTool(false);
+        }
+        else if (GameData.RotateToolCount <= 0)
+        {
+            HideOrShowRotateTool(false);
+            OnClickAddRotate();
+        }
+        else
+        {
+            HideOrShowRotateTool(true);
+            if (PlayGuide.CurrentGuide == PlayGuide.GUIDE4)
+            {
+                PlayGuide.ExecuteAction("spinBlock");
+            }
+        }
+    }
+
+    /// <summary>Queues the offer of one more use for a video.</summary>
+    public void OnClickAddRotate() => PopupManager.Instance?.AddPopup(new RotatePopCtr(), true);
+
+    /// <summary>Sets the mode, the badges and the buttons, and puts every turned piece back.</summary>
+    public void HideOrShowRotateTool(bool isShow)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            bool occupied = SlotBlock(slots[i]) != null;
+            if (i < RotateFlags.Length && Alive.Is(RotateFlags[i]))
+            {
+                RotateFlags[i].gameObject.SetActive(isShow && occupied);
+            }
+
+            if (occupied && DragOf(i) is { } drag)
+            {
+                RecoveRotate(drag);
+            }
+        }
+
+        IsRotateMode = isShow;
+        if (btnRotate != null)
+        {
+            if (btnRotate.transform.childCount > 0)
+            {
+                btnRotate.transform.GetChild(0).gameObject.SetActive(isShow);
+            }
+
+            btnRotate.gameObject.SetActive(GameData.RotateToolCount > 0);
+        }
+    }
+
+    /// <summary>Shows the count and applies the mode again (after a placement and after a use was bought).</summary>
+    public void RefreshRotatebar()
+    {
+        ShowRotateCount();
+        HideOrShowRotateTool(GameData.RotateToolCount > 0 && IsRotateMode);
+    }
+
+    /// <summary>Puts the piece of a slot back to the orientation it was dealt in.</summary>
+    public void RecoveRotate(UIDrag target)
+    {
+        RectTransform slot = target.transform;
+        Block? piece = SlotBlock(slot);
+        int index = Array.IndexOf(slots, slot);
+        if (piece == null || index < 0)
+        {
+            return;
+        }
+
+        int id = SlotId(index);
+        bool turned = piece.blockId != id || (GameData.gameMode == GameMode.EventGems && piece.RotateCount % 4 != 0);
+        if (!turned)
+        {
+            return;
+        }
+
+        Block? fresh = MakePiece(slot, id, piece);
+        if (fresh != null && GameData.gameMode == GameMode.EventGems && piece.gemID > 0)
+        {
+            fresh.SetGem(piece.gemIdx, piece.gemID);
+        }
+
+        GameObject.DestroyImmediate(piece.gameObject);
+    }
+
+    /// <summary>A tap on a slot: turns its piece a quarter turn clockwise while the mode is on.</summary>
+    public void OnClick(UIDrag target, PointerEventData? evt)
+    {
+        bool tutorialTurn = PlayGuide.CurrentGuide == PlayGuide.GUIDE4;
+        if (tutorialTurn && PlayGuide.RotateStep != 1)
+        {
+            return;
+        }
+
+        RectTransform slot = target.transform;
+        int index = Array.IndexOf(slots, slot);
+        Block? piece = SlotBlock(slot);
+        if (!IsRotateMode || piece == null || index < 0 || (!tutorialTurn && !target.canDrag))
+        {
+            return;
+        }
+
+        // A gem piece with no turned shape would have nothing to turn into, so it is refused with the rest.
+        if (piece.cubes.Length < 2 || piece.rotateNextId <= 0)
+        {
+            return;
+        }
+
+        if (index < RotateFlags.Length && Alive.Is(RotateFlags[index]))
+        {
+            RectTransform badge = RotateFlags[index];
+            Tweens.Kill(badge);
+            Sequence.Create().Append(badge.ScaleTo(0.85f, 0.15f, Ease.OutCubic)).Append(badge.ScaleTo(1f, 0.15f, Ease.InCubic));
+        }
+
+        target.enabled = false;
+        target.canDrag = false;
+        Vector3 rest = slot.localScale;
+        Tweens.Kill(slot);
+        Sequence.Create().Append(slot.ScaleTo(rest * 0.7f, 0.15f, Ease.OutCubic)).Append(slot.ScaleTo(rest, 0.15f, Ease.InCubic));
+        slot.RotateTo(-90f, TURN_SECONDS, Ease.InOutCubic).OnComplete(() => EndTurn(target, piece, rest));
+    }
+
+    /// <summary>The "-1" that rises from the count when a use is spent.</summary>
+    public void ShowUseRotateEffect()
+    {
+        RectTransform? root = UIManager.Ins?.transform;
+        if (txtRotateToolCount == null || root == null)
+        {
+            return;
+        }
+
+        Label copy = GameObject.Instantiate(txtRotateToolCount, root, worldPositionStays: false);
+        RectTransform t = copy.transform;
+        t.position = txtRotateToolCount.transform.position;
+        copy.text = "-1";
+        copy.color = ScreenLook.danger;
+        UIFade.Fade(copy, 0f, 1f).Delay(0.5f);
+        t.AnchorMoveYTo(t.anchoredPosition.Y + 100f, 1.5f, Ease.OutCubic).OnComplete(() => GameObject.Destroy(copy.gameObject));
+    }
+
+    /// <summary>At a placement: a piece placed turned costs one use (a gem piece also when it was turned all the way round).</summary>
+    public void ChargeRotateUse(Block placed, RectTransform? slot)
+    {
+        int index = slot == null ? -1 : Array.IndexOf(slots, slot);
+        if (!IsRotateMode || index < 0)
+        {
+            return;
+        }
+
+        bool turned = placed.blockId != SlotId(index) || (GameData.gameMode == GameMode.EventGems && placed.RotateCount % 4 != 0);
+        if (!turned)
+        {
+            return;
+        }
+
+        GameData.RotateToolCount -= 1;
+        ShowUseRotateEffect();
+        GameData.SpinCountByLevel += 1;
+    }
+
+    /// <summary>Builds the tool's bar beside the tray: the rotate button with its count, the add button and a badge per slot.</summary>
+    internal static void BuildRotateTool(BlockBottomBar tray, RectTransform parent, Vector2 at)
+    {
+        RectTransform bar = UITemplates.Box("rotateToolBar", parent, new Vector2(200, 200), at);
+        tray.rotateToolBar = bar.gameObject;
+        tray.btnAddRotateTool = ScreenLook.IconButton(bar, "btnAddRotateTool", 150, Vector2.Zero, "Add", "BtnRoundGreen", ScreenLook.success);
+        tray.btnRotate = ScreenLook.IconButton(bar, "btnRotate", 150, Vector2.Zero, "Rotate", "BtnRound", ScreenLook.sky);
+        RectTransform marker = UITemplates.Box("On", tray.btnRotate.transform, new Vector2(170));
+        ScreenLook.Img(marker, "Glow", ScreenLook.gold.WithAlpha(0.5f)).raycastTarget = false;
+        marker.SetAsFirstSibling();
+        marker.gameObject.SetActive(false);
+        RectTransform badge = UITemplates.Box("Count", tray.btnRotate.transform, new Vector2(76), new Vector2(56, 56));
+        ScreenLook.Img(badge, "Badge", ScreenLook.danger).raycastTarget = false;
+        tray.txtRotateToolCount = ScreenLook.Text(badge, "0", ScreenLook.SMALL_SIZE, ScreenLook.text, TextAnchor.MiddleCenter, bold: true);
+
+        tray.RotateFlags = new RectTransform[tray.slots.Length];
+        for (int i = 0; i < tray.slots.Length; i++)
+        {
+            Vector3 p = tray.slots[i].localPosition;
+            RectTransform flag = UITemplates.Box("RotateFlag" + i, tray.transform, new Vector2(84), new Vector2(p.X + 110, p.Y + 110));
+            ScreenLook.Img(flag, "IconRotate", ScreenLook.gold).raycastTarget = false;
+            flag.gameObject.SetActive(false);
+            tray.RotateFlags[i] = flag;
+        }
+    }
+
+    private void StartRotateTool()
+    {
+        if (rotateToolBar == null)
+        {
+            return;
+        }
+
+        ShowRotateCount();
+        if (btnRotate != null)
+        {
+            btnRotate.onClick += OnClickRotate;
+        }
+
+        if (btnAddRotateTool != null)
+        {
+            btnAddRotateTool.onClick += OnClickAddRotate;
+        }
+
+        RefreshRotatebar();
+    }
+
+    private void ShowRotateCount()
+    {
+        if (txtRotateToolCount != null)
+        {
+            txtRotateToolCount.text = GameData.RotateToolCount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void EndTurn(UIDrag target, Block old, Vector3 rest)
+    {
+        RectTransform slot = target.transform;
+        slot.localScale = rest;
+        target.enabled = true;
+        target.canDrag = true;
+        if (!Alive.Is(old))
+        {
+            slot.localEulerAngles = Vector3.Zero;
+            return;
+        }
+
+        // The turned piece is made beside the still-turned slot so a gem's cube can keep its place on screen.
+        RectTransform? parent = slot.parent;
+        Block? fresh = parent == null ? null : MakePiece(parent, old.rotateNextId, old);
+        if (fresh != null)
+        {
+            RectTransform ft = fresh.transform;
+            ft.localScale = rest;
+            ft.localPosition = slot.localPosition + (new Vector3(-60f * fresh.Size.Y, -60f * fresh.Size.X, 0f) * rest.X);
+            if (GameData.gameMode == GameMode.EventGems && old.gemID > 0)
+            {
+                fresh.gemIdx = old.gemIdx;
+                fresh.gemID = old.gemID;
+                fresh.CopyBlockCubesToHere(old);
+            }
+
+            slot.localEulerAngles = Vector3.Zero;
+            ft.SetParent(slot, worldPositionStays: true);
+        }
+        else
+        {
+            slot.localEulerAngles = Vector3.Zero;
+        }
+
+        GameObject.DestroyImmediate(old.gameObject);
+        if (PlayGuide.CurrentGuide == PlayGuide.GUIDE4)
+        {
+            PlayGuide.ExecuteAction("onDragEnd");
+        }
+    }
+
+    /// <summary>A piece of <paramref name="id"/> under <paramref name="parent"/> in <paramref name="like"/>'s colour, centred as in a slot.</summary>
+    private Block? MakePiece(RectTransform parent, int id, Block like)
+    {
+        GameObject? template = LoadBlockTemplate(id);
+        if (template == null)
+        {
+            Log.Error($"no template for piece {id}; the turn is not shown");
+            return null;
+        }
+
+        Block fresh = GameObject.Instantiate(template, parent).GetComponent<Block>()!;
+        fresh.transform.localScale = Vector3.One;
+        fresh.colorID = like.colorID;
+        fresh.CubeColor = like.colorID;
+        fresh.PlaceInSlot();
+        return fresh;
+    }
+}

@@ -1,0 +1,32 @@
+using Tessera.Engine;
+
+namespace Tessera.Tests.Play;
+
+public class AutoPlayerTests
+{
+    [Fact]
+    public void TheDemoPlayerPlacesPiecesThroughThePointerAndStartsTheNextRun()
+    {
+        using var play = new PlayHost(before: () => GameData.PlayCount = 3);
+        var player = AutoPlayer.Begin(fast: true);
+        play.WaitForPlay();
+
+        // A crowded board ends the run soon, so the result popup has to be got past too.
+        play.SetBoardFullExcept(Enumerable.Range(0, 8).SelectMany(i => new[] { (i, 0), (i, i) }).Distinct().ToArray());
+        for (int frame = 0; frame < 20_000 && player.Games < 1; frame++)
+        {
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(player.Games >= 1, $"{player.Placements} placements, no finished run");
+        Assert.True(player.Placements >= 3);
+        Assert.Equal(0, player.Misses);
+        Assert.Equal(0, play.Logs.Count(l => l.Contains("error", StringComparison.OrdinalIgnoreCase) && !l.Contains("resource", StringComparison.Ordinal)));
+        for (int frame = 0; frame < 600 && !play.Board.IsRunning; frame++)
+        {
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(play.Board.IsRunning);
+    }
+}

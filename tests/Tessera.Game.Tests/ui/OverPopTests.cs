@@ -1,0 +1,78 @@
+using Tessera.Engine;
+
+namespace Tessera.Tests.UI;
+
+public class OverPopTests : PopupSceneTest
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANewRecordShowsOnlyTheRecordLayoutCountingUpFromZeroWithPulsesWhenAllowed(bool vibrate)
+    {
+        SettingData.VibrateEnable = vibrate;
+        GameData.HighScore = 2350;
+        GameData.Score = 2350;
+        GameData.IsNewHigh = true;
+        int pulses = 0;
+        var sounds = new List<string>();
+        InternalSDK.VibrateRequested += (_, _) => pulses++;
+        ScreenFx.SoundPlayed += sounds.Add;
+
+        OverPop pop = Show();
+        Assert.True(pop.bestScoreContainer!.gameObject.activeSelf);
+        Assert.False(pop.currScoreContainer!.gameObject.activeSelf);
+        Assert.Equal("0", pop.txtBestScore!.text);
+        Assert.Equal(2350, GameData.TempHighScore);
+        Assert.Contains("Audio/Rotate", sounds);
+
+        Host.Step(1.1f);
+        Assert.True(pop.IsCounting);
+        Assert.InRange(int.Parse(pop.txtBestScore.text, System.Globalization.CultureInfo.InvariantCulture), 1, 2349);
+        Host.Step(0.8f);
+        Assert.False(pop.IsCounting);
+        Assert.Equal("2350", pop.txtBestScore.text);
+        if (vibrate)
+        {
+            Assert.InRange(pulses, 10, 13);
+        }
+        else
+        {
+            Assert.Equal(0, pulses);
+        }
+    }
+
+    public static TheoryData<int, int, int, int, bool> AnnouncementCases() => new()
+    {
+        // plays before, event id, best, guide flag, announced
+        { 1, 1, 1000, 0, true },
+        { 0, 1, 1000, 0, false },
+        { 1, 2, 1000, 0, false },
+        { 1, 1, 999, 0, false },
+        { 5, 1, 5000, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnnouncementCases))]
+    public void TheAdventureIsAnnouncedOnceFromTheSecondResultOnWhileEventOneRuns(int plays, int eventId, int best, int guide, bool announced)
+    {
+        GameData.PlayCount = plays;
+        GameData.HighScore = best;
+        GameData.CurrEvent = new EventListVO { ID = eventId };
+        JsonPrefs.SetInt(OverPop.KEY_EVENT1_GUIDE, guide, true);
+        int before = AnnouncementLines();
+
+        Show();
+        Host.Step(2f);
+        Assert.Equal(announced ? 1 : guide, JsonPrefs.GetInt(OverPop.KEY_EVENT1_GUIDE, true, 0));
+        Assert.Equal(announced ? 1 : 0, AnnouncementLines() - before);
+    }
+
+    private int AnnouncementLines() => Logs.Count(l => l.Contains("adventure announcement", StringComparison.Ordinal));
+
+    private OverPop Show()
+    {
+        Popups.ShowPop(new OverPopCtr());
+        Host.StepFrames(1);
+        return Assert.IsType<OverPop>(Popups.GetPop<OverPop>());
+    }
+}
