@@ -103,15 +103,20 @@ internal static class Cases
         return 0;
     }
 
-    /// <summary>Process start to the first frame on screen: the executable with the showcase against a bare Raylib window.</summary>
-    public static int Startup()
+    /// <summary>
+    /// Process start to the first frame on screen: the executable with the showcase (or, with
+    /// <paramref name="game"/>, the game's title with its content, art and sound warm-up) against a bare Raylib window.
+    /// </summary>
+    public static int Startup(bool game = false)
     {
         var ours = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < STARTUP_RUNS + 1; i++)
         {
             using var data = new BenchDir();
-            double o = Children.TimeToFirstFrame(Children.Game, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
+            double o = game
+                ? Children.TimeToFirstFrame(Children.Game, "--mute", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0")
+                : Children.TimeToFirstFrame(Children.Game, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
             double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
 
             // The first pair only warms the disk cache.

@@ -8,6 +8,7 @@ namespace Tessera;
 /// </summary>
 public static class GameApp
 {
+
     /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
     public static void Install()
     {
@@ -34,6 +35,19 @@ public static class GameApp
         UITemplates.Register();
         TitleScene.Register();
         GameScene.Register();
+    }
+
+    /// <summary>
+    /// Paints the art the title shows on worker threads, so it is ready, or nearly, by the time the window
+    /// is open; call it before opening the window. Scenes that need a sprite sooner wait for it.
+    /// </summary>
+    public static void BeginWarmUp()
+    {
+
+        foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+        {
+            _ = ArtLibrary.WarmUpAsync(group);
+        }
     }
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>

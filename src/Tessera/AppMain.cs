@@ -31,6 +31,11 @@ public static class AppMain
             return EXIT_OK;
         }
 
+        if (!options.Showcase)
+        {
+            GameApp.BeginWarmUp();
+        }
+
         string dataDir = PrepareDataDir(options);
         foreach (string warning in options.Warnings)
         {

@@ -54,7 +54,7 @@ public sealed class FolderTextProvider : IResourceProvider
                 {
                     return new TextAsset(File.ReadAllText(full), Path.GetFileNameWithoutExtension(full));
                 }
-                catch (IOException e)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     Log.Warning($"resource {path} unreadable: {e.Message}");
                     return null;
