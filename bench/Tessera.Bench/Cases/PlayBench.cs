@@ -22,12 +22,23 @@ internal static class PlayBench
     public static HeadlessHost ClassicHeadless(int seed)
     {
         var host = new HeadlessHost(new HeadlessOptions { Seed = seed });
-        GameApp.Install();
-        GameData.PlayCount = 3;
         GameData.HighScore = 2000;
-        GameApp.Start();
+        OpenClassic();
         host.Step(3f);
         return host;
+    }
+
+    /// <summary>Installs the game, paints the board's art and opens the classic scene itself (not the title).</summary>
+    public static void OpenClassic()
+    {
+        GameApp.Install();
+        GameData.PlayCount = 3;
+        Task.WaitAll(
+            ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_BLOCKS),
+            ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_UI),
+            ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_PARTICLE),
+            SoundLibrary.WarmUpAsync());
+        SceneManager.LoadScene(GameScene.NAME);
     }
 
     /// <summary>A random crowded board with no full line: about <paramref name="density"/> of its cells filled.</summary>

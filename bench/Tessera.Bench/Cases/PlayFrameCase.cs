@@ -118,9 +118,7 @@ internal static class PlayFrameCase
         // The store the game itself uses: typed, so counters written every second allocate nothing.
         Platform.Prefs = new FilePreferenceStore(dataDir);
         WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0 }, dataDir);
-        GameApp.Install();
-        GameData.PlayCount = 3;
-        GameApp.Start();
+        PlayBench.OpenClassic();
         return host;
     }
 

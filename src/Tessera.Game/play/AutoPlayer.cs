@@ -13,6 +13,8 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Past this, the pointer has left the press point and the drag has begun.</summary>
     private const float START_STEP = 12f;
 
+    private const string CLASSIC_BUTTON = "btnClassic";
+
     /// <summary>The buttons that move play on, most wanted first: the next game, resuming a saved run, "no thanks".</summary>
     private static readonly string[] _popupButtons = { "btnContiouns", "btnContiouns1", "btnYes", "btnClose" };
 
@@ -127,16 +129,22 @@ public sealed class AutoPlayer : Behaviour
             _steps = 0;
         }
 
+        if (TapPopup(host))
+        {
+            return;
+        }
+
         var manager = GameManager.Ins;
         var game = manager?.blockGame;
         var tray = game?.blockBottomBar;
         if (manager == null || game == null || tray == null)
         {
-            return;
-        }
+            // On the title: the classic game.
+            if (GameObject.Find(CLASSIC_BUTTON) is { } classic && TapIfLive(host, classic.transform))
+            {
+                Pause(fast ? 0.1f : 1f);
+            }
 
-        if (TapPopup(host))
-        {
             return;
         }
 
@@ -291,11 +299,8 @@ public sealed class AutoPlayer : Behaviour
                 continue;
             }
 
-            var centre = UIGeometry.LocalToLayout(button, button.rect.center);
-            if (IsTopmost(centre, button.gameObject))
+            if (TapIfLive(host, button))
             {
-                host.InjectPointer(centre, true);
-                host.InjectPointer(centre, false);
                 if (name is "btnContiouns" or "btnContiouns1")
                 {
                     Games++;
@@ -308,6 +313,20 @@ public sealed class AutoPlayer : Behaviour
 
         // Something is open that has not become live yet (an opening, a count-up): wait for it.
         Pause(fast ? 0.05f : 0.25f);
+        return true;
+    }
+
+    /// <summary>Clicks the middle of <paramref name="target"/> when nothing covers it there.</summary>
+    private bool TapIfLive(Host host, RectTransform target)
+    {
+        var centre = UIGeometry.LocalToLayout(target, target.rect.center);
+        if (!IsTopmost(centre, target.gameObject))
+        {
+            return false;
+        }
+
+        host.InjectPointer(centre, true);
+        host.InjectPointer(centre, false);
         return true;
     }
 
