@@ -98,11 +98,7 @@ public sealed class TitleTests : IDisposable
     {
         Launch.TutorialFinished = static () => false;
         GameApp.Start();
-        for (int i = 0; i < 120 && SceneManager.activeScene.name != GameScene.NAME; i++)
-        {
-            _host.StepFrames(1);
-        }
-
+        StepUntil(() => SceneManager.activeScene.name == GameScene.NAME);
         Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
         Assert.Contains("stage:tutorial", _events);
         Assert.DoesNotContain("stage:buttons", _events);
@@ -179,11 +175,24 @@ public sealed class TitleTests : IDisposable
 
     private void StepUntilButtons()
     {
-        for (int i = 0; i < 600 && !_events.Contains("stage:buttons"); i++)
+        StepUntil(() => _events.Contains("stage:buttons"));
+        Assert.Contains("stage:buttons", _events);
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>: at least 600 frames, and up to 30 s of wall time, since
+    /// the warm-up groups paint and render on worker threads in real time.
+    /// </summary>
+    private void StepUntil(Func<bool> done)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !done() && (i < 600 || wall.Elapsed < TimeSpan.FromSeconds(30)); i++)
         {
             _host.StepFrames(1);
+            if (i >= 600)
+            {
+                Thread.Sleep(5);
+            }
         }
-
-        Assert.Contains("stage:buttons", _events);
     }
 }
