@@ -48,6 +48,9 @@ public sealed class TitleTests : IDisposable
     {
         _blocks = new TaskCompletionSource();
         GameApp.Start();
+
+        // A finished group is noticed after a thread-pool hop, so the wait is on the wall clock.
+        StepUntil(() => _events.Contains("Blocks"));
         _host.Step(0.5f);
         Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks" }, _events);
         Assert.True(GameData.IsNewUser);
