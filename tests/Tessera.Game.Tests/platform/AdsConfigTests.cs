@@ -10,6 +10,12 @@ public class AdsConfigTests : GameStateTest
         Assert.Empty(Logs);
         Assert.NotEqual(config.rewardVideoPlacement, config.interstitialPlacement);
         Assert.InRange(config.simulation.failureRate, 0f, 1f);
+
+        // An interstitial is asked for after every result; one failed reload after the last one must
+        // still leave it ready within the facade's six one-second checks, or the overlay covers the result.
+        AdSimulationConfig sim = config.simulation;
+        float worstReload = sim.loadSeconds + sim.loadJitterSeconds + sim.retrySeconds + sim.loadJitterSeconds;
+        Assert.True(worstReload < SDKUtil.RETRY_INTERVAL * (SDKUtil.MAX_RETRIES + 1), $"a reload may take {worstReload} s");
     }
 
     [Fact]
