@@ -36,7 +36,7 @@ public sealed class SponsorScreen : Behaviour
         _seconds = Math.Max(0f, seconds);
         _left = _seconds;
         _done = done;
-        txtHeadline!.text = format == AdFormat.Rewarded ? "Sponsored video" : "Sponsored";
+        txtHeadline!.GetComponent<ScreenText>()!.Set(format == AdFormat.Rewarded ? "sponsor_video" : "sponsor_ad");
         btnClose!.onClick += OnClickClose;
         Show();
     }
@@ -59,8 +59,9 @@ public sealed class SponsorScreen : Behaviour
         ScreenLook.Img(back, "Background", ScreenLook.backgroundBottom);
         screen.art = UITemplates.Box("Art", root, new Vector2(960, 960), new Vector2(0, 120));
         ScreenLook.Img(screen.art, "EventImg/1a", ScreenLook.sky).raycastTarget = false;
-        screen.txtHeadline = ScreenLook.Text(root, "txtHeadline", new Vector2(900, 120), new Vector2(0, 760), "Sponsored", ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true);
-        ScreenLook.Text(root, "txtInfo", new Vector2(900, 100), new Vector2(0, -470), "Thanks for supporting the game", ScreenLook.BODY_SIZE, ScreenLook.secondary);
+        screen.txtHeadline = ScreenLook.Text(root, "txtHeadline", new Vector2(900, 120), new Vector2(0, 760), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true);
+        screen.txtHeadline.gameObject.AddComponent<ScreenText>().key = "sponsor_ad";
+        ScreenLook.Text(root, "txtInfo", new Vector2(900, 100), new Vector2(0, -470), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.secondary).gameObject.AddComponent<ScreenText>().key = "sponsor_thanks";
         RectTransform track = UITemplates.Box("Track", root, new Vector2(900, 28), new Vector2(0, -580));
         ScreenLook.Img(track, "BarTrack", ScreenLook.panelBorder).raycastTarget = false;
         RectTransform fill = UITemplates.Stretch("Fill", track);
