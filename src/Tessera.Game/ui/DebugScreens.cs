@@ -5,11 +5,11 @@ namespace Tessera;
 
 /// <summary>
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
-/// "result", "newbest", "rotate", "confirm", "sponsor". For looking at screens, not for playing.
+/// "lang", "result", "newbest", "rotate", "confirm", "sponsor". For looking at screens, not for playing.
 /// </summary>
 public static class DebugScreens
 {
-    public static readonly string[] names = { "settings", "revive", "result", "newbest", "rotate", "confirm", "sponsor" };
+    public static readonly string[] names = { "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor" };
 
     public static void Open(string name)
     {
@@ -43,6 +43,11 @@ public static class DebugScreens
             {
                 case "settings":
                     PopupManager.Instance?.AddPopup(new SettingPopCtr(), true);
+                    break;
+                case "lang":
+                    PopupManager.Instance?.ShowPop(new SettingPopCtr());
+                    yield return Wait.Seconds(0.6f);
+                    PopupManager.Instance?.ShowPop(new LangPopCtr());
                     break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });
