@@ -8,6 +8,8 @@ namespace Tessera;
 /// </summary>
 public static class GameApp
 {
+    private static Task? _installing;
+
 
     /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
     public static void Install()
@@ -50,13 +52,34 @@ public static class GameApp
         }
     }
 
+    /// <summary>
+    /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already
+    /// be in place. <see cref="FinishInstall"/> waits for it on the main thread.
+    /// </summary>
+    public static void BeginInstall() => _installing ??= Task.Run(Install);
+
+    /// <summary>Waits for <see cref="BeginInstall"/>'s work, or installs now when nothing was begun.</summary>
+    public static void FinishInstall()
+    {
+        Task? installing = _installing;
+        _installing = null;
+        if (installing == null)
+        {
+            Install();
+            return;
+        }
+
+        // An install that failed fails here, on the main thread, as it would have without the worker.
+        installing.GetAwaiter().GetResult();
+    }
+
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
 
     /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
     public static void StartGallery()
     {
-        Install();
+        FinishInstall();
         SoundLibrary.RegisterAll();
         GalleryScene.Register();
         SceneManager.LoadScene(GalleryScene.NAME);

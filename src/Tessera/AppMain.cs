@@ -45,6 +45,11 @@ public static class AppMain
         Platform.SystemMemoryMb = MachineFacts.MemoryMb() ?? Platform.SystemMemoryMb;
         IPreferenceStore prefs = OpenPrefs(dataDir);
         Platform.Prefs = prefs;
+        if (!options.Showcase)
+        {
+            GameApp.BeginInstall();
+        }
+
         int exit = EXIT_OK;
         try
         {

@@ -22,7 +22,7 @@ public static class GameEntry
             return;
         }
 
-        GameApp.Install();
+        GameApp.FinishInstall();
         GameApp.Start();
         if (options.Autoplay)
         {

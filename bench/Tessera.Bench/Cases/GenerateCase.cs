@@ -26,6 +26,7 @@ internal static class GenerateCase
         var generator = new TrayGenerator(PieceCatalog.Current, () => LevelModel.Instance);
         var ids = new int[3];
         int stuck = 0;
+        long generateBytes = 0;
         for (int i = 0; i < WARM_UP + RUNS; i++)
         {
             game.SetCubes(PlayBench.CrowdedBoard(random, 0.6 + (random.NextDouble() * 0.3)));
@@ -33,9 +34,11 @@ internal static class GenerateCase
             GameData.WeightScore = random.Next(5000);
 
             int gcBefore = GC.CollectionCount(0);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             tray.Generate3Blocks();
             long t1 = Stopwatch.GetTimestamp();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             bool collected = GC.CollectionCount(0) != gcBefore;
             bool isStuck = game.CheckOver(false, null);
             long t2 = Stopwatch.GetTimestamp();
@@ -44,6 +47,7 @@ internal static class GenerateCase
             if (i >= WARM_UP)
             {
                 generate.Add(PlayBench.Ms(t1 - t0));
+                generateBytes += b1 - b0;
                 if (!collected)
                 {
                     generateNoGc.Add(PlayBench.Ms(t1 - t0));
@@ -61,6 +65,7 @@ internal static class GenerateCase
         Console.WriteLine($"generate: {RUNS} crowded boards (60-90 % filled, no full line), {stuck} of them stuck for the tray dealt");
         Console.WriteLine($"Generate3Blocks (tray with its pieces): {PlayBench.Summary(generate)}");
         Console.WriteLine($"Generate3Blocks, calls without a garbage collection: {PlayBench.Summary(generateNoGc)}");
+        Console.WriteLine($"Generate3Blocks allocates {generateBytes / (double)RUNS:F0} B a call on average");
         Console.WriteLine($"TrayGenerator.Generate (the draw and fit tests alone): {PlayBench.Summary(pure)}");
         Console.WriteLine($"CheckOver: {PlayBench.Summary(checkOver)}");
         generate.Sort();

@@ -25,7 +25,7 @@ internal static class PrefsFile
     /// U+FFFD here, before it is stored; otherwise the file would not match its own checksum.
     /// </summary>
     public static string Storable(string text) =>
-        text.AsSpan().ContainsAnyInRange('\ud800', '\udfff') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text)) : text;
+        HasSurrogate(text) ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text)) : text;
 
     public static byte[] Write(PrefsData data)
     {
@@ -186,5 +186,20 @@ internal static class PrefsFile
     {
         value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
         return element.ValueKind == JsonValueKind.String;
+    }
+
+    // A plain scan: the vectorised span search allocates on every call until the JIT optimises it,
+    // and a key written once a second stays unoptimised for a long time.
+    private static bool HasSurrogate(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsSurrogate(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

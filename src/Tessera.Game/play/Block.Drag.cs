@@ -102,7 +102,15 @@ public sealed partial class Block
             AudioManager.Instance.PlaySoundEffect("Audio/Put");
             GameData.DropBlocksByLevel += 1;
             game.blockBottomBar?.ChargeRotateUse(this, transform.parent);
-            GameObject.DestroyImmediate(gameObject);
+            if (game.blockBottomBar is { } tray)
+            {
+                tray.Recycle(this);
+            }
+            else
+            {
+                GameObject.DestroyImmediate(gameObject);
+            }
+
             game.FillBlockToCubes(preview);
             game.ClearCubes();
             if (GameData.gameMode == GameMode.Classic && PlayGuide.InStep)

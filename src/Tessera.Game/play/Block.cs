@@ -83,6 +83,23 @@ public sealed partial class Block : Behaviour
         CubeColor = colorID;
     }
 
+    /// <summary>An unturned, gemless piece can be dealt again: its cubes still sit as its template put them.</summary>
+    internal bool IsReusable => RotateCount == 0 && gemID == 0 && cubes.Length > 0;
+
+    /// <summary>Back to a newly made piece in colour <paramref name="color"/>, for a tray that deals it again.</summary>
+    internal void ResetForReuse(int color)
+    {
+        DropPreview();
+        _prevDragPos = NoDragPos;
+        gemIdx = 0;
+        colorID = color;
+        _cubeColor = color;
+        foreach (var cube in cubes)
+        {
+            cube.ResetForReuse(color);
+        }
+    }
+
     /// <summary>The piece's position measured from the board's bottom-left corner (it sits under the board container).</summary>
     public Vector2 GetRightPosition()
     {

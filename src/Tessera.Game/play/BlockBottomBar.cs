@@ -21,6 +21,12 @@ public sealed partial class BlockBottomBar : Behaviour
 
     private readonly Dictionary<int, GameObject> _blockTemplates = new();
     private readonly Dictionary<int, Block> _blockTestIns = new();
+
+    // Pieces that left the tray (placed or swept away), kept hidden under the tray to be dealt again,
+    // so a refill makes no new objects once every id has been seen.
+    private readonly Dictionary<int, Stack<Block>> _spare = new();
+    private readonly Dictionary<int, string> _slotNames = new();
+    private readonly List<Block> _picked = new(3);
     private readonly int[] _ids = new int[3];
     private readonly int[] _gemIdx = new int[3];
     private readonly int[] _gemIds = new int[3];
@@ -103,7 +109,8 @@ public sealed partial class BlockBottomBar : Behaviour
         ulong board = blockGame == null ? 0UL : blockGame.BoardMask();
         var request = new TrayRequest(GameData.gameMode, GameData.HighScore, GameData.WeightScore, GameData.Score, board);
         Generator.Generate(request, _ids);
-        var picked = new List<Block>(3);
+        var picked = _picked;
+        picked.Clear();
         bool gemGiven = false;
         for (int i = 0; i < 3; i++)
         {
@@ -125,6 +132,33 @@ public sealed partial class BlockBottomBar : Behaviour
         {
             picked[Platform.Random.Next(picked.Count)].RandomGem();
         }
+
+        picked.Clear();
+    }
+
+    /// <summary>Takes a piece that has left the tray: kept to be dealt again when it can be, destroyed otherwise.</summary>
+    public void Recycle(Block block)
+    {
+        if (!Alive.Is(block))
+        {
+            return;
+        }
+
+        if (!block.IsReusable || block.blockId <= 0)
+        {
+            GameObject.DestroyImmediate(block.gameObject);
+            return;
+        }
+
+        block.gameObject.SetActive(false);
+        block.transform.SetParent(transform, false);
+        if (!_spare.TryGetValue(block.blockId, out var stack))
+        {
+            stack = new Stack<Block>(3);
+            _spare[block.blockId] = stack;
+        }
+
+        stack.Push(block);
     }
 
     /// <summary>Fills slot i with piece ids[i] (none for 0 or less). A revive arms the generator's protection.</summary>
@@ -272,12 +306,44 @@ public sealed partial class BlockBottomBar : Behaviour
         }
 
         var slot = slots[i];
-        slot.gameObject.name = id.ToString(CultureInfo.InvariantCulture);
-        var block = GameObject.Instantiate(template, slot).GetComponent<Block>()!;
+        slot.gameObject.name = SlotName(id);
+        var block = TakeSpare(id, template, slot) ?? GameObject.Instantiate(template, slot).GetComponent<Block>()!;
         block.transform.localScale = Vector3.One;
         block.PlaceInSlot();
         ShowDragAnim(i, slot);
         return block;
+    }
+
+    private Block? TakeSpare(int id, GameObject template, RectTransform slot)
+    {
+        while (_spare.TryGetValue(id, out var stack) && stack.Count > 0)
+        {
+            var block = stack.Pop();
+            if (!Alive.Is(block))
+            {
+                continue;
+            }
+
+            block.ResetForReuse(template.GetComponent<Block>()?.colorID ?? block.colorID);
+            block.transform.SetParent(slot, false);
+            block.transform.localEulerAngles = Vector3.Zero;
+            block.gameObject.SetActive(true);
+            return block;
+        }
+
+        return null;
+    }
+
+    // Slot names are the dealt ids; the few ids there are keep their text rather than format it each deal.
+    private string SlotName(int id)
+    {
+        if (!_slotNames.TryGetValue(id, out var name))
+        {
+            name = id.ToString(CultureInfo.InvariantCulture);
+            _slotNames[id] = name;
+        }
+
+        return name;
     }
 
     private void ClearSlots()
@@ -287,7 +353,15 @@ public sealed partial class BlockBottomBar : Behaviour
             slot.localEulerAngles = Vector3.Zero;
             for (int c = slot.childCount - 1; c >= 0; c--)
             {
-                GameObject.DestroyImmediate(slot.GetChild(c).gameObject);
+                var child = slot.GetChild(c).gameObject;
+                if (child.GetComponent<Block>() is { } block)
+                {
+                    Recycle(block);
+                }
+                else
+                {
+                    GameObject.DestroyImmediate(child);
+                }
             }
         }
     }

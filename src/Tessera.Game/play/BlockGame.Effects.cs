@@ -19,6 +19,15 @@ public sealed partial class BlockGame
 
     public const string COMBO_WORD = "Combo";
 
+    /// <summary>
+    /// Widest a line word may be drawn: a column clear anchors it as far left as 300 units from the
+    /// layer's centre, and it must stay on a 1080-unit-wide screen.
+    /// </summary>
+    public const float WORD_MAX_WIDTH = 480f;
+
+    /// <summary>The combo word leaves room for its number, 300 units right of its centre.</summary>
+    public const float COMBO_WORD_MAX_WIDTH = 400f;
+
     /// <summary>The two number styles: beside the combo word, and for bonuses.</summary>
     public GameObject? txtNumTemplate;
 
@@ -235,6 +244,12 @@ public sealed partial class BlockGame
             image.sprite = sprite;
             image.raycastTarget = false;
             image.SetNativeSize();
+            float max = spName == COMBO_WORD ? COMBO_WORD_MAX_WIDTH : WORD_MAX_WIDTH;
+            var size = go.transform.sizeDelta;
+            if (size.X > max)
+            {
+                go.transform.sizeDelta = size * (max / size.X);
+            }
         }
         else
         {

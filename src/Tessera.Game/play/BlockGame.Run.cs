@@ -123,7 +123,8 @@ public sealed partial class BlockGame
         GameData.WeightScore = weightScore == 0 ? score : weightScore;
         SetCubes(_boardColors);
 
-        if (SavedRun.IsNoTray(tray))
+        // Zeros written another way still name no piece; a run restored with nothing to place could never go on.
+        if (SavedRun.IsNoTray(tray) || (_trayIds[0] == 0 && _trayIds[1] == 0 && _trayIds[2] == 0))
         {
             blockBottomBar?.Generate3Blocks();
             GameData.GenerateBlocksByLevel += 3;

@@ -108,6 +108,18 @@ public sealed class Cube : Behaviour
         SetLit(false);
     }
 
+    /// <summary>A fresh cube's state in colour <paramref name="color"/>: not lit, not grey, full size.</summary>
+    internal void ResetForReuse(int color)
+    {
+        CopyRefCube = null;
+        _cacheColor = -1;
+        _lit = false;
+        _gray = false;
+        _cubeColor = color;
+        SetSkinScale(1f);
+        RefreshLook();
+    }
+
     internal void SetSkinScale(float scale)
     {
         if (skin != null)

@@ -21,10 +21,13 @@ public sealed class TrayGenerator
 
     private const int USED_SLOTS = 50;
 
+    private static readonly string?[,] _logLines = new string?[(int)GenerateBlockMode.DifficultMode3 + 1, 3];
+
     private readonly PieceCatalog _catalog;
     private readonly Func<LevelModel> _levels;
     private readonly bool[] _used = new bool[USED_SLOTS];
     private readonly List<float> _probabilities = new(USED_SLOTS);
+    private readonly WeightRandom _sampler = new(new List<float>());
 
     /// <summary>Direction of the last tray: −1 easier, 0 normal, 1 harder; −2 before the first.</summary>
     public int _blockType = -2;
@@ -168,7 +171,8 @@ public sealed class TrayGenerator
         }
 
         LastList = list;
-        Generate(mode, blockIds, new WeightRandom(_probabilities), request, ids);
+        _sampler.Rebuild(_probabilities);
+        Generate(mode, blockIds, _sampler, request, ids);
     }
 
     /// <summary>Fills the three slots from <paramref name="blockIds"/>, accepting candidates by the test of <paramref name="blockMode"/>.</summary>
@@ -178,7 +182,7 @@ public sealed class TrayGenerator
         int checkIdx = Platform.Random.Next(3);
         LastMode = blockMode;
         LastCheckIdx = checkIdx;
-        Log.Info($"====>Mode:{blockMode} CheckIdx:{checkIdx}<====");
+        Log.Info(LogLine(blockMode, checkIdx));
         int count = Math.Min(blockIds.Length, weightRandom.Count);
         int redraws = 0;
         for (int slot = 0; slot < 3; slot++)
@@ -256,6 +260,18 @@ public sealed class TrayGenerator
 
                 return isCheckSlot && !fits;
         }
+    }
+
+    // A tray's log line has few forms; each is made once.
+    private static string LogLine(GenerateBlockMode mode, int checkIdx)
+    {
+        int m = (int)mode;
+        if (m < 0 || m >= _logLines.GetLength(0))
+        {
+            return $"====>Mode:{mode} CheckIdx:{checkIdx}<====";
+        }
+
+        return _logLines[m, checkIdx] ??= $"====>Mode:{mode} CheckIdx:{checkIdx}<====";
     }
 
     private bool IsUsed(int h) => h < _used.Length && _used[h];

@@ -8,15 +8,28 @@ namespace Tessera;
 /// </summary>
 public sealed class WeightRandom
 {
-    private readonly float[] _probability;
-    private readonly int[] _alias;
+    private readonly Stack<int> _small = new();
+    private readonly Stack<int> _large = new();
+    private float[] _probability = Array.Empty<float>();
+    private int[] _alias = Array.Empty<int>();
+    private int _count;
 
     /// <summary>Builds the tables; the list passed in is normalised in place.</summary>
-    public WeightRandom(List<float> probabilities)
+    public WeightRandom(List<float> probabilities) => Rebuild(probabilities);
+
+    /// <summary>Builds the tables again for new weights, reusing the storage; the list is normalised in place.</summary>
+    public void Rebuild(List<float> probabilities)
     {
         int n = probabilities.Count;
-        _probability = new float[n];
-        _alias = new int[n];
+        _count = n;
+        if (_probability.Length < n)
+        {
+            _probability = new float[n];
+            _alias = new int[n];
+        }
+
+        Array.Clear(_probability, 0, n);
+        Array.Clear(_alias, 0, n);
         if (n == 0)
         {
             return;
@@ -34,8 +47,10 @@ public sealed class WeightRandom
         }
 
         float average = 1f / n;
-        var small = new Stack<int>();
-        var large = new Stack<int>();
+        var small = _small;
+        var large = _large;
+        small.Clear();
+        large.Clear();
         for (int i = 0; i < n; i++)
         {
             (probabilities[i] < average ? small : large).Push(i);
@@ -62,18 +77,18 @@ public sealed class WeightRandom
         }
     }
 
-    public int Count => _probability.Length;
+    public int Count => _count;
 
     /// <summary>An index drawn by weight, from the game's one random source so a seeded run repeats.</summary>
     public int Next()
     {
-        if (_probability.Length == 0)
+        if (_count == 0)
         {
             return 0;
         }
 
         var random = Platform.Random;
-        int d = random.Next(_probability.Length);
+        int d = random.Next(_count);
         float u = random.NextSingle();
         return u < _probability[d] ? d : _alias[d];
     }

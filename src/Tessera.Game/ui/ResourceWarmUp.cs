@@ -47,6 +47,10 @@ public static class ResourceWarmUp
                         Log.Error(t.Exception!.GetBaseException(), $"warming up {group}");
                     }
                 },
+                CancellationToken.None,
+                // A group that is already warm must read as ready in the same frame, not after a trip
+                // through a thread pool that painting may be keeping busy.
+                TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default);
         }
         catch (Exception e)

@@ -171,6 +171,28 @@ public class RunTests
         Assert.Equal(3, play.Tray.BlockCount);
     }
 
+    [Theory]
+    [InlineData("0,0,0,0,0,0,0,0,0,")]
+    [InlineData("00,0,0,0,0,0,0,0,0,")]
+    [InlineData("0,0,0,0,0,0,0,0,0,,")]
+    public void AResumedRunWhoseTrayHoldsNoPieceGetsANewTray(string tray)
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var play = new PlayHost(prefs, before: () =>
+        {
+            GameData.PlayCount = 3;
+            JsonPrefs.SetInt(SavedRun.KEY_SCORE, 40, false);
+            JsonPrefs.SetString(SavedRun.KEY_CUBES, "005" + new string('0', 189), false);
+            JsonPrefs.SetString(SavedRun.KEY_BOTTOM_BLOCKS, tray, false);
+        });
+        play.Step(1f);
+        Assert.Equal(EnterLevelType.OldLevel, GameData.EnterLevelType);
+        Assert.Equal(40, GameData.Score);
+        Assert.Equal(5, play.Board.CubeAt(0, 0)!.CubeColor);
+        Assert.Equal(3, play.Tray.BlockCount);
+        Assert.NotEqual(SavedRun.EMPTY_TRAY, JsonPrefs.GetString(SavedRun.KEY_BOTTOM_BLOCKS, false));
+    }
+
     [Fact]
     public void APieceThatFitsOnlyOnceTheLinesAreClearedDoesNotEndTheRun()
     {
