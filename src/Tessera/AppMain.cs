@@ -43,7 +43,8 @@ public static class AppMain
         }
 
         Platform.SystemMemoryMb = MachineFacts.MemoryMb() ?? Platform.SystemMemoryMb;
-        IPreferenceStore prefs = OpenPrefs(dataDir);
+        // The screens opened for looking at set scores of their own; they must never reach real saves.
+        IPreferenceStore prefs = options.OpenScreen != null ? new MemoryPreferenceStore() : OpenPrefs(dataDir);
         Platform.Prefs = prefs;
         if (!options.Showcase)
         {

@@ -39,7 +39,8 @@ For tests and benchmarks:
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen
   --open SCREEN        open one screen once the title is up, for looking at it:
-                       settings, revive, result, newbest, rotate, confirm, sponsor";
+                       settings, lang, revive, result, newbest, rotate, confirm,
+                       sponsor (saves are then kept in memory only)";
 
     public HostOptions Host { get; } = new();
 

@@ -52,6 +52,21 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         Assert.Contains("text: regular", log);
     }
 
+    [XFact]
+    public void AScreenOpenedForLookingNeverTouchesTheSavedBest()
+    {
+        using var dir = new TempDir();
+        (int first, _, string err1) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "0.5");
+        Assert.True(first == 0, $"exit {first}: {err1}");
+        string before = File.ReadAllText(dir.File("prefs.json"));
+
+        (int code, _, string stderr) = AppProcess.RunToEnd(
+            _x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--open", "newbest", "--exit-after", "3");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal(before, File.ReadAllText(dir.File("prefs.json")));
+    }
+
     private static int DistinctColours(Png png)
     {
         var seen = new HashSet<int>();
