@@ -196,6 +196,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _amount = amount;
     }
 
+    private const int CJK_FIRST = 0x2E80;
+    private const float CJK_OUTLINE = 0.4f;
+
     private void Text(in DrawCommand cmd)
     {
         float size = cmd.fontSize;
@@ -213,14 +216,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 float angle = i * (MathF.PI / 4f);
                 var offset = new Vector2(MathF.Round(MathF.Cos(angle) * w, 3), MathF.Round(MathF.Sin(angle) * w, 3));
-                Run(in cmd, cmd.p0 + offset, size, bold, cmd.outlineColor.WithAlpha(cmd.outlineColor.a * cmd.color.a));
+                Run(in cmd, cmd.p0, offset, size, bold, cmd.outlineColor.WithAlpha(cmd.outlineColor.a * cmd.color.a));
             }
         }
 
-        Run(in cmd, cmd.p0, size, bold, cmd.color);
+        Run(in cmd, cmd.p0, Vector2.Zero, size, bold, cmd.color);
     }
 
-    private void Run(in DrawCommand cmd, Vector2 origin, float size, bool bold, Color color)
+    /// <summary>Draws one pass of a text run; <paramref name="outline"/> is the pass's offset when it is an outline copy.</summary>
+    private void Run(in DrawCommand cmd, Vector2 origin, Vector2 outline, float size, bool bold, Color color)
     {
         float k = size / TextAtlas.BASE_SIZE;
         float inset = size * (TextAtlas.LINE_HEIGHT - 1f) * 0.5f;
@@ -240,7 +244,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 Rune.DecodeFromUtf8(bytes, out Rune rune, out int used);
                 bytes = bytes[used..];
-                Glyph(rune.Value, bold, k, size, origin, right, down, atlas, texture, color, ref penX, ref lineTop);
+                Glyph(rune.Value, bold, k, size, origin, outline, right, down, atlas, texture, color, ref penX, ref lineTop);
             }
         }
         else if (cmd.text != null)
@@ -255,15 +259,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     i++;
                 }
 
-                Glyph(cp, bold, k, size, origin, right, down, atlas, texture, color, ref penX, ref lineTop);
+                Glyph(cp, bold, k, size, origin, outline, right, down, atlas, texture, color, ref penX, ref lineTop);
             }
         }
     }
 
     private void Glyph(
-        int codepoint, bool bold, float k, float size, Vector2 origin, Vector2 right, Vector2 down, Vector2 atlas,
+        int codepoint, bool bold, float k, float size, Vector2 origin, Vector2 outline, Vector2 right, Vector2 down, Vector2 atlas,
         uint texture, Color color, ref float penX, ref float lineTop)
     {
+        // Ideographs have thin strokes and no bold face here: a full outline would swallow them.
+        origin += codepoint >= CJK_FIRST ? outline * CJK_OUTLINE : outline;
         if (codepoint == '\n')
         {
             penX = 0;
