@@ -10,7 +10,6 @@ public static class GameApp
 {
     private static Task? _installing;
 
-
     /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
     public static void Install()
     {
@@ -43,14 +42,7 @@ public static class GameApp
     /// Paints the art the title shows on worker threads, so it is ready, or nearly, by the time the window
     /// is open; call it before opening the window. Scenes that need a sprite sooner wait for it.
     /// </summary>
-    public static void BeginWarmUp()
-    {
-
-        foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
-        {
-            _ = ArtLibrary.WarmUpAsync(group);
-        }
-    }
+    public static void BeginWarmUp() => _ = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
 
     /// <summary>
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already

@@ -99,11 +99,11 @@ internal static class ArtCatalog
             new("Ribbon", UiArt.Ribbon),
             new("Burst", UiArt.Burst),
             new("Spinner", UiArt.Spinner),
-            new("Finger", UiArt.Finger),
-            new("NewHigh", UiArt.NewHigh, PATH_NEW_HIGH),
+            new("Finger", UiArt.Finger, Large: true),
+            new("NewHigh", UiArt.NewHigh, PATH_NEW_HIGH, Large: true),
             new("GlobalGameTip", UiArt.Toast, PATH_TIP),
             new("Block", () => UiArt.Solid("Block", Theme.text.WithAlpha(0f)), PATH_BLOCK),
-            new("AdsLoading", UiArt.AdsLoading, PATH_ADS_LOADING),
+            new("AdsLoading", UiArt.AdsLoading, PATH_ADS_LOADING, Large: true),
         };
         foreach (string icon in IconArt.names)
         {

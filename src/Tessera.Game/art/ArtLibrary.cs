@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tessera.Engine;
 
@@ -66,6 +67,26 @@ public static class ArtLibrary
 
     /// <summary>Paints one resource group ("Blocks", "UI", "Particle", "EventImg") on worker threads.</summary>
     public static Task WarmUpAsync(string group) => Task.Run(() => WarmUp(group));
+
+    /// <summary>
+    /// Paints the named atlases and pictures on worker threads, leaving the rest of their groups for the
+    /// groups' own warm-up: a screen that needs only these first gets the cores for them alone.
+    /// </summary>
+    public static Task PaintAsync(params string[] paths) => Task.Run(() =>
+    {
+        var work = new List<Action>();
+        foreach (var a in _atlases.Where(a => paths.Contains(a.Path)))
+        {
+            work.Add(() => _ = a.Atlas);
+        }
+
+        foreach (var p in _pictures.Value.Where(p => paths.Contains(p.Path)))
+        {
+            work.Add(() => _ = p.Sprite);
+        }
+
+        Parallel.ForEach(work, w => w());
+    });
 
     /// <summary>Every sprite path registered by <see cref="RegisterAll"/>, atlas-qualified and aliased.</summary>
     public static IEnumerable<string> SpritePaths()
@@ -203,7 +224,8 @@ public static class ArtLibrary
         {
             IReadOnlyList<PaintJob> jobs = Jobs.Value;
             var images = new PaintedImage[jobs.Count];
-            Parallel.For(0, jobs.Count, i => images[i] = PaintSafely(jobs[i]));
+            int[] order = Enumerable.Range(0, jobs.Count).OrderBy(i => !jobs[i].Large).ToArray();
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i => images[i] = PaintSafely(jobs[i]));
             return AtlasBuilder.Build(Path, images);
         }
     }
@@ -226,8 +248,11 @@ public static class ArtLibrary
     }
 }
 
-/// <summary>One sprite to paint into an atlas; <paramref name="Alias"/> is an extra resource path for it.</summary>
-internal sealed record PaintJob(string Name, Func<PaintedImage> Paint, string? Alias = null);
+/// <summary>
+/// One sprite to paint into an atlas; <paramref name="Alias"/> is an extra resource path for it. A
+/// <paramref name="Large"/> job is started before the others, so the atlas does not wait on it at the end.
+/// </summary>
+internal sealed record PaintJob(string Name, Func<PaintedImage> Paint, string? Alias = null, bool Large = false);
 
 /// <summary>A picture painted into a texture of its own (large pictures shown one or a few at a time).</summary>
 internal sealed class LazyPicture

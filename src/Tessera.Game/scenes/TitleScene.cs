@@ -12,6 +12,9 @@ public static class TitleScene
     public const string NAME = "Launch";
     public const int BUILD_INDEX = 0;
 
+    /// <summary>The event picture the card is built with, before the current event is known.</summary>
+    public const string FIRST_CARD = "EventImg/1a";
+
     public static readonly Vector2 wideButton = new(640, 170);
 
     public static void Register() => SceneManager.Register(NAME, BUILD_INDEX, () => Build());
@@ -88,7 +91,7 @@ public static class TitleScene
         card.gameObject.AddComponent<Button>();
         card.gameObject.AddComponent<ButtonEffect>().scale = 1.04f;
         RectTransform img = UITemplates.Box("eventImg", card, new Vector2(320, 320), new Vector2(-265, 0));
-        launch.eventImg = ScreenLook.Img(img, "EventImg/1a", ScreenLook.sky);
+        launch.eventImg = ScreenLook.Img(img, FIRST_CARD, ScreenLook.sky);
         launch.eventImg.raycastTarget = false;
         RectTransform lockT = UITemplates.Box("eventLock", img, new Vector2(130), new Vector2(100, -100));
         ScreenLook.Img(lockT, "IconLock", ScreenLook.secondary).raycastTarget = false;

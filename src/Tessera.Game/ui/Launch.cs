@@ -37,6 +37,9 @@ public sealed class Launch : Behaviour
 
     private bool _adventureGray;
     private int _shownEventId = -1;
+    private string? _shownTimeKey;
+    private long _shownTime;
+    private int _shownTimeLang = -1;
 
     /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
     public static event Action<string>? Stage;
@@ -258,7 +261,7 @@ public sealed class Launch : Behaviour
         if (GameData.HighScore < Consts.EVENT_GUIDE_SCORE)
         {
             SetAdventureGray(true);
-            txtEventTime!.text = ScreenFx.Text("event_unlock", Consts.EVENT_GUIDE_SCORE);
+            ShowEventTime("event_unlock", Consts.EVENT_GUIDE_SCORE);
             return;
         }
 
@@ -278,7 +281,7 @@ public sealed class Launch : Behaviour
             if (time <= 0)
             {
                 SetAdventureGray(true);
-                txtEventTime!.text = ScreenFx.Text("event_end");
+                ShowEventTime("event_end", 0);
                 return;
             }
 
@@ -286,7 +289,25 @@ public sealed class Launch : Behaviour
             SetAdventureGray(false);
         }
 
-        txtEventTime!.text = ScreenFx.Text(key, GameTimer.FormatTime3((int)Math.Min(time, int.MaxValue), false));
+        ShowEventTime(key, time);
+    }
+
+    /// <summary>This runs every fixed step; the text is formatted again only when its whole second or the language changes.</summary>
+    private void ShowEventTime(string key, long time)
+    {
+        int lang = LocalizationControl.Instance.Language;
+        if (key == _shownTimeKey && time == _shownTime && lang == _shownTimeLang)
+        {
+            return;
+        }
+
+        (_shownTimeKey, _shownTime, _shownTimeLang) = (key, time, lang);
+        txtEventTime!.text = key switch
+        {
+            "event_unlock" => ScreenFx.Text(key, time),
+            "event_end" => ScreenFx.Text(key),
+            _ => ScreenFx.Text(key, GameTimer.FormatTime3((int)Math.Min(time, int.MaxValue), false)),
+        };
     }
 
     /// <summary>Gray marks the adventure as not playable now; the button still takes taps, which explain why.</summary>

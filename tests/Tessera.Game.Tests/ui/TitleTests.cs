@@ -158,6 +158,35 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void TheEventTimeIsFormattedAgainOnlyWhenItsSecondChanges()
+    {
+        ISystemClock real = Platform.Clock;
+        var clock = new ManualSystemClock(new DateTime(2026, 3, 2, 12, 0, 0));
+        Platform.Clock = clock;
+        try
+        {
+            GameData.HighScore = Consts.EVENT_GUIDE_SCORE;
+            GameApp.Start();
+            StepUntilButtons();
+            _host.Step(0.5f);
+            Label time = Title.txtEventTime!;
+
+            // A text put over the shown one stays until the second changes, which proves nothing formatted it again.
+            time.text = "marker";
+            _host.Step(0.5f);
+            Assert.Equal("marker", time.text);
+
+            clock.Advance(TimeSpan.FromSeconds(1));
+            _host.Step(0.1f);
+            Assert.StartsWith(ScreenFx.Text("event_remain_time", string.Empty), time.text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Platform.Clock = real;
+        }
+    }
+
+    [Fact]
     public void SettingsFromTheTitleAreQueuedAndEscClosesThemOrOpensThem()
     {
         GameApp.Start();
