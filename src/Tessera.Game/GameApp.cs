@@ -23,7 +23,6 @@ public static class GameApp
 
         PieceTemplates.Register(catalog);
 
-        // The screens' templates go after the art, whose sprites would otherwise take some of their paths.
         ArtLibrary.RegisterAll();
         foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
         {
@@ -72,7 +71,6 @@ public static class GameApp
     public static void StartGallery()
     {
         FinishInstall();
-        SoundLibrary.RegisterAll();
         GalleryScene.Register();
         SceneManager.LoadScene(GalleryScene.NAME);
     }
