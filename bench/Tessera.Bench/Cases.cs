@@ -105,31 +105,42 @@ internal static class Cases
 
     /// <summary>
     /// Process start to the first frame on screen: the executable with the showcase (or, with
-    /// <paramref name="game"/>, the game's title with its content, art and sound warm-up) against a bare Raylib window.
+    /// <paramref name="game"/>, the game with its content, art and sound warm-up) against a bare Raylib
+    /// window. For the game it also reports when the title's buttons first take clicks, after the intro.
     /// </summary>
     public static int Startup(bool game = false)
     {
         var ours = new List<double>();
         var bare = new List<double>();
+        var buttons = new List<double>();
         for (int i = 0; i < STARTUP_RUNS + 1; i++)
         {
             using var data = new BenchDir();
-            double o = game
-                ? Children.TimeToFirstFrame(Children.Game, "--mute", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0")
-                : Children.TimeToFirstFrame(Children.Game, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
+            double[] o = game
+                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin")
+                : Children.TimesToLines(Children.Game, new[] { "first-frame" }, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
             double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
 
             // The first pair only warms the disk cache.
             if (i > 0)
             {
-                ours.Add(o);
+                ours.Add(o[0]);
                 bare.Add(b);
+                if (game)
+                {
+                    buttons.Add(o[1]);
+                }
             }
         }
 
         double om = Children.Median(ours);
         double bm = Children.Median(bare);
         Console.WriteLine($"startup: ours {string.Join(", ", ours.Select(v => v.ToString("F0")))} ms; bare {string.Join(", ", bare.Select(v => v.ToString("F0")))} ms");
+        if (game)
+        {
+            Console.WriteLine($"title buttons live: {string.Join(", ", buttons.Select(v => v.ToString("F0")))} ms (median {Children.Median(buttons):F0} ms, intro included)");
+        }
+
         Console.WriteLine($"startup ratio {om / bm:F2} (ours {om:F0} ms / bare {bm:F0} ms, medians of {STARTUP_RUNS})");
         return 0;
     }

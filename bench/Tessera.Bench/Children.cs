@@ -27,25 +27,36 @@ internal static class Children
     }
 
     /// <summary>Milliseconds from starting the process to its "first-frame" line.</summary>
-    public static double TimeToFirstFrame(string dll, params string[] args)
+    public static double TimeToFirstFrame(string dll, params string[] args) => TimesToLines(dll, new[] { "first-frame" }, args)[0];
+
+    /// <summary>
+    /// Milliseconds from starting the process to each of <paramref name="lines"/> on its standard output,
+    /// in that order; then its standard input is closed, which ends a child that obeys it.
+    /// </summary>
+    public static double[] TimesToLines(string dll, string[] lines, params string[] args)
     {
         var clock = Stopwatch.StartNew();
         using Process p = Start(dll, args);
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null && line != "first-frame")
+        var times = new double[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
         {
-        }
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null && line != lines[i])
+            {
+            }
 
-        double ms = clock.Elapsed.TotalMilliseconds;
-        if (line == null)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} ended without a first frame");
+            if (line == null)
+            {
+                throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} ended without \"{lines[i]}\"");
+            }
+
+            times[i] = clock.Elapsed.TotalMilliseconds;
         }
 
         p.StandardInput.Close();
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        return ms;
+        return times;
     }
 
     /// <summary>The peak resident set (VmHWM) of a child in MiB, read from /proc until it exits.</summary>

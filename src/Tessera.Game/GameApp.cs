@@ -9,6 +9,7 @@ namespace Tessera;
 public static class GameApp
 {
     private static Task? _installing;
+    private static Task? _titleArt;
 
     /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
     public static void Install()
@@ -37,11 +38,46 @@ public static class GameApp
         GameScene.Register();
     }
 
+    /// <summary>Paints the boot frame's background on a worker; call it before opening the window.</summary>
+    public static void BeginWarmUp() => _ = Task.Run(static () => _ = ArtLibrary.BootBackground);
+
     /// <summary>
-    /// Paints the art the title shows on worker threads, so it is ready, or nearly, by the time the window
-    /// is open; call it before opening the window. Scenes that need a sprite sooner wait for it.
+    /// Starts, on workers, everything the title's intro waits for: the title's art, the sounds, then the
+    /// other art groups, so the title's own warm-up requests find them done or under way. The boot scene
+    /// calls it once its first frame is on screen: begun sooner, the work slows the window's opening.
     /// </summary>
-    public static void BeginWarmUp() => _ = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
+    public static void BeginPrefetch()
+    {
+        if (_titleArt != null)
+        {
+            return;
+        }
+
+        _titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
+        _ = SoundLibrary.WarmUpAsync();
+        _ = _titleArt.ContinueWith(
+            static _ =>
+            {
+                foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+                {
+                    _ = ArtLibrary.WarmUpAsync(group);
+                }
+            },
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Whether the title can be built without waiting: the install is done and the prefetched title art is painted.</summary>
+    public static bool ReadyForTitle => (_installing?.IsCompleted ?? true) && _titleArt is { IsCompleted: true };
+
+    /// <summary>
+    /// The executable's start: the boot scene shows the title's background in the first frame the window
+    /// can draw, then prefetches and opens the title once <see cref="ReadyForTitle"/>.
+    /// </summary>
+    public static void Boot()
+    {
+        BootScene.Register();
+        SceneManager.LoadScene(BootScene.NAME);
+    }
 
     /// <summary>
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already

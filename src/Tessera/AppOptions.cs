@@ -37,7 +37,7 @@ For tests and benchmarks:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
                        ""screenshot-failed FILE"") and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
-                       is on screen
+                       is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
                        settings, lang, revive, result, newbest, rotate, confirm,
                        sponsor (saves are then kept in memory only)";

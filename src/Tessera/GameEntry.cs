@@ -22,8 +22,12 @@ public static class GameEntry
             return;
         }
 
-        GameApp.FinishInstall();
-        GameApp.Start();
+        if (options.ReportFirstFrame)
+        {
+            Launch.Stage += static stage => Console.Out.WriteLine("title-" + stage);
+        }
+
+        GameApp.Boot();
         if (options.Autoplay)
         {
             AutoPlayer.Begin(options.AutoplayFast);

@@ -56,7 +56,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     public void AScreenOpenedForLookingNeverTouchesTheSavedBest()
     {
         using var dir = new TempDir();
-        (int first, _, string err1) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "0.5");
+        (int first, _, string err1) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "2");
         Assert.True(first == 0, $"exit {first}: {err1}");
         string before = File.ReadAllText(dir.File("prefs.json"));
 

@@ -4,19 +4,30 @@ namespace Tessera.Engine;
 /// Scenes are builders: code registered under a name and build index that creates the scene's objects.
 /// Loading destroys every object not kept with <see cref="GameObject.DontDestroyOnLoad"/> and runs the
 /// builder. Inside a frame the change waits for the end of the frame; outside one (before the first
-/// frame, between frames) it happens at once.
+/// frame, between frames) it happens at once. Registration may happen on a worker (an install running
+/// while the window opens), so the tables are locked.
 /// </summary>
 public static class SceneManager
 {
     private static readonly Dictionary<string, (int index, Action build)> _byName = new();
     private static readonly Dictionary<int, string> _byIndex = new();
+    private static readonly object _lock = new();
 
     /// <summary>Raised after a scene's builder has run.</summary>
     public static event Action<Scene>? sceneLoaded;
 
     public static Scene activeScene => Host.Current?.World.activeScene ?? default;
 
-    public static int sceneCountInBuildSettings => _byIndex.Count;
+    public static int sceneCountInBuildSettings
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _byIndex.Count;
+            }
+        }
+    }
 
     public static void Register(string name, int buildIndex, Action build)
     {
@@ -26,20 +37,36 @@ public static class SceneManager
             throw new ArgumentException("a scene needs a name", nameof(name));
         }
 
-        if (_byName.TryGetValue(name, out var old))
+        lock (_lock)
         {
-            _byIndex.Remove(old.index);
-        }
+            if (_byName.TryGetValue(name, out var old))
+            {
+                _byIndex.Remove(old.index);
+            }
 
-        _byName[name] = (buildIndex, build);
-        _byIndex[buildIndex] = name;
+            _byName[name] = (buildIndex, build);
+            _byIndex[buildIndex] = name;
+        }
     }
 
-    public static bool IsRegistered(string name) => _byName.ContainsKey(name);
+    public static bool IsRegistered(string name)
+    {
+        lock (_lock)
+        {
+            return _byName.ContainsKey(name);
+        }
+    }
 
     public static void LoadScene(string name)
     {
-        if (!_byName.TryGetValue(name ?? string.Empty, out var entry))
+        (int index, Action build) entry;
+        bool known;
+        lock (_lock)
+        {
+            known = _byName.TryGetValue(name ?? string.Empty, out entry);
+        }
+
+        if (!known)
         {
             Log.Error($"scene not registered: {name}");
             return;
@@ -57,7 +84,13 @@ public static class SceneManager
 
     public static void LoadScene(int buildIndex)
     {
-        if (!_byIndex.TryGetValue(buildIndex, out string? name))
+        string? name;
+        lock (_lock)
+        {
+            _byIndex.TryGetValue(buildIndex, out name);
+        }
+
+        if (name == null)
         {
             Log.Error($"no scene registered with build index {buildIndex}");
             return;
@@ -69,7 +102,14 @@ public static class SceneManager
     internal static void Build(SceneWorld world, Scene scene)
     {
         world.ReplaceScene(scene);
-        if (_byName.TryGetValue(scene.name, out var entry))
+        (int index, Action build) entry;
+        bool known;
+        lock (_lock)
+        {
+            known = _byName.TryGetValue(scene.name, out entry);
+        }
+
+        if (known)
         {
             try
             {
@@ -94,8 +134,12 @@ public static class SceneManager
     /// <summary>Forgets every registration and handler (host shutdown).</summary>
     internal static void Reset()
     {
-        _byName.Clear();
-        _byIndex.Clear();
+        lock (_lock)
+        {
+            _byName.Clear();
+            _byIndex.Clear();
+        }
+
         sceneLoaded = null;
     }
 }

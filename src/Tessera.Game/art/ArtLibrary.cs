@@ -37,6 +37,15 @@ public static class ArtLibrary
 
     private static readonly Lazy<IReadOnlyList<LazyPicture>> _pictures = new(ArtCatalog.Pictures);
 
+    private static readonly Lazy<Sprite> _bootBackground = new(static () =>
+    {
+        PaintedImage image = PaintSafely(new PaintJob("BootBackground", UiArt.Background));
+        return new Sprite(image.ToTexture(), image.Name, null, image.Border);
+    });
+
+    /// <summary>The screen background on a texture of its own, for the boot frame that comes before any atlas is painted.</summary>
+    public static Sprite BootBackground => _bootBackground.Value;
+
     /// <summary>Registers every sprite, atlas and material path; paints nothing yet.</summary>
     public static void RegisterAll()
     {
@@ -65,8 +74,14 @@ public static class ArtLibrary
         }
     }
 
-    /// <summary>Paints one resource group ("Blocks", "UI", "Particle", "EventImg") on worker threads.</summary>
-    public static Task WarmUpAsync(string group) => Task.Run(() => WarmUp(group));
+    private static readonly ConcurrentDictionary<string, Lazy<Task>> _warmUps = new();
+
+    /// <summary>
+    /// Paints one resource group ("Blocks", "UI", "Particle", "EventImg") on worker threads, once per
+    /// process: a start-up prefetch and the group's own request share the work.
+    /// </summary>
+    public static Task WarmUpAsync(string group) =>
+        _warmUps.GetOrAdd(group, static g => new Lazy<Task>(() => Task.Run(() => WarmUp(g)))).Value;
 
     /// <summary>
     /// Paints the named atlases and pictures on worker threads, leaving the rest of their groups for the

@@ -30,13 +30,18 @@ public static class SoundLibrary
         }
     }
 
-    /// <summary>Renders every clip on worker threads (the music in parallel bars) and reports the time taken.</summary>
-    public static Task WarmUpAsync() => Task.Run(() =>
+    private static readonly Lazy<Task> _warmUp = new(static () => Task.Run(static () =>
     {
         var watch = Stopwatch.StartNew();
         Parallel.ForEach(_clips.Values, c => _ = c.Value);
         Log.Info($"sound warm-up: {_clips.Count} clips in {watch.ElapsedMilliseconds} ms");
-    });
+    }));
+
+    /// <summary>
+    /// Renders every clip on worker threads (the music in parallel bars) and reports the time taken; once
+    /// per process, so a start-up prefetch and the group's own request share the work.
+    /// </summary>
+    public static Task WarmUpAsync() => _warmUp.Value;
 
     private static Dictionary<string, Lazy<AudioClip>> Build()
     {

@@ -69,6 +69,20 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void TheBootFrameShowsOnlyTheBackgroundAndTheTitleTakesOverOnceItsArtIsPainted()
+    {
+        GameApp.Boot();
+        _host.StepFrames(1);
+        Assert.Equal(BootScene.NAME, SceneManager.activeScene.name);
+        DrawCommand background = Assert.Single(_host.DrawList.Items.ToArray());
+        Assert.Same(ArtLibrary.BootBackground.texture, background.texture);
+
+        StepUntilButtons();
+        Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
+        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
+    }
+
+    [Fact]
     public void ClassicRaisesTheBlockAtOnceAndLoadsTheGameAQuarterSecondLater()
     {
         GameApp.Start();

@@ -1,0 +1,55 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// What the window shows while the game installs and paints the title's art on workers: the title's own
+/// background and nothing else, which is also all the title's first frame shows before its intro, so
+/// the player sees the game at once and the title takes over without a visible change.
+/// </summary>
+public static class BootScene
+{
+    public const string NAME = "Boot";
+
+    /// <summary>Not in the build list: nothing loads it by index.</summary>
+    public const int BUILD_INDEX = -1;
+
+    public static void Register() => SceneManager.Register(NAME, BUILD_INDEX, () => Build());
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+        var background = UITemplates.Stretch("Background", root.transform).gameObject.AddComponent<Image>();
+        background.sprite = ArtLibrary.BootBackground;
+        background.raycastTarget = false;
+        root.AddComponent<BootLoader>();
+        return root;
+    }
+
+    /// <summary>Starts the prefetch after the first frame and loads the title in the first frame that finds it ready; it never waits.</summary>
+    private sealed class BootLoader : Behaviour
+    {
+        private bool _shown;
+
+        protected override void Update()
+        {
+            // The first frame's update runs before that frame is drawn.
+            if (!_shown)
+            {
+                _shown = true;
+                return;
+            }
+
+            GameApp.BeginPrefetch();
+            if (!GameApp.ReadyForTitle)
+            {
+                return;
+            }
+
+            enabled = false;
+            GameApp.FinishInstall();
+            GameApp.Start();
+        }
+    }
+}
