@@ -66,6 +66,9 @@ public static class GameApp
             TaskScheduler.Default);
     }
 
+    /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
+    public static bool StartFailed { get; internal set; }
+
     /// <summary>Whether the title can be built without waiting: the install is done and the prefetched title art is painted.</summary>
     public static bool ReadyForTitle => (_installing?.IsCompleted ?? true) && _titleArt is { IsCompleted: true };
 

@@ -59,7 +59,7 @@ public static class AppMain
             GameEntry.Start(host, options);
             host.Run();
             host.Quit();
-            exit = driver.ExitCode;
+            exit = GameApp.StartFailed ? EXIT_FAILED : driver.ExitCode;
             Log.Info($"closing after {host.FramesPresented} frames");
         }
         catch (NoDisplayException e)

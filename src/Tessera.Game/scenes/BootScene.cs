@@ -48,7 +48,19 @@ public static class BootScene
             }
 
             enabled = false;
-            GameApp.FinishInstall();
+            try
+            {
+                GameApp.FinishInstall();
+            }
+            catch (Exception e)
+            {
+                // Without its content the game cannot run; leaving the boot frame up would look like a hang.
+                Log.Error(e, "the game's content could not be installed");
+                GameApp.StartFailed = true;
+                Application.Quit();
+                return;
+            }
+
             GameApp.Start();
         }
     }
