@@ -145,14 +145,20 @@ internal static class Cases
         return 0;
     }
 
-    /// <summary>Peak resident memory after ten seconds: the showcase against a bare Raylib window.</summary>
-    public static int Memory()
+    /// <summary>
+    /// Peak resident memory over ten seconds: the showcase (or, with <paramref name="game"/>, the game's
+    /// title with its whole warm-up) against a bare Raylib window, and what each still holds at the end.
+    /// </summary>
+    public static int Memory(bool game = false)
     {
         using var data = new BenchDir();
-        double ours = Children.PeakMemoryMiB(Children.Game, "--showcase", "--data-dir", data.Path, "--exit-after", MEMORY_SECONDS.ToString("R"));
-        double bare = Children.PeakMemoryMiB(Children.Bench, "bare-window", MEMORY_SECONDS.ToString("R"));
-        Console.WriteLine($"memory: peak RSS (VmHWM) after {MEMORY_SECONDS:F0} s");
-        Console.WriteLine($"memory ratio {ours / bare:F2} (ours {ours:F1} MiB / bare {bare:F1} MiB)");
+        string seconds = MEMORY_SECONDS.ToString("R");
+        var ours = game
+            ? Children.MemoryMiB(Children.Game, "--mute", "--data-dir", data.Path, "--exit-after", seconds)
+            : Children.MemoryMiB(Children.Game, "--showcase", "--data-dir", data.Path, "--exit-after", seconds);
+        var bare = Children.MemoryMiB(Children.Bench, "bare-window", seconds);
+        Console.WriteLine($"memory: peak RSS (VmHWM) over {MEMORY_SECONDS:F0} s; at the end ours {ours.Last:F1} MiB, bare {bare.Last:F1} MiB");
+        Console.WriteLine($"memory ratio {ours.Peak / bare.Peak:F2} (ours {ours.Peak:F1} MiB / bare {bare.Peak:F1} MiB)");
         return 0;
     }
 

@@ -60,30 +60,36 @@ internal static class Children
     }
 
     /// <summary>The peak resident set (VmHWM) of a child in MiB, read from /proc until it exits.</summary>
-    public static double PeakMemoryMiB(string dll, params string[] args)
+    public static double PeakMemoryMiB(string dll, params string[] args) => MemoryMiB(dll, args).Peak;
+
+    /// <summary>The peak resident set (VmHWM) of a child and its last resident set (VmRSS) before it exited, in MiB.</summary>
+    public static (double Peak, double Last) MemoryMiB(string dll, params string[] args)
     {
         using Process p = Start(dll, args);
         p.StandardInput.Close();
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
-        long peakKb = 0;
+        long peakKb = 0, lastKb = 0;
         while (!p.WaitForExit(100))
         {
-            peakKb = Math.Max(peakKb, VmHwmKb(p.Id));
+            peakKb = Math.Max(peakKb, StatusKb(p.Id, "VmHWM:"));
+            long rss = StatusKb(p.Id, "VmRSS:");
+            lastKb = rss > 0 ? rss : lastKb;
         }
 
-        return peakKb / 1024.0;
+        return (peakKb / 1024.0, lastKb / 1024.0);
     }
 
-    public static long VmHwmKb(int pid)
+    /// <summary>One figure in kB from /proc/PID/status, or 0 once the child is gone.</summary>
+    public static long StatusKb(int pid, string field)
     {
         try
         {
             foreach (string line in File.ReadLines($"/proc/{pid}/status"))
             {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                 {
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                    return long.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
                 }
             }
         }

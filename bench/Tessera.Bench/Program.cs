@@ -10,7 +10,7 @@ return which switch
     "frame" => Cases.Frame(),
     "alloc" => Cases.Alloc(),
     "startup" => Cases.Startup(game: args.Length > 1 && args[1] == "game"),
-    "memory" => Cases.Memory(),
+    "memory" => Cases.Memory(game: args.Length > 1 && args[1] == "game"),
     "bare-window" => BareWindow.Run(seconds),
     "generate" => GenerateCase.Run(),
     "soak" => SoakCase.Run((int)seconds),
@@ -21,7 +21,7 @@ return which switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup [game]|memory|generate|soak [placements]|play-frame|play-alloc");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup [game]|memory [game]|generate|soak [placements]|play-frame|play-alloc");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }

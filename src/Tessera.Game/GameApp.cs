@@ -103,6 +103,18 @@ public static class GameApp
         installing.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Painting and rendering leave a few hundred megabytes of scratch buffers behind, which the collector
+    /// keeps committed for good unless told otherwise. Called once, when the start-up's sound warm-up is
+    /// done (the art's is done or nearly, having started with it), while the title still shows only its
+    /// background, so the pause of the compacting collection goes unseen.
+    /// </summary>
+    public static void ReleaseWarmUpMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
 

@@ -194,6 +194,8 @@ public sealed class Launch : Behaviour
             yield return WarmUp(warmUpGroups[i]);
             if (i == 0)
             {
+                // Before the music starts, so the collection's pause cannot starve the audio thread.
+                GameApp.ReleaseWarmUpMemory();
                 ScreenFx.PlayBgMusic("Audio/Bgm1");
             }
         }
