@@ -15,6 +15,9 @@ public sealed partial class BlockGame
     private int _continusErrorCount;
     private bool _showNewScore;
 
+    /// <summary>Bonuses still on their way to the score; a new run must not receive them.</summary>
+    private readonly List<Routine> _pendingBonuses = new();
+
     /// <summary>Clearing placements in the current streak.</summary>
     public int CurrentCombo => _clearContinue;
 
@@ -81,6 +84,22 @@ public sealed partial class BlockGame
         // Saved again so a run left right after a bonus keeps it.
         SaveCubes();
         GameManager.Ins?.CheckEventComplete();
+    }
+
+    private void AddBonusLater(IEnumerator bonus)
+    {
+        _pendingBonuses.RemoveAll(static r => r.IsDone);
+        _pendingBonuses.Add(StartCoroutine(bonus));
+    }
+
+    private void DropPendingBonuses()
+    {
+        foreach (Routine r in _pendingBonuses)
+        {
+            StopCoroutine(r);
+        }
+
+        _pendingBonuses.Clear();
     }
 
     private void ScoreMiss()
@@ -244,11 +263,11 @@ public sealed partial class BlockGame
         {
             if (n >= 2 && c >= 2)
             {
-                StartCoroutine(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
+                AddBonusLater(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
             }
             else if (c >= 2)
             {
-                StartCoroutine(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, comboY + 125f), extra, txtNumTemplate));
+                AddBonusLater(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, comboY + 125f), extra, txtNumTemplate));
             }
             else if (n == 1)
             {
@@ -263,7 +282,7 @@ public sealed partial class BlockGame
             }
             else
             {
-                StartCoroutine(ShowExtraScoreEffect(0.75f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
+                AddBonusLater(ShowExtraScoreEffect(0.75f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
             }
         }
 

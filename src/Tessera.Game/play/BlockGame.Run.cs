@@ -31,6 +31,7 @@ public sealed partial class BlockGame
         Log.Info("[Game]游戏开始时间:" + now.ToString(CultureInfo.InvariantCulture));
 
         _showNewScore = false;
+        DropPendingBonuses();
         _clearContinue = 0;
         _continusErrorCount = 0;
         _runTime = 0f;

@@ -16,6 +16,19 @@ public class ScoringTests
         "44444...",
     };
 
+    // The bar of three clears row 0; then a square (id 6) at the left completes rows 1 and 2: a combo of two.
+    private static readonly string[] _twoClearsInARow =
+    {
+        "........",
+        "........",
+        "........",
+        "........",
+        "........",
+        "..555555",
+        "..555555",
+        "44444...",
+    };
+
     // A best far ahead keeps the new-best banner (which holds the pointer while it shows) out of the way.
     private static PlayHost Classic() => new(before: () =>
     {
@@ -57,15 +70,7 @@ public class ScoringTests
     {
         using var play = Classic();
         Ready(play, 2, 6, 3);
-        play.SetBoard(
-            "........",
-            "........",
-            "........",
-            "........",
-            "........",
-            "..555555",
-            "..555555",
-            "44444...");
+        play.SetBoard(_twoClearsInARow);
         play.Place(0, 5, 0);
         Assert.Equal(13, GameData.Score);
 
@@ -78,6 +83,22 @@ public class ScoringTests
         play.Step(0.1f);
         Assert.Equal(57, GameData.Score);
         Assert.Equal(57, JsonPrefs.GetInt(SavedRun.KEY_SCORE, false));
+    }
+
+    [Fact]
+    public void ARestartBeforeTheBonusLandsKeepsItOutOfTheNewRun()
+    {
+        using var play = Classic();
+        Ready(play, 2, 6, 3);
+        play.SetBoard(_twoClearsInARow);
+        play.Place(0, 5, 0);
+        play.Place(1, 0, 1);
+        Assert.Equal(17, GameData.Score);
+
+        GameLink.RestartGame();
+        play.Step(1.5f);
+        Assert.Equal(0, GameData.Score);
+        Assert.Equal(0, JsonPrefs.GetInt(SavedRun.KEY_SCORE, false));
     }
 
     [Theory]
