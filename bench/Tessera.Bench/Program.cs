@@ -16,12 +16,13 @@ return which switch
     "soak" => SoakCase.Run((int)seconds),
     "play-frame" => PlayFrameCase.Frame(),
     "play-alloc" => PlayFrameCase.Alloc(),
+    "warm-up" => WarmUpCase.Run(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup [game]|memory [game]|generate|soak [placements]|play-frame|play-alloc");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup [game]|memory [game]|generate|soak [placements]|play-frame|play-alloc|warm-up");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }
