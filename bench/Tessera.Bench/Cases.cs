@@ -107,21 +107,25 @@ internal static class Cases
     /// Process start to the first frame on screen: the executable with the showcase (or, with
     /// <paramref name="game"/>, the game with its content, art and sound warm-up) against a bare Raylib
     /// window. For the game it also reports when the title's buttons first take clicks, after the intro.
+    /// Each run starts on a new data folder, as a first start does; <paramref name="warm"/> keeps one
+    /// folder, so every run after the first reads the art and sound the first one kept.
     /// </summary>
-    public static int Startup(bool game = false)
+    public static int Startup(bool game = false, bool warm = false)
     {
         var ours = new List<double>();
         var bare = new List<double>();
         var buttons = new List<double>();
+        using var kept = new BenchDir();
         for (int i = 0; i < STARTUP_RUNS + 1; i++)
         {
-            using var data = new BenchDir();
+            using var fresh = new BenchDir();
+            BenchDir data = warm ? kept : fresh;
             double[] o = game
                 ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin")
                 : Children.TimesToLines(Children.Game, new[] { "first-frame" }, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
             double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
 
-            // The first pair only warms the disk cache.
+            // The first pair only warms the disk cache (and, when warm, fills the data folder's).
             if (i > 0)
             {
                 ours.Add(o[0]);

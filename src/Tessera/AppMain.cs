@@ -31,12 +31,13 @@ public static class AppMain
             return EXIT_OK;
         }
 
+        string dataDir = PrepareDataDir(options);
         if (!options.Showcase)
         {
+            AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
             GameApp.BeginWarmUp();
         }
 
-        string dataDir = PrepareDataDir(options);
         foreach (string warning in options.Warnings)
         {
             Log.Warning(warning);

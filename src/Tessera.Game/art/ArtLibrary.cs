@@ -237,17 +237,41 @@ public static class ArtLibrary
 
         private SpriteAtlas Paint()
         {
+            if (AssetCache.LoadAtlas(Path) is { } kept)
+            {
+                return kept;
+            }
+
             IReadOnlyList<PaintJob> jobs = Jobs.Value;
             var images = new PaintedImage[jobs.Count];
+            int failed = 0;
             int[] order = Enumerable.Range(0, jobs.Count).OrderBy(i => !jobs[i].Large).ToArray();
-            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i => images[i] = PaintSafely(jobs[i]));
-            return AtlasBuilder.Build(Path, images);
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
+            {
+                images[i] = PaintSafely(jobs[i], out bool painted);
+                if (!painted)
+                {
+                    Interlocked.Increment(ref failed);
+                }
+            });
+
+            SpriteAtlas atlas = AtlasBuilder.Build(Path, images);
+            if (failed == 0)
+            {
+                _ = Task.Run(() => AssetCache.SaveAtlas(atlas));
+            }
+
+            return atlas;
         }
     }
 
     /// <summary>A painter that throws must not take the game down: it leaves a small magenta square and a log line.</summary>
-    internal static PaintedImage PaintSafely(PaintJob job)
+    internal static PaintedImage PaintSafely(PaintJob job) => PaintSafely(job, out _);
+
+    /// <summary>As <see cref="PaintSafely(PaintJob)"/>; <paramref name="painted"/> is false for the stand-in, which is never kept on disk.</summary>
+    internal static PaintedImage PaintSafely(PaintJob job, out bool painted)
     {
+        painted = true;
         try
         {
             PaintedImage image = job.Paint();
@@ -255,6 +279,7 @@ public static class ArtLibrary
         }
         catch (Exception e)
         {
+            painted = false;
             Log.Error(e, $"painting {job.Name} failed");
             using var c = new PaintCanvas(8, 8, 1);
             c.Clear(Theme.missing);
@@ -279,7 +304,17 @@ internal sealed class LazyPicture
         Path = path;
         _sprite = new Lazy<Sprite>(() =>
         {
-            PaintedImage image = ArtLibrary.PaintSafely(new PaintJob(path, paint));
+            PaintedImage? image = AssetCache.LoadImage(path);
+            if (image == null)
+            {
+                image = ArtLibrary.PaintSafely(new PaintJob(path, paint), out bool painted);
+                if (painted)
+                {
+                    PaintedImage keep = image;
+                    _ = Task.Run(() => AssetCache.SaveImage(keep));
+                }
+            }
+
             return new Sprite(image.ToTexture(), path, null, image.Border);
         });
     }

@@ -47,7 +47,7 @@ public static class SoundLibrary
     {
         var d = new Dictionary<string, Lazy<AudioClip>>();
         void Add(string path, Func<float[]> render) =>
-            d[path] = new Lazy<AudioClip>(() => new AudioClip(path, RenderSafely(path, render), Synth.RATE));
+            d[path] = new Lazy<AudioClip>(() => new AudioClip(path, AssetCache.LoadSamples(path) ?? RenderAndKeep(path, render), Synth.RATE));
 
         Add("Audio/Comm/button", SoundCues.Button);
         Add("Audio/Draganddrop", SoundCues.PickUp);
@@ -87,12 +87,14 @@ public static class SoundLibrary
         return d;
     }
 
-    /// <summary>A recipe that throws leaves a short silence and a log line rather than a crash.</summary>
-    private static float[] RenderSafely(string path, Func<float[]> render)
+    /// <summary>Renders a clip and keeps it on disk for the next start; a recipe that throws leaves a short silence and a log line rather than a crash.</summary>
+    private static float[] RenderAndKeep(string path, Func<float[]> render)
     {
         try
         {
-            return render();
+            float[] samples = render();
+            _ = Task.Run(() => AssetCache.SaveSamples(path, samples));
+            return samples;
         }
         catch (Exception e)
         {

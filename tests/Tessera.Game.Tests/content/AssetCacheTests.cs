@@ -1,0 +1,160 @@
+using Tessera.Engine;
+
+namespace Tessera.Tests.Content;
+
+/// <summary>Art and sound kept on disk between runs: read back as written, and never trusted once damaged.</summary>
+public sealed class AssetCacheTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(LogLevel Level, string Text)> _log = new();
+
+    public AssetCacheTests()
+    {
+        AssetCache.Folder = _folder;
+        Log.Written += Record;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= Record;
+        AssetCache.Folder = null;
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, int> Damage => new()
+    {
+        { "one flipped bit in the pixels", 0 },
+        { "cut short", 1 },
+        { "empty", 2 },
+        { "longer", 3 },
+    };
+
+    [Fact]
+    public void EachKindReadsBackAsWritten()
+    {
+        SpriteAtlas atlas = TwoPageAtlas();
+        AssetCache.SaveAtlas(atlas);
+        var image = new PaintedImage("EventImg/1a", 3, 2, Bytes(3 * 2 * 4, 7), new Border(1, 0, 1, 0.5f));
+        AssetCache.SaveImage(image);
+        float[] samples = { 0f, 0.5f, -1f, float.Epsilon, 0.25f };
+        AssetCache.SaveSamples("Audio/Comm/button", samples);
+
+        SpriteAtlas back = AssetCache.LoadAtlas("Atlas/Test")!;
+        Assert.Equal(atlas.textures.Select(t => (t.width, t.height)), back.textures.Select(t => (t.width, t.height)));
+        Assert.Equal(atlas.textures.SelectMany(t => t.pixels), back.textures.SelectMany(t => t.pixels));
+        foreach (string name in atlas.Names)
+        {
+            Sprite a = atlas.GetSprite(name)!, b = back.GetSprite(name)!;
+            Assert.Equal((a.rect, a.border, IndexOf(atlas, a)), (b.rect, b.border, IndexOf(back, b)));
+        }
+
+        Assert.Equal(atlas.Count, back.Count);
+        PaintedImage picture = AssetCache.LoadImage("EventImg/1a")!;
+        Assert.Equal((image.Width, image.Height, image.Border), (picture.Width, picture.Height, picture.Border));
+        Assert.Equal(image.Rgba, picture.Rgba);
+        Assert.Equal(samples, AssetCache.LoadSamples("Audio/Comm/button"));
+
+        // Kinds and names never share a file: nothing else is found under these names.
+        Assert.Null(AssetCache.LoadSamples("Atlas/Test"));
+        Assert.Null(AssetCache.LoadAtlas("Atlas_Test"));
+        Assert.DoesNotContain(_log, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedEntryIsDeletedAndMadeAgain(string what, int how)
+    {
+        AssetCache.SaveAtlas(TwoPageAtlas());
+        string file = Assert.Single(Directory.GetFiles(_folder));
+        byte[] data = File.ReadAllBytes(file);
+        data = how switch
+        {
+            0 => Flip(data, 60),
+            1 => data[..(data.Length / 2)],
+            2 => Array.Empty<byte>(),
+            _ => data.Append((byte)0).ToArray(),
+        };
+        File.WriteAllBytes(file, data);
+
+        Assert.Null(AssetCache.LoadAtlas("Atlas/Test"));
+        Assert.False(File.Exists(file), what);
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged", StringComparison.Ordinal));
+
+        AssetCache.SaveAtlas(TwoPageAtlas());
+        Assert.NotNull(AssetCache.LoadAtlas("Atlas/Test"));
+    }
+
+    [Fact]
+    public void AnEntryOfAnotherBuildIsMadeAgainWithoutAWarning()
+    {
+        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        string file = Assert.Single(Directory.GetFiles(_folder));
+        byte[] data = File.ReadAllBytes(file);
+
+        // The build's identity follows the magic, the format and the kind; the checksum is made good again.
+        byte[] body = Flip(data[..^32], 4 + 4 + 1);
+        File.WriteAllBytes(file, body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray());
+
+        Assert.Null(AssetCache.LoadSamples("Audio/Put"));
+        Assert.False(File.Exists(file));
+        Assert.DoesNotContain(_log, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void WithoutAFolderNothingIsWrittenOrRead()
+    {
+        AssetCache.Folder = null;
+        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        Assert.Null(AssetCache.LoadSamples("Audio/Put"));
+        Assert.False(Directory.Exists(_folder));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenCostsOneWarningAndNoCrash()
+    {
+        Directory.CreateDirectory(_folder);
+        string blocker = Path.Combine(_folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        AssetCache.Folder = Path.Combine(blocker, "cache");
+
+        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        AssetCache.SaveImage(new PaintedImage("UI/Block", 1, 1, new byte[4]));
+
+        Assert.Single(_log, l => l.Level == LogLevel.Warning);
+        Assert.Null(AssetCache.LoadSamples("Audio/Put"));
+        Assert.Equal(new[] { blocker }, Directory.GetFiles(_folder));
+    }
+
+    private static SpriteAtlas TwoPageAtlas()
+    {
+        var pages = new[] { new Texture2D(4, 4, Bytes(64, 1), "Atlas/Test#0"), new Texture2D(2, 8, Bytes(64, 2), "Atlas/Test#1") };
+        var sprites = new Dictionary<string, Sprite>
+        {
+            ["b1"] = new(pages[0], "b1", new RectI(0, 0, 2, 2)),
+            ["Panel"] = new(pages[0], "Panel", new RectI(1, 1, 3, 3), new Border(1, 1, 1, 1)),
+            ["Tall"] = new(pages[1], "Tall", new RectI(0, 2, 2, 6)),
+        };
+        return new SpriteAtlas("Atlas/Test", pages, sprites);
+    }
+
+    private static int IndexOf(SpriteAtlas atlas, Sprite sprite) => atlas.textures.ToList().IndexOf(sprite.texture);
+
+    private static byte[] Bytes(int count, int seed) => Enumerable.Range(0, count).Select(i => (byte)((i * 31) + seed)).ToArray();
+
+    private static byte[] Flip(byte[] data, int at)
+    {
+        data[at] ^= 0x10;
+        return data;
+    }
+
+    private void Record(LogLevel level, string text)
+    {
+        lock (_log)
+        {
+            _log.Add((level, text));
+        }
+    }
+}
