@@ -30,6 +30,7 @@ public static class AssetCache
     private static readonly object _lock = new();
     private static string? _folder;
     private static bool _writeFailureLogged;
+    private static int _staleLogged;
 
     /// <summary>Where entries live; null (the default, and in tests) turns the cache off.</summary>
     public static string? Folder
@@ -198,8 +199,12 @@ public static class AssetCache
 
             if (new Guid(reader.ReadBytes(16)) != _build || reader.ReadString() != name)
             {
-                // Another build's entry: expected after an update, so no warning.
-                Log.Info($"asset cache: {name} was made by another build; making it again");
+                // Another build's entries: expected after an update, so one plain line for them all.
+                if (Interlocked.Exchange(ref _staleLogged, 1) == 0)
+                {
+                    Log.Info($"asset cache: {folder} holds another build's art and sound; making them again");
+                }
+
                 Delete(file);
                 return null;
             }
