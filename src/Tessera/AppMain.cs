@@ -35,6 +35,7 @@ public static class AppMain
         if (!options.Showcase)
         {
             AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
+            _ = Task.Run(static () => AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10)));
             GameApp.BeginWarmUp();
         }
 

@@ -53,6 +53,34 @@ public static class AssetCache
         }
     }
 
+    /// <summary>
+    /// Deletes temporary files that writes cut short left behind (the game closed while it was still
+    /// keeping its first start's assets). Old ones only: another running game may be writing a new one.
+    /// </summary>
+    public static void SweepLeftovers(TimeSpan olderThan)
+    {
+        string? folder = Folder;
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "*.tmp-*"))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > olderThan)
+                {
+                    Delete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"asset cache: {folder} cannot be swept ({e.Message})");
+        }
+    }
+
     internal static SpriteAtlas? LoadAtlas(string name) => Load(name, KIND_ATLAS, r =>
     {
         int pages = r.ReadInt32();

@@ -104,6 +104,22 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     [Fact]
+    public void OnlyOldLeftoversOfCutShortWritesAreSweptAway()
+    {
+        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        string entry = Assert.Single(Directory.GetFiles(_folder));
+        string old = entry + ".tmp-0a", fresh = entry + ".tmp-0b";
+        File.WriteAllText(old, "cut short");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllText(fresh, "being written by another game");
+        File.SetLastWriteTimeUtc(entry, DateTime.UtcNow.AddHours(-2));
+
+        AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10));
+
+        Assert.Equal(new[] { entry, fresh }.Order(), Directory.GetFiles(_folder).Order());
+    }
+
+    [Fact]
     public void WithoutAFolderNothingIsWrittenOrRead()
     {
         AssetCache.Folder = null;
