@@ -4,10 +4,14 @@ namespace Tessera;
 
 /// <summary>
 /// The game's entry for an executable or a test: <see cref="Install"/> once a host exists (content,
-/// templates, scenes), then <see cref="Start"/> to open the first scene.
+/// templates, scenes), then <see cref="Start"/> to open the first scene. The executable instead installs
+/// on a worker while its window opens and goes through <see cref="Boot"/>, which draws at once.
 /// </summary>
 public static class GameApp
 {
+    /// <summary>The art groups the title's start-up warms up (besides "Audio", which is sound).</summary>
+    private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE };
+
     private static Task? _installing;
     private static Task? _titleArt;
 
@@ -25,7 +29,7 @@ public static class GameApp
         PieceTemplates.Register(catalog);
 
         ArtLibrary.RegisterAll();
-        foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+        foreach (string group in _artGroups)
         {
             ResourceWarmUp.Register(group, () => ArtLibrary.WarmUpAsync(group));
         }
@@ -58,7 +62,7 @@ public static class GameApp
         _ = _titleArt.ContinueWith(
             static _ =>
             {
-                foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE })
+                foreach (string group in _artGroups)
                 {
                     _ = ArtLibrary.WarmUpAsync(group);
                 }
