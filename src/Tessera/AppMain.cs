@@ -31,7 +31,16 @@ public static class AppMain
             return EXIT_OK;
         }
 
-        string dataDir = PrepareDataDir(options);
+        string dataDir = Path.GetFullPath(options.Host.DataDir ?? HostOptions.DefaultDataDir());
+        options.Host.DataDir = dataDir;
+        using InstanceLock? instance = TakeDataDir(dataDir);
+        if (instance == null)
+        {
+            Console.Error.WriteLine($"Tessera: another Tessera is running with the data folder {dataDir}; close it first (two would overwrite each other's saves)");
+            return EXIT_FAILED;
+        }
+
+        OpenLog(dataDir);
         if (!options.Showcase)
         {
             AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
@@ -91,14 +100,27 @@ public static class AppMain
         return new WindowHost(options, dataDir, ShowcaseScene.TEXTS.Append(strings));
     }
 
-    private static string PrepareDataDir(AppOptions options)
+    /// <summary>Creates the data folder and takes its lock; null when another game holds it.</summary>
+    private static InstanceLock? TakeDataDir(string dataDir)
     {
-        string dataDir = Path.GetFullPath(options.Host.DataDir ?? HostOptions.DefaultDataDir());
-        options.Host.DataDir = dataDir;
         try
         {
             Directory.CreateDirectory(dataDir);
-            string log = Path.Combine(dataDir, LOG_FILE);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Logging goes to stderr alone and the store reports its own failures; the game still starts.
+            Console.Error.WriteLine($"[warn] the data folder {dataDir} is not usable: {e.Message}");
+        }
+
+        return InstanceLock.TryTake(dataDir);
+    }
+
+    private static void OpenLog(string dataDir)
+    {
+        string log = Path.Combine(dataDir, LOG_FILE);
+        try
+        {
             var info = new FileInfo(log);
             if (info.Exists && info.Length > LOG_LIMIT)
             {
@@ -107,13 +129,11 @@ public static class AppMain
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Logging goes to stderr alone and the store reports its own failures; the game still starts.
-            Console.Error.WriteLine($"[warn] the data folder {dataDir} is not usable: {e.Message}");
+            Console.Error.WriteLine($"[warn] the log {log} cannot be set aside: {e.Message}");
         }
 
-        Log.OpenFile(Path.Combine(dataDir, LOG_FILE));
+        Log.OpenFile(log);
         Log.Info($"data folder {dataDir}");
-        return dataDir;
     }
 
     private static IPreferenceStore OpenPrefs(string dataDir)

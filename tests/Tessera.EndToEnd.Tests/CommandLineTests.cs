@@ -67,6 +67,23 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         Assert.Equal(before, File.ReadAllText(dir.File("prefs.json")));
     }
 
+    [XFact]
+    public void ASecondGameOnTheSameDataFolderRefusesToStartAndLeavesTheFirstAlone()
+    {
+        using var dir = new TempDir();
+        using var first = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--control-stdin");
+        first.WaitForLine("ready", RUN_LIMIT);
+
+        (int code, _, string stderr) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
+        Assert.Equal(AppMain.EXIT_FAILED, code);
+        Assert.Contains("another Tessera is running with the data folder", stderr);
+
+        first.Send("quit");
+        Assert.True(first.WaitForExit(RUN_LIMIT));
+        (int again, _, string err) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "0.5");
+        Assert.True(again == 0, $"exit {again} once the first had closed: {err}");
+    }
+
     private static int DistinctColours(Png png)
     {
         var seen = new HashSet<int>();
