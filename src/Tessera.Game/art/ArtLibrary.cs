@@ -258,7 +258,7 @@ public static class ArtLibrary
             SpriteAtlas atlas = AtlasBuilder.Build(Path, images);
             if (failed == 0)
             {
-                _ = Task.Run(() => AssetCache.SaveAtlas(atlas));
+                AssetCache.KeepLater(folder => AssetCache.SaveAtlas(atlas, folder));
             }
 
             return atlas;
@@ -311,7 +311,7 @@ internal sealed class LazyPicture
                 if (painted)
                 {
                     PaintedImage keep = image;
-                    _ = Task.Run(() => AssetCache.SaveImage(keep));
+                    AssetCache.KeepLater(folder => AssetCache.SaveImage(keep, folder));
                 }
             }
 

@@ -81,6 +81,19 @@ public static class AssetCache
         }
     }
 
+    /// <summary>
+    /// Keeps an asset on a worker, in the folder set now (a later change of <see cref="Folder"/> does not
+    /// redirect it). Whatever goes wrong is logged; the game never waits for it.
+    /// </summary>
+    internal static void KeepLater(Action<string> save)
+    {
+        string? folder = Folder;
+        if (folder != null)
+        {
+            _ = Task.Run(() => save(folder));
+        }
+    }
+
     internal static SpriteAtlas? LoadAtlas(string name) => Load(name, KIND_ATLAS, r =>
     {
         int pages = r.ReadInt32();
@@ -109,7 +122,7 @@ public static class AssetCache
         return new SpriteAtlas(name, textures, sprites);
     });
 
-    internal static void SaveAtlas(SpriteAtlas atlas) => Save(atlas.name, KIND_ATLAS, w =>
+    internal static void SaveAtlas(SpriteAtlas atlas, string? folder = null) => Save(folder ?? Folder, atlas.name, KIND_ATLAS, atlas.textures.Sum(t => t.pixels.Length) + (atlas.Count * 64), w =>
     {
         w.Write(atlas.textures.Count);
         foreach (Texture2D t in atlas.textures)
@@ -140,7 +153,7 @@ public static class AssetCache
         return new PaintedImage(name, w, h, ReadExactly(r, checked(w * h * 4)), border);
     });
 
-    internal static void SaveImage(PaintedImage image) => Save(image.Name, KIND_IMAGE, w =>
+    internal static void SaveImage(PaintedImage image, string? folder = null) => Save(folder ?? Folder, image.Name, KIND_IMAGE, image.Rgba.Length, w =>
     {
         w.Write(image.Width);
         w.Write(image.Height);
@@ -161,7 +174,7 @@ public static class AssetCache
         return samples;
     });
 
-    internal static void SaveSamples(string name, float[] samples) => Save(name, KIND_SAMPLES, w =>
+    internal static void SaveSamples(string name, float[] samples, string? folder = null) => Save(folder ?? Folder, name, KIND_SAMPLES, samples.Length * sizeof(float), w =>
     {
         w.Write(samples.Length);
         w.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
@@ -220,12 +233,12 @@ public static class AssetCache
             }
 
             using var reader = new BinaryReader(new MemoryStream(data, 0, data.Length - HASH_BYTES, writable: false), Encoding.UTF8);
-            if (reader.ReadUInt32() != MAGIC || reader.ReadInt32() != FORMAT || reader.ReadByte() != kind)
+            if (reader.ReadUInt32() != MAGIC)
             {
-                throw new InvalidDataException("it is not an entry of this kind");
+                throw new InvalidDataException("it is not a cache entry");
             }
 
-            if (new Guid(reader.ReadBytes(16)) != _build || reader.ReadString() != name)
+            if (reader.ReadInt32() != FORMAT || reader.ReadByte() != kind || new Guid(reader.ReadBytes(16)) != _build || reader.ReadString() != name)
             {
                 // Another build's entries: expected after an update, so one plain line for them all.
                 if (Interlocked.Exchange(ref _staleLogged, 1) == 0)
@@ -254,9 +267,8 @@ public static class AssetCache
         }
     }
 
-    private static void Save(string name, byte kind, Action<BinaryWriter> write)
+    private static void Save(string? folder, string name, byte kind, int size, Action<BinaryWriter> write)
     {
-        string? folder = Folder;
         if (folder == null)
         {
             return;
@@ -267,7 +279,9 @@ public static class AssetCache
         try
         {
             Directory.CreateDirectory(folder);
-            var body = new MemoryStream();
+
+            // Sized up front: grown by doubling, the music's buffer alone would pass through 30 MiB.
+            var body = new MemoryStream(size + 256 + (name.Length * 3));
             using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(MAGIC);
@@ -290,18 +304,31 @@ public static class AssetCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Delete(temp);
-            bool first;
-            lock (_lock)
-            {
-                first = !_writeFailureLogged;
-                _writeFailureLogged = true;
-            }
 
             // A full or read-only disk costs only the next start's time; one line says so.
-            if (first)
+            if (FirstWriteFailure())
             {
                 Log.Warning($"asset cache: {folder} cannot be written ({e.Message}); the next start paints and renders again");
             }
+        }
+        catch (Exception e)
+        {
+            // A fault of ours rather than of the disk: the entry is just not kept.
+            Delete(temp);
+            if (FirstWriteFailure())
+            {
+                Log.Error(e, $"asset cache: keeping {name}");
+            }
+        }
+    }
+
+    private static bool FirstWriteFailure()
+    {
+        lock (_lock)
+        {
+            bool first = !_writeFailureLogged;
+            _writeFailureLogged = true;
+            return first;
         }
     }
 

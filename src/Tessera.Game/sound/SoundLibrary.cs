@@ -93,7 +93,7 @@ public static class SoundLibrary
         try
         {
             float[] samples = render();
-            _ = Task.Run(() => AssetCache.SaveSamples(path, samples));
+            AssetCache.KeepLater(folder => AssetCache.SaveSamples(path, samples, folder));
             return samples;
         }
         catch (Exception e)

@@ -144,6 +144,20 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Equal(new[] { blocker }, Directory.GetFiles(_folder));
     }
 
+    [Fact]
+    public void AnAtlasThatCannotBeWrittenOutIsNotKeptAndSaysSoOnce()
+    {
+        var stray = new Texture2D(2, 2);
+        var sprites = new Dictionary<string, Sprite> { ["Lost"] = new(stray, "Lost") };
+        var broken = new SpriteAtlas("Atlas/Broken", new[] { new Texture2D(2, 2) }, sprites);
+
+        AssetCache.SaveAtlas(broken);
+        AssetCache.SaveAtlas(broken);
+
+        Assert.Single(_log, l => l.Level == LogLevel.Error);
+        Assert.Empty(Directory.GetFiles(_folder));
+    }
+
     private static SpriteAtlas TwoPageAtlas()
     {
         var pages = new[] { new Texture2D(4, 4, Bytes(64, 1), "Atlas/Test#0"), new Texture2D(2, 8, Bytes(64, 2), "Atlas/Test#1") };
