@@ -41,6 +41,11 @@ public static class AppMain
         }
 
         OpenLog(dataDir);
+        if (instance.Problem != null)
+        {
+            Log.Warning(instance.Problem);
+        }
+
         if (!options.Showcase)
         {
             AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);

@@ -1,5 +1,3 @@
-using Tessera.Engine;
-
 namespace Tessera.App;
 
 /// <summary>
@@ -11,31 +9,38 @@ internal sealed class InstanceLock : IDisposable
 {
     public const string FILE = "tessera.lock";
 
-    // What Linux reports when another process holds the lock.
-    private const int EWOULDBLOCK = 11;
+    // What the system reports when another process holds the lock: EWOULDBLOCK on Linux and on macOS,
+    // a sharing violation on Windows.
+    private static readonly int[] _heldElsewhere = { 11, 35, unchecked((int)0x80070020) };
 
     private readonly FileStream? _file;
 
-    private InstanceLock(FileStream? file) => _file = file;
+    private InstanceLock(FileStream? file, string? problem)
+    {
+        _file = file;
+        Problem = problem;
+    }
+
+    /// <summary>Why the folder could not be locked, for the log once it is open; null when it is locked.</summary>
+    public string? Problem { get; }
 
     /// <summary>
-    /// Takes the folder's lock. Null when another game holds it; a lock that cannot be taken for any other
-    /// reason (a folder that cannot be written, a file system without locks) lets the game run unlocked.
+    /// Takes the folder's lock. Null when another game holds it; a lock that cannot be taken for another
+    /// reason (a folder that cannot be written) lets the game run unlocked, with <see cref="Problem"/> set.
     /// </summary>
     public static InstanceLock? TryTake(string dataDir)
     {
         try
         {
-            return new InstanceLock(new FileStream(Path.Combine(dataDir, FILE), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new InstanceLock(new FileStream(Path.Combine(dataDir, FILE), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), null);
         }
-        catch (IOException e) when (e.HResult == EWOULDBLOCK)
+        catch (IOException e) when (Array.IndexOf(_heldElsewhere, e.HResult) >= 0)
         {
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"the data folder {dataDir} cannot be locked ({e.Message}); a second game on it could overwrite this one's saves");
-            return new InstanceLock(null);
+            return new InstanceLock(null, $"the data folder {dataDir} cannot be locked ({e.Message}); a second game on it could overwrite this one's saves");
         }
     }
 
