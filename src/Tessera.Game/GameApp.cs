@@ -70,6 +70,9 @@ public static class GameApp
             TaskScheduler.Default);
     }
 
+    /// <summary>Whether <see cref="BeginPrefetch"/> has started its work.</summary>
+    internal static bool PrefetchBegun => _titleArt != null;
+
     /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
     public static bool StartFailed { get; internal set; }
 
@@ -105,6 +108,14 @@ public static class GameApp
 
         // An install that failed fails here, on the main thread, as it would have without the worker.
         installing.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Forgets a begun install and prefetch; the painted and rendered results stay, as they do for the process.</summary>
+    internal static void ResetForTests()
+    {
+        _installing = null;
+        _titleArt = null;
+        StartFailed = false;
     }
 
     /// <summary>

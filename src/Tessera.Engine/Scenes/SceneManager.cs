@@ -29,6 +29,7 @@ public static class SceneManager
         }
     }
 
+    /// <summary>Registers a scene's builder; a negative build index keeps it out of the build list, so it loads by name only.</summary>
     public static void Register(string name, int buildIndex, Action build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -45,7 +46,10 @@ public static class SceneManager
             }
 
             _byName[name] = (buildIndex, build);
-            _byIndex[buildIndex] = name;
+            if (buildIndex >= 0)
+            {
+                _byIndex[buildIndex] = name;
+            }
         }
     }
 

@@ -12,5 +12,6 @@ internal static class GameStatics
         GameTimer.ResetForTests();
         GameContent.ResetForTests();
         ScreenStatics.ResetForTests();
+        GameApp.ResetForTests();
     }
 }

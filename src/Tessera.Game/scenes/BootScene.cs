@@ -11,7 +11,7 @@ public static class BootScene
 {
     public const string NAME = "Boot";
 
-    /// <summary>Not in the build list: nothing loads it by index.</summary>
+    /// <summary>Outside the build list: it loads by name only and is not counted among the scenes.</summary>
     public const int BUILD_INDEX = -1;
 
     public static void Register() => SceneManager.Register(NAME, BUILD_INDEX, () => Build());

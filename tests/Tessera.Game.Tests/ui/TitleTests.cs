@@ -71,15 +71,24 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void TheBootFrameShowsOnlyTheBackgroundAndTheTitleTakesOverOnceItsArtIsPainted()
     {
+        // As the executable starts: the install on a worker, the boot scene drawing meanwhile.
+        GameApp.BeginInstall();
         GameApp.Boot();
         _host.StepFrames(1);
         Assert.Equal(BootScene.NAME, SceneManager.activeScene.name);
         DrawCommand background = Assert.Single(_host.DrawList.Items.ToArray());
         Assert.Same(ArtLibrary.BootBackground.texture, background.texture);
+        Assert.False(GameApp.PrefetchBegun, "the heavy warm-up waits until the first frame is out");
+        Assert.False(GameApp.ReadyForTitle);
 
+        _host.StepFrames(1);
+        Assert.True(GameApp.PrefetchBegun);
         StepUntilButtons();
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
         Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
+
+        // The boot scene stays out of the build list: only the title and the game are in it.
+        Assert.Equal(2, SceneManager.sceneCountInBuildSettings);
     }
 
     [Fact]
