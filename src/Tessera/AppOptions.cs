@@ -40,7 +40,8 @@ For tests and benchmarks:
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
                        settings, lang, revive, result, newbest, rotate, confirm,
-                       sponsor (saves are then kept in memory only)";
+                       sponsor (saves are then kept in memory only); prints
+                       ""opened SCREEN"" once it is up";
 
     public HostOptions Host { get; } = new();
 

@@ -56,14 +56,23 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     public void AScreenOpenedForLookingNeverTouchesTheSavedBest()
     {
         using var dir = new TempDir();
-        (int first, _, string err1) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "2");
-        Assert.True(first == 0, $"exit {first}: {err1}");
+        using (var first = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--report-first-frame", "--control-stdin"))
+        {
+            // The title writes the first start's records; then the run is closed as a player would.
+            first.WaitForLine("title-buttons", RUN_LIMIT);
+            first.Send("quit");
+            Assert.True(first.WaitForExit(RUN_LIMIT));
+        }
+
         string before = File.ReadAllText(dir.File("prefs.json"));
+        using (var look = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--open", "newbest", "--control-stdin"))
+        {
+            look.WaitForLine("opened newbest", RUN_LIMIT);
+            look.Send("quit");
+            Assert.True(look.WaitForExit(RUN_LIMIT));
+            Assert.Equal(0, look.ExitCode);
+        }
 
-        (int code, _, string stderr) = AppProcess.RunToEnd(
-            _x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--open", "newbest", "--exit-after", "3");
-
-        Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Equal(before, File.ReadAllText(dir.File("prefs.json")));
     }
 
@@ -80,6 +89,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
 
         first.Send("quit");
         Assert.True(first.WaitForExit(RUN_LIMIT));
+        Assert.Equal(0, first.ExitCode);
         (int again, _, string err) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "0.5");
         Assert.True(again == 0, $"exit {again} once the first had closed: {err}");
     }

@@ -82,6 +82,8 @@ public static class DebugScreens
                     break;
             }
 
+            // On standard output, so whoever asked (a screenshot script, a test) knows the screen is up.
+            Console.Out.WriteLine("opened " + screen);
             GameObject.Destroy(gameObject);
         }
     }
