@@ -120,8 +120,9 @@ internal static class Cases
         {
             using var fresh = new BenchDir();
             BenchDir data = warm ? kept : fresh;
+            // --exit-after is a backstop: a title that never takes clicks ends the child, and the case fails, instead of hanging.
             double[] o = game
-                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin")
+                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin", "--exit-after", "60")
                 : Children.TimesToLines(Children.Game, new[] { "first-frame" }, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
             double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
 
