@@ -60,7 +60,7 @@ public static class AppMain
 
         Platform.SystemMemoryMb = MachineFacts.MemoryMb() ?? Platform.SystemMemoryMb;
         // The screens opened for looking at set scores of their own; they must never reach real saves.
-        IPreferenceStore prefs = options.OpenScreen != null ? new MemoryPreferenceStore() : OpenPrefs(dataDir);
+        IPreferenceStore prefs = options.OpenScreen != null ? new MemoryPreferenceStore() : new OpeningPreferenceStore(() => OpenPrefs(dataDir));
         Platform.Prefs = prefs;
         if (!options.Showcase)
         {
