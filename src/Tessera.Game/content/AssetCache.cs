@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -18,7 +19,7 @@ public static class AssetCache
     public const string FOLDER_NAME = "cache";
 
     private const uint MAGIC = 0x41525354; // "TSRA"
-    private const int FORMAT = 1;
+    private const int FORMAT = 2;
     private const int HASH_BYTES = 32;
     private const byte KIND_ATLAS = 1;
     private const byte KIND_IMAGE = 2;
@@ -250,13 +251,15 @@ public static class AssetCache
                 return null;
             }
 
-            T value = read(reader);
-            if (reader.BaseStream.Position != reader.BaseStream.Length)
+            if (!Packed(kind))
             {
-                throw new InvalidDataException("it has bytes left over");
+                T value = read(reader);
+                return reader.BaseStream.Position == reader.BaseStream.Length ? value : throw new InvalidDataException("it has bytes left over");
             }
 
-            return value;
+            using var inflated = new BinaryReader(new DeflateStream(reader.BaseStream, CompressionMode.Decompress, leaveOpen: true), Encoding.UTF8);
+            T unpacked = read(inflated);
+            return inflated.BaseStream.ReadByte() < 0 ? unpacked : throw new InvalidDataException("it has bytes left over");
         }
         catch (Exception e)
         {
@@ -281,7 +284,7 @@ public static class AssetCache
             Directory.CreateDirectory(folder);
 
             // Sized up front: grown by doubling, the music's buffer alone would pass through 30 MiB.
-            var body = new MemoryStream(size + 256 + (name.Length * 3));
+            var body = new MemoryStream((Packed(kind) ? size / 4 : size) + 256 + (name.Length * 3));
             using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(MAGIC);
@@ -289,7 +292,15 @@ public static class AssetCache
                 writer.Write(kind);
                 writer.Write(_build.ToByteArray());
                 writer.Write(name);
-                write(writer);
+                if (!Packed(kind))
+                {
+                    write(writer);
+                }
+                else
+                {
+                    using var packer = new BinaryWriter(new DeflateStream(body, CompressionLevel.Fastest, leaveOpen: true), Encoding.UTF8);
+                    write(packer);
+                }
             }
 
             byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
@@ -343,6 +354,11 @@ public static class AssetCache
             // Left for the next write to replace.
         }
     }
+
+    // The pictures (album, map pages, cards) pack about seven times over and are mostly read one at a
+    // time, when a screen shows them. The atlases would pack as well, but the title waits on them, and
+    // unpacking the largest costs more than reading it whole; rendered samples hardly pack at all.
+    private static bool Packed(byte kind) => kind == KIND_IMAGE;
 
     private static byte[] ReadExactly(BinaryReader r, int count)
     {
