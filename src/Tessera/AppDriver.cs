@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tessera.Engine;
 using Tessera.Engine.Raylib;
 
 namespace Tessera.App;
@@ -96,6 +98,12 @@ internal sealed class AppDriver : IDisposable
         if (_options.ReportFirstFrame)
         {
             Console.Out.WriteLine("first-frame");
+        }
+
+        // In the log, so a report of a slow start carries its own figure.
+        using (var self = Process.GetCurrentProcess())
+        {
+            Log.Info($"first frame {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started");
         }
 
         if (_options.ControlStdin)
