@@ -100,10 +100,16 @@ internal sealed class AppDriver : IDisposable
             Console.Out.WriteLine("first-frame");
         }
 
-        // In the log, so a report of a slow start carries its own figure.
-        using (var self = Process.GetCurrentProcess())
+        // In the log, so a report of a slow start carries its own figure; a system that cannot say when
+        // the process started costs the line, not the game.
+        try
         {
+            using var self = Process.GetCurrentProcess();
             Log.Info($"first frame {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            Log.Info($"first frame {host.RealTime * 1000:F0} ms after the window host was made");
         }
 
         if (_options.ControlStdin)
