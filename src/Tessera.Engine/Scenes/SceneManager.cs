@@ -53,24 +53,11 @@ public static class SceneManager
         }
     }
 
-    public static bool IsRegistered(string name)
-    {
-        lock (_lock)
-        {
-            return _byName.ContainsKey(name);
-        }
-    }
+    public static bool IsRegistered(string name) => TryGetEntry(name, out _);
 
     public static void LoadScene(string name)
     {
-        (int index, Action build) entry;
-        bool known;
-        lock (_lock)
-        {
-            known = _byName.TryGetValue(name ?? string.Empty, out entry);
-        }
-
-        if (!known)
+        if (!TryGetEntry(name ?? string.Empty, out var entry))
         {
             Log.Error($"scene not registered: {name}");
             return;
@@ -106,14 +93,7 @@ public static class SceneManager
     internal static void Build(SceneWorld world, Scene scene)
     {
         world.ReplaceScene(scene);
-        (int index, Action build) entry;
-        bool known;
-        lock (_lock)
-        {
-            known = _byName.TryGetValue(scene.name, out entry);
-        }
-
-        if (known)
+        if (TryGetEntry(scene.name, out var entry))
         {
             try
             {
@@ -132,6 +112,14 @@ public static class SceneManager
         catch (Exception e)
         {
             Log.Error(e, $"sceneLoaded handler for {scene.name}");
+        }
+    }
+
+    private static bool TryGetEntry(string name, out (int index, Action build) entry)
+    {
+        lock (_lock)
+        {
+            return _byName.TryGetValue(name, out entry);
         }
     }
 
