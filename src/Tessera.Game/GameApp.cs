@@ -132,12 +132,4 @@ public static class GameApp
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
-
-    /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
-    public static void StartGallery()
-    {
-        FinishInstall();
-        GalleryScene.Register();
-        SceneManager.LoadScene(GalleryScene.NAME);
-    }
 }

@@ -18,7 +18,7 @@ public static class GameEntry
         AdSettings.Mode = options.Ads;
         if (options.Gallery)
         {
-            GameApp.StartGallery();
+            GalleryScene.Start();
             return;
         }
 

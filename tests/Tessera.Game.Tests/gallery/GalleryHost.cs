@@ -15,7 +15,7 @@ internal sealed class GalleryHost : IDisposable
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new HeadlessOptions { Prefs = new MemoryPreferenceStore() });
         Log.Written += Record;
-        GameApp.StartGallery();
+        GalleryScene.Start();
         Host.StepFrames(1);
         View = GameObject.Find("Canvas")!.GetComponent<GalleryView>()!;
         var watch = Stopwatch.StartNew();

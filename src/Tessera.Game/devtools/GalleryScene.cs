@@ -25,6 +25,14 @@ public static class GalleryScene
 
     public static void Register() => SceneManager.Register(NAME, BUILD_INDEX, () => Build());
 
+    /// <summary>Opens the gallery of every sprite, picture, widget and sound instead of the game.</summary>
+    public static void Start()
+    {
+        GameApp.FinishInstall();
+        Register();
+        SceneManager.LoadScene(NAME);
+    }
+
     public static GameObject Build()
     {
         var root = new GameObject("Canvas");
