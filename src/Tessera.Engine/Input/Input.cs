@@ -21,6 +21,9 @@ public static class Input
     /// <summary>True in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State?.Pressed(key) ?? false;
 
+    /// <summary>How often the key went down in the frame: two taps between two frames are two presses.</summary>
+    public static int GetKeyDownCount(Key key) => State?.Presses(key) ?? 0;
+
     public static bool GetKeyUp(Key key) => State?.Released(key) ?? false;
 
     /// <summary>Button 0 is the pointer; other buttons are never down.</summary>
