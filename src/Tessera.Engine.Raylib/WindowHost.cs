@@ -26,6 +26,7 @@ public sealed class WindowHost : Host
     private bool _focused = true;
     private int _appliedFrameRate = -1;
     private bool _closed;
+    private CursorShape _cursor;
 
     /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
     /// <param name="options">Window size, full screen, seed, mute.</param>
@@ -140,6 +141,7 @@ public sealed class WindowHost : Host
 
         RunFrame(deltaSeconds);
         ApplyFrameRate();
+        ApplyCursor();
         Rl.BeginDrawing();
         _renderer.Draw(DrawList, Viewport, BackgroundColor, (float)RealTime);
         if (_screenshots.Count > 0)
@@ -304,6 +306,16 @@ public sealed class WindowHost : Host
             _pointer = layout;
             _pointerDown = down;
             InjectPointer(layout, down);
+        }
+    }
+
+    private void ApplyCursor()
+    {
+        CursorShape cursor = Cursor;
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            Rl.SetMouseCursor(cursor == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

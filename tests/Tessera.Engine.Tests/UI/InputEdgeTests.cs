@@ -41,6 +41,8 @@ public class InputEdgeTests : IDisposable
 
         _host.StepFrames(1);
         Assert.Equal(new[] { "button.down", "button.up", "button.click", "button.down", "button.up", "button.click" }, _journal);
+        // Three presses on one button within the multi-click time, one of them a frame earlier.
+        Assert.Equal(3, EventSystem.current!.pointer.clickCount);
     }
 
     [Fact]
