@@ -125,6 +125,14 @@ internal sealed class AppDriver : IDisposable
         {
             _host.Quit();
         }
+        else if (line.StartsWith("where ", StringComparison.Ordinal))
+        {
+            Console.Out.WriteLine("where " + GameProbe.Where(line["where ".Length..]));
+        }
+        else if (line == "state")
+        {
+            Console.Out.WriteLine("state " + GameProbe.Describe());
+        }
         else if (line.StartsWith("screenshot ", StringComparison.Ordinal))
         {
             _host.RequestScreenshot(line["screenshot ".Length..], _onControlShot);
