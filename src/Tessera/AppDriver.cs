@@ -19,6 +19,7 @@ internal sealed class AppDriver : IDisposable
     private readonly ConcurrentQueue<string> _commands = new();
     private readonly Action<string, bool> _onControlShot;
     private readonly PosixSignalRegistration[] _signals;
+    private readonly ScreenshotKey? _screenshotKey;
     private double _firstFrameAt = -1;
     private bool _screenshotAsked;
     private volatile bool _signalled;
@@ -29,6 +30,7 @@ internal sealed class AppDriver : IDisposable
         _options = options;
         _onControlShot = static (path, ok) => Console.Out.WriteLine((ok ? "screenshot-done " : "screenshot-failed ") + path);
         host.FramePresented += OnFrame;
+        _screenshotKey = options.Showcase ? null : new ScreenshotKey(host);
         _signals = new[]
         {
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
@@ -71,6 +73,7 @@ internal sealed class AppDriver : IDisposable
             FirstFrame(host);
         }
 
+        _screenshotKey?.AfterFrame();
         double t = now - _firstFrameAt;
         if (_signalled || (_options.ExitAfter is float exitAfter && t >= exitAfter))
         {

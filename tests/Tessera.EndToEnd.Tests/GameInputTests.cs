@@ -27,6 +27,33 @@ public sealed class GameInputTests : IClassFixture<XServer>
     }
 
     [XFact]
+    public void F12PutsATimedPictureInThePicturesFolderAndRaylibWritesNone()
+    {
+        using var home = new TempDir();
+        string pictures = home.File("Shots");
+        Directory.CreateDirectory(pictures);
+        Directory.CreateDirectory(home.File(".config"));
+        File.WriteAllText(home.File(".config/user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Shots\"\n");
+        var env = new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_CONFIG_HOME"] = "" };
+        DateTime started = DateTime.Now;
+        using var game = new GameWindow(_x, home.File("data"), env);
+        game.CentreOf("btnClassic");
+        game.Key("F12");
+
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        string[] shots;
+        while ((shots = Directory.GetFiles(pictures, "tessera-*.png")).Length == 0 && wait.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(100);
+        }
+
+        string shot = Assert.Single(shots);
+        Assert.Matches(@"^tessera-\d{8}-\d{6}\.png$", Path.GetFileName(shot));
+        Assert.True(Png.Read(shot).Width > 100, "the picture is a real frame");
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath(), "screenshot*.png"), f => File.GetLastWriteTime(f) >= started);
+    }
+
+    [XFact]
     public void ARealDragScoresAndTheRunComesBackAfterTheWindowIsClosed()
     {
         using var dir = new TempDir();

@@ -12,11 +12,16 @@ public sealed class GameWindow : IDisposable
     private readonly XServer _x;
 
     public GameWindow(XServer x, string dataDir, params string[] extra)
+        : this(x, dataDir, null, extra)
+    {
+    }
+
+    public GameWindow(XServer x, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
         _x = x;
         var args = new List<string> { "--mute", "--seed", "7", "--data-dir", dataDir, "--control-stdin", "--report-first-frame" };
         args.AddRange(extra);
-        App = new AppProcess(x.Display, args.ToArray());
+        App = new AppProcess(x.Display, environment, args.ToArray());
         string[] ready = App.WaitForLine("ready ", _startLimit).Split(' ');
         Left = Int(ready[1]);
         Top = Int(ready[2]);
