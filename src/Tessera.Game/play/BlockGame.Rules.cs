@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -10,6 +11,7 @@ public sealed partial class BlockGame
     private readonly List<int> _clearCols = new(8);
     private readonly List<Cell> _clearCells = new(24);
     private readonly List<PieceShape> _trayShapes = new(3);
+    private readonly List<Cell> _dropCells = new(9);
     private int _dragColor;
 
     /// <summary>Cubes the last trial placement would clear (the placed piece's own among them).</summary>
@@ -33,18 +35,14 @@ public sealed partial class BlockGame
             return col0 == anchor.Col && row0 == anchor.Row;
         }
 
+        _dropCells.Clear();
         foreach (var cube in b.cubes)
         {
             var (dc, dr) = OffsetCell(cube);
-            int col = Math.Clamp(col0 + dc, 0, Consts.ROW_COL - 1);
-            int row = Math.Clamp(row0 + dr, 0, Consts.ROW_COL - 1);
-            if (Alive.Is(_gameCubes[col, row]))
-            {
-                return false;
-            }
+            _dropCells.Add(new Cell(dc, dr));
         }
 
-        return true;
+        return BoardRules.Fits(BoardMask(), CollectionsMarshal.AsSpan(_dropCells), col0, row0);
     }
 
     /// <summary>Is there a whole-cell position where <paramref name="b"/> may go? Leaves <paramref name="b"/> at the place found.</summary>
