@@ -13,14 +13,14 @@ namespace Tessera;
 public sealed class KeyboardPlay : Behaviour
 {
     /// <summary>Where the first piece is offered: near the middle of the board.</summary>
-    public static readonly Cell StartCell = new(3, 3);
+    public static readonly Cell startCell = new(3, 3);
 
     private static readonly Key[] _pickKeys = { Key.Digit1, Key.Digit2, Key.Digit3 };
 
     public BlockGame? blockGame;
 
     private int _slot = -1;
-    private Cell _cursor = StartCell;
+    private Cell _cursor = startCell;
     private Routine? _turning;
 
     /// <summary>The slot whose piece the keyboard holds, or -1.</summary>

@@ -285,7 +285,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>True from a drag's begin until its end, whether a pointer or the keyboard holds it.</summary>
-    public bool isHeld => m_isDown;
+    public bool isHeld => _isDown;
 
     /// <summary>
     /// Picks the target up without a pointer (keyboard play): the same begin step, checks and events as a
@@ -293,28 +293,28 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// </summary>
     public bool BeginHeldDrag()
     {
-        if (!enabled || m_isDown)
+        if (!enabled || _isDown)
         {
             return false;
         }
 
         Vector2 at = LayoutSpace.FromWorld(Target.position);
         OnBeginDrag(new PointerEventData { position = at, pressPosition = at, dragging = true });
-        return m_isDown;
+        return _isDown;
     }
 
     /// <summary>Puts a held target at a world point (its depth kept) at once and raises the drag step, as a pointer move would.</summary>
     public void MoveHeldTo(Vector3 world)
     {
-        if (!enabled || !m_canDrag || !m_isDown)
+        if (!enabled || !_canDrag || !_isDown)
         {
             return;
         }
 
         KeepDraggingParent();
         RectTransform target = Target;
-        m_worldPos = new Vector3(world.X, world.Y, target.position.Z);
-        target.position = m_worldPos;
+        _worldPos = new Vector3(world.X, world.Y, target.position.Z);
+        target.position = _worldPos;
         OnDragAction?.Invoke(this, null);
     }
 
@@ -324,14 +324,14 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Carries a held target back to where it was picked up and lets go there, so nothing is dropped.</summary>
     public void CancelHeldDrag()
     {
-        if (!m_isDown)
+        if (!_isDown)
         {
             return;
         }
 
-        if (m_parent != null && Alive.Is(m_parent))
+        if (_parent != null && Alive.Is(_parent))
         {
-            MoveHeldTo(m_parent.TransformPoint(m_cachePosition));
+            MoveHeldTo(_parent.TransformPoint(_cachePosition));
         }
 
         EndDrag(null);

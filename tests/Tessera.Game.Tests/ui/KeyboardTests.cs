@@ -58,7 +58,7 @@ public sealed class KeyboardTests : IDisposable
 
         _host.PressKey(Key.Digit1);
         Assert.Equal(0, Play.HeldSlot);
-        Assert.Equal(KeyboardPlay.StartCell, Play.Cursor);
+        Assert.Equal(KeyboardPlay.startCell, Play.Cursor);
         Block held = Tray.BlockAt(0)!;
         Assert.True(held.CopyBlock!.gameObject.activeSelf);
         Assert.True(Ring.RingShown);
