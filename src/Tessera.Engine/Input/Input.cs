@@ -24,6 +24,15 @@ public static class Input
     /// <summary>How often the key went down in the frame: two taps between two frames are two presses.</summary>
     public static int GetKeyDownCount(Key key) => State?.Presses(key) ?? 0;
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/>: later <see cref="GetKeyDown"/> calls in the frame answer
+    /// false, so two handlers never act on one press.
+    /// </summary>
+    public static void UseKey(Key key) => State?.Use(key);
+
+    /// <summary>Either shift key is held.</summary>
+    public static bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
     public static bool GetKeyUp(Key key) => State?.Released(key) ?? false;
 
     /// <summary>Button 0 is the pointer; other buttons are never down.</summary>

@@ -59,6 +59,15 @@ internal sealed class InputState
         }
     }
 
+    /// <summary>Takes one of this frame's presses of the key, so later readers see only the presses that came after it.</summary>
+    public void Use(Key key)
+    {
+        if ((uint)key < (uint)_keyCount && _presses[(int)key] > 0)
+        {
+            _presses[(int)key]--;
+        }
+    }
+
     public bool Held(Key key) => (uint)key < (uint)_keyCount && _held[(int)key];
 
     public bool Pressed(Key key) => Presses(key) > 0;
