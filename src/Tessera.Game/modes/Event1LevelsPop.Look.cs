@@ -27,8 +27,8 @@ public sealed partial class Event1LevelsPop
         view.txtLoading = ScreenLook.Text(c, "txtLoading", new Vector2(400, 90), new Vector2(0, -360), string.Empty, ScreenLook.BUTTON_SIZE, ScreenLook.text, bold: true);
         view.txtLoading.outlineWidth = 3;
         view.txtLoading.outlineColor = ScreenLook.outline;
-        PageArrow(c, view, "btnPrev", -1);
-        PageArrow(c, view, "btnNext", 1);
+        PageArrow(c, view, "btnPagePrev", -1);
+        PageArrow(c, view, "btnPageNext", 1);
 
         view.btnChallenge = ScreenLook.Button(c, "btnChallenge", TitleScene.wideButton, new Vector2(0, -620), " ", "BtnGold", ScreenLook.goldDeep);
         view.txtChallenge = view.btnChallenge.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>();
