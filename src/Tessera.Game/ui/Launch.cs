@@ -240,6 +240,7 @@ public sealed class Launch : Behaviour
         btnFav!.onClick += OnClickFav;
         ButtonsLive = true;
         Stage?.Invoke("buttons");
+        LevelMapLink.Prefetch();
     }
 
     private void RefreshEventButton()

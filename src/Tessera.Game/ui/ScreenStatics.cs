@@ -16,5 +16,6 @@ internal static class ScreenStatics
         ScreenFx.ResetForTests();
         ResourceWarmUp.ResetForTests();
         Launch.ResetForTests();
+        LevelMapLink.ResetForTests();
     }
 }
