@@ -35,7 +35,8 @@ For tests and benchmarks:
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
-                       ""screenshot-failed FILE"") and ""quit""
+                       ""screenshot-failed FILE""), ""sync"" (answered ""synced"" once
+                       input sent before it has been handled and drawn) and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:

@@ -76,12 +76,13 @@ internal sealed class PlayHost : IDisposable
     /// <summary>The classic result popup, once it is showing.</summary>
     public OverPop? ResultPop => PopupManager.Instance?.GetPop<OverPop>();
 
-    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over.</summary>
+    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over (failing after 30 s of play).</summary>
     public void WaitForPlay()
     {
         Host.Step(TRAY_READY);
-        while (Tray.IsGenerating || Board.IsIntroPlaying)
+        for (float waited = 0f; Tray.IsGenerating || Board.IsIntroPlaying; waited += 0.1f)
         {
+            Assert.True(waited < 30f, "the tray was still being dealt or the intro still playing after 30 s");
             Host.Step(0.1f);
         }
 
