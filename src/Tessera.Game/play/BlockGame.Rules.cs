@@ -58,6 +58,44 @@ public sealed partial class BlockGame
         return found;
     }
 
+    /// <summary>May <paramref name="b"/> go with its bottom-left corner on <paramref name="at"/>? Cells off the board never fit.</summary>
+    public bool FitsAt(Block b, Cell at)
+    {
+        int rows = (int)b.Size.X, cols = (int)b.Size.Y;
+        if (at.Col < 0 || at.Row < 0 || at.Col > Consts.ROW_COL - cols || at.Row > Consts.ROW_COL - rows)
+        {
+            return false;
+        }
+
+        if (TutorialAnchor() is { } anchor)
+        {
+            return at == anchor;
+        }
+
+        return (BoardMask() & BoardRules.Shift(PieceMask(b), at.Col, at.Row)) == 0;
+    }
+
+    /// <summary>The corner nearest to <paramref name="from"/> where <paramref name="b"/> fits (ties to the lower row, then the left); false when it fits nowhere.</summary>
+    public bool FindNearestFit(Block b, Cell from, out Cell at)
+    {
+        at = default;
+        int best = int.MaxValue;
+        for (int row = 0; row < Consts.ROW_COL; row++)
+        {
+            for (int col = 0; col < Consts.ROW_COL; col++)
+            {
+                int d = ((col - from.Col) * (col - from.Col)) + ((row - from.Row) * (row - from.Row));
+                if (d < best && FitsAt(b, new Cell(col, row)))
+                {
+                    best = d;
+                    at = new Cell(col, row);
+                }
+            }
+        }
+
+        return best != int.MaxValue;
+    }
+
     /// <summary>Would placing <paramref name="b"/> at its position complete a row or a column?</summary>
     public bool CheckBlockCanClear(Block b)
     {

@@ -57,6 +57,9 @@ public sealed class ConfirmPop : MessagePop
         var (root, view) = Frame<ConfirmPop>("ConfirmPop");
         view.btnNo = ScreenLook.Button(view.container!, "btnNo", new Vector2(340, 140), new Vector2(-200, -200), " ", "BtnSky", ScreenLook.sky);
         view.btnYes = ScreenLook.Button(view.container!, "btnYes", new Vector2(340, 140), new Vector2(200, -200), " ");
+
+        // The keyboard starts on yes: Enter at once keeps what a "no" would throw away.
+        view.btnYes.gameObject.AddComponent<FocusDefault>();
         view.txtBtnNo = view.btnNo.GetComponentInChildren<Label>(true);
         view.txtBtnYes = view.btnYes.GetComponentInChildren<Label>(true);
         return root;
