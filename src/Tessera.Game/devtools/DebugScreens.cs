@@ -7,7 +7,7 @@ namespace Tessera;
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
 /// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
 /// page, "map-full" on a finished page, "newfav" with a picture just earned) and "album". For looking at
-/// screens, not for playing.
+/// screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
 public static class DebugScreens
 {
@@ -15,6 +15,8 @@ public static class DebugScreens
 
     public static void Open(string name)
     {
+        bool chinese = name.EndsWith(":zh", StringComparison.Ordinal);
+        name = chinese ? name[..^3] : name;
         if (Array.IndexOf(names, name) < 0)
         {
             Log.Warning($"--open knows {string.Join(", ", names)}; not '{name}'");
@@ -24,6 +26,10 @@ public static class DebugScreens
         var go = new GameObject("[DebugScreens]");
         GameObject.DontDestroyOnLoad(go);
         go.AddComponent<Driver>().screen = name;
+        if (chinese)
+        {
+            LocalizationControl.Instance.SetLanguage(LanguageCode.CHINESE_SIMPLIFIED);
+        }
     }
 
     private sealed class Driver : Behaviour
