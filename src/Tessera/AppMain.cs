@@ -104,7 +104,7 @@ public static class AppMain
     public static WindowHost CreateHost(HostOptions options, string dataDir)
     {
         string strings = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
-        return new WindowHost(options, dataDir, ShowcaseScene.TEXTS.Append(strings));
+        return new WindowHost(options, dataDir, ShowcaseScene.texts.Append(strings));
     }
 
     /// <summary>Creates the data folder and takes its lock; null when another game holds it.</summary>

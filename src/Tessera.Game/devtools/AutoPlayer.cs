@@ -177,7 +177,7 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var block = tray.BlockAt(slot)!;
-        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.RestPosition);
+        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.restPosition);
         float half = Consts.ROW_COL * Consts.CUBE_SIZE / 2f;
         _to = boardCentre + new Vector2((at.Col * Consts.CUBE_SIZE) - half + (60f * block.Size.Y), (at.Row * Consts.CUBE_SIZE) - half + (60f * block.Size.X));
         _from = from;

@@ -254,7 +254,7 @@ public sealed partial class BlockGame
         else
         {
             go.transform.sizeDelta = new Vector2(700f, 140f);
-            PlayArt.AddLabel(go, 110, PlayArt.Gold, 8f).text = WordText(spName);
+            PlayArt.AddLabel(go, 110, PlayArt.gold, 8f).text = WordText(spName);
         }
 
         var t = go.transform;

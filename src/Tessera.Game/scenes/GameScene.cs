@@ -53,7 +53,7 @@ public static class GameScene
 
         var dragLayer = new GameObject("DragLayer", rt).transform;
         dragLayer.sizeDelta = new Vector2(BOARD_SIZE);
-        dragLayer.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        dragLayer.localPosition = new Vector3(BlockGame.restPosition, 0f);
         foreach (var slot in tray.slots)
         {
             slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
@@ -96,7 +96,7 @@ public static class GameScene
     {
         var board = new GameObject("BlockGame", parent).transform;
         board.sizeDelta = new Vector2(BOARD_SIZE);
-        board.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        board.localPosition = new Vector3(BlockGame.restPosition, 0f);
         GameLook.Well(board);
         var game = board.gameObject.AddComponent<BlockGame>();
         game.gameContainer = Layer(board, "gameContainer");

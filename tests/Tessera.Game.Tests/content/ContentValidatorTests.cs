@@ -78,8 +78,8 @@ public sealed class ContentValidatorTests : GameStateTest
         Text("Config/Event1Groups", GOOD_GROUPS);
         Text("Config/Event2Levels", GOOD_LEVELS);
         Text("Config/Event2Groups", GOOD_GROUPS);
-        string keys = string.Join(",", ContentValidator.EventScopedKeys.Where(k => k.marker == "s:").Select(k => k.key + "_evt_1"));
-        string ints = string.Join(",", ContentValidator.EventScopedKeys.Where(k => k.marker == "i:").Select(k => k.key + "_evt_1"));
+        string keys = string.Join(",", ContentValidator.eventScopedKeys.Where(k => k.marker == "s:").Select(k => k.key + "_evt_1"));
+        string ints = string.Join(",", ContentValidator.eventScopedKeys.Where(k => k.marker == "i:").Select(k => k.key + "_evt_1"));
         Text("Keys", "s:\n" + keys + "\ni:\n" + ints + "\n");
     }
 }
