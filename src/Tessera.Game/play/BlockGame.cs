@@ -97,12 +97,7 @@ public sealed partial class BlockGame : Behaviour
     {
         IsRunning = true;
         GameData.EnterLevelType = EnterLevelType.OldLevel;
-        if (!ReadSavedCubes())
-        {
-            ResetGame();
-            return;
-        }
-
+        ReadSavedCubes();
         CheckOver(true, () => GameManager.Ins?.GameOver());
     }
 

@@ -36,44 +36,14 @@ public static class SettingData
 
     public static bool MusicEnable
     {
-        get
-        {
-            if (S.musicEnable < 0)
-            {
-                S.musicEnable = JsonPrefs.GetInt(KEY_MUSIC_ENABLE, true, 1);
-            }
-
-            return S.musicEnable > 0;
-        }
-
-        set
-        {
-            S.musicEnable = value ? 1 : 0;
-            S.musicVolumeChanged?.Invoke(value ? 1f : 0f);
-            JsonPrefs.SetInt(KEY_MUSIC_ENABLE, S.musicEnable, true);
-            JsonPrefs.Save(false);
-        }
+        get => ReadToggle(ref S.musicEnable, KEY_MUSIC_ENABLE);
+        set => WriteToggle(ref S.musicEnable, KEY_MUSIC_ENABLE, value, S.musicVolumeChanged);
     }
 
     public static bool SoundEnable
     {
-        get
-        {
-            if (S.soundEnable < 0)
-            {
-                S.soundEnable = JsonPrefs.GetInt(KEY_SOUND_ENABLE, true, 1);
-            }
-
-            return S.soundEnable > 0;
-        }
-
-        set
-        {
-            S.soundEnable = value ? 1 : 0;
-            S.soundVolumeChanged?.Invoke(value ? 1f : 0f);
-            JsonPrefs.SetInt(KEY_SOUND_ENABLE, S.soundEnable, true);
-            JsonPrefs.Save(false);
-        }
+        get => ReadToggle(ref S.soundEnable, KEY_SOUND_ENABLE);
+        set => WriteToggle(ref S.soundEnable, KEY_SOUND_ENABLE, value, S.soundVolumeChanged);
     }
 
     public static bool VibrateEnable
@@ -99,6 +69,26 @@ public static class SettingData
             float scale = value != 0 ? 0.85f : 0.65f;
             display.SetResolution(ScaleDown(S.resW, scale), ScaleDown(S.resH, scale), true);
         }
+    }
+
+    /// <summary>A switch read from the save store once, then from its cache (-1 until read).</summary>
+    private static bool ReadToggle(ref int cache, string key)
+    {
+        if (cache < 0)
+        {
+            cache = JsonPrefs.GetInt(key, true, 1);
+        }
+
+        return cache > 0;
+    }
+
+    /// <summary>Sets a switch, tells its listener the new volume (1 or 0) and stores it.</summary>
+    private static void WriteToggle(ref int cache, string key, bool value, Action<float>? changed)
+    {
+        cache = value ? 1 : 0;
+        changed?.Invoke(value ? 1f : 0f);
+        JsonPrefs.SetInt(key, cache, true);
+        JsonPrefs.Save(false);
     }
 
     /// <summary>Applies the stored settings once per process.</summary>

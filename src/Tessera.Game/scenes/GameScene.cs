@@ -63,6 +63,9 @@ public static class GameScene
         var popupLayer = popups.gameObject.AddComponent<Canvas>();
         popupLayer.overrideSorting = true;
         popupLayer.sortingOrder = UITemplates.POPUP_ORDER;
+        var keys = root.AddComponent<KeyboardPlay>();
+        keys.blockGame = game;
+        root.AddComponent<FocusRing>().play = keys;
         root.AddComponent<EscapeKey>().popups = popups.gameObject.AddComponent<PopupManager>();
         UITemplates.ToastLayer(rt);
 

@@ -284,6 +284,59 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         return canvas;
     }
 
+    /// <summary>True from a drag's begin until its end, whether a pointer or the keyboard holds it.</summary>
+    public bool isHeld => _isDown;
+
+    /// <summary>
+    /// Picks the target up without a pointer (keyboard play): the same begin step, checks and events as a
+    /// drag. Answers whether the target is now held.
+    /// </summary>
+    public bool BeginHeldDrag()
+    {
+        if (!enabled || _isDown)
+        {
+            return false;
+        }
+
+        Vector2 at = LayoutSpace.FromWorld(Target.position);
+        OnBeginDrag(new PointerEventData { position = at, pressPosition = at, dragging = true });
+        return _isDown;
+    }
+
+    /// <summary>Puts a held target at a world point (its depth kept) at once and raises the drag step, as a pointer move would.</summary>
+    public void MoveHeldTo(Vector3 world)
+    {
+        if (!enabled || !_canDrag || !_isDown)
+        {
+            return;
+        }
+
+        KeepDraggingParent();
+        RectTransform target = Target;
+        _worldPos = new Vector3(world.X, world.Y, target.position.Z);
+        target.position = _worldPos;
+        OnDragAction?.Invoke(this, null);
+    }
+
+    /// <summary>Lets go of a held target where it is, as a pointer release does.</summary>
+    public void EndHeldDrag() => EndDrag(null);
+
+    /// <summary>Carries a held target back to where it was picked up and lets go there, so nothing is dropped.</summary>
+    public void CancelHeldDrag()
+    {
+        if (!_isDown)
+        {
+            return;
+        }
+
+        if (_parent != null && Alive.Is(_parent))
+        {
+            MoveHeldTo(_parent.TransformPoint(_cachePosition));
+        }
+
+        EndDrag(null);
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (dragOnPointerDown && DragValidCheckAction != null)

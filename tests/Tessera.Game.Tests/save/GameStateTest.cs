@@ -33,7 +33,7 @@ public abstract class GameStateTest : IDisposable
     }
 
     /// <summary>A new game on the same store, clock and text resources, as after the process restarts.</summary>
-    protected void Relaunch()
+    protected virtual void Relaunch()
     {
         _game.Dispose();
         _game = Begin();

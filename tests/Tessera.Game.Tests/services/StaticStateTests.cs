@@ -45,10 +45,15 @@ public class StaticStateTests
         ["Tessera.ArtLibrary._warmUps"] = "painting under way",
         ["Tessera.SoundLibrary._clips"] = "rendered sounds",
         ["Tessera.SoundLibrary._warmUp"] = "rendering under way",
+        ["Tessera.SoundLibrary._recipes"] = "how each sound is rendered",
+        ["Tessera.WarmUpWorkers._scheduler"] = "the workers that paint and render",
         ["Tessera.StrokeFont._glyphs"] = "glyph outlines",
         ["Tessera.CanvasPool._buckets"] = "reused paint buffers",
         ["Tessera.AssetCache._folder"] = "the cache folder of the process's data folder",
+        ["Tessera.AssetCache._shipped"] = "the cache that ships beside the executable",
         ["Tessera.AssetCache._staleLogged"] = "the cache's once-per-process log lines",
+        ["Tessera.AssetCache._shippedStaleLogged"] = "the cache's once-per-process log lines",
+        ["Tessera.AssetCache._shippedMissingLogged"] = "the cache's once-per-process log lines",
         ["Tessera.AssetCache._writeFailureLogged"] = "the cache's once-per-process log lines",
     };
 
