@@ -165,15 +165,9 @@ public sealed class WindowHost : Host
         _closed = true;
         _renderer.Dispose();
         _text.Dispose();
-        if (FontRef.Measurer is AtlasMeasurer)
-        {
-            FontRef.Measurer = new EstimatedTextMeasurer();
-        }
-
         GpuTexture.ForgetOrphans();
         Rl.CloseWindow();
         _audio.Dispose();
-        Platform.Display = new RecordingDisplay();
     }
 
     private void PollWindow()

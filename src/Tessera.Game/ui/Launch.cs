@@ -18,10 +18,19 @@ public sealed class Launch : Behaviour
 
     public static readonly string[] warmUpGroups = { "Audio", "Blocks", "Config", "UI", "Particle" };
 
-    private static bool _sdkEnabled;
-
     /// <summary>Whether the tutorial is done; it reads as done until the tutorial exists (tests can say otherwise).</summary>
-    internal static Func<bool> TutorialFinished = static () => PlayGuide.IsGuideFinished;
+    internal static Func<bool> TutorialFinished
+    {
+        get => S.tutorialFinished;
+        set => S.tutorialFinished = value;
+    }
+
+    /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
+    public static event Action<string>? Stage
+    {
+        add => S.stage += value;
+        remove => S.stage -= value;
+    }
 
     public Empty4Raycast? block;
     public RectTransform? titleCon;
@@ -41,11 +50,8 @@ public sealed class Launch : Behaviour
     private long _shownTime;
     private int _shownTimeLang = -1;
 
-    /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
-    public static event Action<string>? Stage;
-
     /// <summary>Set once the ad service has answered; it also marks the start-up as done for this run.</summary>
-    public static bool SdkEnabled => _sdkEnabled;
+    public static bool SdkEnabled => S.sdkEnabled;
 
     public bool IsAdventureGray => _adventureGray;
 
@@ -105,15 +111,8 @@ public sealed class Launch : Behaviour
     public void InitSDK()
     {
         SDKUtil sdk = SDKUtil.Instance;
-        sdk.InitIDFA(static _ => _sdkEnabled = true);
+        sdk.InitIDFA(static _ => S.sdkEnabled = true);
         sdk.InitAd();
-    }
-
-    internal static void ResetForTests()
-    {
-        _sdkEnabled = false;
-        Stage = null;
-        TutorialFinished = static () => PlayGuide.IsGuideFinished;
     }
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -172,7 +171,7 @@ public sealed class Launch : Behaviour
             }
         }
 
-        if (_sdkEnabled)
+        if (S.sdkEnabled)
         {
             RefreshCurrentEvent();
             SDKUtil.Instance.HideBanner();
@@ -200,14 +199,14 @@ public sealed class Launch : Behaviour
             }
         }
 
-        while (!_sdkEnabled)
+        while (!S.sdkEnabled)
         {
             yield return Wait.FixedStep;
         }
 
         if (!TutorialFinished())
         {
-            Stage?.Invoke("tutorial");
+            S.stage?.Invoke("tutorial");
             SceneManager.LoadScene(GameScene.NAME);
             yield break;
         }
@@ -239,7 +238,7 @@ public sealed class Launch : Behaviour
         btnSetting!.onClick += OnClickSetting;
         btnFav!.onClick += OnClickFav;
         ButtonsLive = true;
-        Stage?.Invoke("buttons");
+        S.stage?.Invoke("buttons");
     }
 
     private void RefreshEventButton()
@@ -321,5 +320,15 @@ public sealed class Launch : Behaviour
         {
             btnAdventure.Gray = gray;
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public bool sdkEnabled;
+        public Func<bool> tutorialFinished = static () => PlayGuide.IsGuideFinished;
+        public Action<string>? stage;
     }
 }

@@ -19,7 +19,7 @@ internal sealed class PlayHost : IDisposable
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Prefs });
         Log.Written += Record;
         before?.Invoke();
@@ -185,7 +185,6 @@ internal sealed class PlayHost : IDisposable
     {
         Log.Written -= Record;
         Host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     private void Record(LogLevel level, string text) => Logs.Add(text);

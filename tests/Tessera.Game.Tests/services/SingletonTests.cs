@@ -109,7 +109,7 @@ public sealed class SingletonTests : HeadlessSceneTest
 
         public override void Init() => inits++;
 
-        public void Dispose() => _instance = null;
+        public void Dispose() => Replace(null);
     }
 
     private sealed class Solo : ComponentSingleton<Solo>

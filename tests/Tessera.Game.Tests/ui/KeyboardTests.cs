@@ -9,14 +9,13 @@ public sealed class KeyboardTests : IDisposable
 
     public KeyboardTests()
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Log.EchoToConsole = false;
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
 
         // The warm-up groups are taken as painted: the title's buttons come up in a few frames.
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             ResourceWarmUp.Register(group, static () => Task.CompletedTask);
@@ -36,7 +35,6 @@ public sealed class KeyboardTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     [Fact]
