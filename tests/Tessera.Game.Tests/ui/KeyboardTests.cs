@@ -154,6 +154,8 @@ public sealed class KeyboardTests : IDisposable
         SettingPop pop = Assert.IsType<SettingPop>(PopupManager.Instance!.GetPop<SettingPop>());
 
         _host.PressKey(Key.Down);
+        Assert.Same(pop.btnStats!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic!.gameObject, Ring.Focused);
         for (int i = 0; i < 6; i++)
         {
@@ -161,13 +163,37 @@ public sealed class KeyboardTests : IDisposable
             Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
         }
 
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Up);
+        for (int i = 0; i < 6; i++)
+        {
+            _host.PressKey(Key.Up);
+        }
+
+        Assert.Same(pop.btnStats.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic.gameObject, Ring.Focused);
         _host.PressKey(Key.Enter);
         Assert.False(SettingData.MusicEnable);
         Assert.True(pop.IsAlive);
+    }
+
+    [Fact]
+    public void TheTitlesStatisticsButtonSitsUnderClassicAndOpensTheStatistics()
+    {
+        OpenTitle();
+        Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+        _host.PressKey(Key.Down);
+        _host.PressKey(Key.Down);
+        Assert.Same(title.btnStats!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Enter);
+        _host.Step(0.6f);
+        StatsPop stats = Assert.IsType<StatsPop>(PopupManager.Instance!.GetPop<StatsPop>());
+
+        // The ring moves into the popup, onto its only button.
+        _host.PressKey(Key.Tab);
+        Assert.Same(stats.btnClose!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        Assert.False(stats.IsAlive);
     }
 
     [Fact]
