@@ -123,6 +123,24 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void AHeldArrowRepeatsAfterAPauseAndStopsAtTheEdge()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 3, 3, 3 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit1);
+        _host.InjectKey(Key.Right, true);
+        _host.Step(0.3f);
+        Assert.Equal(4, Play.Cursor.Col);
+        _host.Step(0.3f);
+        Assert.Equal(7, Play.Cursor.Col);
+        _host.InjectKey(Key.Right, false);
+        _host.Step(0.3f);
+        Assert.Equal(new Cell(7, 3), Play.Cursor);
+        Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void RSwitchesTheRotateToolAndTTurnsTheHeldPieceWhichComesBackTurned()
     {
         StartGame();
