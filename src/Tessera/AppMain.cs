@@ -48,6 +48,7 @@ public static class AppMain
 
         if (!options.Showcase)
         {
+            AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
             AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
             _ = Task.Run(static () => AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10)));
             GameApp.BeginWarmUp();

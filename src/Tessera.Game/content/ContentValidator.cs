@@ -44,6 +44,7 @@ public static partial class ContentValidator
         CheckEvents(events, problems);
         CheckCatalogue("Config/Event1Levels", "Config/Event1Groups", problems);
         CheckCatalogue("Config/Event2Levels", "Config/Event2Groups", problems);
+        CheckBoards(events, problems);
         CheckLocalization(problems);
         CheckKeys(events, problems);
         foreach (string problem in problems)

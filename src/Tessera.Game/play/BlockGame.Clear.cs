@@ -16,6 +16,9 @@ public sealed partial class BlockGame
     /// <summary>Bonuses still on their way to the score; a new run must not receive them.</summary>
     private readonly List<Routine> _pendingBonuses = new();
 
+    /// <summary>The floating "+N" of each pending bonus, which goes with it.</summary>
+    private readonly List<RectTransform> _bonusPopups = new();
+
     /// <summary>The streak as the scoring rules read and return it.</summary>
     private ComboState Streak
     {
@@ -80,8 +83,18 @@ public sealed partial class BlockGame
     /// <summary>Shows the floating bonus now and adds it to the score after <paramref name="delay"/> seconds.</summary>
     public IEnumerator ShowExtraScoreEffect(float delay, Vector2 pos, int extraScore, GameObject? txtTemplate)
     {
-        ShowEffectScore(pos, extraScore, delay, txtTemplate);
+        var popup = PopScore(pos, extraScore, delay, txtTemplate);
+        if (popup != null)
+        {
+            _bonusPopups.Add(popup);
+        }
+
         yield return Wait.Seconds(delay);
+        if (popup != null)
+        {
+            _bonusPopups.Remove(popup);
+        }
+
         GameData.Score += extraScore;
         RefreshScoreBar();
         CheckHighScore();
@@ -105,6 +118,16 @@ public sealed partial class BlockGame
         }
 
         _pendingBonuses.Clear();
+        foreach (RectTransform popup in _bonusPopups)
+        {
+            if (popup.IsAlive)
+            {
+                Tweens.Kill(popup);
+                GameObject.Destroy(popup.gameObject);
+            }
+        }
+
+        _bonusPopups.Clear();
     }
 
     private void ScoreMiss()
