@@ -6,12 +6,13 @@ namespace Tessera;
 /// <summary>
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
 /// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
-/// page, "map-full" on a finished page, "newfav" with a picture just earned) and "album". For looking at
-/// screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
+/// page, "map-full" on a finished page, "newfav" with a picture just earned), "album" and "stats" (with
+/// sample numbers). For looking at screens, not for playing. A name ending in ":zh" shows the screen in
+/// Chinese.
 /// </summary>
 public static class DebugScreens
 {
-    public static readonly string[] names = { "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album" };
+    public static readonly string[] names = { "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album", "stats" };
 
     public static void Open(string name)
     {
@@ -81,6 +82,13 @@ public static class DebugScreens
                     }
 
                     PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
+                    break;
+                case "stats":
+                    (PlayerStats.ClassicRuns, GameData.HighScore, PlayerStats.BestCombo) = (42, 3180, 9);
+                    (PlayerStats.LinesCleared, PlayerStats.CubesCleared, PlayerStats.SecondsPlayed) = (612, 5104, (3 * 3600) + 1260);
+                    JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, 7, true);
+                    EventFavModel.Instance.AddFav(new EventFavVO { eventID = 1, groupId = 1, time = GameTimer.From1970Timestamp() });
+                    PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
                     break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });

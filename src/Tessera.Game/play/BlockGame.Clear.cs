@@ -266,6 +266,7 @@ public sealed partial class BlockGame
 
         GameManager.Ins?.CheckEventComplete();
         GameData.ClearCubsByLevel += _distinctCleared.Count;
+        PlayerStats.RecordClear(_clearRows.Count + _clearCols.Count, _distinctCleared.Count);
     }
 
     /// <summary>Shows the score in the mode's bar after a change.</summary>
