@@ -19,6 +19,7 @@ internal sealed class AppDriver : IDisposable
     private readonly ConcurrentQueue<string> _commands = new();
     private readonly Action<string, bool> _onControlShot;
     private readonly PosixSignalRegistration[] _signals;
+    private readonly ScreenshotKey? _screenshotKey;
     private double _firstFrameAt = -1;
     private int _syncsWaiting;
     private int _syncFrames;
@@ -31,6 +32,7 @@ internal sealed class AppDriver : IDisposable
         _options = options;
         _onControlShot = static (path, ok) => Console.Out.WriteLine((ok ? "screenshot-done " : "screenshot-failed ") + path);
         host.FramePresented += OnFrame;
+        _screenshotKey = options.Showcase ? null : new ScreenshotKey(host);
         _signals = new[]
         {
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
@@ -73,6 +75,7 @@ internal sealed class AppDriver : IDisposable
             FirstFrame(host);
         }
 
+        _screenshotKey?.AfterFrame();
         double t = now - _firstFrameAt;
         if (_signalled || (_options.ExitAfter is float exitAfter && t >= exitAfter))
         {
@@ -134,6 +137,14 @@ internal sealed class AppDriver : IDisposable
         if (line == "quit")
         {
             _host.Quit();
+        }
+        else if (line.StartsWith("where ", StringComparison.Ordinal))
+        {
+            Console.Out.WriteLine("where " + GameProbe.Where(line["where ".Length..]));
+        }
+        else if (line == "state")
+        {
+            Console.Out.WriteLine("state " + GameProbe.Describe());
         }
         else if (line.StartsWith("screenshot ", StringComparison.Ordinal))
         {

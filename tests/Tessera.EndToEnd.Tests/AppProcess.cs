@@ -12,6 +12,12 @@ public sealed class AppProcess : IDisposable
     private readonly StringBuilder _stderr = new();
 
     public AppProcess(string display, params string[] args)
+        : this(display, null, args)
+    {
+    }
+
+    /// <param name="environment">Variables set for the game on top of the test's own (HOME for a private home folder).</param>
+    public AppProcess(string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +34,11 @@ public sealed class AppProcess : IDisposable
 
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("TESSERA_DATA_DIR");
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, e) =>
         {

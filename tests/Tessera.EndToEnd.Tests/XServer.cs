@@ -58,7 +58,10 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>Runs xdotool on this display and waits for it; a failure throws with its error text.</summary>
-    public void XDoTool(params string[] args)
+    public void XDoTool(params string[] args) => XDoToolOutput(args);
+
+    /// <summary>Runs xdotool on this display and returns what it printed; a failure throws with its error text.</summary>
+    public string XDoToolOutput(params string[] args)
     {
         string tool = FindOnPath("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool)");
         var start = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -81,6 +84,8 @@ public sealed class XServer : IDisposable
         {
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
         }
+
+        return output.Result;
     }
 
     public void Dispose()
