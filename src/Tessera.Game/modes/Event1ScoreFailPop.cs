@@ -9,6 +9,9 @@ public sealed class Event1ScoreFailPopCtr : PopCtr<Event1ScoreFailPop>
 {
     public const string PATH = "UI/Event1/Event1ScoreFailPop";
 
+    /// <summary>The run's score, taken when the run ends: the saved progress, score included, is cleared right after.</summary>
+    public readonly int Score = GameData.Score;
+
     public Event1ScoreFailPop? _Event1ScoreFailPop => PopView;
 
     protected override string TemplatePath => PATH;
@@ -49,7 +52,7 @@ public sealed class Event1ScoreFailPop : LevelFailPop
 
     private IEnumerator Play()
     {
-        int score = GameData.Score;
+        int score = (Controller as Event1ScoreFailPopCtr)?.Score ?? GameData.Score;
         BeginFail();
         float width = proBar!.transform.sizeDelta.X;
         scoreBar!.alpha = 0f;

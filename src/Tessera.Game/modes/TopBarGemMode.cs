@@ -78,6 +78,11 @@ public sealed class TopBarGemMode : Behaviour
                 Count.Add(wanted[i]);
             }
         }
+
+        if (_LevelVO != null && Count.Count == 0)
+        {
+            Log.Warning($"[Event] gem level {_LevelVO.level} asks for no gems; it cannot be won");
+        }
     }
 
     /// <summary>Builds one item per gem kind; a fresh level shows them black and hidden until the target popup reveals them.</summary>
