@@ -10,7 +10,7 @@ public sealed class Event1GemOverPopCtr : PopCtr<Event1GemOverPop>
     public const string PATH = "UI/Event1/Event1GemOverPop";
 
     /// <summary>The picture this level earned (the last level of its group), or null.</summary>
-    public EventFavVO? FavVO;
+    public EventFavVO? FavVO { get; init; }
 
     public Event1GemOverPop? _Event1GemOverPop => PopView;
 

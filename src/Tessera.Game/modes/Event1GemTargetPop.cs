@@ -8,7 +8,7 @@ public sealed class Event1GemTargetPopCtr : PopCtr<Event1GemTargetPop>
 {
     public const string PATH = "UI/Event1/Event1GemTargetPop";
 
-    public Action? OnCompleted;
+    public Action? OnCompleted { get; set; }
 
     public Event1GemTargetPop? _Event1GemTargetPop => PopView;
 

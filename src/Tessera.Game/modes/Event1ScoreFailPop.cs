@@ -10,7 +10,7 @@ public sealed class Event1ScoreFailPopCtr : PopCtr<Event1ScoreFailPop>
     public const string PATH = "UI/Event1/Event1ScoreFailPop";
 
     /// <summary>The run's score, taken when the run ends: the saved progress, score included, is cleared right after.</summary>
-    public readonly int Score = GameData.Score;
+    public int Score { get; } = GameData.Score;
 
     public Event1ScoreFailPop? _Event1ScoreFailPop => PopView;
 

@@ -9,10 +9,10 @@ public sealed class Event1ScoreOverPopCtr : PopCtr<Event1ScoreOverPop>
 {
     public const string PATH = "UI/Event1/Event1ScoreOverPop";
 
-    public int TargetScore;
+    public int TargetScore { get; init; }
 
     /// <summary>The picture this level earned (the last level of its group), or null.</summary>
-    public EventFavVO? FavVO;
+    public EventFavVO? FavVO { get; init; }
 
     public Event1ScoreOverPop? _Event1ScoreOverPop => PopView;
 

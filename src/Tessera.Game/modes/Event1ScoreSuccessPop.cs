@@ -9,7 +9,7 @@ public sealed class Event1ScoreSuccessPopCtr : PopCtr<Event1ScoreSuccessPop>
 {
     public const string PATH = "UI/Event1/Event1ScoreSuccessPop";
 
-    public int TargetScore;
+    public int TargetScore { get; init; }
 
     public Event1ScoreSuccessPop? _Event1ScoreSuccessPop => PopView;
 

@@ -8,7 +8,7 @@ public sealed class Event1ScoreTargetPopCtr : PopCtr<Event1ScoreTargetPop>
 {
     public const string PATH = "UI/Event1/Event1ScoreTargetPop";
 
-    public Action? OnCompleted;
+    public Action? OnCompleted { get; set; }
 
     public Event1ScoreTargetPop? _Event1ScoreTargetPop => PopView;
 

@@ -1,11 +1,11 @@
-using Tessera.Engine;
-
 namespace Tessera;
 
-/// <summary>The one way into the adventure level map, for the screens that lead there.</summary>
+/// <summary>The one way into the adventure's level map, for every screen that leads there.</summary>
 public static class LevelMapLink
 {
-    /// <summary>Opens the map at once; with <paramref name="fav"/> it first presents the picture just earned.</summary>
-    public static void Open(EventFavVO? fav = null) =>
-        Log.Info(fav == null ? "[Event] the level map is not part of this build yet" : $"[Event] the level map would present the picture of group {fav.groupId}");
+    /// <summary>Shows the map now, over whatever is open; given a picture just earned, it turns to that picture's page first.</summary>
+    public static void Open(EventFavVO? favVO = null) => PopupManager.Instance?.ShowPop(new Event1LevelsPopCtr(favVO));
+
+    /// <summary>Queues the map behind the popups already waiting (the title's adventure button).</summary>
+    public static void Queue() => PopupManager.Instance?.AddPopup(new Event1LevelsPopCtr(null), true);
 }

@@ -32,18 +32,18 @@ public sealed class TopBarGemMode : Behaviour
 
     public Label? txtLevel;
 
-    public List<RectTransform> Items = new();
+    public List<RectTransform> Items { get; } = new();
 
     /// <summary>Gems still to collect, parallel to <see cref="Items"/>.</summary>
-    public List<int> Count = new();
+    public List<int> Count { get; } = new();
 
     /// <summary>The level's gem kind IDs in kind order; pieces draw their gems from it.</summary>
-    public List<int> ReqireGems = new();
+    public List<int> ReqireGems { get; } = new();
 
-    private EventLevelsVO? _LevelVO;
+    private EventLevelsVO? _levelVO;
 
     /// <summary>The level being played.</summary>
-    public EventLevelsVO? LevelVO => _LevelVO;
+    public EventLevelsVO? LevelVO => _levelVO;
 
     /// <summary>Every gem the level asks for has started its flight here.</summary>
     public bool AllCollected
@@ -68,8 +68,8 @@ public sealed class TopBarGemMode : Behaviour
     {
         Count.Clear();
         ReqireGems.Clear();
-        _LevelVO = BarText.NextLevel();
-        int[] wanted = _LevelVO?.requireGem ?? [];
+        _levelVO = BarText.NextLevel();
+        int[] wanted = _levelVO?.requireGem ?? [];
         for (int i = 0; i < wanted.Length; i++)
         {
             if (wanted[i] > 0)
@@ -79,9 +79,9 @@ public sealed class TopBarGemMode : Behaviour
             }
         }
 
-        if (_LevelVO != null && Count.Count == 0)
+        if (_levelVO != null && Count.Count == 0)
         {
-            Log.Warning($"[Event] gem level {_LevelVO.level} asks for no gems; it cannot be won");
+            Log.Warning($"[Event] gem level {_levelVO.level} asks for no gems; it cannot be won");
         }
     }
 
@@ -97,13 +97,13 @@ public sealed class TopBarGemMode : Behaviour
         }
 
         Items.Clear();
-        _LevelVO = BarText.NextLevel();
-        if (_LevelVO != null)
+        _levelVO = BarText.NextLevel();
+        if (_levelVO != null)
         {
-            BarText.Level(txtLevel, _LevelVO.level);
+            BarText.Level(txtLevel, _levelVO.level);
         }
 
-        int[] wanted = _LevelVO?.requireGem ?? [];
+        int[] wanted = _levelVO?.requireGem ?? [];
         for (int i = 0; i < wanted.Length; i++)
         {
             int n = wanted[i];

@@ -66,11 +66,5 @@ public static class GameLink
     /// <summary>The adventure mode's one-time announcement over the classic result.</summary>
     public static void ShowAdventureAnnouncement() => PopupManager.Instance?.ShowPop(new Event1AnnouncePopCtr());
 
-    /// <summary>The adventure level map.</summary>
-    public static void ShowEventLevels() => LevelMapLink.Open();
-
-    /// <summary>The picture album, which the album screens provide.</summary>
-    public static void ShowAlbum() => Log.Info("[Fav] the picture album is not part of this build yet");
-
     public static void RefreshRotatebar() => Board?.blockBottomBar?.RefreshRotatebar();
 }

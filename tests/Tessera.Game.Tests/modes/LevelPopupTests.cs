@@ -65,7 +65,7 @@ public class LevelPopupTests
         play.Step(1.5f);
         Assert.True(over.IsInteractive);
         Assert.Equal(SDKUtil.AD_END, SDKUtil.Instance.IntersitialAdPos);
-        Assert.Equal(0, play.Count("[Event] the level map"));
+        Assert.Null(Levels.Pop<Event1LevelsPop>());
         Assert.Equal("Next", Caption(over.btnNext!));
 
         play.Host.Click(over.btnNext!.gameObject);
@@ -87,7 +87,13 @@ public class LevelPopupTests
         play.Step(2f);
         Assert.True(over.IsInteractive);
         Assert.Equal("Back", Caption(over.btnNext!));
-        Assert.Equal(1, play.Count("[Event] the level map would present the picture of group 3"));
+        Assert.NotNull(Levels.Pop<Event1LevelsPop>());
+        foreach (var pop in PopupManager.Instance!.GetComponentsInChildren<PopView>().Where(p => p is not Event1GemOverPop))
+        {
+            GameObject.DestroyImmediate(pop.gameObject);
+        }
+
+        play.Step(0.1f);
         play.Host.Click(over.btnNext!.gameObject);
         play.Step(0.5f);
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
