@@ -192,7 +192,7 @@ public sealed partial class BlockGame
             var cell = _clearCells[i];
             if (mode == GameMode.EventGems && CubeColors.IsGem(cube.CubeColor))
             {
-                PlayBars.FlyToGem(cube.transform.position, cube.CubeColor);
+                UIManager.Ins?.topBarGem?.FlyToGem(cube.transform.TransformPoint(new Vector3(cube.transform.rect.center, 0f)), cube.CubeColor);
             }
 
             if (_gameCubes[cell.Col, cell.Row] == cube)
@@ -278,7 +278,7 @@ public sealed partial class BlockGame
         }
         else if (GameData.gameMode == GameMode.EventScores)
         {
-            PlayBars.UpdateScoreBar();
+            UIManager.Ins?.topBarScore?.UpdateScore(0f, true);
         }
     }
 }

@@ -45,6 +45,11 @@ public sealed partial class BlockGame : Behaviour
 
     protected override void Start()
     {
+        if (GameData.gameMode != GameMode.Classic)
+        {
+            SDKUtil.Instance.CacheIntersitialData(-1);
+        }
+
         _gameContainerCavGroup = gameContainer?.GetComponent<CanvasGroup>();
         InitStartAnim();
         _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];

@@ -15,7 +15,8 @@ internal sealed class PlayHost : IDisposable
     private Vector2 _start;
 
     /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true)
+    /// <param name="level">With an adventure mode: event 1 is current and this is its next level (0 for no event).</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -24,13 +25,15 @@ internal sealed class PlayHost : IDisposable
         Log.Written += Record;
         before?.Invoke();
         GameApp.Install();
-        if (mode != GameMode.Classic)
+        if (level > 0)
         {
-            SceneManager.Register(GameScene.NAME, GameScene.BUILD_INDEX, () => GameScene.Build(mode));
+            GameData.CurrEvent = EventListModel.Instance.EventList[0];
+            GameData.gameMode = mode;
+            Event1LevelsModel.Instance.UserSuccessLevel = level - 1;
         }
 
         // Straight into the game scene: the title's start-up has tests of its own.
-        SceneManager.LoadScene(GameScene.NAME);
+        SceneManager.LoadScene(GameScene.NameOf(mode));
         Host.StepFrames(1);
         AnswerResumeQuestion(resume);
     }
