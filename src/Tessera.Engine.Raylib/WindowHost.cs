@@ -26,6 +26,7 @@ public sealed class WindowHost : Host
     private bool _focused = true;
     private int _appliedFrameRate = -1;
     private bool _closed;
+    private CursorShape _cursor;
 
     /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
     /// <param name="options">Window size, full screen, seed, mute.</param>
@@ -58,6 +59,15 @@ public sealed class WindowHost : Host
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
+        if (GlfwInput.TryInstall(out string why))
+        {
+            Log.Info("input: every key and button edge is taken as it arrives");
+        }
+        else
+        {
+            Log.Warning($"input: read once a frame ({why}); a press and release between two frames are lost, and F12 is Raylib's screenshot");
+        }
+
         Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         if (options.Fullscreen)
         {
@@ -131,6 +141,7 @@ public sealed class WindowHost : Host
 
         RunFrame(deltaSeconds);
         ApplyFrameRate();
+        ApplyCursor();
         Rl.BeginDrawing();
         _renderer.Draw(DrawList, Viewport, BackgroundColor, (float)RealTime);
         if (_screenshots.Count > 0)
@@ -165,24 +176,14 @@ public sealed class WindowHost : Host
         _closed = true;
         _renderer.Dispose();
         _text.Dispose();
-        if (FontRef.Measurer is AtlasMeasurer)
-        {
-            FontRef.Measurer = new EstimatedTextMeasurer();
-        }
-
         GpuTexture.ForgetOrphans();
+        GlfwInput.Uninstall();
         Rl.CloseWindow();
         _audio.Dispose();
-        Platform.Display = new RecordingDisplay();
     }
 
     private void PollWindow()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
-        {
-            Rl.ToggleBorderlessWindowed();
-        }
-
         int w = Rl.GetScreenWidth();
         int h = Rl.GetScreenHeight();
         if (w != Viewport.WindowWidth || h != Viewport.WindowHeight)
@@ -201,6 +202,82 @@ public sealed class WindowHost : Host
                 // The host cancels the press on focus loss; a later release must not arrive unpaired.
                 _pointerDown = false;
             }
+        }
+
+        if (GlfwInput.Installed)
+        {
+            InjectEdges();
+        }
+        else
+        {
+            InjectPolledState();
+        }
+
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            VerticalScrollList.ScrollAt(Viewport.WindowToLayout(Rl.GetMousePosition()), wheel);
+        }
+    }
+
+    /// <summary>Every edge since the last frame, in the order it came: two clicks in one frame are two clicks.</summary>
+    private void InjectEdges()
+    {
+        int dropped = GlfwInput.TakeDropped();
+        if (dropped > 0)
+        {
+            Log.Warning($"input: {dropped} events were dropped while a frame stalled");
+        }
+
+        ReadOnlySpan<RawInput> edges = GlfwInput.Pending;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            RawInput e = edges[i];
+            switch (e.kind)
+            {
+                case RawInputKind.Move:
+                    Vector2 layout = Viewport.WindowToLayout(new Vector2(e.x, e.y));
+                    if (layout != _pointer)
+                    {
+                        _pointer = layout;
+                        InjectPointer(layout, _pointerDown);
+                    }
+
+                    break;
+                case RawInputKind.Button:
+                    if (float.IsNaN(_pointer.X))
+                    {
+                        _pointer = Viewport.WindowToLayout(Rl.GetMousePosition());
+                    }
+
+                    _pointerDown = e.down;
+                    InjectPointer(_pointer, e.down);
+                    break;
+                case RawInputKind.Key:
+                    if (e.code == (int)KeyboardKey.F11 && e.down)
+                    {
+                        Rl.ToggleBorderlessWindowed();
+                    }
+
+                    Key key = KeyMap.FromCode(e.code);
+                    if (key != Key.None)
+                    {
+                        InjectKey(key, e.down);
+                    }
+
+                    break;
+            }
+        }
+
+        GlfwInput.Clear();
+    }
+
+    /// <summary>The fallback where the callbacks could not be set: the state at each frame, so edges inside one frame are lost.</summary>
+    private void InjectPolledState()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            Rl.ToggleBorderlessWindowed();
         }
 
         (Key key, KeyboardKey raylib)[] keys = KeyMap.KEYS;
@@ -224,11 +301,15 @@ public sealed class WindowHost : Host
             _pointerDown = down;
             InjectPointer(layout, down);
         }
+    }
 
-        float wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0f)
+    private void ApplyCursor()
+    {
+        CursorShape cursor = Cursor;
+        if (cursor != _cursor)
         {
-            VerticalScrollList.ScrollAt(layout, wheel);
+            _cursor = cursor;
+            Rl.SetMouseCursor(cursor == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

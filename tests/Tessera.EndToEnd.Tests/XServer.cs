@@ -58,7 +58,10 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>Runs xdotool on this display and waits for it; a failure throws with its error text.</summary>
-    public void XDoTool(params string[] args)
+    public void XDoTool(params string[] args) => XDoToolOutput(args);
+
+    /// <summary>Runs xdotool on this display and returns what it printed; a failure throws with its error text.</summary>
+    public string XDoToolOutput(params string[] args)
     {
         string tool = FindOnPath("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool)");
         var start = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -69,13 +72,20 @@ public sealed class XServer : IDisposable
 
         start.Environment["DISPLAY"] = Display;
         using Process p = Process.Start(start)!;
-        string error = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)) || !Task.WaitAll([error, output], TimeSpan.FromSeconds(5)))
+        {
+            Stop(p);
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within 20 s");
+        }
+
         if (p.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
         }
+
+        return output.Result;
     }
 
     public void Dispose()

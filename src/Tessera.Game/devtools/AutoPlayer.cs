@@ -151,16 +151,6 @@ public sealed partial class AutoPlayer : Behaviour
             return;
         }
 
-        if (manager.overPanel is { IsArmed: true } panel)
-        {
-            var centre = UIGeometry.LocalToLayout(panel.transform, panel.transform.rect.center);
-            host.InjectPointer(centre, true);
-            host.InjectPointer(centre, false);
-            Games++;
-            Pause(fast ? 0.05f : 1f);
-            return;
-        }
-
         if (!game.IsRunning || UIManager.IsBlocked || game.IsIntroPlaying || tray.IsGenerating)
         {
             return;

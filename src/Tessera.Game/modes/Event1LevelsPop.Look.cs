@@ -33,6 +33,7 @@ public sealed partial class Event1LevelsPop
         view.btnChallenge = ScreenLook.Button(c, "btnChallenge", TitleScene.wideButton, new Vector2(0, -620), " ", "BtnGold", ScreenLook.goldDeep);
         view.txtChallenge = view.btnChallenge.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>();
         view.txtChallenge.key = "btn_challenge";
+        view.btnChallenge.gameObject.AddComponent<FocusDefault>();
         view.block = ScreenLook.Block(root);
         return root.gameObject;
     }

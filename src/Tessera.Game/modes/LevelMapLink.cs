@@ -5,8 +5,6 @@ namespace Tessera;
 /// <summary>The one way into the adventure's level map, for every screen that leads there.</summary>
 public static class LevelMapLink
 {
-    private static int _prefetchedEvent;
-
     /// <summary>Shows the map now, over whatever is open; given a picture just earned, it turns to that picture's page first.</summary>
     public static void Open(EventFavVO? favVO = null) => PopupManager.Instance?.ShowPop(new Event1LevelsPopCtr(favVO));
 
@@ -20,12 +18,13 @@ public static class LevelMapLink
     public static void Prefetch()
     {
         EventListVO? evt = GameData.CurrEvent;
-        if (evt == null || evt.ID == _prefetchedEvent || GameData.HighScore < Consts.EVENT_GUIDE_SCORE)
+        State s = GameContext.Get<State>();
+        if (evt == null || evt.ID == s.prefetchedEvent || GameData.HighScore < Consts.EVENT_GUIDE_SCORE)
         {
             return;
         }
 
-        _prefetchedEvent = evt.ID;
+        s.prefetchedEvent = evt.ID;
         var paths = new List<string> { ArtLibrary.ATLAS_EVENT_PAGE };
         foreach (EventGroupsVO group in EventListModel.Instance.GetLevelModelByID(evt.ID).EventGroups)
         {
@@ -35,5 +34,9 @@ public static class LevelMapLink
         _ = ArtLibrary.PaintAsync(paths.ToArray());
     }
 
-    internal static void ResetForTests() => _prefetchedEvent = 0;
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public int prefetchedEvent;
+    }
 }

@@ -12,7 +12,11 @@ public sealed class PopupManager : Behaviour
 {
     public const float EFFECT_BLOCK_SIZE = 3000f;
 
-    public static PopupManager? Instance;
+    public static PopupManager? Instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     /// <summary>The popup layer; when unset, the manager's own object.</summary>
     public RectTransform? popContainer;
@@ -245,5 +249,13 @@ public sealed class PopupManager : Behaviour
         }
 
         then?.Invoke();
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public PopupManager? instance;
     }
 }

@@ -9,14 +9,13 @@ public sealed class KeyboardTests : IDisposable
 
     public KeyboardTests()
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Log.EchoToConsole = false;
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
 
         // The warm-up groups are taken as painted: the title's buttons come up in a few frames.
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             ResourceWarmUp.Register(group, static () => Task.CompletedTask);
@@ -36,7 +35,6 @@ public sealed class KeyboardTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     [Fact]
@@ -123,6 +121,24 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void AHeldArrowRepeatsAfterAPauseAndStopsAtTheEdge()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 3, 3, 3 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit1);
+        _host.InjectKey(Key.Right, true);
+        _host.Step(0.3f);
+        Assert.Equal(4, Play.Cursor.Col);
+        _host.Step(0.3f);
+        Assert.Equal(7, Play.Cursor.Col);
+        _host.InjectKey(Key.Right, false);
+        _host.Step(0.3f);
+        Assert.Equal(new Cell(7, 3), Play.Cursor);
+        Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void RSwitchesTheRotateToolAndTTurnsTheHeldPieceWhichComesBackTurned()
     {
         StartGame();
@@ -154,6 +170,8 @@ public sealed class KeyboardTests : IDisposable
         SettingPop pop = Assert.IsType<SettingPop>(PopupManager.Instance!.GetPop<SettingPop>());
 
         _host.PressKey(Key.Down);
+        Assert.Same(pop.btnStats!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic!.gameObject, Ring.Focused);
         for (int i = 0; i < 6; i++)
         {
@@ -161,13 +179,37 @@ public sealed class KeyboardTests : IDisposable
             Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
         }
 
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Up);
+        for (int i = 0; i < 6; i++)
+        {
+            _host.PressKey(Key.Up);
+        }
+
+        Assert.Same(pop.btnStats.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic.gameObject, Ring.Focused);
         _host.PressKey(Key.Enter);
         Assert.False(SettingData.MusicEnable);
         Assert.True(pop.IsAlive);
+    }
+
+    [Fact]
+    public void TheTitlesStatisticsButtonSitsUnderClassicAndOpensTheStatistics()
+    {
+        OpenTitle();
+        Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+        _host.PressKey(Key.Down);
+        _host.PressKey(Key.Down);
+        Assert.Same(title.btnStats!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Enter);
+        _host.Step(0.6f);
+        StatsPop stats = Assert.IsType<StatsPop>(PopupManager.Instance!.GetPop<StatsPop>());
+
+        // The ring moves into the popup, onto its only button.
+        _host.PressKey(Key.Tab);
+        Assert.Same(stats.btnClose!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        Assert.False(stats.IsAlive);
     }
 
     [Fact]
