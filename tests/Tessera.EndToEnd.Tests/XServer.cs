@@ -6,11 +6,17 @@ namespace Tessera.EndToEnd.Tests;
 /// A private Xvfb display for one test class. Xvfb picks a free display number itself and reports it
 /// (-displayfd), so test classes running side by side, and a desktop's own display, never collide.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
     private readonly Process? _process;
 
     public XServer()
+        : this("1280x1024x24")
+    {
+    }
+
+    /// <param name="screen">WIDTHxHEIGHTxDEPTH of the one screen.</param>
+    protected XServer(string screen)
     {
         if (Binary == null)
         {
@@ -19,7 +25,7 @@ public sealed class XServer : IDisposable
 
         var start = new ProcessStartInfo(Binary)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
@@ -124,5 +130,17 @@ public sealed class XFactAttribute : FactAttribute
         {
             Skip = "no Xvfb on this machine: the window tests need it (apt-get install xvfb xauth xdotool)";
         }
+    }
+}
+
+/// <summary>A common laptop's 1366 x 768 screen.</summary>
+public sealed class LaptopXServer : XServer
+{
+    public const int WIDTH = 1366;
+    public const int HEIGHT = 768;
+
+    public LaptopXServer()
+        : base($"{WIDTH}x{HEIGHT}x24")
+    {
     }
 }
