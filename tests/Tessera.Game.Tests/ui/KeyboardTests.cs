@@ -106,9 +106,22 @@ public sealed class KeyboardTests : IDisposable
         _host.PressKey(Key.Enter);
         Assert.Equal(2, Play.HeldSlot);
 
-        // Tab moves on to the next piece, and Esc puts it back in its slot.
+        // Tab moves on to the next piece, shown where it fits nearest the cursor.
         _host.PressKey(Key.Tab);
         Assert.Equal(0, Play.HeldSlot);
+        Assert.Equal(new Cell(0, 1), Play.Cursor);
+        Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
+
+        // Leaving the window drops nothing the keys hold, even where it would fit.
+        _host.Focus(false);
+        _host.Focus(true);
+        _host.Step(0.5f);
+        Assert.Equal(-1, Play.HeldSlot);
+        Assert.NotNull(Tray.BlockAt(0));
+        Assert.Null(Board.CubeAt(0, 1));
+
+        // Esc puts a held piece back in its slot.
+        _host.PressKey(Key.Digit1);
         _host.PressKey(Key.Escape);
         _host.Step(0.5f);
         Assert.Equal(-1, Play.HeldSlot);
