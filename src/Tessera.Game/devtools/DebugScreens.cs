@@ -24,28 +24,30 @@ public static class DebugScreens
     private const int SCORE_LEVEL = 5;
     private const int GEM_LEVEL = 16;
 
+    /// <summary>A name ending in this shows the screen in Chinese ("score-over:zh").</summary>
+    public const string CHINESE_SUFFIX = ":zh";
+
     public static void Open(string name)
     {
-        bool chinese = name.EndsWith(":zh", StringComparison.Ordinal);
-        name = chinese ? name[..^3] : name;
-        if (Array.IndexOf(names, name) < 0)
+        bool chinese = name.EndsWith(CHINESE_SUFFIX, StringComparison.Ordinal);
+        string screen = chinese ? name[..^CHINESE_SUFFIX.Length] : name;
+        if (Array.IndexOf(names, screen) < 0)
         {
-            Log.Warning($"--open knows {string.Join(", ", names)}; not '{name}'");
+            Log.Warning($"--open knows {string.Join(", ", names)} (each also with {CHINESE_SUFFIX}); not '{name}'");
             return;
         }
 
         var go = new GameObject("[DebugScreens]");
         GameObject.DontDestroyOnLoad(go);
-        go.AddComponent<Driver>().screen = name;
-        if (chinese)
-        {
-            LocalizationControl.Instance.SetLanguage(LanguageCode.CHINESE_SIMPLIFIED);
-        }
+        var driver = go.AddComponent<Driver>();
+        driver.screen = screen;
+        driver.chinese = chinese;
     }
 
     private sealed class Driver : Behaviour
     {
         public string screen = string.Empty;
+        public bool chinese;
 
         protected override void Start() => StartCoroutine(Run());
 
@@ -143,6 +145,11 @@ public static class DebugScreens
         private IEnumerator Run()
         {
             yield return Wait.Until(() => GameObject.Find("Launch")?.GetComponent<Launch>()?.ButtonsLive == true || GameManager.Ins != null);
+            if (chinese)
+            {
+                LocalizationControl.Instance.SetLanguage(LanguageCode.CHINESE_SIMPLIFIED);
+            }
+
             switch (screen)
             {
                 case "settings":
