@@ -212,16 +212,10 @@ public sealed class WindowHost : Host
         _closed = true;
         _renderer.Dispose();
         _text.Dispose();
-        if (FontRef.Measurer is AtlasMeasurer)
-        {
-            FontRef.Measurer = new EstimatedTextMeasurer();
-        }
-
         GpuTexture.ForgetOrphans();
         GlfwInput.Uninstall();
         Rl.CloseWindow();
         _audio.Dispose();
-        Platform.Display = new RecordingDisplay();
     }
 
     private void PollWindow()

@@ -21,6 +21,8 @@ internal sealed class AppDriver : IDisposable
     private readonly PosixSignalRegistration[] _signals;
     private readonly ScreenshotKey? _screenshotKey;
     private double _firstFrameAt = -1;
+    private int _syncsWaiting;
+    private int _syncFrames;
     private bool _screenshotAsked;
     private volatile bool _signalled;
 
@@ -90,6 +92,14 @@ internal sealed class AppDriver : IDisposable
             });
         }
 
+        if (_syncsWaiting > 0 && --_syncFrames <= 0)
+        {
+            for (; _syncsWaiting > 0; _syncsWaiting--)
+            {
+                Console.Out.WriteLine("synced");
+            }
+        }
+
         while (_commands.TryDequeue(out string? line))
         {
             Obey(line);
@@ -139,6 +149,13 @@ internal sealed class AppDriver : IDisposable
         else if (line.StartsWith("screenshot ", StringComparison.Ordinal))
         {
             _host.RequestScreenshot(line["screenshot ".Length..], _onControlShot);
+        }
+        else if (line == "sync")
+        {
+            // Input sent before the command is polled at the end of the next frame and handled in the one
+            // after, so the answer waits for two frames to be on screen.
+            _syncsWaiting++;
+            _syncFrames = 2;
         }
         else if (line.Length > 0)
         {

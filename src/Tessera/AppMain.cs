@@ -48,6 +48,9 @@ public static class AppMain
             return EXIT_FAILED;
         }
 
+        // The game's state from here on; the window host takes it over (what the install puts in it on a
+        // worker while the window opens is kept) and disposes it when it closes.
+        using EngineContext game = EngineContext.Begin();
         OpenLog(dataDir);
         if (instance.Problem != null)
         {
@@ -110,7 +113,6 @@ public static class AppMain
         finally
         {
             (prefs as IDisposable)?.Dispose();
-            Platform.Prefs = new MemoryPreferenceStore();
             Log.CloseFile();
         }
 

@@ -121,6 +121,13 @@ public sealed class AppProcess : IDisposable
         _process.StandardInput.Flush();
     }
 
+    /// <summary>Waits until the app has handled and drawn the input sent before this call.</summary>
+    public void Sync()
+    {
+        Send("sync");
+        WaitForLine("synced", TimeSpan.FromSeconds(20));
+    }
+
     /// <summary>Asks for a screenshot of the next frame and waits until it is written.</summary>
     public Png Screenshot(string path)
     {
@@ -129,15 +136,19 @@ public sealed class AppProcess : IDisposable
         return Png.Read(path);
     }
 
+    /// <summary>Waits for the exit and for the output still in the pipes, both within <paramref name="timeout"/>.</summary>
     public bool WaitForExit(TimeSpan timeout)
     {
-        if (!_process.WaitForExit(timeout))
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            _process.WaitForExitAsync(limit.Token).GetAwaiter().GetResult();
+            return true;
+        }
+        catch (OperationCanceledException)
         {
             return false;
         }
-
-        _process.WaitForExit();
-        return true;
     }
 
     public void Dispose()

@@ -78,12 +78,17 @@ public class XServer : IDisposable
 
         start.Environment["DISPLAY"] = Display;
         using Process p = Process.Start(start)!;
+        Task<string> error = p.StandardError.ReadToEndAsync();
         Task<string> output = p.StandardOutput.ReadToEndAsync();
-        string error = p.StandardError.ReadToEnd();
-        p.WaitForExit();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)) || !Task.WaitAll([error, output], TimeSpan.FromSeconds(5)))
+        {
+            Stop(p);
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within 20 s");
+        }
+
         if (p.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
         }
 
         return output.Result;

@@ -23,20 +23,6 @@ public abstract partial class Host
     {
         UI = new CanvasWalker();
         EventSystem = new EventSystem(this);
-        EventSystem.current = EventSystem;
-        Physics2D.Reset();
-    }
-
-    partial void ShutdownSubsystems()
-    {
-        if (EventSystem.current == EventSystem)
-        {
-            EventSystem.current = null;
-        }
-
-        Canvas.ResetSortingLayers();
-        Physics2D.Reset();
-        AudioListener.volume = 1f;
     }
 
     partial void PhysicsStep() => Physics2D.Simulate(GameClock.FIXED_DELTA_TIME);

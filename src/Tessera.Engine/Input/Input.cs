@@ -11,7 +11,11 @@ public static class Input
     public static Vector2 mousePosition => State?.pointerPosition ?? Vector2.Zero;
 
     /// <summary>Recorded only: the desktop has a single pointer either way.</summary>
-    public static bool multiTouchEnabled { get; set; }
+    public static bool multiTouchEnabled
+    {
+        get => EngineContext.Current.Get<Settings>().multiTouchEnabled;
+        set => EngineContext.Current.Get<Settings>().multiTouchEnabled = value;
+    }
 
     /// <summary>Fingers on a touch screen; 0 on the desktop, where the mouse is the one pointer (tests may pretend otherwise).</summary>
     public static int touchCount => State?.touchCount ?? 0;
@@ -41,4 +45,9 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && (State?.pointerPressedThisFrame ?? false);
 
     public static bool GetMouseButtonUp(int button) => button == 0 && (State?.pointerReleasedThisFrame ?? false);
+
+    private sealed class Settings
+    {
+        public bool multiTouchEnabled;
+    }
 }

@@ -33,7 +33,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The running host's event system.</summary>
-    public static EventSystem? current { get; internal set; }
+    public static EventSystem? current => Host.Current?.EventSystem;
 
     /// <summary>Layout units the pointer must travel while pressed before a drag begins.</summary>
     public float dragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;

@@ -34,8 +34,6 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
     /// <summary>Layout units per mouse-wheel step.</summary>
     public float scrollSensitivity = 80f;
 
-    private static readonly List<RaycastResult> _wheelHits = new();
-
     [NotCopied]
     private ScrollAxis _axis;
 
@@ -107,9 +105,10 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
             return false;
         }
 
-        events.RaycastAll(layoutPoint, _wheelHits);
-        GameObject? hit = _wheelHits.Count > 0 ? _wheelHits[0].gameObject : null;
-        _wheelHits.Clear();
+        List<RaycastResult> hits = EngineContext.Current.Get<WheelHits>().list;
+        events.RaycastAll(layoutPoint, hits);
+        GameObject? hit = hits.Count > 0 ? hits[0].gameObject : null;
+        hits.Clear();
         for (RectTransform? t = hit?.transform; t != null; t = t.parent)
         {
             if (t.gameObject.GetComponent<VerticalScrollList>() is { isActiveAndEnabled: true } list)
@@ -120,6 +119,11 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
         }
 
         return false;
+    }
+
+    private sealed class WheelHits
+    {
+        public readonly List<RaycastResult> list = new();
     }
 
     /// <summary>Measures (and arranges) the content again now, for code that added children this frame.</summary>
