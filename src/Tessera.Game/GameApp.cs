@@ -42,6 +42,7 @@ public static class GameApp
         ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
 
         UITemplates.Register();
+        ModeTemplates.Register();
         TitleScene.Register();
         GameScene.Register();
     }

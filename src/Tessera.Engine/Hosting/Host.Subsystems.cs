@@ -35,5 +35,17 @@ public abstract partial class Host
         InputState.pointerHeld = false;
     }
 
-    partial void BuildDrawListCore() => UI.Draw(World, DrawList);
+    /// <summary>The cursor the window should show now.</summary>
+    public CursorShape Cursor => EventSystem.cursor;
+
+    partial void BuildDrawListCore()
+    {
+        UI.Draw(World, DrawList);
+
+        // Pointer events set the cursor as they come; this catches what changes under a still pointer.
+        if ((Time.frameCount & 7) == 0)
+        {
+            EventSystem.RefreshCursor();
+        }
+    }
 }

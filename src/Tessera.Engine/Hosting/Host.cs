@@ -138,6 +138,15 @@ public abstract partial class Host : IDisposable
     /// <summary>The window gained or lost the input focus. Applied at the next frame's input phase.</summary>
     public void SetFocus(bool focused) => _inputQueue.Add(new InputEvent(InputKind.Focus, default, focused, Key.None));
 
+    /// <summary>The window's icon, straight-alpha RGBA8 rows from the top; a host without a window only keeps it.</summary>
+    public virtual void SetWindowIcon(int width, int height, byte[] rgba)
+    {
+        WindowIcon = (width, height, rgba);
+    }
+
+    /// <summary>The icon last handed to <see cref="SetWindowIcon"/>, or null.</summary>
+    public (int width, int height, byte[] rgba)? WindowIcon { get; private set; }
+
     /// <summary>Asks the host to stop: behaviours hear OnApplicationQuit, <see cref="Quitting"/> is raised and prefs are flushed.</summary>
     public void Quit()
     {

@@ -25,6 +25,9 @@ public static class Input
     /// <summary>True in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State?.Pressed(key) ?? false;
 
+    /// <summary>How often the key went down in the frame: two taps between two frames are two presses.</summary>
+    public static int GetKeyDownCount(Key key) => State?.Presses(key) ?? 0;
+
     /// <summary>
     /// Takes this frame's press of <paramref name="key"/>: later <see cref="GetKeyDown"/> calls in the frame answer
     /// false, so two handlers never act on one press.

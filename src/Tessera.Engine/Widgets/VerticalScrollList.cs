@@ -8,8 +8,11 @@ namespace Tessera.Engine;
 /// with rubber-banding past the ends, a released drag coasts and springs back inside, and
 /// <see cref="Scroll"/> takes mouse-wheel steps. Runs on unscaled time, so a paused game still scrolls.
 /// </summary>
-public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICursorHint
 {
+    /// <summary>A list is dragged to scroll, but the hand is kept for what it lists.</summary>
+    public CursorShape Cursor => CursorShape.Arrow;
+
     /// <summary>The scrolled element; created as the child "Content" (top-anchored, full width) when none is set.</summary>
     public RectTransform? content;
 

@@ -44,6 +44,9 @@ public sealed class Launch : Behaviour
     public ButtonEffect? btnAdventure;
     public ButtonEffect? btnFav;
 
+    /// <summary>Opens the statistics; a desktop addition between settings and the album.</summary>
+    public ButtonEffect? btnStats;
+
     private bool _adventureGray;
     private int _shownEventId = -1;
     private string? _shownTimeKey;
@@ -66,6 +69,7 @@ public sealed class Launch : Behaviour
         }
 
         JsonPrefs.RemoveEventValues();
+        PlayerStats.KeepPastLevels();
         JsonPrefs.DeleteKeyFromInt(KEY_EVT1_USER_LV, true);
         JsonPrefs.DeleteKeyFromInt(KEY_EVT2_USER_LV, true);
         JsonPrefs.Save(true);
@@ -105,6 +109,8 @@ public sealed class Launch : Behaviour
     public void ShowEventLevelPop(EventListVO? evt) => LevelMapLink.Queue();
 
     public void OnClickSetting() => PopupManager.Instance?.AddPopup(new SettingPopCtr(), true);
+
+    public void OnClickStats() => PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
 
     public void OnClickFav() => PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
 
@@ -163,7 +169,7 @@ public sealed class Launch : Behaviour
     {
         GameData.gameMode = GameMode.Classic;
         UIManager.ShiftTopRows();
-        foreach (RectTransform? t in new[] { titleCon, eventCon, btnClassic?.transform, btnAdventure?.transform, btnSetting?.transform, btnFav?.transform })
+        foreach (RectTransform? t in new[] { titleCon, eventCon, btnClassic?.transform, btnAdventure?.transform, btnSetting?.transform, btnFav?.transform, btnStats?.transform })
         {
             if (t != null)
             {
@@ -231,14 +237,20 @@ public sealed class Launch : Behaviour
         btnClassic?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.05f);
         btnSetting?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
         btnFav?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
+        btnStats?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
 
         btnClassic!.onClick += OnClickClassic;
         btnAdventure!.onClick += OnClickAdventure;
         eventCon!.gameObject.GetComponent<ButtonEffect>()!.onClick += OnClickAdventure;
         btnSetting!.onClick += OnClickSetting;
         btnFav!.onClick += OnClickFav;
+        if (btnStats != null)
+        {
+            btnStats.onClick += OnClickStats;
+        }
         ButtonsLive = true;
         S.stage?.Invoke("buttons");
+        LevelMapLink.Prefetch();
     }
 
     private void RefreshEventButton()

@@ -87,14 +87,17 @@ public sealed class PopupManager : Behaviour
         }
     }
 
-    /// <summary>The popup drawn on top (the last active child of the popup layer), or null when none is shown.</summary>
+    /// <summary>
+    /// The popup drawn on top (the last active view under the popup layer), or null when none is shown.
+    /// Banners that share the layer without being popups (the new-best banner) do not count.
+    /// </summary>
     public GameObject? TopPop()
     {
         RectTransform? layer = PopContainer;
         for (int i = (layer?.childCount ?? 0) - 1; i >= 0; i--)
         {
             GameObject pop = layer!.GetChild(i).gameObject;
-            if (pop.activeSelf && pop.IsAlive)
+            if (pop.activeSelf && pop.IsAlive && pop.GetComponent<IPopView>() != null)
             {
                 return pop;
             }

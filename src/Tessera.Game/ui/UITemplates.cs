@@ -37,6 +37,7 @@ public static class UITemplates
         Resources.RegisterLazy(InfoPopCtr.PATH, InfoPop.Build);
         Resources.RegisterLazy(SettingPopCtr.PATH, SettingPop.Build);
         Resources.RegisterLazy(LangPopCtr.PATH, LangPop.Build);
+        Resources.RegisterLazy(StatsPopCtr.PATH, StatsPop.Build);
         Resources.RegisterLazy(Event1LevelsPopCtr.PATH, Event1LevelsPop.Build);
         Resources.RegisterLazy(FavPopCtr.PATH, FavPop.Build);
         Resources.RegisterLazy(NewFavPopCtr.PATH, NewFavPop.Build);

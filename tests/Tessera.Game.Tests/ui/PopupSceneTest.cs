@@ -19,6 +19,7 @@ public abstract class PopupSceneTest : IDisposable
         Log.Written += Record;
         GameContent.Install();
         UITemplates.Register();
+        ModeTemplates.Register();
         Resources.RegisterLazy(TEMPLATE, BuildTemplate);
         SceneManager.Register("PopScene", sceneIndex, BuildScene);
         SceneManager.LoadScene("PopScene");

@@ -85,8 +85,8 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
         Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
 
-        // The boot scene stays out of the build list: only the title and the game are in it.
-        Assert.Equal(2, SceneManager.sceneCountInBuildSettings);
+        // The boot scene stays out of the build list: only the title and the three game scenes are in it.
+        Assert.Equal(4, SceneManager.sceneCountInBuildSettings);
     }
 
     [Fact]
