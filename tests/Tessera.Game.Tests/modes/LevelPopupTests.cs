@@ -176,5 +176,52 @@ public class LevelPopupTests
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
     }
 
+    [Fact]
+    public void AReviveOfferLeftToRunOutInALevelEndsInTheLevelsFailPopup()
+    {
+        using var play = Levels.Start(Levels.GEMS_TWO);
+        Levels.Ready(play);
+        play.SetBoardFullExcept((0, 0));
+        play.SetTray(6, 6, 6);
+        play.Board.CheckOver(true, () => GameManager.Ins!.GameOver());
+        Levels.WaitFor<RevivePop>(play, 4f);
+        Levels.WaitFor<Event1GemFailPop>(play, 10f);
+        Assert.Null(Levels.Pop<OverPop>());
+        Assert.True(GameData.IsOver);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAnnouncementsGoOpensTheMapAndItsCloseStartsANewClassicGame(bool go)
+    {
+        using var play = new PlayHost(before: () =>
+        {
+            GameData.PlayCount = 2;
+            GameData.HighScore = 1000;
+            GameData.EventStartTime = GameTimer.From1970Timestamp() - 3600;
+        });
+        play.WaitForPlay();
+        GameData.CurrEvent = EventListModel.Instance.EventList[0];
+        GameManager.Ins!.ShowOver();
+        var announce = Levels.WaitFor<Event1AnnouncePop>(play);
+        play.Step(0.1f);
+        Assert.Equal(Resources.Load<Sprite>("EventImg/1"), announce.eventIcon!.sprite);
+        Assert.Equal("Ends in " + GameTimer.FormatTime3(604800 - 3600, false), announce.txtTime!.text);
+        play.Step(0.6f);
+        play.Host.Click((go ? announce.btnGo : announce.btnClose)!.gameObject);
+        play.Step(0.6f);
+        Assert.Null(Levels.Pop<Event1AnnouncePop>());
+        if (go)
+        {
+            Assert.NotNull(Levels.Pop<Event1LevelsPop>());
+            return;
+        }
+
+        Assert.Null(Levels.Pop<OverPop>());
+        Assert.True(play.Board.IsRunning);
+        Assert.False(GameData.IsOver);
+    }
+
     private static string Caption(ButtonEffect button) => button.GetComponentInChildren<Label>(true)!.text;
 }
