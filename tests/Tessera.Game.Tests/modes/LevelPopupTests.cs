@@ -24,6 +24,31 @@ public class LevelPopupTests
     }
 
     [Fact]
+    public void AScoreTargetShowsTheTargetThenFliesItIntoTheBarWhichShowsItFromThen()
+    {
+        using var play = Levels.Start(Levels.SCORE);
+        var target = Levels.Pop<Event1ScoreTargetPop>()!;
+        play.Step(0.1f);
+        var bar = Levels.ScoreBar;
+        Assert.Equal(0f, bar.targetScoreGroup!.alpha);
+        Assert.Equal("150", target.txtTargetScore!.text);
+        var holder = target.txtTargetScore.transform.parent!;
+        var path = target.Path;
+        Assert.Equal(11, path.Length);
+        Assert.Equal(bar.targetScoreGroup.transform.position, path[10]);
+
+        // The whole script is eased OutSine, so its flight (1.8 s to 2.8 s of the script) is under way by 1.6 s.
+        play.Step(1.5f);
+        float x = holder.position.X;
+        Assert.InRange(x, Math.Min(path[0].X, path[10].X) + 0.01f, Math.Max(path[0].X, path[10].X) - 0.01f);
+        play.Step(target.Duration - 1.6f);
+        Assert.Null(Levels.Pop<Event1ScoreTargetPop>());
+        Assert.False(holder.gameObject.IsAlive);
+        play.Step(0.25f);
+        Assert.Equal(1f, bar.targetScoreGroup.alpha);
+    }
+
+    [Fact]
     public void AThreeKindGemTargetRunsTwoPointNineSecondsAndTheBarsThirdIconTurnsWhiteAFifthOfASecondAfterTheFirst()
     {
         using var play = Levels.Start(Levels.GEMS_THREE);
@@ -221,6 +246,23 @@ public class LevelPopupTests
         Assert.Null(Levels.Pop<OverPop>());
         Assert.True(play.Board.IsRunning);
         Assert.False(GameData.IsOver);
+    }
+
+    [Fact]
+    public void TheAdventureDemoPlayerGetsPastTheLevelsPopupsToTheNextLevel()
+    {
+        using var play = Levels.Start(Levels.SCORE, before: () => GameData.HighScore = 1000);
+        var player = AutoPlayer.Begin(fast: true, adventure: true);
+        Levels.Ready(play);
+        GameData.Score = Levels.Next.requireScore - 1;
+        for (int frame = 0; frame < 20_000 && !(Levels.Next.level == 2 && GameManager.Ins?.blockGame?.IsRunning == true && player.Placements > 1); frame++)
+        {
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.Equal(2, Levels.Next.level);
+        Assert.Equal(GameScene.NAME_SCORE, SceneManager.activeScene.name);
+        Assert.True(GameManager.Ins!.blockGame!.IsRunning);
     }
 
     private static string Caption(ButtonEffect button) => button.GetComponentInChildren<Label>(true)!.text;
