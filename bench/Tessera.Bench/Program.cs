@@ -9,6 +9,7 @@ return which switch
 {
     "frame" => Cases.Frame(),
     "alloc" => Cases.Alloc(),
+    "engine-alloc" => EngineAllocCase.Run(),
     "startup" => Cases.Startup(game: args.Length > 1 && args[1] == "game", warm: args.Length > 2 && args[2] == "warm"),
     "memory" => Cases.Memory(game: args.Length > 1 && args[1] == "game"),
     "bare-window" => BareWindow.Run(seconds),
@@ -22,7 +23,7 @@ return which switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup [game [warm]]|memory [game]|generate|soak [placements]|play-frame|play-alloc|warm-up");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|engine-alloc|startup [game [warm]]|memory [game]|generate|soak [placements]|play-frame|play-alloc|warm-up");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }

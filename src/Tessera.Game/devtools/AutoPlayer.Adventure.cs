@@ -20,6 +20,11 @@ public sealed partial class AutoPlayer
     /// <summary>Levels lost (Replay taken) since the player started.</summary>
     public int LevelsLost { get; private set; }
 
+    private readonly int[] _wonByMode = new int[3];
+
+    /// <summary>Levels won in levels of <paramref name="mode"/>.</summary>
+    public int LevelsWonIn(GameMode mode) => (int)mode is >= 0 and < 3 ? _wonByMode[(int)mode] : 0;
+
     /// <summary>Adverts closed once they let themselves be.</summary>
     public int Adverts { get; private set; }
 
@@ -49,6 +54,11 @@ public sealed partial class AutoPlayer
                 break;
             case "btnNext":
                 LevelsWon++;
+                if ((int)GameData.gameMode is >= 0 and < 3)
+                {
+                    _wonByMode[(int)GameData.gameMode]++;
+                }
+
                 Games++;
                 break;
             case "btnReplay":

@@ -288,16 +288,27 @@ public sealed partial class AutoPlayer : Behaviour
         {
             _found.Clear();
             FindActive(layer, name, _found);
+            bool growing = false;
             foreach (var button in _found)
             {
-                if (button.parent is { } holder && holder.localScale.X < 0.99f || button.localScale.X < 0.99f || !TapIfLive(host, button))
+                if (button.parent is { } holder && holder.localScale.X < 0.99f || button.localScale.X < 0.99f)
                 {
+                    // A wanted button still growing in is waited for rather than passed over for a lesser one.
+                    growing = true;
                     continue;
                 }
 
-                Count(name);
-                Pause(fast ? 0.1f : 1f);
-                return true;
+                if (TapIfLive(host, button))
+                {
+                    Count(name);
+                    Pause(fast ? 0.1f : 1f);
+                    return true;
+                }
+            }
+
+            if (growing)
+            {
+                break;
             }
         }
 

@@ -8,7 +8,8 @@ namespace Tessera;
 /// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
 /// page, "map-full" on a finished page, "newfav" with a picture just earned), "album", and the adventure
 /// level's scenes and popups ("level-score", "level-gem", "gem-fly", "score-success", "gem-success",
-/// "score-over", "gem-over", "score-fail", "gem-fail", "announce"). For looking at screens, not for playing.
+/// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
+/// looking at screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
 public static class DebugScreens
 {
@@ -16,14 +17,15 @@ public static class DebugScreens
     {
         "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album",
         "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
+        "stats",
     };
 
     /// <summary>Event 1's levels shown: a target-score level and a gem level of three kinds.</summary>
     private const int SCORE_LEVEL = 5;
     private const int GEM_LEVEL = 16;
 
-    /// <summary>A name ending in this shows the screen in Chinese ("score-over@zh").</summary>
-    public const string CHINESE_SUFFIX = "@zh";
+    /// <summary>A name ending in this shows the screen in Chinese ("score-over:zh").</summary>
+    public const string CHINESE_SUFFIX = ":zh";
 
     public static void Open(string name)
     {
@@ -182,6 +184,13 @@ public static class DebugScreens
                     }
 
                     PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
+                    break;
+                case "stats":
+                    (PlayerStats.ClassicRuns, GameData.HighScore, PlayerStats.BestCombo) = (42, 3180, 9);
+                    (PlayerStats.LinesCleared, PlayerStats.CubesCleared, PlayerStats.SecondsPlayed) = (612, 5104, (3 * 3600) + 1260);
+                    JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, 7, true);
+                    EventFavModel.Instance.AddFav(new EventFavVO { eventID = 1, groupId = 1, time = GameTimer.From1970Timestamp() });
+                    PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
                     break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });

@@ -171,7 +171,7 @@ public sealed partial class BlockGame
         var result = ScoreRules.Score(mode, Block.DragCount, n, Streak);
         AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
         Streak = result.Next;
-        int c = _clearContinue;
+        int c = result.Next.Combo;
         if (mode == GameMode.Classic && c >= 2 && PlayGuide.CurrentGuide == PlayGuide.END)
         {
             UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
@@ -266,6 +266,7 @@ public sealed partial class BlockGame
 
         GameManager.Ins?.CheckEventComplete();
         GameData.ClearCubsByLevel += _distinctCleared.Count;
+        PlayerStats.RecordClear(_clearRows.Count + _clearCols.Count, _distinctCleared.Count);
     }
 
     /// <summary>Shows the score in the mode's bar after a change.</summary>

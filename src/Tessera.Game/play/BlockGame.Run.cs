@@ -24,6 +24,10 @@ public sealed partial class BlockGame
         if (mode == GameMode.Classic)
         {
             GameData.EnterLevelCount += 1;
+            if (PlayGuide.IsGuideFinished)
+            {
+                PlayerStats.ClassicRuns = PlayerStats.Add(PlayerStats.ClassicRuns, 1);
+            }
         }
 
         int now = GameTimer.From1970Timestamp();

@@ -128,6 +128,7 @@ public sealed partial class BlockGame : Behaviour
             {
                 _runTime = 0f;
                 GameData.LevelRealTime += 1;
+                PlayerStats.SecondsPlayed = PlayerStats.Add(PlayerStats.SecondsPlayed, 1);
             }
         }
     }

@@ -11,7 +11,11 @@ public sealed class GameManager : Behaviour
     /// <summary>After this many candidates in a row that fit nowhere, the next distinct one is taken untested.</summary>
     public const int REVIVE_MAX_FAILS = 50;
 
-    public static GameManager? Ins;
+    public static GameManager? Ins
+    {
+        get => S.ins;
+        set => S.ins = value;
+    }
 
     public BlockGame? blockGame;
 
@@ -217,5 +221,13 @@ public sealed class GameManager : Behaviour
 
         GameData.IsOver = true;
         JsonPrefs.Save(true);
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public GameManager? ins;
     }
 }

@@ -20,7 +20,7 @@ internal sealed class PlayHost : IDisposable
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Prefs });
         Log.Written += Record;
         before?.Invoke();
@@ -79,12 +79,13 @@ internal sealed class PlayHost : IDisposable
     /// <summary>The classic result popup, once it is showing.</summary>
     public OverPop? ResultPop => PopupManager.Instance?.GetPop<OverPop>();
 
-    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over.</summary>
+    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over (failing after 30 s of play).</summary>
     public void WaitForPlay()
     {
         Host.Step(TRAY_READY);
-        while (Tray.IsGenerating || Board.IsIntroPlaying)
+        for (float waited = 0f; Tray.IsGenerating || Board.IsIntroPlaying; waited += 0.1f)
         {
+            Assert.True(waited < 30f, "the tray was still being dealt or the intro still playing after 30 s");
             Host.Step(0.1f);
         }
 
@@ -187,7 +188,6 @@ internal sealed class PlayHost : IDisposable
     {
         Log.Written -= Record;
         Host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     private void Record(LogLevel level, string text) => Logs.Add(text);

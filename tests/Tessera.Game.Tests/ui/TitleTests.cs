@@ -13,13 +13,12 @@ public sealed class TitleTests : IDisposable
 
     public TitleTests()
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
 
         // The warm-up of each group is recorded instead of painted; "Blocks" can be held back.
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             string g = group;
@@ -39,7 +38,6 @@ public sealed class TitleTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetForTests();
         CultureInfo.CurrentCulture = _culture;
     }
 
