@@ -240,6 +240,10 @@ public sealed class Launch : Behaviour
         btnFav!.onClick += OnClickFav;
         ButtonsLive = true;
         Stage?.Invoke("buttons");
+
+        // Every sprite of the title has been drawn by now, so its textures are on the GPU.
+        yield return null;
+        GameApp.ReleaseWarmUpMemory();
     }
 
     private void RefreshEventButton()
