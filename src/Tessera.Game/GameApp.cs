@@ -47,8 +47,9 @@ public static class GameApp
 
     /// <summary>
     /// Starts, on workers, everything the title's intro waits for: the title's art, the sounds, then the
-    /// other art groups, so the title's own warm-up requests find them done or under way. The boot scene
-    /// calls it once its first frame is on screen: begun sooner, the work slows the window's opening.
+    /// other art groups, so the title's own warm-up requests find them done or under way. The executable
+    /// calls it while the window opens: reading the build's content is light enough not to slow that (on
+    /// a bounded set of workers), so the title finds it done; the boot scene calls it too, in case not.
     /// </summary>
     public static void BeginPrefetch()
     {
