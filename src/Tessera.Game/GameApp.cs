@@ -12,8 +12,12 @@ public static class GameApp
     /// <summary>The art groups the title's start-up warms up (besides "Audio", which is sound).</summary>
     private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE };
 
-    private static Task? _installing;
-    private static Task? _titleArt;
+    /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
+    public static bool StartFailed
+    {
+        get => S.startFailed;
+        internal set => S.startFailed = value;
+    }
 
     /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
     public static void Install()
@@ -38,6 +42,7 @@ public static class GameApp
         ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
 
         UITemplates.Register();
+        ModeTemplates.Register();
         TitleScene.Register();
         GameScene.Register();
     }
@@ -53,14 +58,14 @@ public static class GameApp
     /// </summary>
     public static void BeginPrefetch()
     {
-        if (_titleArt != null)
+        if (S.titleArt != null)
         {
             return;
         }
 
-        _titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
+        S.titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
         _ = SoundLibrary.WarmUpAsync();
-        _ = _titleArt.ContinueWith(
+        _ = S.titleArt.ContinueWith(
             static _ =>
             {
                 foreach (string group in _artGroups)
@@ -72,13 +77,10 @@ public static class GameApp
     }
 
     /// <summary>Whether <see cref="BeginPrefetch"/> has started its work.</summary>
-    internal static bool PrefetchBegun => _titleArt != null;
-
-    /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
-    public static bool StartFailed { get; internal set; }
+    internal static bool PrefetchBegun => S.titleArt != null;
 
     /// <summary>Whether the title can be built without waiting: the install is done and the prefetched title art is painted.</summary>
-    public static bool ReadyForTitle => (_installing?.IsCompleted ?? true) && _titleArt is { IsCompleted: true };
+    public static bool ReadyForTitle => (S.installing?.IsCompleted ?? true) && S.titleArt is { IsCompleted: true };
 
     /// <summary>
     /// The executable's start: the boot scene shows the title's background in the first frame the window
@@ -94,13 +96,13 @@ public static class GameApp
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already
     /// be in place. <see cref="FinishInstall"/> waits for it on the main thread.
     /// </summary>
-    public static void BeginInstall() => _installing ??= Task.Run(Install);
+    public static void BeginInstall() => S.installing ??= Task.Run(Install);
 
     /// <summary>Waits for <see cref="BeginInstall"/>'s work, or installs now when nothing was begun.</summary>
     public static void FinishInstall()
     {
-        Task? installing = _installing;
-        _installing = null;
+        Task? installing = S.installing;
+        S.installing = null;
         if (installing == null)
         {
             Install();
@@ -109,14 +111,6 @@ public static class GameApp
 
         // An install that failed fails here, on the main thread, as it would have without the worker.
         installing.GetAwaiter().GetResult();
-    }
-
-    /// <summary>Forgets a begun install and prefetch; the painted and rendered results stay, as they do for the process.</summary>
-    internal static void ResetForTests()
-    {
-        _installing = null;
-        _titleArt = null;
-        StartFailed = false;
     }
 
     /// <summary>
@@ -129,4 +123,14 @@ public static class GameApp
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Task? installing;
+        public Task? titleArt;
+        public bool startFailed;
+    }
 }

@@ -14,7 +14,8 @@ public sealed class AppOptions
 
     public const string USAGE = @"Usage: Tessera [options]
 
-  --windowed WxH       open a window of W x H pixels (default 540x960)
+  --windowed WxH       open a window of W x H pixels (default: where the last run
+                       left it, else 90% of the monitor's height at 9:16)
   --fullscreen         start in full screen (F11 toggles it while playing)
   --data-dir DIR       keep saves and the log in DIR (default $TESSERA_DATA_DIR,
                        else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera)
@@ -23,10 +24,12 @@ public sealed class AppOptions
   --exit-after S       quit cleanly after S seconds
   --screenshot FILE    write a PNG of the frame shown --after seconds in, then exit
   --after S            the moment of --screenshot in seconds (default 1)
-  --autoplay           a demo player plays classic runs with the real pointer
-  --autoplay-fast      the same, as fast as frames allow
+  --autoplay [adventure]  a demo player plays classic runs with the real pointer,
+                       or with ""adventure"" the adventure's levels from the map
+  --autoplay-fast [adventure]  the same, as fast as frames allow
   --ads MODE           adverts: simulated (default), instant (granted at once) or
                        off (never ready)
+  --write-icon FILE    write the program's icon as a 256-pixel PNG, then exit
   --help, -h           show this text
 
 For tests and benchmarks:
@@ -35,17 +38,24 @@ For tests and benchmarks:
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
-                       ""screenshot-failed FILE"") and ""quit""
+                       ""screenshot-failed FILE""), ""sync"" (answered ""synced"" once
+                       input sent before it has been handled and drawn), ""state"" (answered
+                       ""state scene=NAME pops=A,B score=N input=open|blocked""), ""where NAME""
+                       (answered ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle) and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
                        settings, lang, revive, result, newbest, rotate, confirm,
-                       sponsor (saves are then kept in memory only); prints
+                       sponsor, map, map-full, newfav, album (saves are then kept
+                       in memory only); prints
                        ""opened SCREEN"" once it is up";
 
     public HostOptions Host { get; } = new();
 
     public bool Help { get; private set; }
+
+    /// <summary>Where to write the icon instead of playing (--write-icon), for the desktop's menu entry.</summary>
+    public string? WriteIconPath { get; private set; }
 
     public float? ExitAfter { get; private set; }
 
@@ -62,6 +72,9 @@ For tests and benchmarks:
 
     /// <summary>The demo player takes as few frames per placement as it can.</summary>
     public bool AutoplayFast { get; private set; }
+
+    /// <summary>The demo player plays the adventure's levels rather than classic runs.</summary>
+    public bool AutoplayAdventure { get; private set; }
 
     public bool ControlStdin { get; private set; }
 
@@ -112,11 +125,10 @@ For tests and benchmarks:
                     o.Showcase = true;
                     break;
                 case "--autoplay":
-                    o.Autoplay = true;
-                    break;
                 case "--autoplay-fast":
                     o.Autoplay = true;
-                    o.AutoplayFast = true;
+                    o.AutoplayFast = name == "--autoplay-fast";
+                    o.AutoplayAdventure = AutoplayKind(args, ref i, inline, name, o);
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;
@@ -133,6 +145,14 @@ For tests and benchmarks:
                     else if (ads != null)
                     {
                         o.Warnings.Add($"--ads wants simulated, instant or off, not '{ads}'; adverts stay simulated");
+                    }
+
+                    break;
+                case "--write-icon":
+                    string? icon = Value(args, ref i, inline, name, o);
+                    if (!string.IsNullOrWhiteSpace(icon))
+                    {
+                        o.WriteIconPath = icon;
                     }
 
                     break;
@@ -191,6 +211,29 @@ For tests and benchmarks:
         return o;
     }
 
+    /// <summary>The optional word after --autoplay: "adventure", or "classic" (the default, also when none follows).</summary>
+    private static bool AutoplayKind(IReadOnlyList<string> args, ref int i, string? inline, string name, AppOptions o)
+    {
+        string? kind = inline;
+        if (kind == null && i + 1 < args.Count && args[i + 1] is "adventure" or "classic")
+        {
+            kind = args[++i];
+        }
+
+        if (kind is null or "classic")
+        {
+            return false;
+        }
+
+        if (kind == "adventure")
+        {
+            return true;
+        }
+
+        o.Warnings.Add($"{name} plays classic or adventure, not '{kind}'; it plays classic");
+        return false;
+    }
+
     private static string? Value(IReadOnlyList<string> args, ref int i, string? inline, string name, AppOptions o)
     {
         if (inline != null)
@@ -245,6 +288,7 @@ For tests and benchmarks:
             Host.WindowWidth = cw;
             Host.WindowHeight = ch;
             Host.Fullscreen = false;
+            Host.SizeGiven = true;
             return;
         }
 

@@ -16,6 +16,7 @@ public static class GameEntry
         }
 
         AdSettings.Mode = options.Ads;
+        host.SetWindowIcon(AppIcon.WINDOW_SIZE, AppIcon.WINDOW_SIZE, AppIcon.Paint(AppIcon.WINDOW_SIZE));
         if (options.Gallery)
         {
             GalleryScene.Start();
@@ -30,7 +31,7 @@ public static class GameEntry
         GameApp.Boot();
         if (options.Autoplay)
         {
-            AutoPlayer.Begin(options.AutoplayFast);
+            AutoPlayer.Begin(options.AutoplayFast, options.AutoplayAdventure);
         }
 
         if (options.OpenScreen != null)

@@ -24,7 +24,6 @@ public sealed class SDKUtil : Behaviour
     public const float TALL_SCREEN_RATIO = 1.99f;
 
     private static readonly AdHelper _noAds = new();
-    private static SDKUtil? m_instance;
 
     public bool IsNativeDebug;
     public AdHelper? adHelper;
@@ -41,17 +40,17 @@ public sealed class SDKUtil : Behaviour
     {
         get
         {
-            if (Alive.Is(m_instance))
+            if (Alive.Is(S.instance))
             {
-                return m_instance;
+                return S.instance;
             }
 
             var go = new GameObject(OBJECT_NAME);
             GameObject.DontDestroyOnLoad(go);
-            m_instance = go.AddComponent<SDKUtil>();
+            S.instance = go.AddComponent<SDKUtil>();
             InternalSDK.InitWithObjectName(go.name);
-            m_instance.IsNativeDebug = InternalSDK.IsNativeDebug();
-            return m_instance;
+            S.instance.IsNativeDebug = InternalSDK.IsNativeDebug();
+            return S.instance;
         }
     }
 
@@ -254,15 +253,13 @@ public sealed class SDKUtil : Behaviour
         }
     }
 
-    internal static void ResetForTests() => m_instance = null;
-
     protected override void OnApplicationFocus(bool focused) => Helper.OnAppPause(!focused);
 
     protected override void OnDestroy()
     {
-        if (m_instance == this)
+        if (S.instance == this)
         {
-            m_instance = null;
+            S.instance = null;
         }
     }
 
@@ -295,5 +292,13 @@ public sealed class SDKUtil : Behaviour
                 yield break;
             }
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public SDKUtil? instance;
     }
 }

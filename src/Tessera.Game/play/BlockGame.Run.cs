@@ -24,6 +24,10 @@ public sealed partial class BlockGame
         if (mode == GameMode.Classic)
         {
             GameData.EnterLevelCount += 1;
+            if (PlayGuide.IsGuideFinished)
+            {
+                PlayerStats.ClassicRuns = PlayerStats.Add(PlayerStats.ClassicRuns, 1);
+            }
         }
 
         int now = GameTimer.From1970Timestamp();
@@ -39,9 +43,25 @@ public sealed partial class BlockGame
         ResetRunCounters();
         GameData.EnterLevelType = EnterLevelType.NewLevel;
 
-        if (mode == GameMode.Classic)
+        if (mode != GameMode.Classic)
         {
-            UIManager.Ins?.topBar?.Init();
+            SDKUtil.Instance.CacheIntersitialData(-1);
+        }
+
+        // The gem bar's items and its target popup wait until the old run's gem progress is deleted below,
+        // so a fresh level shows its target once.
+        var ui = UIManager.Ins;
+        switch (mode)
+        {
+            case GameMode.EventGems:
+                ui?.topBarGem?.ResetCountAndGems();
+                break;
+            case GameMode.EventScores:
+                ui?.topBarScore?.Init();
+                break;
+            default:
+                ui?.topBar?.Init();
+                break;
         }
 
         blockBottomBar?.Reset();
@@ -55,9 +75,13 @@ public sealed partial class BlockGame
         }
         else
         {
-            if (mode == GameMode.EventScores)
+            if (mode == GameMode.EventGems)
             {
-                PlayBars.UpdateScoreBar(false);
+                ui?.topBarGem?.Init(false);
+            }
+            else
+            {
+                ui?.topBarScore?.UpdateScore(0f, false);
             }
 
             ReadEventLevelConfig();
@@ -89,35 +113,43 @@ public sealed partial class BlockGame
     }
 
     /// <summary>
-    /// Restores the saved run: scores, board and tray. False when any of it is malformed; nothing is then
-    /// restored and the caller starts a fresh run in its place.
+    /// Restores the saved run: scores, board and tray. A part that cannot be trusted is dropped on its own,
+    /// logged, and the rest kept: a bad board leaves the board empty, a bad tray gets a new tray dealt, a
+    /// negative score counts from 0.
     /// </summary>
-    public bool ReadSavedCubes()
+    public void ReadSavedCubes()
     {
         int score = JsonPrefs.GetInt(SavedRun.KEY_SCORE, false, 0);
         int weightScore = JsonPrefs.GetInt(SavedRun.KEY_WEIGHT_SCORE, false, 0);
         string board = JsonPrefs.GetString(SavedRun.KEY_CUBES, false, string.Empty) ?? string.Empty;
         string tray = JsonPrefs.GetString(SavedRun.KEY_BOTTOM_BLOCKS, false, string.Empty) ?? string.Empty;
-        string problem = string.Empty;
-        Array.Clear(_boardColors);
-        bool sound = score >= 0 && weightScore >= 0;
-        if (!sound)
+        if (score < 0)
         {
-            problem = $"the saved scores {score} and {weightScore} are negative";
-        }
-        else if (board.Length > 0 && !SavedRun.TryDecodeBoard(board, _boardColors, out problem))
-        {
-            sound = false;
-        }
-        else if (!SavedRun.IsNoTray(tray) && !SavedRun.TryDecodeTray(tray, PieceCatalog.Current, _trayIds, _trayGemIdx, _trayGemIds, out problem))
-        {
-            sound = false;
+            DropSavedPart("score", $"the saved score {score} is negative");
+            score = 0;
         }
 
-        if (!sound)
+        if (weightScore < 0)
         {
-            Log.Warning($"[Game] the saved run is dropped for a fresh one: {problem}");
-            return false;
+            DropSavedPart("weighted score", $"the saved weighted score {weightScore} is negative");
+            weightScore = 0;
+        }
+
+        if (board.Length > 0 && !SavedRun.TryDecodeBoard(board, _boardColors, out string problem))
+        {
+            DropSavedPart("board", problem);
+            board = string.Empty;
+        }
+
+        if (board.Length == 0)
+        {
+            Array.Clear(_boardColors);
+        }
+
+        if (!SavedRun.IsNoTray(tray) && !SavedRun.TryDecodeTray(tray, PieceCatalog.Current, _trayIds, _trayGemIdx, _trayGemIds, out problem))
+        {
+            DropSavedPart("tray", problem);
+            tray = string.Empty;
         }
 
         GameData.Score = score;
@@ -145,11 +177,25 @@ public sealed partial class BlockGame
         }
         else if (GameData.gameMode == GameMode.EventScores)
         {
-            PlayBars.UpdateScoreBar(false);
+            UIManager.Ins?.topBarScore?.UpdateScore(0f, false);
         }
-
-        return true;
+        else if (GameData.gameMode == GameMode.EventGems && UIManager.Ins?.topBarGem is { } gems)
+        {
+            string saved = JsonPrefs.GetString(SavedRun.KEY_TOP_GEMS, false, string.Empty) ?? string.Empty;
+            var parts = saved.Split(Consts.splitd, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                gems.Init(true);
+            }
+            else
+            {
+                gems.RecoverGems(parts);
+            }
+        }
     }
+
+    private static void DropSavedPart(string part, string problem) =>
+        Log.Warning($"[Game] the saved {part} is dropped and the rest of the run kept: {problem}");
 
     /// <summary>Deletes the saved run and resets the run's counters (a level won or failed).</summary>
     public void ClearSavedProgressData()
@@ -174,9 +220,11 @@ public sealed partial class BlockGame
             return;
         }
 
-        var text = Resources.Load<TextAsset>(evt.levelsPath + level.level.ToString(CultureInfo.InvariantCulture));
+        string path = evt.levelsPath + level.level.ToString(CultureInfo.InvariantCulture);
+        var text = Resources.Exists<TextAsset>(path) ? Resources.Load<TextAsset>(path) : null;
         if (text == null)
         {
+            Log.Warning($"[Event] level {level.level} has no board at {path}; it starts empty");
             return;
         }
 

@@ -14,60 +14,36 @@ public static class SettingData
 
     public const int LOW_MEMORY_LIMIT_MB = 4199;
 
-    public static bool isLowMermory;
-
-    private static int _resW;
-    private static int _resH;
-    private static bool _inited;
-    private static int _musicEnable = -1;
-    private static int _soundEnable = -1;
+    public static bool isLowMermory
+    {
+        get => S.isLowMermory;
+        set => S.isLowMermory = value;
+    }
 
     /// <summary>Raised with the new background-music volume (1 or 0); the audio manager listens.</summary>
-    public static event Action<float>? MusicVolumeChanged;
+    public static event Action<float>? MusicVolumeChanged
+    {
+        add => S.musicVolumeChanged += value;
+        remove => S.musicVolumeChanged -= value;
+    }
 
     /// <summary>Raised with the new sound-effect volume (1 or 0); the audio manager listens.</summary>
-    public static event Action<float>? SoundVolumeChanged;
+    public static event Action<float>? SoundVolumeChanged
+    {
+        add => S.soundVolumeChanged += value;
+        remove => S.soundVolumeChanged -= value;
+    }
 
     public static bool MusicEnable
     {
-        get
-        {
-            if (_musicEnable < 0)
-            {
-                _musicEnable = JsonPrefs.GetInt(KEY_MUSIC_ENABLE, true, 1);
-            }
-
-            return _musicEnable > 0;
-        }
-
-        set
-        {
-            _musicEnable = value ? 1 : 0;
-            MusicVolumeChanged?.Invoke(value ? 1f : 0f);
-            JsonPrefs.SetInt(KEY_MUSIC_ENABLE, _musicEnable, true);
-            JsonPrefs.Save(false);
-        }
+        get => ReadToggle(ref S.musicEnable, KEY_MUSIC_ENABLE);
+        set => WriteToggle(ref S.musicEnable, KEY_MUSIC_ENABLE, value, S.musicVolumeChanged);
     }
 
     public static bool SoundEnable
     {
-        get
-        {
-            if (_soundEnable < 0)
-            {
-                _soundEnable = JsonPrefs.GetInt(KEY_SOUND_ENABLE, true, 1);
-            }
-
-            return _soundEnable > 0;
-        }
-
-        set
-        {
-            _soundEnable = value ? 1 : 0;
-            SoundVolumeChanged?.Invoke(value ? 1f : 0f);
-            JsonPrefs.SetInt(KEY_SOUND_ENABLE, _soundEnable, true);
-            JsonPrefs.Save(false);
-        }
+        get => ReadToggle(ref S.soundEnable, KEY_SOUND_ENABLE);
+        set => WriteToggle(ref S.soundEnable, KEY_SOUND_ENABLE, value, S.soundVolumeChanged);
     }
 
     public static bool VibrateEnable
@@ -91,39 +67,62 @@ public static class SettingData
             Platform.Prefs.Save();
             display.TargetFrameRate = 60;
             float scale = value != 0 ? 0.85f : 0.65f;
-            display.SetResolution(ScaleDown(_resW, scale), ScaleDown(_resH, scale), true);
+            display.SetResolution(ScaleDown(S.resW, scale), ScaleDown(S.resH, scale), true);
         }
+    }
+
+    /// <summary>A switch read from the save store once, then from its cache (-1 until read).</summary>
+    private static bool ReadToggle(ref int cache, string key)
+    {
+        if (cache < 0)
+        {
+            cache = JsonPrefs.GetInt(key, true, 1);
+        }
+
+        return cache > 0;
+    }
+
+    /// <summary>Sets a switch, tells its listener the new volume (1 or 0) and stores it.</summary>
+    private static void WriteToggle(ref int cache, string key, bool value, Action<float>? changed)
+    {
+        cache = value ? 1 : 0;
+        changed?.Invoke(value ? 1f : 0f);
+        JsonPrefs.SetInt(key, cache, true);
+        JsonPrefs.Save(false);
     }
 
     /// <summary>Applies the stored settings once per process.</summary>
     public static void Init()
     {
-        if (_inited)
+        if (S.inited)
         {
             return;
         }
 
         SoundEnable = SoundEnable;
         MusicEnable = MusicEnable;
-        _resW = Platform.Display.Width;
-        _resH = Platform.Display.Height;
+        S.resW = Platform.Display.Width;
+        S.resH = Platform.Display.Height;
         isLowMermory = Platform.SystemMemoryMb < LOW_MEMORY_LIMIT_MB;
         GraphicQualityLevel = GraphicQualityLevel;
-        _inited = true;
-    }
-
-    internal static void ResetForTests()
-    {
-        isLowMermory = false;
-        _resW = 0;
-        _resH = 0;
-        _inited = false;
-        _musicEnable = -1;
-        _soundEnable = -1;
-        MusicVolumeChanged = null;
-        SoundVolumeChanged = null;
+        S.inited = true;
     }
 
     // The product is taken in single precision before rounding down: 720 x 0.65 gives 467, not 468.
     private static int ScaleDown(int size, float scale) => (int)MathF.Floor((float)(size * scale));
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public bool isLowMermory;
+        public int resW;
+        public int resH;
+        public bool inited;
+        public int musicEnable = -1;
+        public int soundEnable = -1;
+        public Action<float>? musicVolumeChanged;
+        public Action<float>? soundVolumeChanged;
+    }
 }

@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera;
 
-/// <summary>What the game scene draws: background, board well, bar texts, intro tiles, number styles, panels.</summary>
+/// <summary>What the game scene draws: background, board well, bar texts, intro tiles, number styles.</summary>
 internal static class GameLook
 {
     public const float WELL_MARGIN = 24f;
@@ -17,16 +17,17 @@ internal static class GameLook
     public static void Background(RectTransform root)
     {
         var bg = UITemplates.Stretch("Background", root);
-        PlayArt.AddImage(bg.gameObject, PlayArt.UI + "Background", PlayArt.Background);
+        PlayArt.AddImage(bg.gameObject, PlayArt.UI + "Background", PlayArt.background);
     }
 
     public static void TopBar(TopBar bar, RectTransform t)
     {
+        BarLook.SettingButton(t);
         var best = new GameObject("Best", t).transform;
         best.anchorMin = best.anchorMax = new Vector2(0.5f, 1f);
         best.sizeDelta = new Vector2(600f, 70f);
         best.anchoredPosition = new Vector2(30f, -110f);
-        bar.txtHighScore = PlayArt.AddLabel(best.gameObject, 48, PlayArt.Gold, 4f);
+        bar.txtHighScore = PlayArt.AddLabel(best.gameObject, 48, PlayArt.gold, 4f);
 
         var trophy = new GameObject("Trophy", t).transform;
         trophy.anchorMin = trophy.anchorMax = new Vector2(0.5f, 1f);
@@ -43,7 +44,7 @@ internal static class GameLook
         {
             trophy.sizeDelta = new Vector2(200f, 70f);
             trophy.anchoredPosition = new Vector2(-150f, -110f);
-            PlayArt.AddLabel(trophy.gameObject, 40, PlayArt.SecondaryText, 0f).text = "BEST";
+            PlayArt.AddLabel(trophy.gameObject, 40, PlayArt.secondaryText, 0f).text = "BEST";
         }
 
         var score = new GameObject("Score", t).transform;
@@ -84,7 +85,7 @@ internal static class GameLook
     {
         var well = new GameObject("Well", board).transform;
         well.sizeDelta = new Vector2(GameScene.BOARD_SIZE + (2f * WELL_MARGIN));
-        PlayArt.AddImage(well.gameObject, PlayArt.BLOCKS + "BoardWell", PlayArt.Well);
+        PlayArt.AddImage(well.gameObject, PlayArt.BLOCKS + "BoardWell", PlayArt.well);
         var cellSprite = PlayArt.Sprite(PlayArt.BLOCKS + "BoardCell");
         float half = GameScene.BOARD_SIZE / 2f;
         for (int row = 0; row < Consts.ROW_COL; row++)
@@ -96,7 +97,7 @@ internal static class GameLook
                 cell.localPosition = new Vector3((col * Consts.CUBE_SIZE) - half + 60f, (row * Consts.CUBE_SIZE) - half + 60f, 0f);
                 var image = cell.gameObject.AddComponent<Image>();
                 image.raycastTarget = false;
-                PlayArt.Show(image, cellSprite, PlayArt.EmptyCell);
+                PlayArt.Show(image, cellSprite, PlayArt.emptyCell);
             }
         }
     }
@@ -108,18 +109,8 @@ internal static class GameLook
         game.c1Template = Tile(shelf, "IntroTile1", _introA);
         game.c2Template = Tile(shelf, "IntroTile2", _introB);
         game.txtNumTemplate = Number(shelf, "txtNum", 96, Color.Hex("#8E5CF7"));
-        game.txtNumTemplate1 = Number(shelf, "txtNum1", 88, PlayArt.Gold);
+        game.txtNumTemplate1 = Number(shelf, "txtNum1", 88, PlayArt.gold);
         game.parTemplate = Particles(shelf);
-    }
-
-    public static void OverPanel(RectTransform panel)
-    {
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = Color.black.WithAlpha(0.6f);
-        var text = UITemplates.Stretch("Text", panel);
-        var label = PlayArt.AddLabel(text.gameObject, 64, Color.white, 5f);
-        label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        label.text = GameOverPanel.TEXT;
     }
 
     public static void Fade(RectTransform fade)

@@ -35,14 +35,17 @@ public static class TitleScene
         Caption(launch.btnAdventure, "title_adventure");
         launch.btnClassic = ScreenLook.Button(rt, "btnClassic", wideButton, new Vector2(0, -470), " ");
         Caption(launch.btnClassic, "title_classic");
+        launch.btnClassic.gameObject.AddComponent<FocusDefault>();
         launch.btnSetting = ScreenLook.IconButton(rt, "btnSetting", 150, new Vector2(-330, -720), "Settings", "BtnRound", ScreenLook.sky);
         launch.btnFav = ScreenLook.IconButton(rt, "btnFav", 150, new Vector2(330, -720), "Album", "BtnRound", ScreenLook.sky);
+        launch.btnStats = ScreenLook.IconButton(rt, "btnStats", 150, new Vector2(0, -720), "Stats", "BtnRound", ScreenLook.sky);
 
         RectTransform popups = UITemplates.Stretch("Popups", rt);
         var layer = popups.gameObject.AddComponent<Canvas>();
         layer.overrideSorting = true;
         layer.sortingOrder = UITemplates.POPUP_ORDER;
         var manager = popups.gameObject.AddComponent<PopupManager>();
+        rt.gameObject.AddComponent<FocusRing>();
         rt.gameObject.AddComponent<EscapeKey>().popups = manager;
 
         UITemplates.ToastLayer(rt);

@@ -8,8 +8,6 @@ namespace Tessera;
 /// </summary>
 public sealed class Timer : Behaviour
 {
-    private static Timer? _instance;
-
     // The list is its own lock; Monitor is re-entrant, so a firing call may schedule or remove entries.
     private readonly List<TimerObject> _list = new();
 
@@ -18,12 +16,12 @@ public sealed class Timer : Behaviour
     {
         get
         {
-            if (!Alive.Is(_instance))
+            if (!Alive.Is(S.instance))
             {
                 new GameObject("[Timer]").AddComponent<Timer>();
             }
 
-            return _instance!;
+            return S.instance!;
         }
     }
 
@@ -99,22 +97,22 @@ public sealed class Timer : Behaviour
 
     protected override void Awake()
     {
-        if (Alive.Is(_instance) && _instance != this)
+        if (Alive.Is(S.instance) && S.instance != this)
         {
             GameObject.DestroyImmediate(gameObject);
             return;
         }
 
-        _instance = this;
+        S.instance = this;
         gameObject.name = "[Timer]";
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (S.instance == this)
         {
-            _instance = null;
+            S.instance = null;
         }
     }
 
@@ -206,5 +204,13 @@ public sealed class Timer : Behaviour
         {
             _list.Add(entry);
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Timer? instance;
     }
 }

@@ -44,7 +44,7 @@ public static class GameLink
         board.SaveCubes();
     }
 
-    /// <summary>The end of a run in this mode: the classic result, or the adventure level's result.</summary>
+    /// <summary>The end of a run in this mode: the classic result, or the adventure level's fail popup.</summary>
     public static void ShowResult()
     {
         GameManager? manager = GameManager.Ins;
@@ -52,20 +52,19 @@ public static class GameLink
         {
             manager.ShowOver();
         }
-        else if (GameData.gameMode == GameMode.Classic)
+        else
         {
-            PopupManager.Instance?.ShowPop(new OverPopCtr());
+            PopupManager.Instance?.ShowPop(GameData.gameMode switch
+            {
+                GameMode.EventScores => new Event1ScoreFailPopCtr(),
+                GameMode.EventGems => new Event1GemFailPopCtr(),
+                _ => new OverPopCtr(),
+            });
         }
     }
 
     /// <summary>The adventure mode's one-time announcement over the classic result.</summary>
-    public static void ShowAdventureAnnouncement() => Log.Info("[Event] the adventure announcement is due");
-
-    /// <summary>The adventure level map, which the adventure screens provide.</summary>
-    public static void ShowEventLevels() => Log.Info("[Event] the adventure level map is not part of this build yet");
-
-    /// <summary>The picture album, which the album screens provide.</summary>
-    public static void ShowAlbum() => Log.Info("[Fav] the picture album is not part of this build yet");
+    public static void ShowAdventureAnnouncement() => PopupManager.Instance?.ShowPop(new Event1AnnouncePopCtr());
 
     public static void RefreshRotatebar() => Board?.blockBottomBar?.RefreshRotatebar();
 }

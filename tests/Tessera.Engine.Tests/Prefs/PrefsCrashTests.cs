@@ -13,6 +13,9 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
     private const int ROUNDS = 20;
     private const string SEED_VARIABLE = "TESSERA_CRASH_SEED";
 
+    // Fixed, so every run kills at the same moments; another seed tries other ones.
+    private const int DEFAULT_SEED = 20_261_225;
+
     [Fact]
     public void AKilledWriterLeavesTheLastAcknowledgedVersionOrANewerOne()
     {
@@ -31,8 +34,11 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
 
     private List<Round> RunRounds(string mode)
     {
-        int seed = Environment.GetEnvironmentVariable(SEED_VARIABLE) is { } text ? int.Parse(text) : Random.Shared.Next();
-        output.WriteLine($"{mode} writer, seed {seed} (set {SEED_VARIABLE} to repeat the kill times)");
+        string? text = Environment.GetEnvironmentVariable(SEED_VARIABLE);
+        int seed = string.IsNullOrEmpty(text) ? DEFAULT_SEED
+            : int.TryParse(text, out int given) ? given
+            : throw new ArgumentException($"{SEED_VARIABLE} is '{text}', not an integer");
+        output.WriteLine($"{mode} writer, seed {seed} (set {SEED_VARIABLE} to try other kill times)");
         var random = new Random(seed);
         var rounds = new List<Round>();
         using var folder = new TempFolder();
@@ -94,7 +100,10 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
 
         bool exitedByItself = child.HasExited;
         child.Kill();
-        child.WaitForExit();
+        if (!child.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("the killed child did not exit within 30 s");
+        }
         if (!started || exitedByItself)
         {
             lock (errors)

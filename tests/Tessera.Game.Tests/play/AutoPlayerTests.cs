@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Tests.Ads;
 
 namespace Tessera.Tests.Play;
 
@@ -28,5 +29,72 @@ public class AutoPlayerTests
         }
 
         Assert.True(play.Board.IsRunning);
+    }
+
+    [Fact]
+    public void TheDemoPlayerClosesTheAdvertAfterAResultInsteadOfWaitingForSomeone()
+    {
+        using var play = new PlayHost(before: () => GameData.PlayCount = 3);
+        NetworkPump.Install(AdMode.Simulated, new AdSimulationConfig { initSeconds = 0, loadSeconds = 0.5f, loadJitterSeconds = 0, failureRate = 0, videoSeconds = 1, interstitialSeconds = 1 });
+        SDKUtil.Instance.InitAd();
+        var player = AutoPlayer.Begin(fast: true);
+        play.WaitForPlay();
+
+        var holes = Enumerable.Range(0, 8).SelectMany(i => new[] { (i, 0), (i, i) }).Distinct().ToArray();
+        play.SetBoardFullExcept(holes);
+        for (int frame = 0; frame < 40_000 && player.Games < 2; frame++)
+        {
+            if (player.Games == 1 && play.Board.IsRunning && GameData.DropBlocksByLevel == 0)
+            {
+                play.SetBoardFullExcept(holes);
+            }
+
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(player.Adverts >= 1, $"{player.Games} runs, {player.Adverts} adverts closed");
+        Assert.True(player.Games >= 2, $"{player.Games} runs, {player.Adverts} adverts closed");
+    }
+    [Fact]
+    public void TheAdventurePlayerGoesFromTheTitleThroughTheMapIntoALevelAndOn()
+    {
+        EngineContext.Begin();
+        AdSettings.Mode = AdMode.Instant;
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 2 });
+        GameData.HighScore = 2000;
+        GameData.PlayCount = 3;
+        GameApp.Install();
+        foreach (string group in Launch.warmUpGroups)
+        {
+            ResourceWarmUp.Register(group, () => Task.CompletedTask);
+        }
+
+        GameApp.Start();
+        var player = AutoPlayer.Begin(fast: true, adventure: true);
+        var seen = new List<string>();
+        var errors = new List<string>();
+        Log.Written += (level, text) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(text);
+            }
+        };
+        for (int frame = 0; frame < 120_000 && player.LevelsWon < 3; frame++)
+        {
+            host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+            string now = SceneManager.activeScene.name + "/" + string.Join(",", PopupManager.Instance?.GetAllPops().Select(p => p.name) ?? []);
+            if (seen.Count == 0 || seen[^1] != now)
+            {
+                seen.Add(now);
+            }
+        }
+
+        string path = string.Join(" > ", seen.Take(40));
+        Assert.True(player.LevelsWon >= 3, $"{player.Placements} placements; went through {path}");
+        Assert.Equal(player.LevelsWon, Event1LevelsModel.Instance.UserSuccessLevel);
+        Assert.Contains(seen, s => s.StartsWith(GameScene.NAME_SCORE + "/", StringComparison.Ordinal));
+        Assert.Contains(seen, s => s.StartsWith(TitleScene.NAME + "/Event1LevelsPop", StringComparison.Ordinal));
+        Assert.Empty(errors);
     }
 }

@@ -13,13 +13,12 @@ public sealed class TitleTests : IDisposable
 
     public TitleTests()
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
 
         // The warm-up of each group is recorded instead of painted; "Blocks" can be held back.
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             string g = group;
@@ -39,7 +38,6 @@ public sealed class TitleTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetForTests();
         CultureInfo.CurrentCulture = _culture;
     }
 
@@ -87,8 +85,8 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
         Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
 
-        // The boot scene stays out of the build list: only the title and the game are in it.
-        Assert.Equal(2, SceneManager.sceneCountInBuildSettings);
+        // The boot scene stays out of the build list: only the title and the three game scenes are in it.
+        Assert.Equal(4, SceneManager.sceneCountInBuildSettings);
     }
 
     [Fact]
@@ -178,6 +176,20 @@ public sealed class TitleTests : IDisposable
         {
             Assert.StartsWith(ScreenFx.Text("event_remain_time", string.Empty), title.txtEventTime!.text, StringComparison.Ordinal);
         }
+
+        _host.Step(0.1f);
+        Assert.Equal(!gray, PopupManager.Instance!.GetPop<Event1LevelsPop>() != null);
+    }
+
+    [Fact]
+    public void TheAlbumButtonQueuesTheAlbum()
+    {
+        GameApp.Start();
+        StepUntilButtons();
+        _host.Step(0.5f);
+        _host.Click(Title.btnFav!.gameObject);
+        _host.Step(0.1f);
+        Assert.NotNull(PopupManager.Instance!.GetPop<FavPop>());
     }
 
     [Fact]

@@ -1,0 +1,226 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tessera.Engine.Raylib;
+
+/// <summary>One input edge as the window system delivered it, in arrival order.</summary>
+internal readonly record struct RawInput(RawInputKind kind, int code, bool down, float x, float y);
+
+internal enum RawInputKind
+{
+    Key,
+    Button,
+    Move,
+}
+
+/// <summary>
+/// Hears every key, mouse-button and pointer-motion event of the window as it arrives, in order.
+/// Raylib keeps only the state at each frame, so a press and a release that both come between two
+/// frames (synthetic input from remote desktops, macro tools, test drivers) would never be seen. The
+/// windowing library inside Raylib lets a program put its own callbacks in front of Raylib's; ours
+/// queue the edge and pass it on, so Raylib's own state stays as it was. The setters are not exported,
+/// so they are found through the library's symbol table. F12 is kept from Raylib, whose built-in
+/// screenshot would otherwise write into the working folder.
+/// All callbacks run inside Raylib's event poll on the main thread, as does the draining.
+/// </summary>
+internal static unsafe class GlfwInput
+{
+    public const int KEY_F12 = 301;
+    private const int ACTION_PRESS = 1;
+    private const int ACTION_RELEASE = 0;
+    private const int BUTTON_LEFT = 0;
+    private const int CAPACITY = 512;
+
+    private static readonly RawInput[] _queue = new RawInput[CAPACITY];
+    private static int _count;
+    private static int _dropped;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _nextKey;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _nextButton;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> _nextMove;
+
+    /// <summary>True once the callbacks are in place.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Edges queued since the last <see cref="Clear"/>.</summary>
+    public static ReadOnlySpan<RawInput> Pending => _queue.AsSpan(0, _count);
+
+    /// <summary>Edges lost because the queue was full since the last clear (a stalled frame under a flood of motion).</summary>
+    public static int TakeDropped()
+    {
+        int n = _dropped;
+        _dropped = 0;
+        return n;
+    }
+
+    public static void Clear() => _count = 0;
+
+    /// <summary>Puts the callbacks in front of Raylib's for the open window; false and why when the library does not allow it.</summary>
+    public static bool TryInstall(out string reason)
+    {
+        reason = "";
+        if (Installed)
+        {
+            return true;
+        }
+
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = "only on Linux";
+            return false;
+        }
+
+        try
+        {
+            return Install(out reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Takes the callbacks out again (before the window closes).</summary>
+    public static void Uninstall()
+    {
+        if (!Installed)
+        {
+            return;
+        }
+
+        // The window and its callbacks go away together; only our state needs resetting.
+        Installed = false;
+        _count = 0;
+    }
+
+    private static bool Install(out string reason)
+    {
+        reason = "";
+        if (!NativeLibrary.TryLoad(Rl.NativeLibName, typeof(Rl).Assembly, null, out nint library)
+            || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
+        {
+            reason = "the Raylib library cannot be opened by name";
+            return false;
+        }
+
+        string? file = LibraryFile(initWindow);
+        if (file == null)
+        {
+            reason = "the Raylib library's file is unknown";
+            return false;
+        }
+
+        string[] names = { "InitWindow", "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback" };
+        Dictionary<string, ulong> symbols = ElfSymbols.Find(file, names);
+        if (symbols.Count != names.Length)
+        {
+            reason = $"{Path.GetFileName(file)} does not name the windowing library's callback setters";
+            return false;
+        }
+
+        nint bias = initWindow - (nint)symbols["InitWindow"];
+        nint window = (nint)Rl.GetWindowHandle();
+        if (window == 0)
+        {
+            reason = "no window";
+            return false;
+        }
+
+        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetKeyCallback"]);
+        var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var setMove = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetCursorPosCallback"]);
+        _nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        _nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        _nextMove = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setMove(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnMove);
+        Installed = true;
+        return true;
+    }
+
+    private static string? LibraryFile(nint address)
+    {
+        foreach (string libc in new[] { "libc.so.6", "libdl.so.2" })
+        {
+            if (!NativeLibrary.TryLoad(libc, out nint handle))
+            {
+                continue;
+            }
+
+            if (NativeLibrary.TryGetExport(handle, "dladdr", out nint dladdr))
+            {
+                DlInfo info;
+                int ok = ((delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdr)(address, &info);
+                return ok != 0 && info.fileName != 0 ? Marshal.PtrToStringUTF8(info.fileName) : null;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Push(in RawInput e)
+    {
+        if (_count == CAPACITY)
+        {
+            _dropped++;
+            return;
+        }
+
+        _queue[_count++] = e;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (action == ACTION_PRESS || action == ACTION_RELEASE)
+        {
+            Push(new RawInput(RawInputKind.Key, key, action == ACTION_PRESS, 0f, 0f));
+        }
+
+        if (key != KEY_F12 && _nextKey != null)
+        {
+            _nextKey(window, key, scancode, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        if (button == BUTTON_LEFT && (action == ACTION_PRESS || action == ACTION_RELEASE))
+        {
+            Push(new RawInput(RawInputKind.Button, button, action == ACTION_PRESS, 0f, 0f));
+        }
+
+        if (_nextButton != null)
+        {
+            _nextButton(window, button, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMove(nint window, double x, double y)
+    {
+        // Motion between two edges only matters where it ends: the last position replaces the one before.
+        if (_count > 0 && _queue[_count - 1].kind == RawInputKind.Move)
+        {
+            _queue[_count - 1] = new RawInput(RawInputKind.Move, 0, false, (float)x, (float)y);
+        }
+        else
+        {
+            Push(new RawInput(RawInputKind.Move, 0, false, (float)x, (float)y));
+        }
+
+        if (_nextMove != null)
+        {
+            _nextMove(window, x, y);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint fileName;
+        public nint fileBase;
+        public nint symbolName;
+        public nint symbolAddress;
+    }
+}

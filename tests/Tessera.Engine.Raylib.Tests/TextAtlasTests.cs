@@ -1,0 +1,43 @@
+using Tessera.Engine.Raylib;
+
+namespace Tessera.Engine.Raylib.Tests;
+
+public class TextAtlasTests
+{
+    [FontsFact]
+    public void LatinAndChineseFromACollectionShareOneAtlasAndMeasureByTheirGlyphs()
+    {
+        using TextAtlas atlas = TextAtlas.Create(new[] { "{\"title\":\"方块\"}" });
+
+        Assert.Contains("wqy", atlas.Description);
+        Assert.True(atlas.TryGetGlyph('方', bold: false, out Glyph cjk), "a glyph of the seed text comes from the collection's first face");
+        Assert.True(atlas.TryGetGlyph('方', bold: true, out _), "CJK glyphs serve the bold role too");
+        Assert.True(atlas.TryGetGlyph('W', bold: true, out Glyph boldW));
+        Assert.True(atlas.TryGetGlyph('W', bold: false, out Glyph regularW));
+        Assert.True(boldW.advance > regularW.advance, "bold comes from its own face");
+
+        // An ideograph is about as wide as the font size; widths add glyph by glyph, lines stack at the line height.
+        Assert.InRange(atlas.Measure("方", 100, false).X, 75, 110);
+        Assert.Equal(atlas.Measure("W", 50, false).X * 3, atlas.Measure("WWW", 50, false).X, 3);
+        Assert.Equal(2 * 50 * TextAtlas.LINE_HEIGHT, atlas.Measure("W\nWW", 50, false).Y, 3);
+        Assert.Equal(atlas.Measure("WW", 50, false).X, atlas.Measure("W\nWW", 50, false).X, 3);
+        Assert.True(cjk.w > 0 && cjk.h > 0);
+    }
+
+    [FontsFact]
+    public void ACharacterFirstMetAtRunTimeIsAddedByTheNextRebuildAndAMissingOneIsNotRetried()
+    {
+        using TextAtlas atlas = TextAtlas.Create(Array.Empty<string>());
+        int before = atlas.GlyphCount;
+
+        Assert.False(atlas.TryGetGlyph('龍', bold: false, out _));
+        Assert.False(atlas.TryGetGlyph(0xE000, bold: false, out _)); // private use: no face has it
+        atlas.BeginFrame(10);
+
+        Assert.True(atlas.TryGetGlyph('龍', bold: false, out _));
+        Assert.Equal(before + 1, atlas.GlyphCount);
+        Assert.False(atlas.TryGetGlyph(0xE000, bold: false, out _));
+        atlas.BeginFrame(20);
+        Assert.Equal(before + 1, atlas.GlyphCount);
+    }
+}
