@@ -26,6 +26,30 @@ public sealed class GameInputTests : IClassFixture<XServer>
     }
 
     [XFact]
+    public void KeysAloneOpenTheGamePickAPieceMoveItAndPlaceIt()
+    {
+        using var dir = new TempDir();
+        using var game = new GameWindow(_x, dir.Path);
+        game.CentreOf("btnClassic");
+
+        // The first Enter shows the ring on Classic, the second presses it.
+        game.Key("Return");
+        game.Key("Return");
+        game.WaitForState("scene=Game ");
+        game.WaitForState("input=open");
+        Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+
+        foreach (string key in new[] { "1", "Left", "Down", "Return" })
+        {
+            game.Key(key);
+        }
+
+        game.WaitForState("score=", 5);
+        string state = game.WaitForState("pops= ");
+        Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
+    }
+
+    [XFact]
     public void F12PutsATimedPictureInThePicturesFolderAndRaylibWritesNone()
     {
         using var home = new TempDir();
