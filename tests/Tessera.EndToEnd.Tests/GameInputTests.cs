@@ -86,7 +86,8 @@ public sealed class GameInputTests : IClassFixture<XServer>
         {
             game.Click(game.CentreOf("btnClassic"));
             game.WaitForState("scene=Game ");
-            Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+            game.WaitForState("tray=3 input=open");
+            Thread.Sleep(500); // the dealt pieces pop in
             board = game.Where("board") ?? throw new InvalidOperationException("no board");
             Png before = game.Screenshot(dir.File("before.png"));
 
@@ -108,6 +109,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             again.WaitForState("ConfirmPop");
             again.Click(again.CentreOf("btnYes"));
             string state = again.WaitForState("pops= ");
+            again.WaitForState("input=open");
             Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
             Thread.Sleep(1500);
             Png resumed = again.Screenshot(dir.File("resumed.png"));
