@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -109,7 +108,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             placed = game.Screenshot(dir.File("placed.png"));
             Assert.True(Difference(game, before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");
 
-            XClose.Send(_x.Display, WindowId());
+            XWindow.Close(_x.Display, game.WindowId());
             Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window ends the game");
             Assert.Equal(0, game.App.ExitCode);
         }
@@ -155,11 +154,5 @@ public sealed class GameInputTests : IClassFixture<XServer>
         }
 
         return total == 0 ? 0 : changed / (double)total;
-    }
-
-    private ulong WindowId()
-    {
-        string id = _x.XDoToolOutput("search", "--name", "^Tessera$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        return ulong.Parse(id.Trim(), CultureInfo.InvariantCulture);
     }
 }
