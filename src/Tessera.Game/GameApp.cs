@@ -52,8 +52,9 @@ public static class GameApp
 
     /// <summary>
     /// Starts, on workers, everything the title's intro waits for: the title's art, the sounds, then the
-    /// other art groups, so the title's own warm-up requests find them done or under way. The boot scene
-    /// calls it once its first frame is on screen: begun sooner, the work slows the window's opening.
+    /// other art groups, so the title's own warm-up requests find them done or under way. The executable
+    /// calls it while the window opens: reading the build's content is light enough not to slow that (on
+    /// a bounded set of workers), so the title finds it done; the boot scene calls it too, in case not.
     /// </summary>
     public static void BeginPrefetch()
     {
@@ -113,16 +114,12 @@ public static class GameApp
     }
 
     /// <summary>
-    /// Painting and rendering leave a few hundred megabytes of scratch buffers behind, which the collector
-    /// keeps committed for good unless told otherwise. Called once, when the start-up's sound warm-up is
-    /// done (the art's is done or nearly, having started with it), while the title still shows only its
-    /// background, so the pause of the compacting collection goes unseen.
+    /// Loading, and painting when the build's content is missing, leave scratch behind, and textures give
+    /// their pixel copies up only once uploaded, which the collector would keep committed for good. Called
+    /// when the start-up's sound is ready, while the title still shows only its background, and again
+    /// once the intro has drawn (so uploaded) every sprite of the title; the pauses go unseen.
     /// </summary>
-    public static void ReleaseWarmUpMemory()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
+    public static void ReleaseWarmUpMemory() => MemoryRelease.Now();
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);

@@ -77,6 +77,7 @@ public static class AppMain
         if (!options.Showcase)
         {
             GameApp.BeginInstall();
+            GameApp.BeginPrefetch();
         }
 
         int exit = EXIT_OK;

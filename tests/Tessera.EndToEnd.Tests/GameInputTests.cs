@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Tessera.EndToEnd.Tests;
@@ -24,6 +23,30 @@ public sealed class GameInputTests : IClassFixture<XServer>
 
         game.Key("Escape");
         game.WaitForState("SettingPop");
+    }
+
+    [XFact]
+    public void KeysAloneOpenTheGamePickAPieceMoveItAndPlaceIt()
+    {
+        using var dir = new TempDir();
+        using var game = new GameWindow(_x, dir.Path);
+        game.CentreOf("btnClassic");
+
+        // The first Enter shows the ring on Classic, the second presses it.
+        game.Key("Return");
+        game.Key("Return");
+        game.WaitForState("scene=Game ");
+        game.WaitForState("input=open");
+        Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+
+        foreach (string key in new[] { "1", "Left", "Down", "Return" })
+        {
+            game.Key(key);
+        }
+
+        game.WaitForState("score=", 5);
+        string state = game.WaitForState("pops= ");
+        Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
     }
 
     [XFact]
@@ -74,7 +97,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             placed = game.Screenshot(dir.File("placed.png"));
             Assert.True(Difference(game, before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");
 
-            XClose.Send(_x.Display, WindowId());
+            XWindow.Close(_x.Display, game.WindowId());
             Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window ends the game");
             Assert.Equal(0, game.App.ExitCode);
         }
@@ -120,11 +143,5 @@ public sealed class GameInputTests : IClassFixture<XServer>
         }
 
         return total == 0 ? 0 : changed / (double)total;
-    }
-
-    private ulong WindowId()
-    {
-        string id = _x.XDoToolOutput("search", "--name", "^Tessera$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        return ulong.Parse(id.Trim(), CultureInfo.InvariantCulture);
     }
 }

@@ -127,6 +127,13 @@ public sealed class GameWindow : IDisposable
 
     public Png Screenshot(string path) => App.Screenshot(path);
 
+    /// <summary>The X window of the game (the display runs one).</summary>
+    public ulong WindowId()
+    {
+        string id = _x.XDoToolOutput("search", "--name", "^Tessera$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        return ulong.Parse(id.Trim(), CultureInfo.InvariantCulture);
+    }
+
     public void Dispose() => App.Dispose();
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);

@@ -74,6 +74,11 @@ public sealed partial class AutoPlayer : Behaviour
             return;
         }
 
+        if (adventure)
+        {
+            CountWins();
+        }
+
         if (_wait > 0f)
         {
             _wait -= Time.unscaledDeltaTime;

@@ -12,13 +12,13 @@ namespace Tessera;
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
-    /// <summary>Where the first piece is offered: near the middle of the board.</summary>
-    public static readonly Cell startCell = new(3, 3);
-
     /// <summary>An arrow held this long starts to repeat, then moves a cell each interval.</summary>
     public const float REPEAT_DELAY = 0.35f;
 
     public const float REPEAT_INTERVAL = 0.07f;
+
+    /// <summary>Where the first piece is offered: near the middle of the board.</summary>
+    public static readonly Cell startCell = new(3, 3);
 
     private static readonly Key[] _pickKeys = { Key.Digit1, Key.Digit2, Key.Digit3 };
 

@@ -55,6 +55,7 @@ public class StaticStateTests
         ["Tessera.AssetCache._shippedStaleLogged"] = "the cache's once-per-process log lines",
         ["Tessera.AssetCache._shippedMissingLogged"] = "the cache's once-per-process log lines",
         ["Tessera.AssetCache._writeFailureLogged"] = "the cache's once-per-process log lines",
+        ["Tessera.Engine.MemoryRelease._noTrim"] = "whether the process's C library can trim, found once",
     };
 
     [Fact]

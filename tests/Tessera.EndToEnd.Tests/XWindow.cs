@@ -3,15 +3,49 @@ using System.Runtime.InteropServices;
 namespace Tessera.EndToEnd.Tests;
 
 /// <summary>
-/// Asks a window to close as a window manager's close button does: a WM_DELETE_WINDOW client message.
-/// The test display runs no window manager, and this xdotool has no command for it.
+/// What the tests ask of a window that xdotool cannot: closing it as a window manager's close button does
+/// (a WM_DELETE_WINDOW client message; the test display runs no window manager), and reading its icon.
 /// </summary>
-internal static unsafe class XClose
+internal static unsafe class XWindow
 {
     private const string X11 = "libX11.so.6";
     private const int CLIENT_MESSAGE = 33;
 
-    public static void Send(string display, ulong window)
+    /// <summary>The size of the window's _NET_WM_ICON (its first image), or null when it has none.</summary>
+    public static (int width, int height)? Icon(string display, ulong window)
+    {
+        nint d = XOpenDisplay(display);
+        if (d == 0)
+        {
+            throw new InvalidOperationException($"cannot open the X display {display}");
+        }
+
+        try
+        {
+            ulong atom = XInternAtom(d, "_NET_WM_ICON", 0);
+            int status = XGetWindowProperty(d, window, atom, 0, 2, 0, 0, out _, out int format, out ulong count, out _, out nint data);
+            if (status != 0 || data == 0)
+            {
+                return null;
+            }
+
+            try
+            {
+                // Format-32 items come as C longs: width, then height.
+                return format == 32 && count >= 2 ? ((int)((long*)data)[0], (int)((long*)data)[1]) : null;
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    public static void Close(string display, ulong window)
     {
         nint d = XOpenDisplay(display);
         if (d == 0)
@@ -56,6 +90,13 @@ internal static unsafe class XClose
 
     [DllImport(X11)]
     private static extern int XFlush(nint display);
+
+    [DllImport(X11)]
+    private static extern int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete, ulong type,
+        out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out nint data);
+
+    [DllImport(X11)]
+    private static extern int XFree(nint data);
 
     // XClientMessageEvent, padded to the size of the XEvent union (24 longs).
     [StructLayout(LayoutKind.Sequential, Size = 192)]
