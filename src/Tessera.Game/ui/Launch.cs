@@ -113,7 +113,15 @@ public sealed class Launch : Behaviour
 
     public void OnClickStats() => PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
 
-    public void OnClickFav() => PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
+    /// <summary>Queues the album; a second tap while it is waiting or open adds no second album.</summary>
+    public void OnClickFav()
+    {
+        PopupManager? popups = PopupManager.Instance;
+        if (popups != null && !popups.CheckIsInQueueOrShowed<FavPopCtr, FavPop>())
+        {
+            popups.AddPopup(new FavPopCtr(), true);
+        }
+    }
 
     public void InitSDK()
     {
