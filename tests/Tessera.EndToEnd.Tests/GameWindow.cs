@@ -5,9 +5,16 @@ using Tessera.Engine;
 
 namespace Tessera.EndToEnd.Tests;
 
-/// <summary>The game started as a player starts it, on a test display, driven by real X input in layout units.</summary>
+/// <summary>
+/// The game started as a player starts it, on a test display, driven by real X input in layout units.
+/// The player has finished the tutorial, so the game opens on the title.
+/// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>The saved tutorial step, and the value that means it is finished.</summary>
+    private const string KEY_CURR_GUIDE = "curr_guide";
+    private const int GUIDE_END = 100;
+
     private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(90);
     private readonly XServer _x;
 
@@ -19,6 +26,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(XServer x, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
         _x = x;
+        TutorialDone(dataDir);
         var args = new List<string> { "--mute", "--seed", "7", "--data-dir", dataDir, "--control-stdin", "--report-first-frame" };
         args.AddRange(extra);
         App = new AppProcess(x.Display, environment, args.ToArray());
@@ -135,6 +143,18 @@ public sealed class GameWindow : IDisposable
     }
 
     public void Dispose() => App.Dispose();
+
+    /// <summary>Saves the tutorial as finished in a data folder that has not said otherwise.</summary>
+    public static void TutorialDone(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = new FilePreferenceStore(dataDir);
+        if (!store.HasKey(KEY_CURR_GUIDE))
+        {
+            store.SetInt(KEY_CURR_GUIDE, GUIDE_END);
+            store.Save();
+        }
+    }
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
