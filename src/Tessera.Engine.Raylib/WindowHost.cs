@@ -47,6 +47,7 @@ public sealed class WindowHost : Host
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
         Task<GlfwInput.Setters> setters = GlfwInput.BeginLookup();
+
         // Hidden until it has its size and place, so it never shows at one size and jumps to another.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         using (DisplayCheck? display = DisplayCheck.Open(out string reason))
