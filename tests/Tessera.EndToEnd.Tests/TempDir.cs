@@ -13,6 +13,15 @@ public sealed class TempDir : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Saves the tutorial as finished, so the game opens on the title as for a returning player.</summary>
+    public TempDir WithTutorialDone()
+    {
+        using var store = new Tessera.Engine.FilePreferenceStore(Path);
+        GuideData.MarkFinished(store);
+        store.Save();
+        return this;
+    }
+
     public void Dispose()
     {
         try

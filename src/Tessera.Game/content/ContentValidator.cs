@@ -46,6 +46,7 @@ public static partial class ContentValidator
         CheckCatalogue("Config/Event2Levels", "Config/Event2Groups", problems);
         CheckLocalization(problems);
         CheckKeys(events, problems);
+        CheckGuideBoards(PieceCatalog.Current, problems);
         foreach (string problem in problems)
         {
             Log.Error("content: " + problem);

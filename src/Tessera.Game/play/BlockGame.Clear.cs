@@ -150,7 +150,7 @@ public sealed partial class BlockGame
         else
         {
             _clearContinue++;
-            if (_clearContinue >= 2 && PlayGuide.CurrentGuide == PlayGuide.END)
+            if (_clearContinue >= 2 && GuideData.IsGuideFinished)
             {
                 UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
             }

@@ -67,7 +67,7 @@ public sealed partial class BlockGame
     /// <summary>Writes the saved run: the board, the tray and both scores.</summary>
     public void SaveCubes()
     {
-        if ((GameData.gameMode == GameMode.Classic && !PlayGuide.IsGuideFinished) || !IsRunning)
+        if ((GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished) || !IsRunning)
         {
             return;
         }

@@ -5,33 +5,6 @@ namespace Tessera;
 // Temporary stand-ins for services that other work delivers: each forwards (or does nothing) until the
 // real one is merged, and then this file shrinks to nothing.
 
-/// <summary>The tutorial's step as the board reads it; the tutorial counts as finished until it exists.</summary>
-internal static class PlayGuide
-{
-    public const int GUIDE1 = 0;
-    public const int GUIDE4 = 3;
-    public const int END = 100;
-
-    public static int CurrentGuide => END;
-
-    public static bool IsGuideFinished => CurrentGuide >= END;
-
-    /// <summary>The sub-step of the rotate lesson (0 button, 1 tap, 2 drag).</summary>
-    public static int RotateStep => 0;
-
-    /// <summary>A tutorial step is running (steps 1 to 4).</summary>
-    public static bool InStep => CurrentGuide is >= GUIDE1 and <= GUIDE4;
-
-    public static void ExecuteAction(string cmd)
-    {
-    }
-
-    /// <summary>A piece was dropped during a tutorial step: the next step begins.</summary>
-    public static void Advance()
-    {
-    }
-}
-
 /// <summary>The adventure bars as the board reaches them; quiet until those bars exist.</summary>
 internal static class PlayBars
 {

@@ -8,6 +8,7 @@ internal static class GameStatics
         SingletonRegistry.ClearAll();
         JsonPrefs.ResetForTests();
         GameData.ResetForTests();
+        GuideData.ResetForTests();
         SettingData.ResetForTests();
         GameTimer.ResetForTests();
         GameContent.ResetForTests();

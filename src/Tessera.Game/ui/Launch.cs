@@ -20,9 +20,6 @@ public sealed class Launch : Behaviour
 
     private static bool _sdkEnabled;
 
-    /// <summary>Whether the tutorial is done; it reads as done until the tutorial exists (tests can say otherwise).</summary>
-    internal static Func<bool> TutorialFinished = static () => PlayGuide.IsGuideFinished;
-
     public Empty4Raycast? block;
     public RectTransform? titleCon;
     public ButtonEffect? btnClassic;
@@ -113,7 +110,6 @@ public sealed class Launch : Behaviour
     {
         _sdkEnabled = false;
         Stage = null;
-        TutorialFinished = static () => PlayGuide.IsGuideFinished;
     }
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -205,7 +201,7 @@ public sealed class Launch : Behaviour
             yield return Wait.FixedStep;
         }
 
-        if (!TutorialFinished())
+        if (!GuideData.IsGuideFinished)
         {
             Stage?.Invoke("tutorial");
             SceneManager.LoadScene(GameScene.NAME);

@@ -15,10 +15,16 @@ internal sealed class PlayHost : IDisposable
     private Vector2 _start;
 
     /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true)
+    /// <param name="tutorial">Keep the store's tutorial progress; otherwise the player has finished the tutorial.</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, bool tutorial = false)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
+        if (!tutorial)
+        {
+            GuideData.MarkFinished(Prefs);
+        }
+
         GameStatics.ResetForTests();
         Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Prefs });
         Log.Written += Record;

@@ -14,6 +14,7 @@ public sealed class TitleTests : IDisposable
     public TitleTests()
     {
         GameStatics.ResetForTests();
+        GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
@@ -122,7 +123,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void AnUnfinishedTutorialGoesStraightIntoTheGameWithoutTheButtons()
     {
-        Launch.TutorialFinished = static () => false;
+        Prefs.DeleteKey(GuideData.KEY_CURR_GUIDE);
         GameApp.Start();
         StepUntil(() => SceneManager.activeScene.name == GameScene.NAME);
         Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
