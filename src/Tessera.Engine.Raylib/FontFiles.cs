@@ -66,7 +66,7 @@ internal static class FontFiles
     };
 
     // Debian and Ubuntu first (the common case needs no directory walk), then the other layouts.
-    private static readonly string[] KNOWN_DIRS =
+    private static readonly string[] _knownDirs =
     {
         "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/truetype/liberation", "/usr/share/fonts/truetype/liberation2",
         "/usr/share/fonts/truetype/noto", "/usr/share/fonts/truetype/freefont", "/usr/share/fonts/truetype/wqy",
@@ -81,7 +81,7 @@ internal static class FontFiles
     {
         foreach (string name in names)
         {
-            foreach (string dir in KNOWN_DIRS)
+            foreach (string dir in _knownDirs)
             {
                 string path = Path.Combine(dir, name);
                 if (File.Exists(path))

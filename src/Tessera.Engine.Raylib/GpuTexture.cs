@@ -63,6 +63,9 @@ internal sealed unsafe class GpuTexture
         Rl.SetTextureWrap(native, TextureWrap.Clamp);
         var made = new GpuTexture(native, texture.Version);
         texture.NativeHandle = made;
+
+        // Under a software GL the GPU copy lives in this process too: keeping ours would hold the art twice.
+        texture.ReleasePixels();
         return native.Id;
     }
 

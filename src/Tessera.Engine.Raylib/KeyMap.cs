@@ -23,5 +23,9 @@ internal static class KeyMap
         (Key.Digit1, KeyboardKey.One),
         (Key.Digit2, KeyboardKey.Two),
         (Key.Digit3, KeyboardKey.Three),
+        (Key.T, KeyboardKey.T),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
+        (Key.Enter, KeyboardKey.KpEnter),
     };
 }

@@ -7,7 +7,9 @@ namespace Tessera.Engine.Raylib;
 internal sealed class MixerVoice : IAudioVoice
 {
     private readonly RaylibAudioBackend _owner;
-    private readonly float[] _samples;
+    private readonly float[]? _samples;
+    private readonly short[]? _pcm16;
+    private readonly int _length;
     private double _position;
     private bool _playing;
     private float _volume = 1f;
@@ -18,7 +20,9 @@ internal sealed class MixerVoice : IAudioVoice
     {
         Clip = clip;
         _owner = owner;
-        _samples = clip.samples;
+        _pcm16 = clip.pcm16;
+        _samples = _pcm16 == null ? clip.samples : null;
+        _length = clip.sampleCount;
     }
 
     public AudioClip Clip { get; }
@@ -49,7 +53,7 @@ internal sealed class MixerVoice : IAudioVoice
             lock (_owner.Lock)
             {
                 // The device thread indexes samples by this position; NaN would pass the clamp and end the process there.
-                _position = float.IsNaN(value) ? 0 : Math.Clamp(value * (double)Clip.sampleRate, 0, Math.Max(0, _samples.Length - 1));
+                _position = float.IsNaN(value) ? 0 : Math.Clamp(value * (double)Clip.sampleRate, 0, Math.Max(0, _length - 1));
             }
         }
     }
@@ -94,7 +98,7 @@ internal sealed class MixerVoice : IAudioVoice
     {
         lock (_owner.Lock)
         {
-            _playing = _samples.Length > 0;
+            _playing = _length > 0;
         }
     }
 
@@ -125,8 +129,20 @@ internal sealed class MixerVoice : IAudioVoice
             return;
         }
 
-        float[] s = _samples;
-        int length = s.Length;
+        if (_pcm16 != null)
+        {
+            Mix(new Pcm16(_pcm16), output, master);
+        }
+        else
+        {
+            Mix(new Floats(_samples!), output, master);
+        }
+    }
+
+    private void Mix<TSource>(TSource s, Span<float> output, float master)
+        where TSource : struct, ISource
+    {
+        int length = _length;
         double step = Step();
         float gain = _volume * master;
         double pos = _position;
@@ -162,7 +178,7 @@ internal sealed class MixerVoice : IAudioVoice
             return;
         }
 
-        int length = _samples.Length;
+        int length = _length;
         _position += seconds * RaylibAudioBackend.OUTPUT_RATE * Step();
         if (_position >= length)
         {
@@ -180,4 +196,20 @@ internal sealed class MixerVoice : IAudioVoice
 
     // Source samples per output sample; a pitch at or below zero would stall the voice, so it is floored.
     private double Step() => Clip.sampleRate / (double)RaylibAudioBackend.OUTPUT_RATE * Math.Max(0.01f, _pitch);
+
+    /// <summary>A clip's samples as floats, read without a virtual call per sample.</summary>
+    private interface ISource
+    {
+        float this[int i] { get; }
+    }
+
+    private readonly struct Floats(float[] samples) : ISource
+    {
+        public float this[int i] => samples[i];
+    }
+
+    private readonly struct Pcm16(short[] samples) : ISource
+    {
+        public float this[int i] => samples[i] * AudioClip.PCM16_SCALE;
+    }
 }

@@ -48,6 +48,7 @@ public static class AppMain
 
         if (!options.Showcase)
         {
+            AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
             AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
             _ = Task.Run(static () => AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10)));
             GameApp.BeginWarmUp();
@@ -102,7 +103,7 @@ public static class AppMain
     public static WindowHost CreateHost(HostOptions options, string dataDir)
     {
         string strings = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
-        return new WindowHost(options, dataDir, ShowcaseScene.TEXTS.Append(strings));
+        return new WindowHost(options, dataDir, ShowcaseScene.texts.Append(strings));
     }
 
     /// <summary>Creates the data folder and takes its lock; null when another game holds it.</summary>

@@ -23,8 +23,9 @@ public sealed class AppOptions
   --exit-after S       quit cleanly after S seconds
   --screenshot FILE    write a PNG of the frame shown --after seconds in, then exit
   --after S            the moment of --screenshot in seconds (default 1)
-  --autoplay           a demo player plays classic runs with the real pointer
-  --autoplay-fast      the same, as fast as frames allow
+  --autoplay [adventure]  a demo player plays classic runs with the real pointer,
+                       or with ""adventure"" the adventure's levels from the map
+  --autoplay-fast [adventure]  the same, as fast as frames allow
   --ads MODE           adverts: simulated (default), instant (granted at once) or
                        off (never ready)
   --help, -h           show this text
@@ -40,7 +41,8 @@ For tests and benchmarks:
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
                        settings, lang, revive, result, newbest, rotate, confirm,
-                       sponsor (saves are then kept in memory only); prints
+                       sponsor, map, map-full, newfav, album (saves are then kept
+                       in memory only); prints
                        ""opened SCREEN"" once it is up";
 
     public HostOptions Host { get; } = new();
@@ -62,6 +64,9 @@ For tests and benchmarks:
 
     /// <summary>The demo player takes as few frames per placement as it can.</summary>
     public bool AutoplayFast { get; private set; }
+
+    /// <summary>The demo player plays the adventure's levels rather than classic runs.</summary>
+    public bool AutoplayAdventure { get; private set; }
 
     public bool ControlStdin { get; private set; }
 
@@ -112,11 +117,10 @@ For tests and benchmarks:
                     o.Showcase = true;
                     break;
                 case "--autoplay":
-                    o.Autoplay = true;
-                    break;
                 case "--autoplay-fast":
                     o.Autoplay = true;
-                    o.AutoplayFast = true;
+                    o.AutoplayFast = name == "--autoplay-fast";
+                    o.AutoplayAdventure = AutoplayKind(args, ref i, inline, name, o);
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;
@@ -189,6 +193,29 @@ For tests and benchmarks:
         }
 
         return o;
+    }
+
+    /// <summary>The optional word after --autoplay: "adventure", or "classic" (the default, also when none follows).</summary>
+    private static bool AutoplayKind(IReadOnlyList<string> args, ref int i, string? inline, string name, AppOptions o)
+    {
+        string? kind = inline;
+        if (kind == null && i + 1 < args.Count && args[i + 1] is "adventure" or "classic")
+        {
+            kind = args[++i];
+        }
+
+        if (kind is null or "classic")
+        {
+            return false;
+        }
+
+        if (kind == "adventure")
+        {
+            return true;
+        }
+
+        o.Warnings.Add($"{name} plays classic or adventure, not '{kind}'; it plays classic");
+        return false;
     }
 
     private static string? Value(IReadOnlyList<string> args, ref int i, string? inline, string name, AppOptions o)

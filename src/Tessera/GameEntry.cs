@@ -30,7 +30,7 @@ public static class GameEntry
         GameApp.Boot();
         if (options.Autoplay)
         {
-            AutoPlayer.Begin(options.AutoplayFast);
+            AutoPlayer.Begin(options.AutoplayFast, options.AutoplayAdventure);
         }
 
         if (options.OpenScreen != null)

@@ -22,6 +22,11 @@ public class AppOptionsTests
     [InlineData("--screenshot a.png", "540x960 windowed shot=a.png@1", 0)]
     [InlineData("--after 3", "540x960 windowed", 1)]
     [InlineData("--data-dir /tmp/x", "540x960 windowed dir=/tmp/x", 0)]
+    [InlineData("--autoplay --mute", "540x960 windowed mute autoplay=classic", 0)]
+    [InlineData("--autoplay adventure --mute", "540x960 windowed mute autoplay=adventure", 0)]
+    [InlineData("--autoplay-fast=adventure", "540x960 windowed autoplay=adventure,fast", 0)]
+    [InlineData("--autoplay-fast classic", "540x960 windowed autoplay=classic,fast", 0)]
+    [InlineData("--autoplay=puzzle", "540x960 windowed autoplay=classic", 1)]
     public void ValuesAreReadAndBadOnesFallBackWithAWarning(string line, string expected, int warnings)
     {
         AppOptions? o = AppOptions.Parse(line.Split(' '), out string? error);
@@ -32,7 +37,8 @@ public class AppOptionsTests
             + (o.Host.Seed is int s ? $" seed={s}" : "")
             + (o.ExitAfter is float e ? $" exit={e.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "")
             + (o.ScreenshotPath is string p ? $" shot={p}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "")
-            + (o.Host.DataDir is string d ? $" dir={d}" : "");
+            + (o.Host.DataDir is string d ? $" dir={d}" : "")
+            + (o.Autoplay ? $" autoplay={(o.AutoplayAdventure ? "adventure" : "classic")}{(o.AutoplayFast ? ",fast" : "")}" : "");
         Assert.Equal(expected, got);
         Assert.Equal(warnings, o.Warnings.Count);
     }

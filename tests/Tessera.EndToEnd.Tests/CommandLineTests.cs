@@ -4,7 +4,7 @@ namespace Tessera.EndToEnd.Tests;
 
 public sealed class CommandLineTests : IClassFixture<XServer>
 {
-    private static readonly TimeSpan RUN_LIMIT = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _runLimit = TimeSpan.FromSeconds(60);
     private readonly XServer _x;
 
     public CommandLineTests(XServer x)
@@ -18,7 +18,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     [InlineData("-x", 2, "unknown option '-x'")]
     public void HelpAndUnknownOptionsAnswerWithoutOpeningAWindow(string arg, int exit, string expected)
     {
-        (int code, string stdout, string stderr) = AppProcess.RunToEnd(":0.invalid", RUN_LIMIT, arg);
+        (int code, string stdout, string stderr) = AppProcess.RunToEnd(":0.invalid", _runLimit, arg);
         Assert.Equal(exit, code);
         foreach (string text in expected.Split('|'))
         {
@@ -30,7 +30,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     public void WithoutADisplayTheGameSaysSoAndExitsInsteadOfCrashing()
     {
         using var dir = new TempDir();
-        (int code, _, string stderr) = AppProcess.RunToEnd(":0.invalid", RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
+        (int code, _, string stderr) = AppProcess.RunToEnd(":0.invalid", _runLimit, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
         Assert.Equal(1, code);
         Assert.Contains("no window could be opened: the X display ':0.invalid' is not reachable", stderr);
     }
@@ -41,7 +41,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         using var dir = new TempDir();
         string shot = dir.File("shot.png");
         (int code, _, string stderr) = AppProcess.RunToEnd(
-            _x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--seed", "many", "--windowed", "360x640", "--screenshot", shot, "--after", "0.5");
+            _x.Display, _runLimit, "--data-dir", dir.Path, "--mute", "--seed", "many", "--windowed", "360x640", "--screenshot", shot, "--after", "0.5");
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Png png = Png.Read(shot);
@@ -59,17 +59,17 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         using (var first = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--report-first-frame", "--control-stdin"))
         {
             // The title writes the first start's records; then the run is closed as a player would.
-            first.WaitForLine("title-buttons", RUN_LIMIT);
+            first.WaitForLine("title-buttons", _runLimit);
             first.Send("quit");
-            Assert.True(first.WaitForExit(RUN_LIMIT));
+            Assert.True(first.WaitForExit(_runLimit));
         }
 
         string before = File.ReadAllText(dir.File("prefs.json"));
         using (var look = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--open", "newbest", "--control-stdin"))
         {
-            look.WaitForLine("opened newbest", RUN_LIMIT);
+            look.WaitForLine("opened newbest", _runLimit);
             look.Send("quit");
-            Assert.True(look.WaitForExit(RUN_LIMIT));
+            Assert.True(look.WaitForExit(_runLimit));
             Assert.Equal(0, look.ExitCode);
         }
 
@@ -81,16 +81,16 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     {
         using var dir = new TempDir();
         using var first = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--control-stdin");
-        first.WaitForLine("ready", RUN_LIMIT);
+        first.WaitForLine("ready", _runLimit);
 
-        (int code, _, string stderr) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
+        (int code, _, string stderr) = AppProcess.RunToEnd(_x.Display, _runLimit, "--data-dir", dir.Path, "--mute", "--exit-after", "1");
         Assert.Equal(AppMain.EXIT_FAILED, code);
         Assert.Contains("another Tessera is running with the data folder", stderr);
 
         first.Send("quit");
-        Assert.True(first.WaitForExit(RUN_LIMIT));
+        Assert.True(first.WaitForExit(_runLimit));
         Assert.Equal(0, first.ExitCode);
-        (int again, _, string err) = AppProcess.RunToEnd(_x.Display, RUN_LIMIT, "--data-dir", dir.Path, "--mute", "--exit-after", "0.5");
+        (int again, _, string err) = AppProcess.RunToEnd(_x.Display, _runLimit, "--data-dir", dir.Path, "--mute", "--exit-after", "0.5");
         Assert.True(again == 0, $"exit {again} once the first had closed: {err}");
     }
 

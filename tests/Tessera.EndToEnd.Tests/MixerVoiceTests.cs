@@ -28,6 +28,28 @@ public class MixerVoiceTests
     }
 
     [Fact]
+    public void ASixteenBitClipMixesAsItsFloatsDo()
+    {
+        using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);
+        AudioClip floats = Ramp(6, 22050);
+        var mixed = new float[2][];
+        AudioClip[] clips = { floats, new("ramp16", AudioClip.ToPcm16(floats.samples), 22050) };
+        for (int c = 0; c < clips.Length; c++)
+        {
+            var voice = (MixerVoice)audio.CreateVoice(clips[c]);
+            voice.Loop = true;
+            voice.Play();
+            mixed[c] = new float[16];
+            voice.MixInto(mixed[c], master: 1f);
+        }
+
+        for (int i = 0; i < mixed[0].Length; i++)
+        {
+            Assert.Equal(mixed[0][i], mixed[1][i], 1e-4f);
+        }
+    }
+
+    [Fact]
     public void WithoutADeviceVoicesStillKeepTime()
     {
         using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);

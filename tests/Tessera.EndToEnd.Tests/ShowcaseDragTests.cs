@@ -23,7 +23,7 @@ public sealed class ShowcaseDragTests : IClassFixture<XServer>
         int left = int.Parse(ready[1], CultureInfo.InvariantCulture);
         int top = int.Parse(ready[2], CultureInfo.InvariantCulture);
         var viewport = new Viewport(int.Parse(ready[3], CultureInfo.InvariantCulture), int.Parse(ready[4], CultureInfo.InvariantCulture));
-        Vector2 home = viewport.LayoutToWindow(ShowcaseScene.DRAG_HOME);
+        Vector2 home = viewport.LayoutToWindow(ShowcaseScene.dragHome);
         Vector2 target = viewport.LayoutToWindow(new Vector2(300, 330));
 
         Vector2 before = TileCentre(app.Screenshot(dir.File("before.png")));

@@ -252,6 +252,21 @@ public sealed partial class GameObject : SceneObject
         }
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of type T on every active object of the loaded scenes, roots in order, each depth first.</summary>
+    public static void FindObjectsOfType<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        var roots = SceneWorld.Current.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i]._destroyed)
+            {
+                roots[i].CollectInChildren(results, includeInactive: false);
+            }
+        }
+    }
+
     /// <summary>An active object of a loaded scene with this name (roots first, then depth first), or null.</summary>
     public static GameObject? Find(string name)
     {

@@ -21,6 +21,15 @@ public static class Input
     /// <summary>True in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State?.Pressed(key) ?? false;
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/>: later <see cref="GetKeyDown"/> calls in the frame answer
+    /// false, so two handlers never act on one press.
+    /// </summary>
+    public static void UseKey(Key key) => State?.Use(key);
+
+    /// <summary>Either shift key is held.</summary>
+    public static bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
     public static bool GetKeyUp(Key key) => State?.Released(key) ?? false;
 
     /// <summary>Button 0 is the pointer; other buttons are never down.</summary>

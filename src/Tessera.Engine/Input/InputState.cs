@@ -59,6 +59,15 @@ internal sealed class InputState
         }
     }
 
+    /// <summary>Forgets this frame's press of the key, so later readers see none.</summary>
+    public void Use(Key key)
+    {
+        if ((uint)key < (uint)_keyCount)
+        {
+            _pressed[(int)key] = false;
+        }
+    }
+
     public bool Held(Key key) => (uint)key < (uint)_keyCount && _held[(int)key];
 
     public bool Pressed(Key key) => (uint)key < (uint)_keyCount && _pressed[(int)key];

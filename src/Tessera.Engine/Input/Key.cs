@@ -20,4 +20,7 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
+    T,
+    LeftShift,
+    RightShift,
 }

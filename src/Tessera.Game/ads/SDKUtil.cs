@@ -24,7 +24,7 @@ public sealed class SDKUtil : Behaviour
     public const float TALL_SCREEN_RATIO = 1.99f;
 
     private static readonly AdHelper _noAds = new();
-    private static SDKUtil? m_instance;
+    private static SDKUtil? _instance;
 
     public bool IsNativeDebug;
     public AdHelper? adHelper;
@@ -41,17 +41,17 @@ public sealed class SDKUtil : Behaviour
     {
         get
         {
-            if (Alive.Is(m_instance))
+            if (Alive.Is(_instance))
             {
-                return m_instance;
+                return _instance;
             }
 
             var go = new GameObject(OBJECT_NAME);
             GameObject.DontDestroyOnLoad(go);
-            m_instance = go.AddComponent<SDKUtil>();
+            _instance = go.AddComponent<SDKUtil>();
             InternalSDK.InitWithObjectName(go.name);
-            m_instance.IsNativeDebug = InternalSDK.IsNativeDebug();
-            return m_instance;
+            _instance.IsNativeDebug = InternalSDK.IsNativeDebug();
+            return _instance;
         }
     }
 
@@ -254,15 +254,15 @@ public sealed class SDKUtil : Behaviour
         }
     }
 
-    internal static void ResetForTests() => m_instance = null;
+    internal static void ResetForTests() => _instance = null;
 
     protected override void OnApplicationFocus(bool focused) => Helper.OnAppPause(!focused);
 
     protected override void OnDestroy()
     {
-        if (m_instance == this)
+        if (_instance == this)
         {
-            m_instance = null;
+            _instance = null;
         }
     }
 

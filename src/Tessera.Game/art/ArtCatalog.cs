@@ -90,6 +90,7 @@ internal static class ArtCatalog
             new("RadioOff", () => UiArt.Radio(false)),
             new("RedDot", UiArt.RedDot),
             new("Badge", UiArt.Badge),
+            new("FocusRing", UiArt.FocusRing),
             new("BarTrack", UiArt.BarTrack),
             new("BarFill", UiArt.BarFill),
             new("BarMarker", UiArt.BarMarker),

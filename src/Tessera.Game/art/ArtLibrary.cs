@@ -43,6 +43,7 @@ public static class ArtLibrary
         return new Sprite(image.ToTexture(), image.Name, null, image.Border);
     });
 
+
     /// <summary>The screen background on a texture of its own, for the boot frame that comes before any atlas is painted.</summary>
     public static Sprite BootBackground => _bootBackground.Value;
 
@@ -100,7 +101,7 @@ public static class ArtLibrary
             work.Add(() => _ = p.Sprite);
         }
 
-        Parallel.ForEach(work, w => w());
+        Parallel.ForEach(work, WarmUpWorkers.Options, w => w());
     });
 
     /// <summary>Every sprite path registered by <see cref="RegisterAll"/>, atlas-qualified and aliased.</summary>
@@ -132,7 +133,7 @@ public static class ArtLibrary
     public static TimeSpan PaintAll()
     {
         var watch = Stopwatch.StartNew();
-        Parallel.ForEach(new[] { GROUP_BLOCKS, GROUP_UI, GROUP_PARTICLE, GROUP_EVENT_IMG }, WarmUp);
+        Parallel.ForEach(new[] { GROUP_BLOCKS, GROUP_UI, GROUP_PARTICLE, GROUP_EVENT_IMG }, WarmUpWorkers.Options, WarmUp);
         return watch.Elapsed;
     }
 
@@ -184,6 +185,34 @@ public static class ArtLibrary
 
     internal static SpriteAtlas? FindAtlas(string path) => _atlases.FirstOrDefault(a => a.Path == path)?.Atlas;
 
+    /// <summary>Every atlas and picture as a job that paints it afresh (never read from files) and hands it on, for the build's content step.</summary>
+    internal static IEnumerable<(string Path, Action<ParallelOptions> Make)> ContentJobs(Action<SpriteAtlas> keepAtlas, Action<PaintedImage> keepImage)
+    {
+        foreach (var a in _atlases)
+        {
+            LazyAtlas atlas = a;
+            yield return (atlas.Path, options =>
+            {
+                if (atlas.PaintNow(options) is { } painted)
+                {
+                    keepAtlas(painted);
+                }
+            });
+        }
+
+        foreach (var p in _pictures.Value)
+        {
+            LazyPicture picture = p;
+            yield return (picture.Path, _ =>
+            {
+                if (picture.PaintNow() is { } painted)
+                {
+                    keepImage(painted);
+                }
+            });
+        }
+    }
+
     private static void WarmUp(string group)
     {
         var watch = Stopwatch.StartNew();
@@ -210,7 +239,7 @@ public static class ArtLibrary
             return;
         }
 
-        Parallel.ForEach(work, w => w());
+        Parallel.ForEach(work, WarmUpWorkers.Options, w => w());
         CanvasPool.Trim();
         Log.Info($"art warm-up {group}: {watch.ElapsedMilliseconds} ms");
     }
@@ -235,6 +264,9 @@ public static class ArtLibrary
 
         public SpriteAtlas Atlas => _atlas.Value;
 
+        /// <summary>Paints every sprite and packs them; null when a painter failed (the atlas then has stand-ins and is not worth keeping).</summary>
+        public SpriteAtlas? PaintNow(ParallelOptions options) => PaintNow(options, out SpriteAtlas atlas) ? atlas : null;
+
         private SpriteAtlas Paint()
         {
             if (AssetCache.LoadAtlas(Path) is { } kept)
@@ -242,11 +274,21 @@ public static class ArtLibrary
                 return kept;
             }
 
+            if (PaintNow(WarmUpWorkers.Options, out SpriteAtlas atlas))
+            {
+                AssetCache.KeepAtlasLater(atlas);
+            }
+
+            return atlas;
+        }
+
+        private bool PaintNow(ParallelOptions options, out SpriteAtlas atlas)
+        {
             IReadOnlyList<PaintJob> jobs = Jobs.Value;
             var images = new PaintedImage[jobs.Count];
             int failed = 0;
             int[] order = Enumerable.Range(0, jobs.Count).OrderBy(i => !jobs[i].Large).ToArray();
-            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, i =>
             {
                 images[i] = PaintSafely(jobs[i], out bool painted);
                 if (!painted)
@@ -255,13 +297,8 @@ public static class ArtLibrary
                 }
             });
 
-            SpriteAtlas atlas = AtlasBuilder.Build(Path, images);
-            if (failed == 0)
-            {
-                AssetCache.KeepLater(folder => AssetCache.SaveAtlas(atlas, folder));
-            }
-
-            return atlas;
+            atlas = AtlasBuilder.Build(Path, images);
+            return failed == 0;
         }
     }
 
@@ -299,9 +336,12 @@ internal sealed class LazyPicture
 {
     private readonly Lazy<Sprite> _sprite;
 
+    private readonly Func<PaintedImage> _paint;
+
     public LazyPicture(string path, Func<PaintedImage> paint)
     {
         Path = path;
+        _paint = paint;
         _sprite = new Lazy<Sprite>(() =>
         {
             PaintedImage? image = AssetCache.LoadImage(path);
@@ -310,6 +350,7 @@ internal sealed class LazyPicture
                 image = ArtLibrary.PaintSafely(new PaintJob(path, paint), out bool painted);
                 if (painted)
                 {
+                    // The texture may give its pixels up once uploaded; this keeps the array alive till written.
                     PaintedImage keep = image;
                     AssetCache.KeepLater(folder => AssetCache.SaveImage(keep, folder));
                 }
@@ -322,4 +363,11 @@ internal sealed class LazyPicture
     public string Path { get; }
 
     public Sprite Sprite => _sprite.Value;
+
+    /// <summary>Paints the picture afresh; null when its painter failed.</summary>
+    public PaintedImage? PaintNow()
+    {
+        PaintedImage image = ArtLibrary.PaintSafely(new PaintJob(Path, _paint), out bool painted);
+        return painted ? image : null;
+    }
 }

@@ -26,7 +26,7 @@ internal static class AtlasBuilder
                 }
             }
 
-            textures[p] = new Texture2D(CeilPow2(w), CeilPow2(heights[p]), null, $"{atlasName}#{p}");
+            textures[p] = new Texture2D(CeilPow2(w), CeilPow2(heights[p]), null, $"{atlasName}#{p}") { KeepPixels = false };
         }
 
         var sprites = new Dictionary<string, Sprite>(images.Count);

@@ -16,6 +16,7 @@ internal static class IconArt
     {
         "Settings", "Home", "Restart", "Music", "Sound", "SoundOff", "MusicOff", "Vibration", "Language", "Album", "Rotate",
         "Add", "Close", "Lock", "Trophy", "Star", "Play", "Video", "Check", "Crown", "Info", "Back", "Share",
+        "Stats",
     };
 
     public static PaintedImage Paint(string name)
@@ -56,6 +57,7 @@ internal static class IconArt
             case "Info": c.Fill(new Ring(48, 48, 36, H), ink); c.Fill(new Circle(48, 30, 5.5f), ink); Line(c, 48, 44, 48, 66, ink); break;
             case "Back": c.Fill(new StrokePath(new[] { new Vector2[] { new(58, 20), new(30, 48), new(58, 76) } }, H * 1.25f), ink); break;
             case "Share": Share(c, ink); break;
+            case "Stats": Stats(c, ink); break;
             default: Log.Warning($"icon art: no icon named {name}"); break;
         }
 
@@ -149,6 +151,15 @@ internal static class IconArt
         Line(c, 48, 14, 48, 82, ink, 0.8f);
         Line(c, 16, 48, 80, 48, ink, 0.8f);
         c.Fill(new Intersect<StrokePath, Circle>(new StrokePath(new[] { new Vector2[] { new(10, 31), new(86, 31) }, new Vector2[] { new(10, 65), new(86, 65) } }, H * 0.7f), new Circle(48, 48, 34)), ink);
+    }
+
+    /// <summary>Three bars of a chart on a base line.</summary>
+    private static void Stats(PaintCanvas c, Color ink)
+    {
+        c.Fill(new RoundRect(16, 46, 16, 30, 4), ink);
+        c.Fill(new RoundRect(40, 20, 16, 56, 4), ink);
+        c.Fill(new RoundRect(64, 34, 16, 42, 4), ink);
+        Line(c, 12, 82, 84, 82, ink);
     }
 
     private static void Album(PaintCanvas c, Color ink)

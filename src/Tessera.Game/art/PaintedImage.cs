@@ -5,7 +5,8 @@ namespace Tessera;
 /// <summary>A painted picture as straight-alpha RGBA8, row 0 at the top, before it is packed or uploaded.</summary>
 internal sealed record PaintedImage(string Name, int Width, int Height, byte[] Rgba, Border Border = default)
 {
-    public Texture2D ToTexture() => new(Width, Height, Rgba, Name);
+    /// <summary>A texture of the picture that gives its pixels up once it is on the GPU.</summary>
+    public Texture2D ToTexture() => new(Width, Height, Rgba, Name) { KeepPixels = false };
 
     /// <summary>Whether any pixel is visible at all.</summary>
     public bool IsBlank()

@@ -132,6 +132,18 @@ internal static class UiArt
         return c.ToImage("RedDot");
     }
 
+    /// <summary>The keyboard's focus ring: a white rounded outline with a dark halo, tinted where it is drawn; 9-sliced.</summary>
+    public static PaintedImage FocusRing()
+    {
+        const int SIZE = 96, R = 30, W = 7;
+        using var c = new PaintCanvas(SIZE, SIZE, SCALE);
+        var outer = new RoundRect(6, 6, SIZE - 12, SIZE - 12, R);
+        c.Fill(new Subtract<Grown<RoundRect>, Grown<RoundRect>>(new Grown<RoundRect>(outer, 3), new Grown<RoundRect>(outer, -W - 3)), Theme.shadow.WithAlpha(0.55f), soft: 3f);
+        c.Fill(new Subtract<RoundRect, Grown<RoundRect>>(outer, new Grown<RoundRect>(outer, -W)), Theme.text);
+        const float B = R + 10;
+        return c.ToImage("FocusRing", new Border(B, B, B, B));
+    }
+
     /// <summary>A count badge (9-sliced pill).</summary>
     public static PaintedImage Badge()
     {

@@ -7,19 +7,25 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// Painted atlases and pictures and rendered sounds, kept on disk between runs so a start after the first
-/// reads them instead of painting and rendering again, which is most of a start-up's work on a small
-/// machine. Everything here can be made again: an entry written by another build, cut short or damaged
-/// is deleted and made again, with a log line, never trusted. Each entry is one file, written to a
-/// temporary name and renamed, so a run that stops mid-write leaves the old entry or none.
+/// Painted atlases and pictures and rendered sounds as files, so a start reads them instead of painting
+/// and rendering, which is most of a start-up's work. The build makes them all once, into the
+/// <see cref="ShippedFolder"/> beside the game's files; whatever is missing there (or was made by another
+/// build, or is damaged) is painted at run time and kept in the data folder's <see cref="Folder"/> for the
+/// next start. Nothing here is trusted: an entry of another build, cut short or damaged is passed over,
+/// with a log line, and made again (a damaged kept entry is also deleted). Each entry is one file,
+/// compressed, written to a temporary name and renamed, so a run that stops mid-write leaves the old
+/// entry or none.
 /// </summary>
 public static class AssetCache
 {
     /// <summary>The cache's folder inside the data folder.</summary>
     public const string FOLDER_NAME = "cache";
 
+    /// <summary>The folder beside the game's files that the build fills.</summary>
+    public const string SHIPPED_FOLDER_NAME = "content";
+
     private const uint MAGIC = 0x41525354; // "TSRA"
-    private const int FORMAT = 2;
+    private const int FORMAT = 3;
     private const int HASH_BYTES = 32;
     private const byte KIND_ATLAS = 1;
     private const byte KIND_IMAGE = 2;
@@ -30,8 +36,11 @@ public static class AssetCache
 
     private static readonly object _lock = new();
     private static string? _folder;
+    private static string? _shipped;
     private static bool _writeFailureLogged;
     private static int _staleLogged;
+    private static int _shippedStaleLogged;
+    private static int _shippedMissingLogged;
 
     /// <summary>Where entries live; null (the default, and in tests) turns the cache off.</summary>
     public static string? Folder
@@ -50,6 +59,28 @@ public static class AssetCache
             {
                 _folder = value;
                 _writeFailureLogged = false;
+            }
+        }
+    }
+
+    /// <summary>Where the build put its entries (read only); null (the default, and in tests) reads none.</summary>
+    public static string? ShippedFolder
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _shipped;
+            }
+        }
+
+        set
+        {
+            lock (_lock)
+            {
+                _shipped = value;
+                _shippedStaleLogged = 0;
+                _shippedMissingLogged = 0;
             }
         }
     }
@@ -102,7 +133,7 @@ public static class AssetCache
         for (int p = 0; p < pages; p++)
         {
             int w = r.ReadInt32(), h = r.ReadInt32();
-            textures[p] = new Texture2D(w, h, ReadExactly(r, checked(w * h * 4)), $"{name}#{p}");
+            textures[p] = new Texture2D(w, h, ReadExactly(r, checked(w * h * 4)), $"{name}#{p}") { KeepPixels = false };
         }
 
         int count = r.ReadInt32();
@@ -123,29 +154,16 @@ public static class AssetCache
         return new SpriteAtlas(name, textures, sprites);
     });
 
-    internal static void SaveAtlas(SpriteAtlas atlas, string? folder = null) => Save(folder ?? Folder, atlas.name, KIND_ATLAS, atlas.textures.Sum(t => t.pixels.Length) + (atlas.Count * 64), w =>
-    {
-        w.Write(atlas.textures.Count);
-        foreach (Texture2D t in atlas.textures)
-        {
-            w.Write(t.width);
-            w.Write(t.height);
-            w.Write(t.pixels);
-        }
+    /// <summary>Writes an atlas now, while its pages still hold their pixels (they give them up once on the GPU).</summary>
+    internal static void SaveAtlas(SpriteAtlas atlas, string? folder = null, CompressionLevel level = CompressionLevel.Fastest) =>
+        SaveAtlasPages(atlas, PagesOf(atlas), folder ?? Folder, level);
 
-        w.Write(atlas.Count);
-        foreach (string name in atlas.Names)
-        {
-            Sprite s = atlas.GetSprite(name)!;
-            w.Write(name);
-            w.Write(IndexOf(atlas.textures, s.texture));
-            w.Write(s.rect.x);
-            w.Write(s.rect.y);
-            w.Write(s.rect.width);
-            w.Write(s.rect.height);
-            WriteBorder(w, s.border);
-        }
-    });
+    /// <summary>Keeps an atlas on a worker: its pages' pixels are taken now, so the upload may release them meanwhile.</summary>
+    internal static void KeepAtlasLater(SpriteAtlas atlas)
+    {
+        byte[][] pages = PagesOf(atlas);
+        KeepLater(folder => SaveAtlasPages(atlas, pages, folder, CompressionLevel.Fastest));
+    }
 
     internal static PaintedImage? LoadImage(string name) => Load(name, KIND_IMAGE, r =>
     {
@@ -154,7 +172,7 @@ public static class AssetCache
         return new PaintedImage(name, w, h, ReadExactly(r, checked(w * h * 4)), border);
     });
 
-    internal static void SaveImage(PaintedImage image, string? folder = null) => Save(folder ?? Folder, image.Name, KIND_IMAGE, image.Rgba.Length, w =>
+    internal static void SaveImage(PaintedImage image, string? folder = null, CompressionLevel level = CompressionLevel.Fastest) => Save(folder ?? Folder, image.Name, KIND_IMAGE, level, image.Rgba.Length, w =>
     {
         w.Write(image.Width);
         w.Write(image.Height);
@@ -162,24 +180,46 @@ public static class AssetCache
         w.Write(image.Rgba);
     });
 
-    internal static float[]? LoadSamples(string name) => Load(name, KIND_SAMPLES, r =>
+    /// <summary>A clip as it was kept: float samples, or 16-bit ones for a clip that was kept so.</summary>
+    internal static AudioClip? LoadClip(string name) => Load(name, KIND_SAMPLES, r =>
     {
-        int count = r.ReadInt32();
-        var samples = new float[count];
-        Span<byte> bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-        if (r.Read(bytes) != bytes.Length)
+        byte bits = r.ReadByte();
+        int rate = r.ReadInt32(), count = r.ReadInt32();
+        if (rate <= 0 || count < 0)
         {
-            throw new EndOfStreamException();
+            throw new InvalidDataException($"{count} samples at {rate} Hz");
         }
 
-        return samples;
+        switch (bits)
+        {
+            case 32:
+                var samples = GC.AllocateUninitializedArray<float>(count);
+                r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+                return new AudioClip(name, samples, rate);
+            case 16:
+                var pcm = GC.AllocateUninitializedArray<short>(count);
+                r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
+                return new AudioClip(name, pcm, rate);
+            default:
+                throw new InvalidDataException($"{bits}-bit samples");
+        }
     });
 
-    internal static void SaveSamples(string name, float[] samples, string? folder = null) => Save(folder ?? Folder, name, KIND_SAMPLES, samples.Length * sizeof(float), w =>
+    internal static void SaveClip(AudioClip clip, string? folder = null, CompressionLevel level = CompressionLevel.Fastest)
     {
-        w.Write(samples.Length);
-        w.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
-    });
+        short[]? pcm = clip.pcm16;
+        Save(folder ?? Folder, clip.name, KIND_SAMPLES, level, clip.sampleCount * (pcm != null ? sizeof(short) : sizeof(float)), w =>
+        {
+            w.Write((byte)(pcm != null ? 16 : 32));
+            w.Write(clip.sampleRate);
+            w.Write(clip.sampleCount);
+            w.Write(pcm != null ? MemoryMarshal.AsBytes(pcm.AsSpan()) : MemoryMarshal.AsBytes(clip.samples.AsSpan()));
+        });
+    }
+
+    /// <summary>Whether <paramref name="folder"/> holds an entry of any kind under <paramref name="name"/> (checked for presence only).</summary>
+    internal static bool Has(string folder, string name) =>
+        File.Exists(FileOf(folder, name, KIND_ATLAS)) || File.Exists(FileOf(folder, name, KIND_IMAGE)) || File.Exists(FileOf(folder, name, KIND_SAMPLES));
 
     /// <summary>The file of an entry: its name made safe for any file system, plus a hash of the name so two never meet.</summary>
     internal static string FileOf(string folder, string name, byte kind)
@@ -203,18 +243,30 @@ public static class AssetCache
     private static T? Load<T>(string name, byte kind, Func<BinaryReader, T> read)
         where T : class
     {
-        string? folder = Folder;
-        if (folder == null)
+        string? shipped = ShippedFolder;
+        if (shipped != null && Read(shipped, name, kind, read, isShipped: true) is { } made)
         {
-            return null;
+            return made;
         }
 
+        string? folder = Folder;
+        return folder != null ? Read(folder, name, kind, read, isShipped: false) : null;
+    }
+
+    private static T? Read<T>(string folder, string name, byte kind, Func<BinaryReader, T> read, bool isShipped)
+        where T : class
+    {
         string file = FileOf(folder, name, kind);
         byte[] data;
         try
         {
             if (!File.Exists(file))
             {
+                if (isShipped)
+                {
+                    Missing(folder, name);
+                }
+
                 return null;
             }
 
@@ -241,36 +293,63 @@ public static class AssetCache
 
             if (reader.ReadInt32() != FORMAT || reader.ReadByte() != kind || new Guid(reader.ReadBytes(16)) != _build || reader.ReadString() != name)
             {
-                // Another build's entries: expected after an update, so one plain line for them all.
-                if (Interlocked.Exchange(ref _staleLogged, 1) == 0)
+                Stale(folder, isShipped);
+                if (!isShipped)
                 {
-                    Log.Info($"asset cache: {folder} holds another build's art and sound; making them again");
+                    Delete(file);
                 }
 
-                Delete(file);
                 return null;
             }
 
-            if (!Packed(kind))
-            {
-                T value = read(reader);
-                return reader.BaseStream.Position == reader.BaseStream.Length ? value : throw new InvalidDataException("it has bytes left over");
-            }
-
             using var inflated = new BinaryReader(new DeflateStream(reader.BaseStream, CompressionMode.Decompress, leaveOpen: true), Encoding.UTF8);
-            T unpacked = read(inflated);
-            return inflated.BaseStream.ReadByte() < 0 ? unpacked : throw new InvalidDataException("it has bytes left over");
+            T value = read(inflated);
+            return inflated.BaseStream.ReadByte() < 0 ? value : throw new InvalidDataException("it has bytes left over");
         }
         catch (Exception e)
         {
-            // Whatever a damaged entry makes the reader throw, the answer is the same.
+            // Whatever a damaged entry makes the reader throw, the answer is the same. The build's own
+            // files are left for a new build (or a reinstall) to mend; they may not be ours to delete.
             Log.Warning($"asset cache: {file} is damaged ({e.Message}); making {name} again");
-            Delete(file);
+            if (!isShipped)
+            {
+                Delete(file);
+            }
+
             return null;
         }
     }
 
-    private static void Save(string? folder, string name, byte kind, int size, Action<BinaryWriter> write)
+    // Another build's entries: expected in the data folder after an update, so one plain line for them all.
+    private static void Stale(string folder, bool isShipped)
+    {
+        if (!isShipped && Interlocked.Exchange(ref _staleLogged, 1) == 0)
+        {
+            Log.Info($"asset cache: {folder} holds another build's art and sound; making them again");
+        }
+        else if (isShipped && Interlocked.Exchange(ref _shippedStaleLogged, 1) == 0)
+        {
+            Log.Warning($"asset cache: {folder} was made by another build; painting and rendering at run time instead");
+        }
+    }
+
+    private static void Missing(string folder, string name)
+    {
+        // A build without its content step leaves the whole folder out: one line says so, not one per entry.
+        if (!Directory.Exists(folder))
+        {
+            if (Interlocked.Exchange(ref _shippedMissingLogged, 1) == 0)
+            {
+                Log.Warning($"asset cache: the build's art and sound ({folder}) are missing; painting and rendering at run time instead");
+            }
+
+            return;
+        }
+
+        Log.Warning($"asset cache: {folder} has no {name}; making it at run time");
+    }
+
+    private static void Save(string? folder, string name, byte kind, CompressionLevel level, int size, Action<BinaryWriter> write)
     {
         if (folder == null)
         {
@@ -284,7 +363,7 @@ public static class AssetCache
             Directory.CreateDirectory(folder);
 
             // Sized up front: grown by doubling, the music's buffer alone would pass through 30 MiB.
-            var body = new MemoryStream((Packed(kind) ? size / 4 : size) + 256 + (name.Length * 3));
+            var body = new MemoryStream((size / 2) + 256 + (name.Length * 3));
             using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(MAGIC);
@@ -292,15 +371,8 @@ public static class AssetCache
                 writer.Write(kind);
                 writer.Write(_build.ToByteArray());
                 writer.Write(name);
-                if (!Packed(kind))
-                {
-                    write(writer);
-                }
-                else
-                {
-                    using var packer = new BinaryWriter(new DeflateStream(body, CompressionLevel.Fastest, leaveOpen: true), Encoding.UTF8);
-                    write(packer);
-                }
+                using var packer = new BinaryWriter(new DeflateStream(body, level, leaveOpen: true), Encoding.UTF8);
+                write(packer);
             }
 
             byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
@@ -355,16 +427,47 @@ public static class AssetCache
         }
     }
 
-    // The pictures (album, map pages, cards) pack about seven times over and are mostly read one at a
-    // time, when a screen shows them. The atlases would pack as well, but the title waits on them, and
-    // unpacking the largest costs more than reading it whole; rendered samples hardly pack at all.
-    private static bool Packed(byte kind) => kind == KIND_IMAGE;
-
     private static byte[] ReadExactly(BinaryReader r, int count)
     {
-        byte[] bytes = r.ReadBytes(count);
-        return bytes.Length == count ? bytes : throw new EndOfStreamException();
+        byte[] bytes = GC.AllocateUninitializedArray<byte>(count);
+        r.BaseStream.ReadExactly(bytes);
+        return bytes;
     }
+
+    private static byte[][] PagesOf(SpriteAtlas atlas)
+    {
+        var pages = new byte[atlas.textures.Count][];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i] = atlas.textures[i].pixels;
+        }
+
+        return pages;
+    }
+
+    private static void SaveAtlasPages(SpriteAtlas atlas, byte[][] pages, string? folder, CompressionLevel level) => Save(folder, atlas.name, KIND_ATLAS, level, pages.Sum(p => p.Length) + (atlas.Count * 64), w =>
+    {
+        w.Write(atlas.textures.Count);
+        for (int i = 0; i < pages.Length; i++)
+        {
+            w.Write(atlas.textures[i].width);
+            w.Write(atlas.textures[i].height);
+            w.Write(pages[i]);
+        }
+
+        w.Write(atlas.Count);
+        foreach (string name in atlas.Names)
+        {
+            Sprite s = atlas.GetSprite(name)!;
+            w.Write(name);
+            w.Write(IndexOf(atlas.textures, s.texture));
+            w.Write(s.rect.x);
+            w.Write(s.rect.y);
+            w.Write(s.rect.width);
+            w.Write(s.rect.height);
+            WriteBorder(w, s.border);
+        }
+    });
 
     private static Border ReadBorder(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 

@@ -29,10 +29,10 @@ public static partial class ContentValidator
             }
 
             left |= board;
-            int dealt = PlayContent.TutorialPieceIds[guide];
+            int dealt = PlayContent.tutorialPieceIds[guide];
             var (pieceId, at) = GuideStateMachine.GetStateByGuide(guide) is GuideDragState drag
                 ? (dealt, drag.Anchor)
-                : (catalog.Get(dealt)?.RotateNextId ?? 0, Guide4State.Target);
+                : (catalog.Get(dealt)?.RotateNextId ?? 0, Guide4State.target);
             var shape = catalog.Get(pieceId);
             if (shape == null)
             {

@@ -11,7 +11,7 @@ namespace Tessera;
 public static partial class ContentValidator
 {
     /// <summary>Keys the code itself asks the string table for.</summary>
-    public static readonly string[] RequiredTextKeys =
+    public static readonly string[] requiredTextKeys =
     {
         "confirm_old_data", "btn_yes", "btn_no", "event_unlock", "event_end", "event_start_time",
         "event_remain_time", "video_not_ready", "video_play_failed",
@@ -23,12 +23,12 @@ public static partial class ContentValidator
     /// keys through "Keys", so each must be listed there with the suffix of every event to be wiped
     /// when the event changes.
     /// </summary>
-    public static readonly (string marker, string key)[] EventScopedKeys = BuildEventScopedKeys();
+    public static readonly (string marker, string key)[] eventScopedKeys = BuildEventScopedKeys();
 
     private static (string, string)[] BuildEventScopedKeys()
     {
         var keys = new List<(string, string)> { ("s:", "cubes_8"), ("s:", "bottom_blocks"), ("s:", "top_gems"), ("i:", "score"), ("i:", "weightScore") };
-        foreach (string key in GameData.EventScopedIntKeys)
+        foreach (string key in GameData.eventScopedIntKeys)
         {
             keys.Add(("i:", key));
         }
@@ -44,6 +44,7 @@ public static partial class ContentValidator
         CheckEvents(events, problems);
         CheckCatalogue("Config/Event1Levels", "Config/Event1Groups", problems);
         CheckCatalogue("Config/Event2Levels", "Config/Event2Groups", problems);
+        CheckBoards(events, problems);
         CheckLocalization(problems);
         CheckKeys(events, problems);
         CheckGuideBoards(PieceCatalog.Current, problems);
@@ -212,7 +213,7 @@ public static partial class ContentValidator
             }
         }
 
-        foreach (string key in RequiredTextKeys)
+        foreach (string key in requiredTextKeys)
         {
             if (!seen.Contains(key))
             {
@@ -259,7 +260,7 @@ public static partial class ContentValidator
             }
 
             string suffix = "_evt_" + evt.ID.ToString(CultureInfo.InvariantCulture);
-            foreach (var (keyMarker, key) in EventScopedKeys)
+            foreach (var (keyMarker, key) in eventScopedKeys)
             {
                 if (!listed.Contains((keyMarker, key + suffix)))
                 {

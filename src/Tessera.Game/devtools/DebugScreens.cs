@@ -5,11 +5,13 @@ namespace Tessera;
 
 /// <summary>
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
-/// "lang", "result", "newbest", "rotate", "confirm", "sponsor". For looking at screens, not for playing.
+/// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
+/// page, "map-full" on a finished page, "newfav" with a picture just earned) and "album". For looking at
+/// screens, not for playing.
 /// </summary>
 public static class DebugScreens
 {
-    public static readonly string[] names = { "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor" };
+    public static readonly string[] names = { "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album" };
 
     public static void Open(string name)
     {
@@ -48,6 +50,31 @@ public static class DebugScreens
                     PopupManager.Instance?.ShowPop(new SettingPopCtr());
                     yield return Wait.Seconds(0.6f);
                     PopupManager.Instance?.ShowPop(new LangPopCtr());
+                    break;
+                case "map" or "map-full" or "newfav":
+                    EventListVO? evt = GameData.CurrEvent;
+                    if (evt != null)
+                    {
+                        // The first page done, the second a third of the way.
+                        EventListModel.Instance.GetLevelModelByID(evt.ID).UserSuccessLevel = evt.ID == 1 ? 7 : 12;
+                    }
+
+                    LevelMapLink.Open(screen == "newfav" && evt != null ? new EventFavVO { eventID = evt.ID, groupId = 1, time = GameTimer.From1970Timestamp() } : null);
+                    if (screen == "map-full")
+                    {
+                        yield return null;
+                        PopupManager.Instance?.GetPop<Event1LevelsPop>()?.pageView?.GotoPage(0, false);
+                    }
+
+                    break;
+                case "album":
+                    int now = GameTimer.From1970Timestamp();
+                    foreach (var (e, g, daysAgo) in new[] { (2, 1, 9), (1, 1, 16), (1, 2, 15), (2, 2, 8), (1, 3, 14), (2, 3, 2) })
+                    {
+                        EventFavModel.Instance.AddFav(new EventFavVO { eventID = e, groupId = g, time = now - (daysAgo * 86400) });
+                    }
+
+                    PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
                     break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });

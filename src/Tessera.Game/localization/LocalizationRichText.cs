@@ -27,33 +27,9 @@ public sealed class LocalizationRichText : LocalizedLabel
 
     private protected override void ApplyLook()
     {
-        Label txt = _txt!;
         LanguageSetting rec = _currLang!;
-        txt.material = rec.fontMaterial ?? defautlFontMat;
-        txt.font = rec.font ?? defaultFont ?? txt.font;
-        if (rec.fontSize > 0)
-        {
-            txt.fontSize = rec.fontSize;
-        }
-        else if (!txt.resizeTextForBestFit && defaultFontSize > 0f)
-        {
-            txt.fontSize = Size(defaultFontSize);
-        }
-
-        if (txt.resizeTextForBestFit)
-        {
-            float min = rec.minSize > 0 ? rec.minSize : defMinSize;
-            float max = rec.maxSize > 0 ? rec.maxSize : defMaxSize;
-            if (min > 0f)
-            {
-                txt.resizeTextMinSize = Size(min);
-            }
-
-            if (max > 0f)
-            {
-                txt.resizeTextMaxSize = Size(max);
-            }
-        }
+        _txt!.material = rec.fontMaterial ?? defautlFontMat;
+        ApplyLook(_txt, new LabelLook(rec.font, rec.fontSize, rec.minSize, rec.maxSize), Defaults);
     }
 
     protected override void Awake()
@@ -62,21 +38,6 @@ public sealed class LocalizationRichText : LocalizedLabel
         if (_txt == null)
         {
             return;
-        }
-
-        if (defaultFontSize <= -1f)
-        {
-            defaultFontSize = _txt.fontSize;
-        }
-        else if (!_txt.resizeTextForBestFit)
-        {
-            _txt.fontSize = Size(defaultFontSize);
-        }
-
-        if (_txt.resizeTextForBestFit)
-        {
-            defMinSize = _txt.resizeTextMinSize;
-            defMaxSize = _txt.resizeTextMaxSize;
         }
 
         if (defautlFontMat != null)
@@ -88,15 +49,11 @@ public sealed class LocalizationRichText : LocalizedLabel
             defautlFontMat = _txt.material;
         }
 
-        if (defaultFont != null)
-        {
-            _txt.font = defaultFont;
-        }
-        else
-        {
-            defaultFont = _txt.font;
-        }
+        (defaultFont, int size, int min, int max) = TakeDefaults(_txt, Defaults, defaultFontSize <= -1f);
+        (defaultFontSize, defMinSize, defMaxSize) = (size, min, max);
     }
+
+    private LabelLook Defaults => new(defaultFont, Size(defaultFontSize), Size(defMinSize), Size(defMaxSize));
 
     private static int Size(float size) => (int)MathF.Round(size);
 

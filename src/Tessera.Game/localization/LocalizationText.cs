@@ -23,68 +23,19 @@ public sealed class LocalizationText : LocalizedLabel
 
     private protected override void SelectRecord(bool chinese) => _currLang = chinese ? chineseSimplified : english;
 
-    private protected override void ApplyLook()
-    {
-        Label txt = _txt!;
-        LanguageSetting rec = _currLang!;
-        txt.font = rec.font ?? defaultFont ?? txt.font;
-        if (rec.fontSize > 0)
-        {
-            txt.fontSize = rec.fontSize;
-        }
-        else if (!txt.resizeTextForBestFit && defaultFontSize > 0)
-        {
-            txt.fontSize = defaultFontSize;
-        }
-
-        if (txt.resizeTextForBestFit)
-        {
-            SetBound(rec.minSize, defMinSize, v => txt.resizeTextMinSize = v);
-            SetBound(rec.maxSize, defMaxSize, v => txt.resizeTextMaxSize = v);
-        }
-    }
+    private protected override void ApplyLook() =>
+        ApplyLook(_txt!, new LabelLook(_currLang!.font, _currLang.fontSize, _currLang.minSize, _currLang.maxSize), Defaults);
 
     protected override void Awake()
     {
         _txt = GetComponent<Label>();
-        if (_txt == null)
+        if (_txt != null)
         {
-            return;
-        }
-
-        if (defaultFontSize < 0)
-        {
-            defaultFontSize = _txt.fontSize;
-        }
-        else if (!_txt.resizeTextForBestFit)
-        {
-            _txt.fontSize = defaultFontSize;
-        }
-
-        if (_txt.resizeTextForBestFit)
-        {
-            defMinSize = _txt.resizeTextMinSize;
-            defMaxSize = _txt.resizeTextMaxSize;
-        }
-
-        if (defaultFont != null)
-        {
-            _txt.font = defaultFont;
-        }
-        else
-        {
-            defaultFont = _txt.font;
+            (defaultFont, defaultFontSize, defMinSize, defMaxSize) = TakeDefaults(_txt, Defaults, defaultFontSize < 0);
         }
     }
 
-    private static void SetBound(int record, int fallback, Action<int> set)
-    {
-        int value = record > 0 ? record : fallback;
-        if (value > 0)
-        {
-            set(value);
-        }
-    }
+    private LabelLook Defaults => new(defaultFont, defaultFontSize, defMinSize, defMaxSize);
 
     /// <summary>The look of one language; -1 (or no font) means the default.</summary>
     public sealed class LanguageSetting

@@ -77,6 +77,73 @@ public abstract class LocalizedLabel : Behaviour
         }
     }
 
+    /// <summary>
+    /// Gives the label the record's font and sizes, each falling back to the default when the record
+    /// has none (no font, a size of 0 or less). Sizes apply only where the label sizes its text that way.
+    /// </summary>
+    private protected static void ApplyLook(Label txt, LabelLook record, LabelLook defaults)
+    {
+        txt.font = record.Font ?? defaults.Font ?? txt.font;
+        if (record.Size > 0)
+        {
+            txt.fontSize = record.Size;
+        }
+        else if (!txt.resizeTextForBestFit && defaults.Size > 0)
+        {
+            txt.fontSize = defaults.Size;
+        }
+
+        if (txt.resizeTextForBestFit)
+        {
+            int min = record.Min > 0 ? record.Min : defaults.Min;
+            int max = record.Max > 0 ? record.Max : defaults.Max;
+            if (min > 0)
+            {
+                txt.resizeTextMinSize = min;
+            }
+
+            if (max > 0)
+            {
+                txt.resizeTextMaxSize = max;
+            }
+        }
+    }
+
+    /// <summary>
+    /// When the component is made: the defaults left unset take the label's own font and sizes, and those
+    /// set are given to the label. Returns the defaults now in force.
+    /// </summary>
+    private protected static LabelLook TakeDefaults(Label txt, LabelLook defaults, bool sizeUnset)
+    {
+        int size = defaults.Size;
+        if (sizeUnset)
+        {
+            size = txt.fontSize;
+        }
+        else if (!txt.resizeTextForBestFit)
+        {
+            txt.fontSize = size;
+        }
+
+        int min = defaults.Min, max = defaults.Max;
+        if (txt.resizeTextForBestFit)
+        {
+            (min, max) = (txt.resizeTextMinSize, txt.resizeTextMaxSize);
+        }
+
+        FontRef? font = defaults.Font;
+        if (font != null)
+        {
+            txt.font = font;
+        }
+        else
+        {
+            font = txt.font;
+        }
+
+        return new LabelLook(font, size, min, max);
+    }
+
     /// <summary>Takes the record of the language as the one in force.</summary>
     private protected abstract void SelectRecord(bool chinese);
 
@@ -96,3 +163,6 @@ public abstract class LocalizedLabel : Behaviour
 
     protected override void OnDestroy() => _listener.Stop();
 }
+
+/// <summary>A label's font and sizes as a localizer reads them; -1 or no font means none.</summary>
+public readonly record struct LabelLook(FontRef? Font, int Size, int Min, int Max);

@@ -29,6 +29,9 @@ public sealed partial class BlockBottomBar
     /// <summary>The rotate tool is on.</summary>
     public bool IsRotateMode { get; set; }
 
+    /// <summary>Turns still animating; switching the mode off cancels them.</summary>
+    private readonly List<TurnInFlight> _turnsInFlight = new(3);
+
     public void OnClickRotate()
     {
         if (IsRotateMode)
@@ -56,6 +59,11 @@ public sealed partial class BlockBottomBar
     /// <summary>Sets the mode, the badges and the buttons, and puts every turned piece back.</summary>
     public void HideOrShowRotateTool(bool isShow)
     {
+        if (!isShow)
+        {
+            CancelTurns();
+        }
+
         for (int i = 0; i < slots.Length; i++)
         {
             bool occupied = SlotBlock(slots[i]) != null;
@@ -150,8 +158,11 @@ public sealed partial class BlockBottomBar
         target.canDrag = false;
         Vector3 rest = slot.localScale;
         Tweens.Kill(slot);
-        Sequence.Create().Append(slot.ScaleTo(rest * 0.7f, 0.15f, Ease.OutCubic)).Append(slot.ScaleTo(rest, 0.15f, Ease.InCubic));
-        slot.RotateTo(-90f, TURN_SECONDS, Ease.InOutCubic).OnComplete(() => EndTurn(target, piece, rest));
+        var squash = Sequence.Create().Append(slot.ScaleTo(rest * 0.7f, 0.15f, Ease.OutCubic)).Append(slot.ScaleTo(rest, 0.15f, Ease.InCubic));
+        var turn = slot.RotateTo(-90f, TURN_SECONDS, Ease.InOutCubic);
+        var inFlight = new TurnInFlight(target, turn, squash, rest);
+        turn.OnComplete(() => EndTurn(inFlight, piece));
+        _turnsInFlight.Add(inFlight);
     }
 
     /// <summary>The "-1" that rises from the count when a use is spent.</summary>
@@ -247,12 +258,41 @@ public sealed partial class BlockBottomBar
         }
     }
 
-    private void EndTurn(UIDrag target, Block old, Vector3 rest)
+    /// <summary>
+    /// Stops every turn still animating and leaves its piece as dealt. A turn that finished after the mode
+    /// went off would leave a turned piece that no placement charges for.
+    /// </summary>
+    private void CancelTurns()
     {
+        foreach (var inFlight in _turnsInFlight)
+        {
+            inFlight.Turn.Kill();
+            inFlight.Squash.Kill();
+            RectTransform slot = inFlight.Target.transform;
+            if (Alive.Is(slot))
+            {
+                slot.localEulerAngles = Vector3.Zero;
+                StandSlot(inFlight);
+            }
+        }
+
+        _turnsInFlight.Clear();
+    }
+
+    private static void StandSlot(TurnInFlight inFlight)
+    {
+        inFlight.Target.transform.localScale = inFlight.Rest;
+        inFlight.Target.enabled = true;
+        inFlight.Target.canDrag = true;
+    }
+
+    private void EndTurn(TurnInFlight inFlight, Block old)
+    {
+        _turnsInFlight.Remove(inFlight);
+        UIDrag target = inFlight.Target;
+        Vector3 rest = inFlight.Rest;
         RectTransform slot = target.transform;
-        slot.localScale = rest;
-        target.enabled = true;
-        target.canDrag = true;
+        StandSlot(inFlight);
         if (!Alive.Is(old))
         {
             slot.localEulerAngles = Vector3.Zero;
@@ -306,4 +346,7 @@ public sealed partial class BlockBottomBar
         fresh.PlaceInSlot();
         return fresh;
     }
+
+    /// <summary>A tray piece's quarter turn while it animates, with the slot scale it returns to.</summary>
+    private sealed record TurnInFlight(UIDrag Target, Tween Turn, Sequence Squash, Vector3 Rest);
 }

@@ -7,8 +7,6 @@ namespace Tessera;
 
 public sealed partial class BlockGame
 {
-    /// <summary>Line bonus by the number of lines cleared at once (1 to 6).</summary>
-    private readonly int[] _scoreGetByCol = { 10, 30, 60, 100, 150, 200 };
     private readonly HashSet<Cube> _distinctCleared = new();
 
     private int _clearContinue;
@@ -17,6 +15,16 @@ public sealed partial class BlockGame
 
     /// <summary>Bonuses still on their way to the score; a new run must not receive them.</summary>
     private readonly List<Routine> _pendingBonuses = new();
+
+    /// <summary>The floating "+N" of each pending bonus, which goes with it.</summary>
+    private readonly List<RectTransform> _bonusPopups = new();
+
+    /// <summary>The streak as the scoring rules read and return it.</summary>
+    private ComboState Streak
+    {
+        get => new(_clearContinue, _continusErrorCount);
+        set => (_clearContinue, _continusErrorCount) = (value.Combo, value.Misses);
+    }
 
     /// <summary>Clearing placements in the current streak.</summary>
     public int CurrentCombo => _clearContinue;
@@ -75,8 +83,18 @@ public sealed partial class BlockGame
     /// <summary>Shows the floating bonus now and adds it to the score after <paramref name="delay"/> seconds.</summary>
     public IEnumerator ShowExtraScoreEffect(float delay, Vector2 pos, int extraScore, GameObject? txtTemplate)
     {
-        ShowEffectScore(pos, extraScore, delay, txtTemplate);
+        var popup = PopScore(pos, extraScore, delay, txtTemplate);
+        if (popup != null)
+        {
+            _bonusPopups.Add(popup);
+        }
+
         yield return Wait.Seconds(delay);
+        if (popup != null)
+        {
+            _bonusPopups.Remove(popup);
+        }
+
         GameData.Score += extraScore;
         RefreshScoreBar();
         CheckHighScore();
@@ -100,13 +118,23 @@ public sealed partial class BlockGame
         }
 
         _pendingBonuses.Clear();
+        foreach (RectTransform popup in _bonusPopups)
+        {
+            if (popup.IsAlive)
+            {
+                Tweens.Kill(popup);
+                GameObject.Destroy(popup.gameObject);
+            }
+        }
+
+        _bonusPopups.Clear();
     }
 
     private void ScoreMiss()
     {
-        int d = Block.DragCount;
-        GameData.Score += d;
-        GameData.WeightScore += d;
+        var result = ScoreRules.Score(GameData.gameMode, Block.DragCount, 0, Streak);
+        GameData.Score += result.Score;
+        GameData.WeightScore += result.WeightScore;
         if (GameData.gameMode == GameMode.Classic)
         {
             var topBar = UIManager.Ins?.topBar;
@@ -126,11 +154,9 @@ public sealed partial class BlockGame
         }
 
         GameManager.Ins?.CheckEventComplete();
-        _continusErrorCount++;
-        if (_continusErrorCount >= 3)
+        Streak = result.Next;
+        if (result.StreakBroken)
         {
-            _clearContinue = 0;
-            _continusErrorCount = 0;
             UIManager.Ins?.topBar?.HideScoreAnim();
         }
 
@@ -141,19 +167,14 @@ public sealed partial class BlockGame
     private void ScoreClear()
     {
         var mode = GameData.gameMode;
+        int n = _clearRows.Count + _clearCols.Count;
+        var result = ScoreRules.Score(mode, Block.DragCount, n, Streak);
         AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
-        _continusErrorCount = 0;
-        if (mode != GameMode.Classic)
+        Streak = result.Next;
+        int c = _clearContinue;
+        if (mode == GameMode.Classic && c >= 2 && GuideData.IsGuideFinished)
         {
-            _clearContinue = 1;
-        }
-        else
-        {
-            _clearContinue++;
-            if (_clearContinue >= 2 && GuideData.IsGuideFinished)
-            {
-                UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
-            }
+            UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
         }
 
         _distinctCleared.Clear();
@@ -199,33 +220,10 @@ public sealed partial class BlockGame
         }
 
         AudioManager.Instance.PlaySoundEffect("Audio/Break", 1f, 0.05f);
-        int n = _clearRows.Count + _clearCols.Count;
-        int bonus = _scoreGetByCol[Math.Clamp(n, 1, _scoreGetByCol.Length) - 1];
-        int c = _clearContinue;
-        int d = Block.DragCount;
-        int extra;
-        switch (mode)
-        {
-            case GameMode.EventGems:
-                GameData.Score += d + bonus;
-                GameData.WeightScore += d + bonus;
-                extra = 0;
-                break;
-            case GameMode.EventScores:
-                extra = bonus;
-                GameData.Score += d;
-                GameData.WeightScore += d + extra;
-                RefreshScoreBar();
-                break;
-            default:
-                extra = bonus + (10 * (c - 1));
-                GameData.Score += d;
-                GameData.WeightScore += d + extra;
-                RefreshScoreBar();
-                break;
-        }
-
-        if (extra == 0)
+        GameData.Score += result.Score;
+        GameData.WeightScore += result.WeightScore;
+        RefreshScoreBar();
+        if (result.Bonus == 0)
         {
             CheckHighScore();
         }
@@ -259,31 +257,11 @@ public sealed partial class BlockGame
             ShowEffectWord(pos, Math.Min(n, 7) - 1, c >= 2 ? 0.85f : 0f);
         }
 
-        if (extra > 0)
+        if (result.Bonus > 0)
         {
-            if (n >= 2 && c >= 2)
-            {
-                AddBonusLater(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
-            }
-            else if (c >= 2)
-            {
-                AddBonusLater(ShowExtraScoreEffect(0.85f, new Vector2(pos.X, comboY + 125f), extra, txtNumTemplate));
-            }
-            else if (n == 1)
-            {
-                GameData.Score += extra;
-                RefreshScoreBar();
-                if (mode == GameMode.Classic)
-                {
-                    CheckHighScore();
-                }
-
-                SaveCubes();
-            }
-            else
-            {
-                AddBonusLater(ShowExtraScoreEffect(0.75f, new Vector2(pos.X, pos.Y + 125f), extra, txtNumTemplate1));
-            }
+            // Several lines float their bonus over the lines; a single line's rides above the combo.
+            var at = n >= 2 ? new Vector2(pos.X, pos.Y + 125f) : new Vector2(pos.X, comboY + 125f);
+            AddBonusLater(ShowExtraScoreEffect(result.BonusDelay, at, result.Bonus, n >= 2 ? txtNumTemplate1 : txtNumTemplate));
         }
 
         GameManager.Ins?.CheckEventComplete();

@@ -254,7 +254,7 @@ public sealed partial class BlockGame
         else
         {
             go.transform.sizeDelta = new Vector2(700f, 140f);
-            PlayArt.AddLabel(go, 110, PlayArt.Gold, 8f).text = WordText(spName);
+            PlayArt.AddLabel(go, 110, PlayArt.gold, 8f).text = WordText(spName);
         }
 
         var t = go.transform;
@@ -292,8 +292,15 @@ public sealed partial class BlockGame
         Pop(NumberCopy(textTemplate, at, num.ToString(CultureInfo.InvariantCulture)), 1.2f, Ease.OutBounce, delay);
     }
 
-    public void ShowEffectScore(Vector2 pos, int score, float delay, GameObject? txtTemplate) =>
-        Pop(NumberCopy(txtTemplate, pos, "+" + score.ToString(CultureInfo.InvariantCulture)), 1f, Ease.OutBounce, delay);
+    public void ShowEffectScore(Vector2 pos, int score, float delay, GameObject? txtTemplate) => PopScore(pos, score, delay, txtTemplate);
+
+    /// <summary>As <see cref="ShowEffectScore"/>, returning the floating number so its bonus can take it back.</summary>
+    private RectTransform? PopScore(Vector2 pos, int score, float delay, GameObject? txtTemplate)
+    {
+        var t = NumberCopy(txtTemplate, pos, "+" + score.ToString(CultureInfo.InvariantCulture));
+        Pop(t, 1f, Ease.OutBounce, delay);
+        return t;
+    }
 
     /// <summary>The new-best banner; <paramref name="callback"/> runs when it has flown to the best score.</summary>
     public void ShowNewRecord(float delay, Action? callback)

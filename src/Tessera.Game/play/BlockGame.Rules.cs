@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -10,6 +11,7 @@ public sealed partial class BlockGame
     private readonly List<int> _clearCols = new(8);
     private readonly List<Cell> _clearCells = new(24);
     private readonly List<PieceShape> _trayShapes = new(3);
+    private readonly List<Cell> _dropCells = new(9);
     private int _dragColor;
 
     /// <summary>Cubes the last trial placement would clear (the placed piece's own among them).</summary>
@@ -33,18 +35,14 @@ public sealed partial class BlockGame
             return col0 == anchor.Col && row0 == anchor.Row;
         }
 
+        _dropCells.Clear();
         foreach (var cube in b.cubes)
         {
             var (dc, dr) = OffsetCell(cube);
-            int col = Math.Clamp(col0 + dc, 0, Consts.ROW_COL - 1);
-            int row = Math.Clamp(row0 + dr, 0, Consts.ROW_COL - 1);
-            if (Alive.Is(_gameCubes[col, row]))
-            {
-                return false;
-            }
+            _dropCells.Add(new Cell(dc, dr));
         }
 
-        return true;
+        return BoardRules.Fits(BoardMask(), CollectionsMarshal.AsSpan(_dropCells), col0, row0);
     }
 
     /// <summary>Is there a whole-cell position where <paramref name="b"/> may go? Leaves <paramref name="b"/> at the place found.</summary>
@@ -58,6 +56,44 @@ public sealed partial class BlockGame
         }
 
         return found;
+    }
+
+    /// <summary>May <paramref name="b"/> go with its bottom-left corner on <paramref name="at"/>? Cells off the board never fit.</summary>
+    public bool FitsAt(Block b, Cell at)
+    {
+        int rows = (int)b.Size.X, cols = (int)b.Size.Y;
+        if (at.Col < 0 || at.Row < 0 || at.Col > Consts.ROW_COL - cols || at.Row > Consts.ROW_COL - rows)
+        {
+            return false;
+        }
+
+        if (TutorialAnchor() is { } anchor)
+        {
+            return at == anchor;
+        }
+
+        return (BoardMask() & BoardRules.Shift(PieceMask(b), at.Col, at.Row)) == 0;
+    }
+
+    /// <summary>The corner nearest to <paramref name="from"/> where <paramref name="b"/> fits (ties to the lower row, then the left); false when it fits nowhere.</summary>
+    public bool FindNearestFit(Block b, Cell from, out Cell at)
+    {
+        at = default;
+        int best = int.MaxValue;
+        for (int row = 0; row < Consts.ROW_COL; row++)
+        {
+            for (int col = 0; col < Consts.ROW_COL; col++)
+            {
+                int d = ((col - from.Col) * (col - from.Col)) + ((row - from.Row) * (row - from.Row));
+                if (d < best && FitsAt(b, new Cell(col, row)))
+                {
+                    best = d;
+                    at = new Cell(col, row);
+                }
+            }
+        }
+
+        return best != int.MaxValue;
     }
 
     /// <summary>Would placing <paramref name="b"/> at its position complete a row or a column?</summary>

@@ -89,35 +89,43 @@ public sealed partial class BlockGame
     }
 
     /// <summary>
-    /// Restores the saved run: scores, board and tray. False when any of it is malformed; nothing is then
-    /// restored and the caller starts a fresh run in its place.
+    /// Restores the saved run: scores, board and tray. A part that cannot be trusted is dropped on its own,
+    /// logged, and the rest kept: a bad board leaves the board empty, a bad tray gets a new tray dealt, a
+    /// negative score counts from 0.
     /// </summary>
-    public bool ReadSavedCubes()
+    public void ReadSavedCubes()
     {
         int score = JsonPrefs.GetInt(SavedRun.KEY_SCORE, false, 0);
         int weightScore = JsonPrefs.GetInt(SavedRun.KEY_WEIGHT_SCORE, false, 0);
         string board = JsonPrefs.GetString(SavedRun.KEY_CUBES, false, string.Empty) ?? string.Empty;
         string tray = JsonPrefs.GetString(SavedRun.KEY_BOTTOM_BLOCKS, false, string.Empty) ?? string.Empty;
-        string problem = string.Empty;
-        Array.Clear(_boardColors);
-        bool sound = score >= 0 && weightScore >= 0;
-        if (!sound)
+        if (score < 0)
         {
-            problem = $"the saved scores {score} and {weightScore} are negative";
-        }
-        else if (board.Length > 0 && !SavedRun.TryDecodeBoard(board, _boardColors, out problem))
-        {
-            sound = false;
-        }
-        else if (!SavedRun.IsNoTray(tray) && !SavedRun.TryDecodeTray(tray, PieceCatalog.Current, _trayIds, _trayGemIdx, _trayGemIds, out problem))
-        {
-            sound = false;
+            DropSavedPart("score", $"the saved score {score} is negative");
+            score = 0;
         }
 
-        if (!sound)
+        if (weightScore < 0)
         {
-            Log.Warning($"[Game] the saved run is dropped for a fresh one: {problem}");
-            return false;
+            DropSavedPart("weighted score", $"the saved weighted score {weightScore} is negative");
+            weightScore = 0;
+        }
+
+        if (board.Length > 0 && !SavedRun.TryDecodeBoard(board, _boardColors, out string problem))
+        {
+            DropSavedPart("board", problem);
+            board = string.Empty;
+        }
+
+        if (board.Length == 0)
+        {
+            Array.Clear(_boardColors);
+        }
+
+        if (!SavedRun.IsNoTray(tray) && !SavedRun.TryDecodeTray(tray, PieceCatalog.Current, _trayIds, _trayGemIdx, _trayGemIds, out problem))
+        {
+            DropSavedPart("tray", problem);
+            tray = string.Empty;
         }
 
         GameData.Score = score;
@@ -147,9 +155,10 @@ public sealed partial class BlockGame
         {
             PlayBars.UpdateScoreBar(false);
         }
-
-        return true;
     }
+
+    private static void DropSavedPart(string part, string problem) =>
+        Log.Warning($"[Game] the saved {part} is dropped and the rest of the run kept: {problem}");
 
     /// <summary>Deletes the saved run and resets the run's counters (a level won or failed).</summary>
     public void ClearSavedProgressData()

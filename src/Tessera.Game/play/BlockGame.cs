@@ -11,7 +11,7 @@ namespace Tessera;
 public sealed partial class BlockGame : Behaviour
 {
     /// <summary>The board's rest position in its parent; the shake jitters around it.</summary>
-    public static readonly Vector2 RestPosition = new(0f, 100f);
+    public static readonly Vector2 restPosition = new(0f, 100f);
 
     /// <summary>The board container; its centre is the origin of piece positions.</summary>
     public RectTransform? gameContainer;
@@ -100,12 +100,7 @@ public sealed partial class BlockGame : Behaviour
     {
         IsRunning = true;
         GameData.EnterLevelType = EnterLevelType.OldLevel;
-        if (!ReadSavedCubes())
-        {
-            ResetGame();
-            return;
-        }
-
+        ReadSavedCubes();
         CheckOver(true, () => GameManager.Ins?.GameOver());
     }
 
@@ -117,11 +112,11 @@ public sealed partial class BlockGame : Behaviour
             _shake -= 0.05f;
             float s = Math.Max(_shake, 0f);
             _shakeRandom ??= new System.Random(Platform.Random.Next());
-            t.localPosition = new Vector3(RestPosition.X + Jitter(s), RestPosition.Y + Jitter(s), 0f);
+            t.localPosition = new Vector3(restPosition.X + Jitter(s), restPosition.Y + Jitter(s), 0f);
         }
-        else if (t.localPosition.X != RestPosition.X || t.localPosition.Y != RestPosition.Y)
+        else if (t.localPosition.X != restPosition.X || t.localPosition.Y != restPosition.Y)
         {
-            t.localPosition = new Vector3(RestPosition, 0f);
+            t.localPosition = new Vector3(restPosition, 0f);
         }
 
         if (IsRunning)

@@ -28,9 +28,12 @@ public static class BoardRules
     /// May the piece go with its bottom-left corner on (col0, row0)? Each cube's cell is clamped onto the
     /// board, so a piece hanging over an edge is tested against the edge cells.
     /// </summary>
-    public static bool Fits(ulong board, PieceShape shape, int col0, int row0)
+    public static bool Fits(ulong board, PieceShape shape, int col0, int row0) => Fits(board, shape.Cubes, col0, row0);
+
+    /// <summary>As <see cref="Fits(ulong, PieceShape, int, int)"/> for a piece given as its cubes' offsets from its corner.</summary>
+    public static bool Fits(ulong board, ReadOnlySpan<Cell> cubes, int col0, int row0)
     {
-        foreach (var c in shape.Cubes)
+        foreach (var c in cubes)
         {
             int col = Math.Clamp(col0 + c.Col, 0, Consts.ROW_COL - 1);
             int row = Math.Clamp(row0 + c.Row, 0, Consts.ROW_COL - 1);

@@ -40,7 +40,7 @@ internal readonly record struct NewRecordBanner(RectTransform root, Image mask, 
         else
         {
             icon.sizeDelta = new Vector2(800f, 200f);
-            PlayArt.AddLabel(icon.gameObject, 120, PlayArt.Gold, 8f).text = "NEW BEST!";
+            PlayArt.AddLabel(icon.gameObject, 120, PlayArt.gold, 8f).text = "NEW BEST!";
         }
 
         icon.localScale = Vector3.Zero;

@@ -17,12 +17,12 @@ internal static class PlayArt
     public const string PARTICLE_BLOCK_MAT = "Particle/Mat/ParticleBlock";
     public const string PARTICLE_FOG_MAT = "Particle/Mat/ParticleFog";
 
-    public static readonly Color Background = Color.Hex("#1B1F3B");
-    public static readonly Color Well = Color.Hex("#232852");
-    public static readonly Color EmptyCell = Color.Hex("#2C3266");
-    public static readonly Color Gold = Color.Hex("#FFC93C");
-    public static readonly Color SecondaryText = Color.Hex("#AEB4E8");
-    public static readonly Color Outline = Color.Hex("#1B1F3B");
+    public static readonly Color background = Color.Hex("#1B1F3B");
+    public static readonly Color well = Color.Hex("#232852");
+    public static readonly Color emptyCell = Color.Hex("#2C3266");
+    public static readonly Color gold = Color.Hex("#FFC93C");
+    public static readonly Color secondaryText = Color.Hex("#AEB4E8");
+    public static readonly Color outline = Color.Hex("#1B1F3B");
 
     // Flat stand-ins for the cube sprites: the palette 1–7, then the grey look.
     private static readonly Color[] _pieces =
@@ -102,7 +102,7 @@ internal static class PlayArt
         label.color = color;
         label.alignment = TextAnchor.MiddleCenter;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        label.outlineColor = Outline;
+        label.outlineColor = PlayArt.outline;
         label.outlineWidth = outline;
         label.raycastTarget = false;
         return label;

@@ -4,7 +4,7 @@ namespace Tessera;
 public static class PlayContent
 {
     /// <summary>The pieces the tutorial deals, in step order.</summary>
-    public static readonly int[] TutorialPieceIds = { 1, 8, 9, 2 };
+    public static readonly int[] tutorialPieceIds = { 1, 8, 9, 2 };
 
     public static List<string> Check(PieceCatalog catalog, LevelModel levels)
     {
@@ -21,7 +21,7 @@ public static class PlayContent
         CheckIds(problems, catalog, "Classic_Init_Blocks_Level1", Consts.Classic_Init_Blocks_Level1);
         CheckIds(problems, catalog, "Classic_Init_Blocks_Level2", Consts.Classic_Init_Blocks_Level2);
         CheckIds(problems, catalog, "Classic_Init_Blocks_Level3", Consts.Classic_Init_Blocks_Level3);
-        CheckIds(problems, catalog, "the tutorial", TutorialPieceIds);
+        CheckIds(problems, catalog, "the tutorial", tutorialPieceIds);
         return problems;
     }
 

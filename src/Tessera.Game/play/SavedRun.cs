@@ -5,8 +5,8 @@ namespace Tessera;
 
 /// <summary>
 /// The text forms of a saved run: the board as 64 three-digit cells (bottom row first, left to right)
-/// and the tray as three "id,gemIdx,gemId," groups. Reading checks every field, because a saved run
-/// that cannot be trusted must be dropped rather than half restored.
+/// and the tray as three "id,gemIdx,gemId," groups. Reading checks every field, so a part that cannot
+/// be trusted is dropped on its own rather than restored half right.
 /// </summary>
 public static class SavedRun
 {

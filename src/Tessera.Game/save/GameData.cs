@@ -30,7 +30,7 @@ public static class GameData
     public const string KEY_CURR_EVENT_ID = "CurrEventID";
 
     /// <summary>The int keys of this record that each event keeps for itself.</summary>
-    public static readonly string[] EventScopedIntKeys =
+    public static readonly string[] eventScopedIntKeys =
     {
         KEY_IS_OVER, KEY_COMBO_COUNT_BY_LEVEL, KEY_SPIN_COUNT_BY_LEVEL, KEY_COMBO_MAX_BY_LEVEL,
         KEY_START_LEVEL_TIME, KEY_REVIVE_COUNT, KEY_CLEAR_CUBS_BY_LEVEL, KEY_DROP_BLOCKS_BY_LEVEL,

@@ -30,44 +30,14 @@ public static class SettingData
 
     public static bool MusicEnable
     {
-        get
-        {
-            if (_musicEnable < 0)
-            {
-                _musicEnable = JsonPrefs.GetInt(KEY_MUSIC_ENABLE, true, 1);
-            }
-
-            return _musicEnable > 0;
-        }
-
-        set
-        {
-            _musicEnable = value ? 1 : 0;
-            MusicVolumeChanged?.Invoke(value ? 1f : 0f);
-            JsonPrefs.SetInt(KEY_MUSIC_ENABLE, _musicEnable, true);
-            JsonPrefs.Save(false);
-        }
+        get => ReadToggle(ref _musicEnable, KEY_MUSIC_ENABLE);
+        set => WriteToggle(ref _musicEnable, KEY_MUSIC_ENABLE, value, MusicVolumeChanged);
     }
 
     public static bool SoundEnable
     {
-        get
-        {
-            if (_soundEnable < 0)
-            {
-                _soundEnable = JsonPrefs.GetInt(KEY_SOUND_ENABLE, true, 1);
-            }
-
-            return _soundEnable > 0;
-        }
-
-        set
-        {
-            _soundEnable = value ? 1 : 0;
-            SoundVolumeChanged?.Invoke(value ? 1f : 0f);
-            JsonPrefs.SetInt(KEY_SOUND_ENABLE, _soundEnable, true);
-            JsonPrefs.Save(false);
-        }
+        get => ReadToggle(ref _soundEnable, KEY_SOUND_ENABLE);
+        set => WriteToggle(ref _soundEnable, KEY_SOUND_ENABLE, value, SoundVolumeChanged);
     }
 
     public static bool VibrateEnable
@@ -93,6 +63,26 @@ public static class SettingData
             float scale = value != 0 ? 0.85f : 0.65f;
             display.SetResolution(ScaleDown(_resW, scale), ScaleDown(_resH, scale), true);
         }
+    }
+
+    /// <summary>A switch read from the save store once, then from its cache (-1 until read).</summary>
+    private static bool ReadToggle(ref int cache, string key)
+    {
+        if (cache < 0)
+        {
+            cache = JsonPrefs.GetInt(key, true, 1);
+        }
+
+        return cache > 0;
+    }
+
+    /// <summary>Sets a switch, tells its listener the new volume (1 or 0) and stores it.</summary>
+    private static void WriteToggle(ref int cache, string key, bool value, Action<float>? changed)
+    {
+        cache = value ? 1 : 0;
+        changed?.Invoke(value ? 1f : 0f);
+        JsonPrefs.SetInt(key, cache, true);
+        JsonPrefs.Save(false);
     }
 
     /// <summary>Applies the stored settings once per process.</summary>

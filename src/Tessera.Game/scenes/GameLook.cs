@@ -17,7 +17,7 @@ internal static class GameLook
     public static void Background(RectTransform root)
     {
         var bg = UITemplates.Stretch("Background", root);
-        PlayArt.AddImage(bg.gameObject, PlayArt.UI + "Background", PlayArt.Background);
+        PlayArt.AddImage(bg.gameObject, PlayArt.UI + "Background", PlayArt.background);
     }
 
     public static void TopBar(TopBar bar, RectTransform t)
@@ -26,7 +26,7 @@ internal static class GameLook
         best.anchorMin = best.anchorMax = new Vector2(0.5f, 1f);
         best.sizeDelta = new Vector2(600f, 70f);
         best.anchoredPosition = new Vector2(30f, -110f);
-        bar.txtHighScore = PlayArt.AddLabel(best.gameObject, 48, PlayArt.Gold, 4f);
+        bar.txtHighScore = PlayArt.AddLabel(best.gameObject, 48, PlayArt.gold, 4f);
 
         var trophy = new GameObject("Trophy", t).transform;
         trophy.anchorMin = trophy.anchorMax = new Vector2(0.5f, 1f);
@@ -43,7 +43,7 @@ internal static class GameLook
         {
             trophy.sizeDelta = new Vector2(200f, 70f);
             trophy.anchoredPosition = new Vector2(-150f, -110f);
-            PlayArt.AddLabel(trophy.gameObject, 40, PlayArt.SecondaryText, 0f).text = "BEST";
+            PlayArt.AddLabel(trophy.gameObject, 40, PlayArt.secondaryText, 0f).text = "BEST";
         }
 
         var score = new GameObject("Score", t).transform;
@@ -84,7 +84,7 @@ internal static class GameLook
     {
         var well = new GameObject("Well", board).transform;
         well.sizeDelta = new Vector2(GameScene.BOARD_SIZE + (2f * WELL_MARGIN));
-        PlayArt.AddImage(well.gameObject, PlayArt.BLOCKS + "BoardWell", PlayArt.Well);
+        PlayArt.AddImage(well.gameObject, PlayArt.BLOCKS + "BoardWell", PlayArt.well);
         var cellSprite = PlayArt.Sprite(PlayArt.BLOCKS + "BoardCell");
         float half = GameScene.BOARD_SIZE / 2f;
         for (int row = 0; row < Consts.ROW_COL; row++)
@@ -96,7 +96,7 @@ internal static class GameLook
                 cell.localPosition = new Vector3((col * Consts.CUBE_SIZE) - half + 60f, (row * Consts.CUBE_SIZE) - half + 60f, 0f);
                 var image = cell.gameObject.AddComponent<Image>();
                 image.raycastTarget = false;
-                PlayArt.Show(image, cellSprite, PlayArt.EmptyCell);
+                PlayArt.Show(image, cellSprite, PlayArt.emptyCell);
             }
         }
     }
@@ -108,7 +108,7 @@ internal static class GameLook
         game.c1Template = Tile(shelf, "IntroTile1", _introA);
         game.c2Template = Tile(shelf, "IntroTile2", _introB);
         game.txtNumTemplate = Number(shelf, "txtNum", 96, Color.Hex("#8E5CF7"));
-        game.txtNumTemplate1 = Number(shelf, "txtNum1", 88, PlayArt.Gold);
+        game.txtNumTemplate1 = Number(shelf, "txtNum1", 88, PlayArt.gold);
         game.parTemplate = Particles(shelf);
     }
 

@@ -53,7 +53,7 @@ public static class GameScene
 
         var dragLayer = new GameObject("DragLayer", rt).transform;
         dragLayer.sizeDelta = new Vector2(BOARD_SIZE);
-        dragLayer.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        dragLayer.localPosition = new Vector3(BlockGame.restPosition, 0f);
         foreach (var slot in tray.slots)
         {
             slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
@@ -63,6 +63,9 @@ public static class GameScene
         var popupLayer = popups.gameObject.AddComponent<Canvas>();
         popupLayer.overrideSorting = true;
         popupLayer.sortingOrder = UITemplates.POPUP_ORDER;
+        var keys = root.AddComponent<KeyboardPlay>();
+        keys.blockGame = game;
+        root.AddComponent<FocusRing>().play = keys;
         root.AddComponent<EscapeKey>().popups = popups.gameObject.AddComponent<PopupManager>();
         UITemplates.ToastLayer(rt);
 
@@ -96,7 +99,7 @@ public static class GameScene
     {
         var board = new GameObject("BlockGame", parent).transform;
         board.sizeDelta = new Vector2(BOARD_SIZE);
-        board.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        board.localPosition = new Vector3(BlockGame.restPosition, 0f);
         GameLook.Well(board);
         var game = board.gameObject.AddComponent<BlockGame>();
         game.gameContainer = Layer(board, "gameContainer");

@@ -35,6 +35,7 @@ public static class TitleScene
         Caption(launch.btnAdventure, "title_adventure");
         launch.btnClassic = ScreenLook.Button(rt, "btnClassic", wideButton, new Vector2(0, -470), " ");
         Caption(launch.btnClassic, "title_classic");
+        launch.btnClassic.gameObject.AddComponent<FocusDefault>();
         launch.btnSetting = ScreenLook.IconButton(rt, "btnSetting", 150, new Vector2(-330, -720), "Settings", "BtnRound", ScreenLook.sky);
         launch.btnFav = ScreenLook.IconButton(rt, "btnFav", 150, new Vector2(330, -720), "Album", "BtnRound", ScreenLook.sky);
 
@@ -43,6 +44,7 @@ public static class TitleScene
         layer.overrideSorting = true;
         layer.sortingOrder = UITemplates.POPUP_ORDER;
         var manager = popups.gameObject.AddComponent<PopupManager>();
+        rt.gameObject.AddComponent<FocusRing>();
         rt.gameObject.AddComponent<EscapeKey>().popups = manager;
 
         UITemplates.ToastLayer(rt);

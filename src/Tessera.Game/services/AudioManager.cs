@@ -18,7 +18,7 @@ public sealed class AudioManager : Behaviour
     private const float BGM_FADE_DURATION = 0.2f;
     private const float SILENT_VOLUME = 0.01f;
 
-    private static AudioManager? m_instance;
+    private static AudioManager? _instance;
 
     public AudioLoadPath loadPath = AudioLoadPath.Resources;
 
@@ -28,17 +28,17 @@ public sealed class AudioManager : Behaviour
     /// <summary>A finished player is kept for reuse only while the manager has at most this many children.</summary>
     public int soundsOpacity = 20;
 
-    private readonly Dictionary<string, AudioSource> m_musicAudio = new();
-    private readonly Dictionary<string, AudioSource> m_musicPathAudio = new();
-    private readonly List<string> m_removeGuids = new();
-    private readonly Dictionary<string, AudioClip?> m_Clip = new();
+    private readonly Dictionary<string, AudioSource> _musicAudio = new();
+    private readonly Dictionary<string, AudioSource> _musicPathAudio = new();
+    private readonly List<string> _removeGuids = new();
+    private readonly Dictionary<string, AudioClip?> _clips = new();
 
     // Bumped whenever a player is handed out or released, so a cue's routine never acts on a player
     // that has since been released and reused by another cue.
     private readonly Dictionary<AudioSource, int> _uses = new();
     private readonly List<AudioSource> _sources = new();
 
-    private AudioSource m_musicAS = null!;
+    private AudioSource _musicAS = null!;
     private float _soundVolume = 1f;
     private string? _bgmPath;
     private float _bgmTime;
@@ -48,12 +48,12 @@ public sealed class AudioManager : Behaviour
     {
         get
         {
-            if (!Alive.Is(m_instance))
+            if (!Alive.Is(_instance))
             {
                 new GameObject("[AudioManager]").AddComponent<AudioManager>();
             }
 
-            return m_instance!;
+            return _instance!;
         }
     }
 
@@ -67,7 +67,7 @@ public sealed class AudioManager : Behaviour
             gameObject.GetComponentsInChildren(_sources, includeInactive: true);
             for (int i = 0; i < _sources.Count; i++)
             {
-                if (_sources[i] != m_musicAS)
+                if (_sources[i] != _musicAS)
                 {
                     _sources[i].volume = value;
                 }
@@ -77,11 +77,11 @@ public sealed class AudioManager : Behaviour
 
     public float bgMusicVolume
     {
-        get => m_musicAS.volume;
-        set => m_musicAS.volume = value;
+        get => _musicAS.volume;
+        set => _musicAS.volume = value;
     }
 
-    public AudioSource BgmAudioSource => m_musicAS;
+    public AudioSource BgmAudioSource => _musicAS;
 
     /// <summary>Plays a cue once; returns its player, or null when nothing was started (output silent, cue missing).</summary>
     public AudioSource? PlaySoundEffect(string path, float volume = 1f, float delay = 0f, bool useSearchPath = true)
@@ -92,10 +92,10 @@ public sealed class AudioManager : Behaviour
         }
 
         string fullPath = (useSearchPath ? searchPath : string.Empty) + path;
-        if (!m_Clip.TryGetValue(fullPath, out AudioClip? clip))
+        if (!_clips.TryGetValue(fullPath, out AudioClip? clip))
         {
             clip = LoadClip(fullPath);
-            m_Clip[fullPath] = clip;
+            _clips[fullPath] = clip;
         }
 
         if (clip == null)
@@ -117,7 +117,7 @@ public sealed class AudioManager : Behaviour
         for (int i = 0; i < _sources.Count; i++)
         {
             AudioSource source = _sources[i];
-            if (source != m_musicAS && !source.loop && source.gameObject.name.Contains(path, StringComparison.Ordinal))
+            if (source != _musicAS && !source.loop && source.gameObject.name.Contains(path, StringComparison.Ordinal))
             {
                 DestorySoundAudio(source);
                 return;
@@ -129,7 +129,7 @@ public sealed class AudioManager : Behaviour
     /// <param name="dontDestroy">Accepted for callers; it changes nothing.</param>
     public string? PlayMusic(string path, float volume = 1f, bool isLoop = true, bool dontDestroy = false, bool useSearchPath = true)
     {
-        if (m_musicPathAudio.TryGetValue(path, out AudioSource? playing) && playing.IsAlive)
+        if (_musicPathAudio.TryGetValue(path, out AudioSource? playing) && playing.IsAlive)
         {
             if (!playing.isPlaying)
             {
@@ -153,7 +153,7 @@ public sealed class AudioManager : Behaviour
         }
 
         string guid = PlayMusic(clip, volume, isLoop)!;
-        m_musicPathAudio[path] = m_musicAudio[guid];
+        _musicPathAudio[path] = _musicAudio[guid];
         return guid;
     }
 
@@ -173,13 +173,13 @@ public sealed class AudioManager : Behaviour
         player.clip = clip;
         player.pitch = 1f;
         player.Play();
-        m_musicAudio[guid] = player;
+        _musicAudio[guid] = player;
         return guid;
     }
 
     public void StopMusicByGUID(string guid)
     {
-        if (!m_musicAudio.TryGetValue(guid, out AudioSource? player))
+        if (!_musicAudio.TryGetValue(guid, out AudioSource? player))
         {
             return;
         }
@@ -187,16 +187,16 @@ public sealed class AudioManager : Behaviour
         if (player.IsAlive)
         {
             player.Stop();
-            RemoveEntryOf(m_musicPathAudio, player);
+            RemoveEntryOf(_musicPathAudio, player);
             DestorySoundAudio(player);
         }
 
-        m_musicAudio.Remove(guid);
+        _musicAudio.Remove(guid);
     }
 
     public void StopMusicByPath(string path)
     {
-        if (!m_musicPathAudio.TryGetValue(path, out AudioSource? player))
+        if (!_musicPathAudio.TryGetValue(path, out AudioSource? player))
         {
             return;
         }
@@ -204,22 +204,22 @@ public sealed class AudioManager : Behaviour
         if (player.IsAlive)
         {
             player.Stop();
-            RemoveEntryOf(m_musicAudio, player);
+            RemoveEntryOf(_musicAudio, player);
             DestorySoundAudio(player);
         }
 
-        m_musicPathAudio.Remove(path);
+        _musicPathAudio.Remove(path);
     }
 
-    public AudioSource? GetMusicByGUID(string guid) => m_musicAudio.TryGetValue(guid, out AudioSource? p) && p.IsAlive ? p : null;
+    public AudioSource? GetMusicByGUID(string guid) => _musicAudio.TryGetValue(guid, out AudioSource? p) && p.IsAlive ? p : null;
 
-    public AudioSource? GetMusicByPath(string path) => m_musicPathAudio.TryGetValue(path, out AudioSource? p) && p.IsAlive ? p : null;
+    public AudioSource? GetMusicByPath(string path) => _musicPathAudio.TryGetValue(path, out AudioSource? p) && p.IsAlive ? p : null;
 
     /// <summary>Plays the background track; with <paramref name="isContinue"/> the same clip already playing goes on undisturbed.</summary>
     public void PlayBgMusic(string path, bool isLoop = true, bool isContinue = true, bool useSearchPath = true)
     {
         _bgmPath = path;
-        Tweens.Kill(m_musicAS);
+        Tweens.Kill(_musicAS);
         if (loadPath != AudioLoadPath.Resources)
         {
             return;
@@ -234,7 +234,7 @@ public sealed class AudioManager : Behaviour
 
     public void PlayBgMusic(AudioClip? clip, bool isLoop = true, bool isContinue = true)
     {
-        Tweens.Kill(m_musicAS);
+        Tweens.Kill(_musicAS);
         if (clip != null)
         {
             StartBgm(clip, isLoop, isContinue);
@@ -242,7 +242,7 @@ public sealed class AudioManager : Behaviour
     }
 
     /// <summary>Remembers where the background track is, for <see cref="ResumeBgm"/>.</summary>
-    public void RecordBgm() => _bgmTime = m_musicAS.time;
+    public void RecordBgm() => _bgmTime = _musicAS.time;
 
     /// <summary>Restarts the last background track at the remembered position.</summary>
     public void ResumeBgm()
@@ -253,13 +253,13 @@ public sealed class AudioManager : Behaviour
         }
 
         PlayBgMusic(_bgmPath, true, false, true);
-        m_musicAS.time = _bgmTime;
+        _musicAS.time = _bgmTime;
     }
 
     /// <summary>Fades the background track out and stops it; its volume stays 0 until <see cref="bgMusicVolume"/> is set.</summary>
     public void StopBgMusic()
     {
-        AudioSource bgm = m_musicAS;
+        AudioSource bgm = _musicAS;
         Tweens.Kill(bgm);
         Tweens.Value(bgm.volume, 0f, BGM_FADE_DURATION, v => bgm.volume = v).SetTarget(bgm).OnComplete(bgm.Stop);
     }
@@ -267,7 +267,7 @@ public sealed class AudioManager : Behaviour
     /// <summary>Stops and removes every cue and named track (the clip cache stays); optionally fades the background track out.</summary>
     public void StopAll(bool stopBgMusic = false)
     {
-        foreach (AudioSource player in m_musicAudio.Values)
+        foreach (AudioSource player in _musicAudio.Values)
         {
             if (player.IsAlive)
             {
@@ -275,8 +275,8 @@ public sealed class AudioManager : Behaviour
             }
         }
 
-        m_musicAudio.Clear();
-        m_musicPathAudio.Clear();
+        _musicAudio.Clear();
+        _musicPathAudio.Clear();
         for (int i = transform.childCount - 1; i >= 0; i--)
         {
             GameObject.DestroyImmediate(transform.GetChild(i).gameObject);
@@ -291,13 +291,13 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Alive.Is(m_instance) && m_instance != this)
+        if (Alive.Is(_instance) && _instance != this)
         {
             GameObject.DestroyImmediate(gameObject);
             return;
         }
 
-        m_instance = this;
+        _instance = this;
         gameObject.name = "[AudioManager]";
         AudioSource? own = GetComponent<AudioSource>();
         if (own == null)
@@ -307,48 +307,48 @@ public sealed class AudioManager : Behaviour
             own.playOnAwake = false;
         }
 
-        m_musicAS = own;
+        _musicAS = own;
         GameObject.DontDestroyOnLoad(gameObject);
 
         // The settings may have been applied before the manager existed; take them as they stand.
         _soundVolume = SettingData.SoundEnable ? 1f : 0f;
-        m_musicAS.volume = SettingData.MusicEnable ? 1f : 0f;
+        _musicAS.volume = SettingData.MusicEnable ? 1f : 0f;
         SettingData.SoundVolumeChanged += OnSoundVolumeChanged;
         SettingData.MusicVolumeChanged += OnMusicVolumeChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (m_instance != this)
+        if (_instance != this)
         {
             return;
         }
 
-        m_instance = null;
+        _instance = null;
         SettingData.SoundVolumeChanged -= OnSoundVolumeChanged;
         SettingData.MusicVolumeChanged -= OnMusicVolumeChanged;
     }
 
     protected override void FixedUpdate()
     {
-        if (m_musicAudio.Count == 0)
+        if (_musicAudio.Count == 0)
         {
             return;
         }
 
-        m_removeGuids.Clear();
-        foreach (KeyValuePair<string, AudioSource> entry in m_musicAudio)
+        _removeGuids.Clear();
+        foreach (KeyValuePair<string, AudioSource> entry in _musicAudio)
         {
             AudioSource player = entry.Value;
             if (!player.IsAlive || (!player.loop && !player.isPlaying))
             {
-                m_removeGuids.Add(entry.Key);
+                _removeGuids.Add(entry.Key);
             }
         }
 
-        for (int i = 0; i < m_removeGuids.Count; i++)
+        for (int i = 0; i < _removeGuids.Count; i++)
         {
-            StopMusicByGUID(m_removeGuids[i]);
+            StopMusicByGUID(_removeGuids[i]);
         }
     }
 
@@ -441,21 +441,21 @@ public sealed class AudioManager : Behaviour
 
     private void StartBgm(AudioClip clip, bool isLoop, bool isContinue)
     {
-        m_musicAS.loop = isLoop;
-        if (isContinue && m_musicAS.isPlaying && m_musicAS.clip == clip)
+        _musicAS.loop = isLoop;
+        if (isContinue && _musicAS.isPlaying && _musicAS.clip == clip)
         {
             return;
         }
 
-        m_musicAS.clip = clip;
-        m_musicAS.loop = isLoop;
-        m_musicAS.pitch = 1f;
-        m_musicAS.Play();
+        _musicAS.clip = clip;
+        _musicAS.loop = isLoop;
+        _musicAS.pitch = 1f;
+        _musicAS.Play();
     }
 
     private string? GuidOf(AudioSource player)
     {
-        foreach (KeyValuePair<string, AudioSource> entry in m_musicAudio)
+        foreach (KeyValuePair<string, AudioSource> entry in _musicAudio)
         {
             if (entry.Value == player)
             {

@@ -80,20 +80,20 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>During a tweened return, draw the target above everything else on its root canvas.</summary>
     public bool backKeepTop = true;
 
-    private Vector3 m_cachePosition;
-    private Vector3 m_cacheScale;
-    private Vector3 m_cacheRotation;
-    private int m_cacheIndex;
-    private Vector3 m_defaultPosition;
-    private Vector3 m_defaultScale;
-    private Vector3 m_defaultRotation;
-    private int m_defaultIndex;
-    private Vector3 m_worldPos;
-    private Vector3 m_touchDownTargetOffset;
-    private RectTransform? m_parent;
-    private bool m_isDown;
-    private bool m_isDragging;
-    private bool m_canDrag = true;
+    private Vector3 _cachePosition;
+    private Vector3 _cacheScale;
+    private Vector3 _cacheRotation;
+    private int _cacheIndex;
+    private Vector3 _defaultPosition;
+    private Vector3 _defaultScale;
+    private Vector3 _defaultRotation;
+    private int _defaultIndex;
+    private Vector3 _worldPos;
+    private Vector3 _touchDownTargetOffset;
+    private RectTransform? _parent;
+    private bool _isDown;
+    private bool _isDragging;
+    private bool _canDrag = true;
 
     [NotCopied]
     private KeepTopLayer _keepTop;
@@ -128,15 +128,15 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Setting false drops a held drag at once, with no end step and no events.</summary>
     public bool canDrag
     {
-        get => m_canDrag;
+        get => _canDrag;
         set
         {
-            m_canDrag = value;
+            _canDrag = value;
             if (!value)
             {
-                bool held = m_isDown;
-                m_isDown = false;
-                m_isDragging = false;
+                bool held = _isDown;
+                _isDown = false;
+                _isDragging = false;
 
                 // Nothing else would switch it back, and a slot that is no pointer target can never be grabbed again.
                 if (held)
@@ -147,16 +147,16 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    public bool isDragging => m_isDragging && m_isDown;
+    public bool isDragging => _isDragging && _isDown;
 
     /// <summary>The target's parent when the last drag began.</summary>
-    public RectTransform? prevParent => m_parent;
+    public RectTransform? prevParent => _parent;
 
     /// <summary>The world point the target is moved to every frame while dragged.</summary>
     public Vector3 dragTargetWorldPos
     {
-        get => m_worldPos;
-        set => m_worldPos = value;
+        get => _worldPos;
+        set => _worldPos = value;
     }
 
     public Vector3 orginToTriggerOffset => Target.position - Trigger.position;
@@ -169,7 +169,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (Alive.Is(dragTarget))
         {
-            dragTarget.localPosition = m_defaultPosition;
+            dragTarget.localPosition = _defaultPosition;
         }
     }
 
@@ -177,7 +177,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (Alive.Is(dragTarget))
         {
-            dragTarget.localEulerAngles = m_defaultRotation;
+            dragTarget.localEulerAngles = _defaultRotation;
         }
     }
 
@@ -185,7 +185,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (Alive.Is(dragTarget))
         {
-            dragTarget.localScale = m_defaultScale;
+            dragTarget.localScale = _defaultScale;
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (Alive.Is(dragTarget))
         {
-            dragTarget.SetSiblingIndex(m_defaultIndex);
+            dragTarget.SetSiblingIndex(_defaultIndex);
         }
     }
 
@@ -214,27 +214,27 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         {
             case DragBackEffect.TweenPosition:
                 BeginTweenedReturn();
-                target.LocalRotateTo(m_cacheRotation, backDuring, tweenEase);
-                target.ScaleTo(m_cacheScale, backDuring, tweenEase);
+                target.LocalRotateTo(_cacheRotation, backDuring, tweenEase);
+                target.ScaleTo(_cacheScale, backDuring, tweenEase);
                 BackKeepTop();
-                target.LocalMoveTo(m_cachePosition, backDuring, tweenEase).OnComplete(EndTweenedReturn);
+                target.LocalMoveTo(_cachePosition, backDuring, tweenEase).OnComplete(EndTweenedReturn);
                 break;
             case DragBackEffect.TweenScale:
                 BeginTweenedReturn();
-                target.localPosition = m_cachePosition;
+                target.localPosition = _cachePosition;
                 target.localScale = Vector3.Zero;
-                target.localEulerAngles = m_cacheRotation;
+                target.localEulerAngles = _cacheRotation;
                 BackKeepTop();
-                target.ScaleTo(m_cacheScale, backDuring, tweenEase).OnComplete(EndTweenedReturn);
+                target.ScaleTo(_cacheScale, backDuring, tweenEase).OnComplete(EndTweenedReturn);
                 break;
             case DragBackEffect.ScaleDestroy:
                 enabled = false;
-                m_canDrag = false;
+                _canDrag = false;
                 target.ScaleTo(Vector3.Zero, backDuring, tweenEase).OnComplete(DestroyTarget);
                 break;
             case DragBackEffect.FadeOutDestroy:
                 enabled = false;
-                m_canDrag = false;
+                _canDrag = false;
                 CanvasGroup group = UIFade.Group(target.gameObject);
                 group.blocksRaycasts = false;
                 UIFade.Fade(group, 0f, backDuring, tweenEase).OnComplete(DestroyTarget);
@@ -244,13 +244,13 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
                 break;
             default:
                 ReturnToParent();
-                target.localPosition = m_cachePosition;
-                target.localScale = m_cacheScale;
-                target.localEulerAngles = m_cacheRotation;
-                target.SetSiblingIndex(m_cacheIndex);
-                m_canDrag = true;
-                m_isDown = false;
-                m_isDragging = false;
+                target.localPosition = _cachePosition;
+                target.localScale = _cacheScale;
+                target.localEulerAngles = _cacheRotation;
+                target.SetSiblingIndex(_cacheIndex);
+                _canDrag = true;
+                _isDown = false;
+                _isDragging = false;
                 RemoveKeepTop();
                 break;
         }
@@ -284,6 +284,59 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         return canvas;
     }
 
+    /// <summary>True from a drag's begin until its end, whether a pointer or the keyboard holds it.</summary>
+    public bool isHeld => _isDown;
+
+    /// <summary>
+    /// Picks the target up without a pointer (keyboard play): the same begin step, checks and events as a
+    /// drag. Answers whether the target is now held.
+    /// </summary>
+    public bool BeginHeldDrag()
+    {
+        if (!enabled || _isDown)
+        {
+            return false;
+        }
+
+        Vector2 at = LayoutSpace.FromWorld(Target.position);
+        OnBeginDrag(new PointerEventData { position = at, pressPosition = at, dragging = true });
+        return _isDown;
+    }
+
+    /// <summary>Puts a held target at a world point (its depth kept) at once and raises the drag step, as a pointer move would.</summary>
+    public void MoveHeldTo(Vector3 world)
+    {
+        if (!enabled || !_canDrag || !_isDown)
+        {
+            return;
+        }
+
+        KeepDraggingParent();
+        RectTransform target = Target;
+        _worldPos = new Vector3(world.X, world.Y, target.position.Z);
+        target.position = _worldPos;
+        OnDragAction?.Invoke(this, null);
+    }
+
+    /// <summary>Lets go of a held target where it is, as a pointer release does.</summary>
+    public void EndHeldDrag() => EndDrag(null);
+
+    /// <summary>Carries a held target back to where it was picked up and lets go there, so nothing is dropped.</summary>
+    public void CancelHeldDrag()
+    {
+        if (!_isDown)
+        {
+            return;
+        }
+
+        if (_parent != null && Alive.Is(_parent))
+        {
+            MoveHeldTo(_parent.TransformPoint(_cachePosition));
+        }
+
+        EndDrag(null);
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (dragOnPointerDown && DragValidCheckAction != null)
@@ -298,29 +351,29 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!enabled || m_isDown)
+        if (!enabled || _isDown)
         {
             return;
         }
 
         if (DragValidCheckAction != null && !DragValidCheckAction(eventData))
         {
-            m_canDrag = false;
+            _canDrag = false;
             return;
         }
 
         OnPrevBeginDragAction?.Invoke(this, eventData);
         RectTransform target = Target;
-        m_isDown = true;
-        m_canDrag = true;
+        _isDown = true;
+        _canDrag = true;
         Tweens.Kill(target);
-        m_isDragging = true;
+        _isDragging = true;
         SetRaycastTarget(false);
 
-        m_cachePosition = target.localPosition;
-        m_cacheScale = target.localScale;
-        m_cacheRotation = target.localEulerAngles;
-        m_cacheIndex = target.GetSiblingIndex();
+        _cachePosition = target.localPosition;
+        _cacheScale = target.localScale;
+        _cacheRotation = target.localEulerAngles;
+        _cacheIndex = target.GetSiblingIndex();
 
         if (dragChangeScale != 0f)
         {
@@ -330,22 +383,22 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         if (dragChangeRotate != 0f)
         {
-            target.LocalRotateTo(m_cacheRotation + new Vector3(0f, 0f, dragChangeRotate), BEGIN_ROTATE_DURATION);
+            target.LocalRotateTo(_cacheRotation + new Vector3(0f, 0f, dragChangeRotate), BEGIN_ROTATE_DURATION);
         }
 
         target.position += new Vector3(0f, 0f, dragOffsetZ);
         Vector3 targetWorld = target.position;
-        m_touchDownTargetOffset = targetWorld - PointerWorld(eventData, targetWorld.Z);
-        m_worldPos = targetWorld + OffsetWorld();
+        _touchDownTargetOffset = targetWorld - PointerWorld(eventData, targetWorld.Z);
+        _worldPos = targetWorld + OffsetWorld();
 
-        m_parent = target.parent;
+        _parent = target.parent;
         KeepDraggingParent();
         OnBeginDragAction?.Invoke(this, eventData);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!enabled || !m_canDrag || !m_isDown)
+        if (!enabled || !_canDrag || !_isDown)
         {
             return;
         }
@@ -353,14 +406,14 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         KeepDraggingParent();
         if (eventData.dragging)
         {
-            m_isDragging = true;
+            _isDragging = true;
             Vector3 point = PointerWorld(eventData, Target.position.Z);
             if (!isDragOriginPoint)
             {
-                point += m_touchDownTargetOffset;
+                point += _touchDownTargetOffset;
             }
 
-            m_worldPos = point + OffsetWorld();
+            _worldPos = point + OffsetWorld();
             if (sendHoverEvent)
             {
                 Collider2D[] hits = Overlap();
@@ -388,34 +441,34 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         RectTransform target = Target;
         _ = Trigger;
-        m_defaultScale = target.localScale;
-        m_defaultRotation = target.localEulerAngles;
-        m_defaultPosition = target.localPosition;
-        m_defaultIndex = target.GetSiblingIndex();
+        _defaultScale = target.localScale;
+        _defaultRotation = target.localEulerAngles;
+        _defaultPosition = target.localPosition;
+        _defaultIndex = target.GetSiblingIndex();
     }
 
     protected override void OnEnable()
     {
-        m_isDown = false;
-        m_isDragging = false;
+        _isDown = false;
+        _isDragging = false;
     }
 
     protected override void OnDisable()
     {
-        m_isDown = false;
-        m_isDragging = false;
+        _isDown = false;
+        _isDragging = false;
     }
 
     protected override void Update()
     {
-        if (!m_canDrag || !m_isDragging)
+        if (!_canDrag || !_isDragging)
         {
             return;
         }
 
         RectTransform target = Target;
         Vector3 before = target.position;
-        target.position = m_worldPos;
+        target.position = _worldPos;
         Vector3 after = target.position;
 
         // Raised when this frame's move actually shifted the target in the plane.
@@ -427,7 +480,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && m_canDrag && m_isDragging)
+        if (!focused && _canDrag && _isDragging)
         {
             EndDrag(null);
         }
@@ -435,25 +488,25 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private void EndDrag(PointerEventData? eventData)
     {
-        if (!enabled || !m_canDrag || !m_isDown)
+        if (!enabled || !_canDrag || !_isDown)
         {
             return;
         }
 
-        m_isDown = false;
-        m_isDragging = false;
+        _isDown = false;
+        _isDragging = false;
         OnPrevEndDragAction?.Invoke(this, eventData);
 
         RectTransform target = Target;
         Tweens.Kill(target);
         if (dragChangeScale != 0f)
         {
-            target.ScaleTo(m_cacheScale, END_RESTORE_DURATION);
+            target.ScaleTo(_cacheScale, END_RESTORE_DURATION);
         }
 
         if (dragChangeRotate != 0f)
         {
-            target.LocalRotateTo(m_cacheRotation, END_RESTORE_DURATION);
+            target.LocalRotateTo(_cacheRotation, END_RESTORE_DURATION);
         }
 
         if (sendHoverEvent)
@@ -473,8 +526,8 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         {
             target.position -= new Vector3(0f, 0f, dragOffsetZ);
             ReturnToParent();
-            target.SetSiblingIndex(m_cacheIndex);
-            m_canDrag = true;
+            target.SetSiblingIndex(_cacheIndex);
+            _canDrag = true;
         }
 
         OnEndDragAction?.Invoke(this, eventData);
@@ -484,7 +537,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private void BeginTweenedReturn()
     {
         enabled = false;
-        m_canDrag = false;
+        _canDrag = false;
         ReturnToParent();
     }
 
@@ -492,10 +545,10 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         RemoveKeepTop();
         enabled = true;
-        m_canDrag = true;
+        _canDrag = true;
         if (Alive.Is(dragTarget))
         {
-            dragTarget.SetSiblingIndex(m_cacheIndex);
+            dragTarget.SetSiblingIndex(_cacheIndex);
         }
 
         OnTweenOverAction?.Invoke(this);
@@ -513,9 +566,9 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private void ReturnToParent()
     {
-        if (m_parent != null && Alive.Is(m_parent))
+        if (_parent != null && Alive.Is(_parent))
         {
-            Target.SetParent(m_parent, worldPositionStays: true);
+            Target.SetParent(_parent, worldPositionStays: true);
         }
     }
 

@@ -13,7 +13,8 @@ public static class SoundLibrary
     public const string BGM = "Audio/Bgm1";
     public const string ROTATE = "Audio/Rotate";
 
-    private static readonly Dictionary<string, Lazy<AudioClip>> _clips = Build();
+    private static readonly Dictionary<string, Func<float[]>> _recipes = Recipes();
+    private static readonly Dictionary<string, Lazy<AudioClip>> _clips = _recipes.ToDictionary(r => r.Key, r => new Lazy<AudioClip>(() => Load(r.Key, r.Value)));
 
     /// <summary>Every registered path, music included.</summary>
     public static IReadOnlyCollection<string> Paths => _clips.Keys;
@@ -33,7 +34,7 @@ public static class SoundLibrary
     private static readonly Lazy<Task> _warmUp = new(static () => Task.Run(static () =>
     {
         var watch = Stopwatch.StartNew();
-        Parallel.ForEach(_clips.Values, c => _ = c.Value);
+        Parallel.ForEach(_clips.Values, WarmUpWorkers.Options, c => _ = c.Value);
         Log.Info($"sound warm-up: {_clips.Count} clips in {watch.ElapsedMilliseconds} ms");
     }));
 
@@ -43,11 +44,27 @@ public static class SoundLibrary
     /// </summary>
     public static Task WarmUpAsync() => _warmUp.Value;
 
-    private static Dictionary<string, Lazy<AudioClip>> Build()
+    /// <summary>Every clip as a job that renders it afresh (never read from files) and hands it on, for the build's content step.</summary>
+    internal static IEnumerable<(string Path, Action Make)> ContentJobs(Action<AudioClip> keep)
     {
-        var d = new Dictionary<string, Lazy<AudioClip>>();
-        void Add(string path, Func<float[]> render) =>
-            d[path] = new Lazy<AudioClip>(() => new AudioClip(path, AssetCache.LoadSamples(path) ?? RenderAndKeep(path, render), Synth.RATE));
+        foreach (var (path, render) in _recipes)
+        {
+            string p = path;
+            Func<float[]> r = render;
+            yield return (p, () =>
+            {
+                if (RenderSafely(p, r) is { } clip)
+                {
+                    keep(clip);
+                }
+            });
+        }
+    }
+
+    private static Dictionary<string, Func<float[]>> Recipes()
+    {
+        var d = new Dictionary<string, Func<float[]>>();
+        void Add(string path, Func<float[]> render) => d[path] = render;
 
         Add("Audio/Comm/button", SoundCues.Button);
         Add("Audio/Draganddrop", SoundCues.PickUp);
@@ -87,19 +104,34 @@ public static class SoundLibrary
         return d;
     }
 
-    /// <summary>Renders a clip and keeps it on disk for the next start; a recipe that throws leaves a short silence and a log line rather than a crash.</summary>
-    private static float[] RenderAndKeep(string path, Func<float[]> render)
+    private static AudioClip Load(string path, Func<float[]> render)
+    {
+        if (AssetCache.LoadClip(path) is { } kept)
+        {
+            return kept;
+        }
+
+        if (RenderSafely(path, render) is { } clip)
+        {
+            AssetCache.KeepLater(folder => AssetCache.SaveClip(clip, folder));
+            return clip;
+        }
+
+        return new AudioClip(path, new float[Synth.Samples(0.05f)], Synth.RATE);
+    }
+
+    /// <summary>A recipe that throws leaves null and a log line rather than a crash. The music is kept at 16 bits: it is most of the sound's memory.</summary>
+    private static AudioClip? RenderSafely(string path, Func<float[]> render)
     {
         try
         {
             float[] samples = render();
-            AssetCache.KeepLater(folder => AssetCache.SaveSamples(path, samples, folder));
-            return samples;
+            return path == BGM ? new AudioClip(path, AudioClip.ToPcm16(samples), Synth.RATE) : new AudioClip(path, samples, Synth.RATE);
         }
         catch (Exception e)
         {
             Log.Error(e, $"rendering {path} failed");
-            return new float[Synth.Samples(0.05f)];
+            return null;
         }
     }
 }

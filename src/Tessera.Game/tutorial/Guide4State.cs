@@ -14,14 +14,14 @@ public sealed class Guide4State : IGuideState
     public const string CMD_SPIN_BLOCK = "spinBlock";
 
     /// <summary>Where the finger shows the turned piece going: its standing shape completes a column there.</summary>
-    public static readonly Cell Target = new(4, 2);
+    public static readonly Cell target = new(4, 2);
 
     public int guide { get; set; }
 
     /// <summary>0: tap the rotate button; 1: tap the piece; 2: drag it.</summary>
     public int step { get; set; }
 
-    public static int PieceId => PlayContent.TutorialPieceIds[(int)Guide.Guide4];
+    public static int PieceId => PlayContent.tutorialPieceIds[(int)Guide.Guide4];
 
     public void Enter()
     {
@@ -68,7 +68,7 @@ public sealed class Guide4State : IGuideState
                 break;
             case CMD_ONDRAG_END:
                 step = 2;
-                GuideSteps.PointToCell(TurnedPieceId(), Target);
+                GuideSteps.PointToCell(TurnedPieceId(), target);
                 GuideSteps.SetRotateBarInput(false);
                 GuideSteps.ShowHint("guide_spin_drag");
                 break;

@@ -12,7 +12,7 @@ public abstract class GuideDragState : IGuideState
     public int guide { get; set; }
 
     /// <summary>The piece dealt into the middle slot.</summary>
-    public int PieceId => PlayContent.TutorialPieceIds[guide];
+    public int PieceId => PlayContent.tutorialPieceIds[guide];
 
     /// <summary>The only cell the piece's bottom-left corner may be dropped on.</summary>
     public abstract Cell Anchor { get; }

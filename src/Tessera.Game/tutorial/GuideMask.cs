@@ -20,13 +20,13 @@ public sealed class GuideMask : Image, IPointerClickHandler
     public const float FADE_SECONDS = 0.15f;
 
     /// <summary>Where a zone that lets nothing through is parked.</summary>
-    public static readonly Vector3 OffScreen = new(9999f, 0f, 0f);
+    public static readonly Vector3 offScreen = new(9999f, 0f, 0f);
 
     /// <summary>Where the hint sits: in the strip between the board and the tray.</summary>
-    public static readonly Vector2 HintPosition = new(0f, -430f);
+    public static readonly Vector2 hintPosition = new(0f, -430f);
 
     /// <summary>The fingertip in the finger picture, as a pivot (the picture points up and to the left).</summary>
-    private static readonly Vector2 FINGERTIP = new(0.1f, 0.87f);
+    private static readonly Vector2 _fingertip = new(0.1f, 0.87f);
 
     /// <summary>Runs once, on the next click on the overlay.</summary>
     public Action? onClick;
@@ -64,7 +64,7 @@ public sealed class GuideMask : Image, IPointerClickHandler
             else
             {
                 touchZone.sizeDelta = Vector2.Zero;
-                touchZone.localPosition = OffScreen;
+                touchZone.localPosition = offScreen;
             }
         }
     }
@@ -223,10 +223,10 @@ public sealed class GuideMask : Image, IPointerClickHandler
         mask.color = Color.black.WithAlpha(0f);
 
         RectTransform zone = UITemplates.Box("touchZone", root, Vector2.Zero);
-        zone.localPosition = OffScreen;
+        zone.localPosition = offScreen;
         mask.touchZone = zone;
 
-        RectTransform hintBox = UITemplates.Box("hint", root, new Vector2(1000f, 90f), HintPosition);
+        RectTransform hintBox = UITemplates.Box("hint", root, new Vector2(1000f, 90f), hintPosition);
         Label label = ScreenLook.Text(hintBox, string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text, TextAnchor.MiddleCenter, bold: true);
         label.outlineWidth = 4;
         label.raycastTarget = false;
@@ -234,7 +234,7 @@ public sealed class GuideMask : Image, IPointerClickHandler
         hintBox.gameObject.SetActive(false);
 
         RectTransform finger = UITemplates.Box("guideFinger", root, new Vector2(140f, 170f));
-        finger.pivot = FINGERTIP;
+        finger.pivot = _fingertip;
         ScreenLook.Img(finger, "Finger", Color.white).raycastTarget = false;
         finger.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         finger.gameObject.SetActive(false);

@@ -18,7 +18,7 @@ internal static class GuideSteps
     /// </summary>
     public const float PLAY_AREA_DOWN = 2.1f;
 
-    public static readonly Vector2 PlayAreaSize = new(1000f, 1400f);
+    public static readonly Vector2 playAreaSize = new(1000f, 1400f);
 
     public static BlockGame? Board => GameManager.Ins?.blockGame is { IsAlive: true } game ? game : null;
 
@@ -97,7 +97,7 @@ internal static class GuideSteps
 
         var helper = GuideMaskHelper.Instance;
         Vector3 centre = board.transform.position;
-        helper.MaskUI(centre - new Vector3(0f, PLAY_AREA_DOWN, 0f), PlayAreaSize, true, Vector2.Zero, 0f);
+        helper.MaskUI(centre - new Vector3(0f, PLAY_AREA_DOWN, 0f), playAreaSize, true, Vector2.Zero, 0f);
         helper.Mask?.ShowFinger(true);
         helper.Mask?.MoveFingerAnim(tray.transform.GetChild(1).position, CellTarget(board, pieceId, at), SLIDE_SECONDS);
     }

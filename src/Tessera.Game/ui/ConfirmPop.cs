@@ -35,24 +35,16 @@ public sealed class ConfirmPopCtr : PopCtr<ConfirmPop>
 
     protected override void Fill(ConfirmPop view)
     {
-        view.txtTitle!.text = title ?? string.Empty;
-        if (string.IsNullOrEmpty(title))
-        {
-            view.txtInfo!.transform.anchoredPosition += new Vector2(0, InfoPop.NO_TITLE_RAISE);
-        }
-
-        view.txtInfo!.text = info ?? string.Empty;
+        view.ShowMessage(title, info);
         view.txtBtnNo!.text = txtBtnNo ?? string.Empty;
         view.txtBtnYes!.text = txtBtnYes ?? string.Empty;
     }
 }
 
-public sealed class ConfirmPop : PopView
+public sealed class ConfirmPop : MessagePop
 {
     public ButtonEffect? btnNo;
     public ButtonEffect? btnYes;
-    public Label? txtTitle;
-    public Label? txtInfo;
     public Label? txtBtnNo;
     public Label? txtBtnYes;
 
@@ -62,11 +54,12 @@ public sealed class ConfirmPop : PopView
 
     internal static GameObject Build()
     {
-        var (root, view) = InfoPop.Frame<ConfirmPop>("ConfirmPop", out Label title, out Label info);
-        view.txtTitle = title;
-        view.txtInfo = info;
+        var (root, view) = Frame<ConfirmPop>("ConfirmPop");
         view.btnNo = ScreenLook.Button(view.container!, "btnNo", new Vector2(340, 140), new Vector2(-200, -200), " ", "BtnSky", ScreenLook.sky);
         view.btnYes = ScreenLook.Button(view.container!, "btnYes", new Vector2(340, 140), new Vector2(200, -200), " ");
+
+        // The keyboard starts on yes: Enter at once keeps what a "no" would throw away.
+        view.btnYes.gameObject.AddComponent<FocusDefault>();
         view.txtBtnNo = view.btnNo.GetComponentInChildren<Label>(true);
         view.txtBtnYes = view.btnYes.GetComponentInChildren<Label>(true);
         return root;

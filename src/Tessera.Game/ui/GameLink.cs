@@ -61,11 +61,5 @@ public static class GameLink
     /// <summary>The adventure mode's one-time announcement over the classic result.</summary>
     public static void ShowAdventureAnnouncement() => Log.Info("[Event] the adventure announcement is due");
 
-    /// <summary>The adventure level map, which the adventure screens provide.</summary>
-    public static void ShowEventLevels() => Log.Info("[Event] the adventure level map is not part of this build yet");
-
-    /// <summary>The picture album, which the album screens provide.</summary>
-    public static void ShowAlbum() => Log.Info("[Fav] the picture album is not part of this build yet");
-
     public static void RefreshRotatebar() => Board?.blockBottomBar?.RefreshRotatebar();
 }

@@ -92,12 +92,12 @@ public sealed class Launch : Behaviour
         }
     }
 
-    /// <summary>Queues the adventure level map (the map itself belongs to the adventure screens).</summary>
-    public void ShowEventLevelPop(EventListVO? evt) => GameLink.ShowEventLevels();
+    /// <summary>Queues the adventure level map.</summary>
+    public void ShowEventLevelPop(EventListVO? evt) => LevelMapLink.Queue();
 
     public void OnClickSetting() => PopupManager.Instance?.AddPopup(new SettingPopCtr(), true);
 
-    public void OnClickFav() => GameLink.ShowAlbum();
+    public void OnClickFav() => PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
 
     public void InitSDK()
     {

@@ -8,9 +8,9 @@ public sealed class Pop1ViewController : IPopupController
 {
     public const string PATH = "Pops/Pop1View";
 
-    private Pop1View? _Pop1View;
+    private Pop1View? _pop1View;
 
-    public RectTransform? View => Alive.Is(_Pop1View) ? _Pop1View.transform : null;
+    public RectTransform? View => Alive.Is(_pop1View) ? _pop1View.transform : null;
 
     public void Show(RectTransform popContainer)
     {
@@ -20,7 +20,7 @@ public sealed class Pop1ViewController : IPopupController
             return;
         }
 
-        _Pop1View = view;
+        _pop1View = view;
         RectTransform t = view.transform;
         t.localScale = Vector3.Zero;
         t.ScaleTo(1f, 0.3f, Ease.OutBack).OnComplete(() =>

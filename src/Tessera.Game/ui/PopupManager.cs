@@ -83,6 +83,22 @@ public sealed class PopupManager : Behaviour
         }
     }
 
+    /// <summary>The popup drawn on top (the last active child of the popup layer), or null when none is shown.</summary>
+    public GameObject? TopPop()
+    {
+        RectTransform? layer = PopContainer;
+        for (int i = (layer?.childCount ?? 0) - 1; i >= 0; i--)
+        {
+            GameObject pop = layer!.GetChild(i).gameObject;
+            if (pop.activeSelf && pop.IsAlive)
+            {
+                return pop;
+            }
+        }
+
+        return null;
+    }
+
     public int GetPopupQueueCount() => _popups.Count;
 
     /// <summary>The active children of the manager's own object, in child order.</summary>

@@ -40,6 +40,9 @@ public static class UITemplates
         Resources.RegisterLazy(InfoPopCtr.PATH, InfoPop.Build);
         Resources.RegisterLazy(SettingPopCtr.PATH, SettingPop.Build);
         Resources.RegisterLazy(LangPopCtr.PATH, LangPop.Build);
+        Resources.RegisterLazy(Event1LevelsPopCtr.PATH, Event1LevelsPop.Build);
+        Resources.RegisterLazy(FavPopCtr.PATH, FavPop.Build);
+        Resources.RegisterLazy(NewFavPopCtr.PATH, NewFavPop.Build);
         Resources.RegisterLazy(RevivePopCtr.PATH, RevivePop.Build);
         Resources.RegisterLazy(OverPopCtr.PATH, OverPop.Build);
         Resources.RegisterLazy(RotatePopCtr.PATH, RotatePop.Build);

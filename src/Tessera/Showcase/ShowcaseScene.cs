@@ -14,7 +14,7 @@ public static class ShowcaseScene
     public const string NAME = "Showcase";
 
     /// <summary>Where the draggable tile rests, in layout units (its centre).</summary>
-    public static readonly Vector2 DRAG_HOME = new(540, 760);
+    public static readonly Vector2 dragHome = new(540, 760);
 
     public const float DRAG_SIZE = 240;
 
@@ -22,7 +22,7 @@ public static class ShowcaseScene
     public const float SPRING_SECONDS = 0.45f;
 
     /// <summary>The draggable tile's colour; nothing else in the scene is this magenta, so screenshots can find it.</summary>
-    public static readonly Color DRAG_COLOR = new(1f, 0f, 0.78f);
+    public static readonly Color dragColor = new(1f, 0f, 0.78f);
 
     public const string TITLE = "Tessera";
     public const string SUBTITLE = "Engine showcase";
@@ -31,7 +31,7 @@ public static class ShowcaseScene
     public const string DRAG_TEXT = "drag";
 
     /// <summary>Every text the showcase shows, so its characters are in the glyph atlas from the start.</summary>
-    public static readonly string[] TEXTS = { TITLE, SUBTITLE, CHINESE, HINT, DRAG_TEXT, "Label 0123456789" };
+    public static readonly string[] texts = { TITLE, SUBTITLE, CHINESE, HINT, DRAG_TEXT, "Label 0123456789" };
 
     private static int _extraSprites;
     private static int _extraLabels;
@@ -85,7 +85,7 @@ public static class ShowcaseScene
         Label(canvas, "Hint", new Vector2(540, 520), HINT, FontRef.Regular, 44, Color.Hex("#C8D2E6"));
         AddScale(canvas, tile);
 
-        Image drag = Picture(canvas, "DragTile", DRAG_HOME, new Vector2(DRAG_SIZE, DRAG_SIZE), tile, DRAG_COLOR);
+        Image drag = Picture(canvas, "DragTile", dragHome, new Vector2(DRAG_SIZE, DRAG_SIZE), tile, dragColor);
         UIDrag handle = drag.gameObject.AddComponent<UIDrag>();
         handle.dragChangeScale = 1.08f;
         handle.releaseAutoBack = true;

@@ -6,6 +6,7 @@ namespace Tessera.Tests.Content;
 public sealed class AssetCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly string _shipped = Path.Combine(Path.GetTempPath(), "tessera-content-" + Guid.NewGuid().ToString("N"));
     private readonly List<(LogLevel Level, string Text)> _log = new();
 
     public AssetCacheTests()
@@ -18,9 +19,13 @@ public sealed class AssetCacheTests : IDisposable
     {
         Log.Written -= Record;
         AssetCache.Folder = null;
-        if (Directory.Exists(_folder))
+        AssetCache.ShippedFolder = null;
+        foreach (string folder in new[] { _folder, _shipped })
         {
-            Directory.Delete(_folder, recursive: true);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 
@@ -40,7 +45,9 @@ public sealed class AssetCacheTests : IDisposable
         var image = new PaintedImage("EventImg/1a", 3, 2, Bytes(3 * 2 * 4, 7), new Border(1, 0, 1, 0.5f));
         AssetCache.SaveImage(image);
         float[] samples = { 0f, 0.5f, -1f, float.Epsilon, 0.25f };
-        AssetCache.SaveSamples("Audio/Comm/button", samples);
+        AssetCache.SaveClip(new AudioClip("Audio/Comm/button", samples, 44100));
+        short[] music = { 0, short.MaxValue, short.MinValue, -3 };
+        AssetCache.SaveClip(new AudioClip("Audio/Bgm1", music, 22050));
 
         SpriteAtlas back = AssetCache.LoadAtlas("Atlas/Test")!;
         Assert.Equal(atlas.textures.Select(t => (t.width, t.height)), back.textures.Select(t => (t.width, t.height)));
@@ -55,10 +62,15 @@ public sealed class AssetCacheTests : IDisposable
         PaintedImage picture = AssetCache.LoadImage("EventImg/1a")!;
         Assert.Equal((image.Width, image.Height, image.Border), (picture.Width, picture.Height, picture.Border));
         Assert.Equal(image.Rgba, picture.Rgba);
-        Assert.Equal(samples, AssetCache.LoadSamples("Audio/Comm/button"));
+        AudioClip cue = AssetCache.LoadClip("Audio/Comm/button")!;
+        Assert.Equal((44100, true), (cue.sampleRate, cue.pcm16 == null));
+        Assert.Equal(samples, cue.samples);
+        AudioClip bgm = AssetCache.LoadClip("Audio/Bgm1")!;
+        Assert.Equal(22050, bgm.sampleRate);
+        Assert.Equal(music, bgm.pcm16);
 
         // Kinds and names never share a file: nothing else is found under these names.
-        Assert.Null(AssetCache.LoadSamples("Atlas/Test"));
+        Assert.Null(AssetCache.LoadClip("Atlas/Test"));
         Assert.Null(AssetCache.LoadAtlas("Atlas_Test"));
         Assert.DoesNotContain(_log, l => l.Level >= LogLevel.Warning);
     }
@@ -90,23 +102,83 @@ public sealed class AssetCacheTests : IDisposable
     [Fact]
     public void AnEntryOfAnotherBuildIsMadeAgainWithoutAWarning()
     {
-        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        AssetCache.SaveClip(Put());
         string file = Assert.Single(Directory.GetFiles(_folder));
         byte[] data = File.ReadAllBytes(file);
 
         // The build's identity follows the magic, the format and the kind; the checksum is made good again.
-        byte[] body = Flip(data[..^32], 4 + 4 + 1);
-        File.WriteAllBytes(file, body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray());
+        File.WriteAllBytes(file, Rehash(Flip(data[..^32], 4 + 4 + 1)));
 
-        Assert.Null(AssetCache.LoadSamples("Audio/Put"));
+        Assert.Null(AssetCache.LoadClip("Audio/Put"));
         Assert.False(File.Exists(file));
         Assert.DoesNotContain(_log, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]
+    public void TheBuildsEntriesAreReadFirstAndNothingIsKeptForThem()
+    {
+        AssetCache.SaveAtlas(TwoPageAtlas(), _shipped);
+        AssetCache.SaveClip(new AudioClip("Audio/Put", new float[] { 0.5f }, 44100), _shipped);
+        AssetCache.SaveClip(Put());
+        AssetCache.ShippedFolder = _shipped;
+
+        Assert.NotNull(AssetCache.LoadAtlas("Atlas/Test"));
+        Assert.Equal(new[] { 0.5f }, AssetCache.LoadClip("Audio/Put")!.samples);
+        Assert.Single(Directory.GetFiles(_folder));
+        Assert.DoesNotContain(_log, l => l.Level >= LogLevel.Warning);
+    }
+
+    public static TheoryData<string, int> ShippedDamage => new()
+    {
+        { "one flipped bit", 0 },
+        { "cut short", 1 },
+        { "of another build", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedDamage))]
+    public void ABuildEntryThatCannotBeTrustedIsPassedOverAndLeftInPlace(string what, int how)
+    {
+        AssetCache.SaveClip(new AudioClip("Audio/Put", new float[] { 0.5f }, 44100), _shipped);
+        string file = Assert.Single(Directory.GetFiles(_shipped));
+        byte[] data = File.ReadAllBytes(file);
+        data = how switch
+        {
+            0 => Flip(data, data.Length - 40),
+            1 => data[..(data.Length / 2)],
+            _ => Rehash(Flip(data[..^32], 4 + 4 + 1)),
+        };
+        File.WriteAllBytes(file, data);
+        AssetCache.ShippedFolder = _shipped;
+
+        Assert.Null(AssetCache.LoadClip("Audio/Put"));
+        AssetCache.SaveClip(Put());
+        Assert.Equal(new[] { 1f }, AssetCache.LoadClip("Audio/Put")!.samples);
+
+        Assert.True(File.Exists(file), what);
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void MissingBuildContentSaysSoOnceAndEachEntryIsMadeAtRunTime()
+    {
+        AssetCache.ShippedFolder = _shipped;
+        AssetCache.SaveClip(Put());
+
+        Assert.Null(AssetCache.LoadAtlas("Atlas/Test"));
+        Assert.NotNull(AssetCache.LoadClip("Audio/Put"));
+        Assert.Single(_log, l => l.Level == LogLevel.Warning && l.Text.Contains(_shipped, StringComparison.Ordinal));
+
+        // A folder that lacks a single entry names it.
+        AssetCache.SaveAtlas(TwoPageAtlas(), _shipped);
+        Assert.Null(AssetCache.LoadImage("EventImg/1a"));
+        Assert.Contains(_log, l => l.Level == LogLevel.Warning && l.Text.Contains("EventImg/1a", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void OnlyOldLeftoversOfCutShortWritesAreSweptAway()
     {
-        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        AssetCache.SaveClip(Put());
         string entry = Assert.Single(Directory.GetFiles(_folder));
         string old = entry + ".tmp-0a", fresh = entry + ".tmp-0b";
         File.WriteAllText(old, "cut short");
@@ -123,8 +195,8 @@ public sealed class AssetCacheTests : IDisposable
     public void WithoutAFolderNothingIsWrittenOrRead()
     {
         AssetCache.Folder = null;
-        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
-        Assert.Null(AssetCache.LoadSamples("Audio/Put"));
+        AssetCache.SaveClip(Put());
+        Assert.Null(AssetCache.LoadClip("Audio/Put"));
         Assert.False(Directory.Exists(_folder));
     }
 
@@ -136,11 +208,11 @@ public sealed class AssetCacheTests : IDisposable
         File.WriteAllText(blocker, "not a folder");
         AssetCache.Folder = Path.Combine(blocker, "cache");
 
-        AssetCache.SaveSamples("Audio/Put", new float[] { 1f });
+        AssetCache.SaveClip(Put());
         AssetCache.SaveImage(new PaintedImage("UI/Block", 1, 1, new byte[4]));
 
         Assert.Single(_log, l => l.Level == LogLevel.Warning);
-        Assert.Null(AssetCache.LoadSamples("Audio/Put"));
+        Assert.Null(AssetCache.LoadClip("Audio/Put"));
         Assert.Equal(new[] { blocker }, Directory.GetFiles(_folder));
     }
 
@@ -158,6 +230,8 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder));
     }
 
+    private static AudioClip Put() => new("Audio/Put", new float[] { 1f }, 44100);
+
     private static SpriteAtlas TwoPageAtlas()
     {
         var pages = new[] { new Texture2D(4, 4, Bytes(64, 1), "Atlas/Test#0"), new Texture2D(2, 8, Bytes(64, 2), "Atlas/Test#1") };
@@ -173,6 +247,8 @@ public sealed class AssetCacheTests : IDisposable
     private static int IndexOf(SpriteAtlas atlas, Sprite sprite) => atlas.textures.ToList().IndexOf(sprite.texture);
 
     private static byte[] Bytes(int count, int seed) => Enumerable.Range(0, count).Select(i => (byte)((i * 31) + seed)).ToArray();
+
+    private static byte[] Rehash(byte[] body) => body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray();
 
     private static byte[] Flip(byte[] data, int at)
     {

@@ -7,6 +7,8 @@ public sealed class ContentValidatorTests : GameStateTest
     private const string GOOD_LEVELS = "[{\"level\":1,\"group\":1,\"requireScore\":100},{\"level\":2,\"group\":1,\"mode\":2,\"requireGem\":[0,3]},{\"level\":3,\"group\":2,\"requireScore\":200}]";
     private const string GOOD_GROUPS = "[{\"id\":1,\"groupID\":1,\"row\":1,\"col\":2},{\"id\":2,\"groupID\":2,\"row\":1,\"col\":1}]";
 
+    private const string BOARD_TOP = "0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n";
+
     [Fact]
     public void TheShippedContentHasNoViolations()
     {
@@ -58,6 +60,12 @@ public sealed class ContentValidatorTests : GameStateTest
     [InlineData("Config/EventList", "[{\"ID\":1,\"endTime\":604800}]", "event 1 lacks a title")]
     [InlineData("Keys", "s:\ncubes_8_evt_1,bottom_blocks_evt_1\ni:\nscore_evt_1\n", "Keys lacks top_gems_evt_1 under s:")]
     [InlineData("Keys", "i:\r\n", "Keys has carriage returns")]
+    [InlineData("Levels/Event1/2", "0,0,0,0,0,0,0,0\n", "Levels/Event1/2 is not 8 rows of 8 fields")]
+    [InlineData("Levels/Event1/2", BOARD_TOP + "0,0,0,0,0,0,0,0\n0,0,0,0,0,0,9,0\n", "row 8 field 7 is \"9\", not a colour")]
+    [InlineData("Levels/Event1/2", BOARD_TOP + "0,0,0,0,0,0,0,0\n1,1,1,1,1,1,1,1\n", "Levels/Event1/2 starts with a full line")]
+    [InlineData("Levels/Event1/3", "1,1,0,1,1,0,1,1\n1,1,0,1,1,0,1,1\n0,0,0,0,0,0,0,0\n1,1,0,1,1,0,1,1\n1,1,0,1,1,0,1,1\n0,0,0,0,0,0,0,0\n1,1,0,1,1,0,1,1\n1,1,0,1,1,0,1,101\n", "has no room for piece")]
+    [InlineData("Config/Event1Groups", "[{\"id\":1,\"groupID\":40,\"row\":1,\"col\":2},{\"id\":2,\"groupID\":2,\"row\":1,\"col\":1}]", "the map page of group 1 (EventImg/1_40) is not painted")]
+    [InlineData("Config/EventList", "[{\"ID\":1,\"title\":\"t\",\"info\":\"i\",\"endTime\":604800,\"levelsPath\":\"Levels/None/\"}]", "level 1 has no starting board at Levels/None/1")]
     public void EachBrokenRuleIsReportedAndLogged(string path, string text, string expected)
     {
         InstallFixture();
@@ -78,8 +86,8 @@ public sealed class ContentValidatorTests : GameStateTest
         Text("Config/Event1Groups", GOOD_GROUPS);
         Text("Config/Event2Levels", GOOD_LEVELS);
         Text("Config/Event2Groups", GOOD_GROUPS);
-        string keys = string.Join(",", ContentValidator.EventScopedKeys.Where(k => k.marker == "s:").Select(k => k.key + "_evt_1"));
-        string ints = string.Join(",", ContentValidator.EventScopedKeys.Where(k => k.marker == "i:").Select(k => k.key + "_evt_1"));
+        string keys = string.Join(",", ContentValidator.eventScopedKeys.Where(k => k.marker == "s:").Select(k => k.key + "_evt_1"));
+        string ints = string.Join(",", ContentValidator.eventScopedKeys.Where(k => k.marker == "i:").Select(k => k.key + "_evt_1"));
         Text("Keys", "s:\n" + keys + "\ni:\n" + ints + "\n");
     }
 }

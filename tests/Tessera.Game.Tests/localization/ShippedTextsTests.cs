@@ -11,7 +11,7 @@ public sealed class ShippedTextsTests : GameStateTest
     {
         var loc = LocalizationControl.Instance;
         loc.SetLanguage(lang);
-        Assert.All(ContentValidator.RequiredTextKeys, key => Assert.False(string.IsNullOrEmpty(loc.GetString(key)), key));
+        Assert.All(ContentValidator.requiredTextKeys, key => Assert.False(string.IsNullOrEmpty(loc.GetString(key)), key));
         Assert.Contains("1000", loc.GetString("event_unlock", 1000));
         Assert.Contains("5", loc.GetString("event_remain_time", GameTimer.FormatTime3(5 * 86400, true)));
     }

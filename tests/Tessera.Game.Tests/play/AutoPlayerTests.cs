@@ -1,4 +1,5 @@
 using Tessera.Engine;
+using Tessera.Tests.Ads;
 
 namespace Tessera.Tests.Play;
 
@@ -28,5 +29,30 @@ public class AutoPlayerTests
         }
 
         Assert.True(play.Board.IsRunning);
+    }
+
+    [Fact]
+    public void TheDemoPlayerClosesTheAdvertAfterAResultInsteadOfWaitingForSomeone()
+    {
+        using var play = new PlayHost(before: () => GameData.PlayCount = 3);
+        NetworkPump.Install(AdMode.Simulated, new AdSimulationConfig { initSeconds = 0, loadSeconds = 0.5f, loadJitterSeconds = 0, failureRate = 0, videoSeconds = 1, interstitialSeconds = 1 });
+        SDKUtil.Instance.InitAd();
+        var player = AutoPlayer.Begin(fast: true);
+        play.WaitForPlay();
+
+        var holes = Enumerable.Range(0, 8).SelectMany(i => new[] { (i, 0), (i, i) }).Distinct().ToArray();
+        play.SetBoardFullExcept(holes);
+        for (int frame = 0; frame < 40_000 && player.Games < 2; frame++)
+        {
+            if (player.Games == 1 && play.Board.IsRunning && GameData.DropBlocksByLevel == 0)
+            {
+                play.SetBoardFullExcept(holes);
+            }
+
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(player.Adverts >= 1, $"{player.Games} runs, {player.Adverts} adverts closed");
+        Assert.True(player.Games >= 2, $"{player.Games} runs, {player.Adverts} adverts closed");
     }
 }

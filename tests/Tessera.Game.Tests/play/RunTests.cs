@@ -152,23 +152,32 @@ public class RunTests
 
     [Theory]
     [MemberData(nameof(MalformedSaves))]
-    public void AMalformedSavedRunIsDroppedAndLoggedForAFreshRun(string part, string text, string reason)
+    public void ADamagedPartOfASavedRunIsDroppedAndLoggedAndTheRestResumed(string part, string text, string reason)
     {
         var prefs = new MemoryPreferenceStore();
         using var play = new PlayHost(prefs, before: () =>
         {
             GameData.PlayCount = 3;
             JsonPrefs.SetInt(SavedRun.KEY_SCORE, part == "score" ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 40, false);
+            JsonPrefs.SetInt(SavedRun.KEY_WEIGHT_SCORE, 55, false);
             JsonPrefs.SetString(SavedRun.KEY_CUBES, part == "board" ? text : "005" + new string('0', 189), false);
             JsonPrefs.SetString(SavedRun.KEY_BOTTOM_BLOCKS, part == "tray" ? text : "7,0,0,8,0,0,9,0,0,", false);
         });
-        Assert.Equal(1, play.Logs.Count(l => l.Contains("saved run is dropped", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal)));
-        Assert.Equal(EnterLevelType.NewLevel, GameData.EnterLevelType);
-        Assert.Equal(0, GameData.Score);
-        Assert.Null(play.Board.CubeAt(0, 0));
-        Assert.False(JsonPrefs.HasKey(SavedRun.KEY_SCORE, false));
-        play.WaitForPlay();
+        play.Step(1f);
+        Assert.Equal(1, play.Logs.Count(l => l.Contains($"saved {part} is dropped", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal)));
+        Assert.Equal(EnterLevelType.OldLevel, GameData.EnterLevelType);
+        Assert.Equal((part == "score" ? 0 : 40, 55), (GameData.Score, GameData.WeightScore));
+        Assert.Equal(part == "board" ? null : 5, play.Board.CubeAt(0, 0)?.CubeColor);
         Assert.Equal(3, play.Tray.BlockCount);
+        if (part != "tray")
+        {
+            Assert.Equal(new[] { 7, 8, 9 }, play.TrayIds());
+        }
+
+        // The next save writes the run as it now stands, so the damage is gone.
+        play.Board.SaveCubes();
+        Assert.Equal(GameData.Score, JsonPrefs.GetInt(SavedRun.KEY_SCORE, false));
+        Assert.Equal(SavedRun.BOARD_LENGTH, JsonPrefs.GetString(SavedRun.KEY_CUBES, false)!.Length);
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera.Tests.Play;
 
 /// <summary>Placements by pointer drags on prepared boards: score, weighted score, combo and the delayed bonus.</summary>
@@ -86,7 +88,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void ARestartBeforeTheBonusLandsKeepsItOutOfTheNewRun()
+    public void ARestartBeforeTheBonusLandsCancelsItAndItsFloatingNumber()
     {
         using var play = Classic();
         Ready(play, 2, 6, 3);
@@ -95,11 +97,17 @@ public class ScoringTests
         play.Place(1, 0, 1);
         Assert.Equal(17, GameData.Score);
 
+        Assert.Contains(BonusNumbers(play), l => l.text == "+40");
+
         GameLink.RestartGame();
-        play.Step(1.5f);
+        play.Step(1f);
+        Assert.DoesNotContain(BonusNumbers(play), l => l.text == "+40");
+        play.Step(0.5f);
         Assert.Equal(0, GameData.Score);
         Assert.Equal(0, JsonPrefs.GetInt(SavedRun.KEY_SCORE, false));
     }
+
+    private static Label[] BonusNumbers(PlayHost play) => play.Board.effectContainer!.GetComponentsInChildren<Label>();
 
     [Theory]
     [InlineData(2, 2)]

@@ -5,7 +5,7 @@ namespace Tessera.Tests.Services;
 
 public sealed class UIDragTests : HeadlessSceneTest
 {
-    private static readonly Vector2 SLOT = new(540, 360);
+    private static readonly Vector2 _slot = new(540, 360);
 
     private readonly RectTransform _canvas;
     private readonly RectTransform _tray;
@@ -41,14 +41,14 @@ public sealed class UIDragTests : HeadlessSceneTest
     public void TheTargetFollowsThePointerKeepingTheGrabOffsetUnlessTheOriginIsThePoint(bool originOnPointer)
     {
         _drag.isDragOriginPoint = originOnPointer;
-        var grab = SLOT + new Vector2(60, -40);
+        var grab = _slot + new Vector2(60, -40);
 
         Host.Press(grab);
         Host.MoveTo(grab + new Vector2(0, 20));
         Host.MoveTo(grab + new Vector2(100, 300));
 
         // The grab offset is taken where the drag begins, past the press by the drag threshold.
-        Vector2 expected = originOnPointer ? grab + new Vector2(100, 300) : SLOT + new Vector2(100, 280);
+        Vector2 expected = originOnPointer ? grab + new Vector2(100, 300) : _slot + new Vector2(100, 280);
         AssertNear(expected, SlotAt);
         Assert.Same(_canvas, Slot.parent);
         Assert.True(_drag.isDragging);
@@ -61,21 +61,21 @@ public sealed class UIDragTests : HeadlessSceneTest
         _drag.backEffect = DragBackEffect.Immediately;
         _drag.dragChangeScale = 1.2f;
 
-        Host.Press(SLOT);
-        Host.MoveTo(SLOT + new Vector2(0, 30));
+        Host.Press(_slot);
+        Host.MoveTo(_slot + new Vector2(0, 30));
         Assert.Equal(new Vector3(1.2f), Slot.localScale);
-        Host.MoveTo(SLOT + new Vector2(200, 500));
+        Host.MoveTo(_slot + new Vector2(200, 500));
         Host.Release();
 
         Assert.Equal(new[] { "prevBegin", "begin", "drag", "drag", "prevEnd", "tweenStart", "end" }, _events);
         Assert.Same(_tray, Slot.parent);
         Assert.Equal(1, Slot.GetSiblingIndex());
-        AssertNear(SLOT, SlotAt);
+        AssertNear(_slot, SlotAt);
         Assert.Equal(Vector3.One, Slot.localScale);
         Assert.True(Slot.GetComponent<TargetGraphic>()!.raycastTarget);
 
         _events.Clear();
-        Host.Click(SLOT);
+        Host.Click(_slot);
         Assert.Equal(new[] { "click" }, _events);
     }
 
@@ -90,18 +90,18 @@ public sealed class UIDragTests : HeadlessSceneTest
             return allow;
         };
 
-        Host.Press(SLOT);
+        Host.Press(_slot);
         Assert.Equal(1, asked);
-        Host.MoveTo(SLOT + new Vector2(0, 50));
-        Host.MoveTo(SLOT + new Vector2(0, 150));
+        Host.MoveTo(_slot + new Vector2(0, 50));
+        Host.MoveTo(_slot + new Vector2(0, 150));
         Host.Release();
 
         Assert.Empty(_events);
         Assert.False(_drag.canDrag);
-        AssertNear(SLOT, SlotAt);
+        AssertNear(_slot, SlotAt);
 
         allow = true;
-        Host.Drag(SLOT, SLOT + new Vector2(0, 150), 3);
+        Host.Drag(_slot, _slot + new Vector2(0, 150), 3);
         Assert.Contains("begin", _events);
         Assert.Contains("end", _events);
         Assert.True(_drag.canDrag);
@@ -110,12 +110,12 @@ public sealed class UIDragTests : HeadlessSceneTest
     [Fact]
     public void SwitchingDraggingOffMidDragDropsItWithoutEndEventsAndTheSlotCanBeGrabbedAgain()
     {
-        Host.Press(SLOT);
-        Host.MoveTo(SLOT + new Vector2(0, 100));
+        Host.Press(_slot);
+        Host.MoveTo(_slot + new Vector2(0, 100));
         _drag.canDrag = false;
         Vector2 stopped = SlotAt;
 
-        Host.MoveTo(SLOT + new Vector2(300, 300));
+        Host.MoveTo(_slot + new Vector2(300, 300));
         Host.Release();
 
         AssertNear(stopped, SlotAt);
@@ -137,13 +137,13 @@ public sealed class UIDragTests : HeadlessSceneTest
         _drag.dragOffsetZ = 5f;
         float z = Slot.position.Z;
 
-        Host.Press(SLOT);
-        Host.MoveTo(SLOT + new Vector2(0, 20));
-        Host.MoveTo(SLOT + new Vector2(-200, 420));
+        Host.Press(_slot);
+        Host.MoveTo(_slot + new Vector2(0, 20));
+        Host.MoveTo(_slot + new Vector2(-200, 420));
         Host.Release();
 
         Assert.Equal(new[] { "prevBegin", "begin", "prevEnd", "end" }, _events.Where(e => e != "drag"));
-        AssertNear(SLOT + new Vector2(-200, 400), SlotAt);
+        AssertNear(_slot + new Vector2(-200, 400), SlotAt);
         Assert.Same(_canvas, Slot.parent);
         Assert.Equal(z + 5f, Slot.position.Z, 3);
     }
@@ -154,15 +154,15 @@ public sealed class UIDragTests : HeadlessSceneTest
         _drag.releaseAutoBack = true;
         _drag.backEffect = DragBackEffect.None;
 
-        Host.Press(SLOT);
-        Host.MoveTo(SLOT + new Vector2(0, 300));
+        Host.Press(_slot);
+        Host.MoveTo(_slot + new Vector2(0, 300));
         _hadPointer.Clear();
         Host.Focus(false);
 
         Assert.Equal(new[] { "prevEnd", "tweenStart", "end" }, _events.Skip(3));
         Assert.Equal(new[] { false, false }, _hadPointer);
         Assert.Same(_tray, Slot.parent);
-        AssertNear(SLOT, SlotAt);
+        AssertNear(_slot, SlotAt);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class UIDragTests : HeadlessSceneTest
         _drag.backEffect = DragBackEffect.TweenPosition;
         _drag.backDuring = 0.5f;
 
-        Host.Drag(SLOT, SLOT + new Vector2(0, 600), 3);
+        Host.Drag(_slot, _slot + new Vector2(0, 600), 3);
 
         Assert.False(_drag.enabled);
         Assert.False(_drag.canDrag);
@@ -189,7 +189,7 @@ public sealed class UIDragTests : HeadlessSceneTest
         Assert.True(_drag.canDrag);
         Assert.Null(Slot.GetComponent<Canvas>());
         Assert.Equal(1, Slot.GetSiblingIndex());
-        AssertNear(SLOT, SlotAt);
+        AssertNear(_slot, SlotAt);
     }
 
     [Fact]
@@ -204,8 +204,8 @@ public sealed class UIDragTests : HeadlessSceneTest
         var ownInbox = _drag.gameObject.AddComponent<Inbox>();
         Vector2 overZone = new(540, 1360);
 
-        Host.Press(SLOT);
-        Host.MoveTo(SLOT + new Vector2(0, 40));
+        Host.Press(_slot);
+        Host.MoveTo(_slot + new Vector2(0, 40));
         Assert.Equal(new[] { "OnHoverOut" }, ownInbox.got);
 
         Host.MoveTo(overZone);

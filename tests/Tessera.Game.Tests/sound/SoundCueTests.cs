@@ -65,9 +65,9 @@ public sealed class SoundCueTests
         Assert.NotNull(clip);
         Assert.Equal(44100, clip.sampleRate);
         Assert.InRange(clip.length, minSeconds, maxSeconds);
-        Assert.True(Peak(clip.samples) <= _ceiling, $"{path} peaks above -1 dBFS");
-        Assert.True(Rms(clip.samples) > Db(-40f), $"{path} is nearly silent");
-        Assert.DoesNotContain(clip.samples, float.IsNaN);
+        Assert.True(Peak(clip.ToFloats()) <= _ceiling, $"{path} peaks above -1 dBFS");
+        Assert.True(Rms(clip.ToFloats()) > Db(-40f), $"{path} is nearly silent");
+        Assert.DoesNotContain(clip.ToFloats(), float.IsNaN);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class SoundCueTests
         {
             for (int b = a + 1; b < clips.Length; b++)
             {
-                float[] x = clips[a].samples, y = clips[b].samples;
+                float[] x = clips[a].ToFloats(), y = clips[b].ToFloats();
                 bool differentLength = Math.Abs(x.Length - y.Length) > x.Length / 50;
                 Assert.True(differentLength || Correlation(x, y) < 0.95, $"{clips[a].name} and {clips[b].name} sound alike");
             }
@@ -95,13 +95,13 @@ public sealed class SoundCueTests
     [Fact]
     public void CombosAndStreaksRiseStepByStep()
     {
-        float[] combos = Enumerable.Range(1, 11).Select(i => Brightness(Resources.Load<AudioClip>("Audio/Combo" + i)!.samples)).ToArray();
+        float[] combos = Enumerable.Range(1, 11).Select(i => Brightness(Resources.Load<AudioClip>("Audio/Combo" + i)!.ToFloats())).ToArray();
         for (int i = 1; i < combos.Length; i++)
         {
             Assert.True(combos[i] > combos[i - 1] * 1.03f, $"Combo{i + 1} is not higher than Combo{i}");
         }
 
-        float[] streaks = Enumerable.Range(1, 10).Select(i => Brightness(Resources.Load<AudioClip>("Audio/d_score_streak_" + i)!.samples)).ToArray();
+        float[] streaks = Enumerable.Range(1, 10).Select(i => Brightness(Resources.Load<AudioClip>("Audio/d_score_streak_" + i)!.ToFloats())).ToArray();
         Assert.True(streaks[^1] > streaks[0] * 1.5f);
     }
 
@@ -116,8 +116,8 @@ public sealed class SoundCueTests
     [Fact]
     public void ThePlacementThudIsLowAndTheClearChimeIsBright()
     {
-        Assert.True(Brightness(Resources.Load<AudioClip>("Audio/Put")!.samples) < 400f);
-        Assert.True(Brightness(Resources.Load<AudioClip>("Audio/Eliminatetwolines")!.samples) > 800f);
+        Assert.True(Brightness(Resources.Load<AudioClip>("Audio/Put")!.ToFloats()) < 400f);
+        Assert.True(Brightness(Resources.Load<AudioClip>("Audio/Eliminatetwolines")!.ToFloats()) > 800f);
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public sealed class SoundCueTests
     [InlineData("Audio/Rotate")]
     public void LoopsJoinWithoutAStep(string path)
     {
-        float[] s = Resources.Load<AudioClip>(path)!.samples;
+        float[] s = Resources.Load<AudioClip>(path)!.ToFloats();
         var steps = new float[s.Length - 1];
         for (int i = 1; i < s.Length; i++)
         {
@@ -140,13 +140,13 @@ public sealed class SoundCueTests
     [Fact]
     public void TheMusicSitsUnderTheEffects()
     {
-        float music = Rms(Resources.Load<AudioClip>("Audio/Bgm1")!.samples);
-        float music0 = Peak(Resources.Load<AudioClip>("Audio/Bgm1")!.samples);
-        Assert.True(music0 < Peak(Resources.Load<AudioClip>("Audio/Put")!.samples));
+        float music = Rms(Resources.Load<AudioClip>("Audio/Bgm1")!.ToFloats());
+        float music0 = Peak(Resources.Load<AudioClip>("Audio/Bgm1")!.ToFloats());
+        Assert.True(music0 < Peak(Resources.Load<AudioClip>("Audio/Put")!.ToFloats()));
         Assert.True(music < Db(-18f), "the music is too loud");
 
         // The music keeps going: no second of it is silent.
-        float[] s = Resources.Load<AudioClip>("Audio/Bgm1")!.samples;
+        float[] s = Resources.Load<AudioClip>("Audio/Bgm1")!.ToFloats();
         for (int start = 0; start + 44100 <= s.Length; start += 44100)
         {
             Assert.True(Rms(s.AsSpan(start, 44100)) > Db(-45f), $"second {start / 44100} of the music is silent");

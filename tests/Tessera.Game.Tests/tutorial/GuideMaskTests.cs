@@ -6,7 +6,7 @@ namespace Tessera.Tests.Tutorial;
 /// <summary>The tutorial's overlay on its own: which touches it lets through, the finger's timing, its removal.</summary>
 public sealed class GuideMaskTests : HeadlessSceneTest
 {
-    private static readonly Vector2 ZoneSize = new(200f, 100f);
+    private static readonly Vector2 _zoneSize = new(200f, 100f);
 
     private readonly List<RaycastResult> _hits = new();
 
@@ -34,7 +34,7 @@ public sealed class GuideMaskTests : HeadlessSceneTest
     [InlineData(0f, 0f, false)]
     public void TheZoneEdgeIsCaughtAndJustInsidePasses(float x, float y, bool caught)
     {
-        Helper.MaskUI(Vector3.Zero, ZoneSize, false, Vector2.Zero, 0f);
+        Helper.MaskUI(Vector3.Zero, _zoneSize, false, Vector2.Zero, 0f);
         Assert.Equal(caught, TopIsMask(new Vector2(x, y)));
     }
 
@@ -53,7 +53,7 @@ public sealed class GuideMaskTests : HeadlessSceneTest
     [Fact]
     public void ADelayedFingerPulsesWhenItShowsAndANewMaskCancelsItWhilePending()
     {
-        Helper.MaskUI(Vector3.Zero, ZoneSize, true, Vector2.Zero, 0.5f);
+        Helper.MaskUI(Vector3.Zero, _zoneSize, true, Vector2.Zero, 0.5f);
         Frames(1);
         Assert.False(Mask.FingerShown);
         Frames(2);
@@ -62,9 +62,9 @@ public sealed class GuideMaskTests : HeadlessSceneTest
         Assert.NotEqual(1f, Mask.guideFinger!.localScale.X);
         Assert.InRange(Mask.guideFinger.localScale.X, 1f, GuideMask.PULSE_SCALE);
 
-        Helper.MaskUI(Vector3.Zero, ZoneSize, true, Vector2.Zero, 0.5f);
+        Helper.MaskUI(Vector3.Zero, _zoneSize, true, Vector2.Zero, 0.5f);
         Frames(1);
-        Helper.MaskUI(new Vector3(1f, 0f, 0f), ZoneSize, false, Vector2.Zero, 0f);
+        Helper.MaskUI(new Vector3(1f, 0f, 0f), _zoneSize, false, Vector2.Zero, 0f);
         Frames(4);
         Assert.False(Mask.FingerShown);
     }
@@ -94,7 +94,7 @@ public sealed class GuideMaskTests : HeadlessSceneTest
     public void DisposeRemovesTheOverlayAndTheNextHelperMakesANewOne()
     {
         GuideMask first = Mask;
-        Helper.MaskUI(Vector3.Zero, ZoneSize, true, Vector2.Zero, 0f);
+        Helper.MaskUI(Vector3.Zero, _zoneSize, true, Vector2.Zero, 0f);
         Helper.Dispose();
         Frames(1);
         Assert.False(first.IsAlive);

@@ -103,7 +103,7 @@ public class GuideTests
         Assert.True(play.Tray.rotateToolBar!.activeSelf);
         TurnTheLastPiece(play);
 
-        play.Place(1, Guide4State.Target.Col, Guide4State.Target.Row);
+        play.Place(1, Guide4State.target.Col, Guide4State.target.Row);
         Assert.True(GuideData.IsGuideFinished);
         Assert.Equal((int)Guide.End, play.Prefs.GetInt(GuideData.KEY_CURR_GUIDE));
         play.Step(1.6f);

@@ -5,7 +5,7 @@ namespace Tessera.Tests.UI;
 
 public sealed class ButtonEffectTests : HeadlessSceneTest
 {
-    private static readonly Vector2 AT = new(540, 960);
+    private static readonly Vector2 _at = new(540, 960);
 
     private readonly Material _gray = new("UIGrayMat", MaterialKind.Gray);
     private readonly RectTransform _canvas;
@@ -30,7 +30,7 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
         effect.onMouseUp += () => heard.Add("up");
         effect.onClick += () => heard.Add("click");
 
-        Host.Press(AT);
+        Host.Press(_at);
         Host.Step(0.2f);
         Assert.Equal(new Vector3(1.1f), effect.transform.localScale);
 
@@ -39,9 +39,9 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
         Assert.Equal(ButtonEffect.DEFAULT_CLICK_SOUND, AudioManager.Instance.transform.GetChild(0).name);
 
         // A quick click releases before the press scale is done; the button still comes back to rest.
-        Host.InjectPointer(AT, true);
+        Host.InjectPointer(_at, true);
         Host.StepFrames(1, 0.005f);
-        Host.InjectPointer(AT, false);
+        Host.InjectPointer(_at, false);
         Host.StepFrames(1, 0.005f);
         Host.Step(0.3f);
         Assert.Equal(Vector3.One, effect.transform.localScale);
@@ -53,7 +53,7 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
         ButtonEffect effect = MakeButton("Locked", out Button button);
         button.interactable = false;
 
-        Host.Press(AT);
+        Host.Press(_at);
         Host.Step(0.2f);
         Assert.Equal(Vector3.One, effect.transform.localScale);
         Host.Release();
@@ -68,14 +68,14 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
         ButtonEffect effect = MakeButton("Play", out _);
         Host.SetTouchCount(2);
 
-        Host.Press(AT);
+        Host.Press(_at);
         Host.Step(0.2f);
         Assert.Equal(new Vector3(1.1f), effect.transform.localScale);
         Host.Release();
         Assert.Equal(0, _clicks);
 
         Host.SetTouchCount(0);
-        Host.Click(AT);
+        Host.Click(_at);
         Assert.Equal(1, _clicks);
     }
 
@@ -93,7 +93,7 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
         Assert.Same(_gray, first.image.material);
         Assert.Same(_gray, second.image!.material);
 
-        Host.Click(AT);
+        Host.Click(_at);
         Assert.Equal(1, _clicks);
 
         first.Gray = false;

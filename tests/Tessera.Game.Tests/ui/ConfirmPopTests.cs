@@ -35,7 +35,7 @@ public class ConfirmPopTests : PopupSceneTest
         Host.StepFrames(1);
         float withTitle = titled._ConfirmPop!.txtInfo!.transform.anchoredPosition.Y;
         float withoutTitle = untitled._ConfirmPop!.txtInfo!.transform.anchoredPosition.Y;
-        Assert.Equal(InfoPop.NO_TITLE_RAISE, withoutTitle - withTitle);
+        Assert.Equal(MessagePop.NO_TITLE_RAISE, withoutTitle - withTitle);
     }
 
     [Fact]

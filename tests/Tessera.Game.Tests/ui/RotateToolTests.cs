@@ -64,6 +64,26 @@ public class RotateToolTests
     }
 
     [Fact]
+    public void SwitchingTheModeOffDuringATurnCancelsItSoNoTurnedPieceGoesFree()
+    {
+        using var play = Start(uses: 5);
+        play.SetTray(CORNER, SINGLE, BAR3);
+        play.Host.Click(play.Tray.btnRotate!.gameObject);
+        play.Host.Click(play.Tray.slots[2].gameObject);
+        play.Step(0.1f);
+        play.Host.Click(play.Tray.btnRotate.gameObject);
+        play.Step(0.4f);
+        Assert.False(play.Tray.IsRotateMode);
+        Assert.Equal(BAR3, play.Tray.BlockAt(2)!.blockId);
+        Assert.Equal(0f, play.Tray.slots[2].localEulerAngles.Z);
+        Assert.True(play.Tray.slots[2].GetComponent<UIDrag>()!.canDrag);
+
+        play.Place(2, 0, 0);
+        Assert.Equal(5, GameData.RotateToolCount);
+        Assert.Equal("........", play.BoardPicture()[6]);
+    }
+
+    [Fact]
     public void TheLastUseHidesTheButtonAndSwitchesTheModeOffAndThenTheAddButtonOffersAVideo()
     {
         using var play = Start(uses: 1);

@@ -179,6 +179,20 @@ public sealed class TitleTests : IDisposable
         {
             Assert.StartsWith(ScreenFx.Text("event_remain_time", string.Empty), title.txtEventTime!.text, StringComparison.Ordinal);
         }
+
+        _host.Step(0.1f);
+        Assert.Equal(!gray, PopupManager.Instance!.GetPop<Event1LevelsPop>() != null);
+    }
+
+    [Fact]
+    public void TheAlbumButtonQueuesTheAlbum()
+    {
+        GameApp.Start();
+        StepUntilButtons();
+        _host.Step(0.5f);
+        _host.Click(Title.btnFav!.gameObject);
+        _host.Step(0.1f);
+        Assert.NotNull(PopupManager.Instance!.GetPop<FavPop>());
     }
 
     [Fact]

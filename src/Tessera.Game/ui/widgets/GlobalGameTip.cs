@@ -19,7 +19,7 @@ public sealed class GlobalGameTip : Behaviour
     public const int UI_LAYER = 5;
 
     private const float TEXT_PADDING = 80f;
-    private static readonly Vector3 SHOW_POSITION = new(0f, 220f, 0f);
+    private static readonly Vector3 _showPosition = new(0f, 220f, 0f);
 
     private static GameObject? _template;
     private static Host? _templateHost;
@@ -60,7 +60,7 @@ public sealed class GlobalGameTip : Behaviour
         }
 
         go.transform.localScale = Vector3.One;
-        go.transform.localPosition = SHOW_POSITION;
+        go.transform.localPosition = _showPosition;
         go.transform.localEulerAngles = Vector3.Zero;
 
         GlobalGameTip? tip = go.GetComponent<GlobalGameTip>();

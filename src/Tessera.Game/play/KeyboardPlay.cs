@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Play without the pointer. 1, 2, 3 or Tab pick a tray piece up, the arrows move it a cell at a time
+/// over the board, Enter or Space put it down where its preview shows, Esc puts it back; R switches the
+/// rotate tool and T turns the held piece while the tool is on. The piece is held and moved through its
+/// slot's drag, so the preview, the lit lines, the placement, scoring, effects and saves are a drag's.
+/// </summary>
+public sealed class KeyboardPlay : Behaviour
+{
+    /// <summary>Where the first piece is offered: near the middle of the board.</summary>
+    public static readonly Cell startCell = new(3, 3);
+
+    private static readonly Key[] _pickKeys = { Key.Digit1, Key.Digit2, Key.Digit3 };
+
+    public BlockGame? blockGame;
+
+    private int _slot = -1;
+    private Cell _cursor = startCell;
+    private Routine? _turning;
+
+    /// <summary>The slot whose piece the keyboard holds, or -1.</summary>
+    public int HeldSlot => _slot;
+
+    /// <summary>The board cell under the held piece's bottom-left corner (the last one when nothing is held).</summary>
+    public Cell Cursor => _cursor;
+
+    /// <summary>A turn asked with T is under way (the piece went back to turn and will be picked up again).</summary>
+    public bool IsTurning => _turning is { IsDone: false };
+
+    private BlockBottomBar? Tray => blockGame?.blockBottomBar;
+
+    /// <summary>The held piece's cells in layout units and whether it may go there; false when nothing is held.</summary>
+    public bool TryGetFootprint(out Rect cells, out bool fits)
+    {
+        cells = default;
+        fits = false;
+        if (_slot < 0 || Tray?.BlockAt(_slot) is not { } piece || blockGame?.gameContainer is not { } board)
+        {
+            return false;
+        }
+
+        float half = GameScene.BOARD_SIZE / 2f;
+        Vector2 min = UIGeometry.LocalToLayout(board, new Vector2((_cursor.Col * Consts.CUBE_SIZE) - half, (_cursor.Row * Consts.CUBE_SIZE) - half));
+        cells = new Rect(min, piece.PixelSize);
+        fits = piece.CopyBlock is { } preview && preview.gameObject.activeSelf;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        BlockBottomBar? tray = Tray;
+        if (tray == null || blockGame == null)
+        {
+            return;
+        }
+
+        if (_slot >= 0 && tray.DragOf(_slot) is not { isHeld: true })
+        {
+            _slot = -1; // let go elsewhere (the window lost the focus)
+        }
+
+        if (IsTurning)
+        {
+            return;
+        }
+
+        if (!CanPlay())
+        {
+            PutBack();
+            return;
+        }
+
+        int pick = PickedSlot(tray);
+        if (pick >= 0)
+        {
+            Pick(pick);
+        }
+
+        if (Take(Key.R))
+        {
+            PutBack();
+            ToggleRotate(tray);
+            return;
+        }
+
+        if (_slot < 0)
+        {
+            return;
+        }
+
+        if (Take(Key.Left))
+        {
+            Move(-1, 0);
+        }
+        else if (Take(Key.Right))
+        {
+            Move(1, 0);
+        }
+        else if (Take(Key.Up))
+        {
+            Move(0, 1);
+        }
+        else if (Take(Key.Down))
+        {
+            Move(0, -1);
+        }
+
+        if (Take(Key.Enter) | Take(Key.Space))
+        {
+            Place();
+        }
+        else if (Take(Key.Escape))
+        {
+            PutBack();
+        }
+        else if (Take(Key.T) && tray.IsRotateMode)
+        {
+            _turning = StartCoroutine(TurnHeld(_slot));
+        }
+    }
+
+    /// <summary>Picks slot <paramref name="i"/>'s piece up (putting another held one back) and shows it where it fits nearest the cursor.</summary>
+    public void Pick(int i)
+    {
+        BlockBottomBar? tray = Tray;
+        if (tray == null || blockGame == null || i == _slot || i < 0 || i >= tray.slots.Length)
+        {
+            return;
+        }
+
+        PutBack();
+        Block? piece = tray.BlockAt(i);
+        UIDrag? drag = tray.DragOf(i);
+        if (piece == null || drag == null || !drag.BeginHeldDrag())
+        {
+            return;
+        }
+
+        _slot = i;
+        var start = new Cell(
+            Math.Clamp(_cursor.Col, 0, Consts.ROW_COL - (int)piece.Size.Y),
+            Math.Clamp(_cursor.Row, 0, Consts.ROW_COL - (int)piece.Size.X));
+        MoveTo(blockGame.FitsAt(piece, start) || !blockGame.FindNearestFit(piece, start, out Cell near) ? start : near);
+    }
+
+    /// <summary>Carries the held piece back to its slot, as a drag let go off the board.</summary>
+    public void PutBack()
+    {
+        if (_slot < 0)
+        {
+            return;
+        }
+
+        UIDrag? drag = Tray?.DragOf(_slot);
+        _slot = -1;
+        drag?.CancelHeldDrag();
+    }
+
+    private bool CanPlay()
+    {
+        if (blockGame == null || !blockGame.IsRunning || UIManager.IsBlocked || Input.GetMouseButton(0)
+            || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
+        {
+            return false;
+        }
+
+        return PopupManager.Instance?.TopPop() == null;
+    }
+
+    private int PickedSlot(BlockBottomBar tray)
+    {
+        for (int k = 0; k < _pickKeys.Length && k < tray.slots.Length; k++)
+        {
+            if (Take(_pickKeys[k]))
+            {
+                return k;
+            }
+        }
+
+        if (!Take(Key.Tab))
+        {
+            return -1;
+        }
+
+        // Tab walks the occupied slots, Shift+Tab backwards, from the held one.
+        int n = tray.slots.Length, by = Input.ShiftHeld ? -1 : 1;
+        int from = _slot >= 0 ? _slot : (by > 0 ? -1 : n);
+        for (int step = 1; step <= n; step++)
+        {
+            int i = (((from + (by * step)) % n) + n) % n;
+            if (tray.BlockAt(i) != null)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void Move(int dc, int dr)
+    {
+        if (Tray?.BlockAt(_slot) is not { } piece)
+        {
+            return;
+        }
+
+        MoveTo(new Cell(
+            Math.Clamp(_cursor.Col + dc, 0, Consts.ROW_COL - (int)piece.Size.Y),
+            Math.Clamp(_cursor.Row + dr, 0, Consts.ROW_COL - (int)piece.Size.X)));
+    }
+
+    /// <summary>Puts the held piece with its bottom-left corner on <paramref name="cell"/> and lets the drag step show the preview.</summary>
+    private void MoveTo(Cell cell)
+    {
+        BlockBottomBar? tray = Tray;
+        RectTransform? board = blockGame?.gameContainer;
+        if (tray == null || board == null || tray.BlockAt(_slot) is not { } piece || tray.DragOf(_slot) is not { } drag)
+        {
+            return;
+        }
+
+        _cursor = cell;
+        float half = GameScene.BOARD_SIZE / 2f;
+        Vector3 corner = board.TransformPoint((cell.Col * Consts.CUBE_SIZE) - half, (cell.Row * Consts.CUBE_SIZE) - half);
+        RectTransform slot = tray.slots[_slot];
+        drag.MoveHeldTo(slot.position + (corner - piece.transform.position));
+    }
+
+    /// <summary>Puts the piece down when its preview shows; where it does not fit it stays held.</summary>
+    private void Place()
+    {
+        if (Tray?.BlockAt(_slot) is not { } piece || piece.CopyBlock is not { } preview || !preview.gameObject.activeSelf)
+        {
+            return;
+        }
+
+        UIDrag? drag = Tray.DragOf(_slot);
+        _slot = -1;
+        drag?.EndHeldDrag();
+    }
+
+    private static void ToggleRotate(BlockBottomBar tray)
+    {
+        ButtonEffect? button = tray.btnRotate is { } b && b.gameObject.activeInHierarchy ? b : tray.btnAddRotateTool;
+        if (button != null && button.gameObject.activeInHierarchy)
+        {
+            FocusRing.Press(button.gameObject);
+        }
+    }
+
+    /// <summary>The tray turns pieces in their slots, so the held one goes back, is tapped, and is picked up again once turned.</summary>
+    private IEnumerator TurnHeld(int slot)
+    {
+        BlockBottomBar tray = Tray!;
+        UIDrag drag = tray.DragOf(slot)!;
+        PutBack();
+        yield return WaitUntilDraggable(drag);
+        FocusRing.Press(drag.gameObject);
+        yield return null;
+        yield return WaitUntilDraggable(drag);
+        _turning = null;
+        if (CanPlay())
+        {
+            Pick(slot);
+        }
+    }
+
+    private static IEnumerator WaitUntilDraggable(UIDrag drag)
+    {
+        for (float waited = 0f; waited < 2f && drag.IsAlive && !(drag.enabled && drag.canDrag); waited += Time.unscaledDeltaTime)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Acts on a press once: later readers in the frame (the focus ring, Esc) do not see it.</summary>
+    private static bool Take(Key key)
+    {
+        if (!Input.GetKeyDown(key))
+        {
+            return false;
+        }
+
+        Input.UseKey(key);
+        return true;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Keyboard focus for every screen: the arrows and Tab move a ring between the buttons and switches a
+/// tap could reach now, Enter or Space presses the one it is on. Controls are found, not listed: any
+/// button or switch whose centre a pointer press would reach counts, so an open popup keeps the ring
+/// inside it and a covered or animating screen offers nothing. The ring shows once a key moves it and
+/// hides when the pointer is pressed. While keyboard play holds a piece, the ring marks its cells.
+/// </summary>
+public sealed class FocusRing : Behaviour
+{
+    public const int RING_ORDER = 950;
+
+    /// <summary>How far the ring stands off the control's edge, in layout units.</summary>
+    public const float MARGIN = 14f;
+
+    private const float RESEARCH_SECONDS = 0.1f;
+
+    private readonly List<Behaviour> _found = new();
+    private readonly List<GameObject> _candidates = new();
+    private readonly List<RaycastResult> _hits = new();
+
+    private RectTransform? _ring;
+    private Image? _image;
+    private GameObject? _focus;
+    private bool _visible;
+    private float _researchAt;
+
+    /// <summary>Keyboard play of the scene, whose held piece the ring marks; none on the title.</summary>
+    public KeyboardPlay? play;
+
+    /// <summary>The control the ring is on, or null.</summary>
+    public GameObject? Focused => _visible && Alive.Is(_focus) ? _focus : null;
+
+    /// <summary>Whether the ring is drawn this frame.</summary>
+    public bool RingShown => Alive.Is(_ring) && _ring.gameObject.activeSelf;
+
+    /// <summary>The ring's rectangle in layout units, as last drawn.</summary>
+    public Rect RingBounds { get; private set; }
+
+    /// <summary>Presses a control as a quick tap on its centre would: down, up and click through its pointer handlers.</summary>
+    public static void Press(GameObject target)
+    {
+        Vector2 centre = UIGeometry.LayoutBounds(target.transform).center;
+        var data = new PointerEventData { position = centre, pressPosition = centre, eligibleForClick = true, clickCount = 1, pointerPress = target };
+        EventSystem.Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d));
+        EventSystem.Execute<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d));
+        EventSystem.Execute<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d));
+    }
+
+    protected override void Awake()
+    {
+        _ring = UITemplates.Box("FocusRing", transform, new Vector2(100));
+        var layer = _ring.gameObject.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = RING_ORDER;
+        _image = ScreenLook.Img(_ring, "FocusRing", ScreenLook.gold);
+        _image.raycastTarget = false;
+        _ring.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            _visible = false;
+        }
+
+        if (play != null && play.TryGetFootprint(out Rect cells, out bool fits))
+        {
+            DrawRing(cells, fits ? ScreenLook.gold : ScreenLook.danger);
+            return;
+        }
+
+        HandleKeys();
+        if (_visible && !IsReachable(_focus) && Time.unscaledTime >= _researchAt)
+        {
+            // The control went away or was covered (a popup opened over it): the new screen's default takes the ring.
+            _researchAt = Time.unscaledTime + RESEARCH_SECONDS;
+            _focus = DefaultOf(Collect());
+        }
+
+        if (_visible && IsReachable(_focus))
+        {
+            DrawRing(UIGeometry.LayoutBounds(_focus!.transform), ScreenLook.gold);
+        }
+        else
+        {
+            _ring?.gameObject.SetActive(false);
+        }
+    }
+
+    private void HandleKeys()
+    {
+        Vector2 dir = Input.GetKeyDown(Key.Left) ? -Vector2.UnitX
+            : Input.GetKeyDown(Key.Right) ? Vector2.UnitX
+            : Input.GetKeyDown(Key.Up) ? Vector2.UnitY
+            : Input.GetKeyDown(Key.Down) ? -Vector2.UnitY
+            : Vector2.Zero;
+        bool tab = Input.GetKeyDown(Key.Tab);
+        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+
+        // Enter with no ring shown only shows it: nothing is pressed that the player has not seen picked.
+        if (dir != Vector2.Zero || tab || (press && !(_visible && IsReachable(_focus))))
+        {
+            List<GameObject> all = Collect();
+            if (!_visible || !IsReachable(_focus))
+            {
+                _focus = DefaultOf(all);
+            }
+            else
+            {
+                _focus = tab ? Step(all, _focus!, Input.ShiftHeld ? -1 : 1) : Nearest(all, _focus!, dir) ?? _focus;
+            }
+
+            _visible = _focus != null;
+            return;
+        }
+
+        if (press)
+        {
+            Input.UseKey(Key.Enter);
+            Input.UseKey(Key.Space);
+            Press(_focus!);
+        }
+    }
+
+    private void DrawRing(Rect bounds, Color color)
+    {
+        if (_ring == null || _image == null || _ring.parent == null)
+        {
+            return;
+        }
+
+        Rect r = Rect.MinMax(bounds.xMin - MARGIN, bounds.yMin - MARGIN, bounds.xMax + MARGIN, bounds.yMax + MARGIN);
+        RingBounds = r;
+        _ring.gameObject.SetActive(true);
+        _ring.localPosition = new Vector3(UIGeometry.LayoutToLocal(_ring.parent, r.center), 0f);
+        _ring.sizeDelta = r.size;
+
+        // A slow breath, so the ring reads as a cursor and not as part of the art.
+        float pulse = 0.8f + (0.2f * MathF.Sin(Time.unscaledTime * 5f));
+        _image.color = color.WithAlpha(pulse);
+    }
+
+    /// <summary>Every control a tap could reach now, in reading order (top row first, left first).</summary>
+    private List<GameObject> Collect()
+    {
+        _candidates.Clear();
+        GameObject.FindObjectsOfType(_found);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            Behaviour b = _found[i];
+            if (b is Button or ButtonEffect or Toggle && !_candidates.Contains(b.gameObject) && IsReachable(b.gameObject))
+            {
+                _candidates.Add(b.gameObject);
+            }
+        }
+
+        _found.Clear();
+        _candidates.Sort(static (a, b) =>
+        {
+            Vector2 pa = UIGeometry.LayoutBounds(a.transform).center, pb = UIGeometry.LayoutBounds(b.transform).center;
+            int rowA = (int)MathF.Round(-pa.Y / 60f), rowB = (int)MathF.Round(-pb.Y / 60f);
+            return rowA != rowB ? rowA.CompareTo(rowB) : pa.X.CompareTo(pb.X);
+        });
+        return _candidates;
+    }
+
+    /// <summary>Would a press at the control's centre reach it, and would it act?</summary>
+    private bool IsReachable(GameObject? go)
+    {
+        if (!Alive.Is(go) || !go.activeInHierarchy || EventSystem.current is not { } events)
+        {
+            return false;
+        }
+
+        if (go.GetComponent<Button>() is { } button && !button.IsInteractable())
+        {
+            return false;
+        }
+
+        if (go.GetComponent<Toggle>() is { interactable: false })
+        {
+            return false;
+        }
+
+        Rect r = UIGeometry.LayoutBounds(go.transform);
+        if (r.width < 8f || r.height < 8f || r.xMax < 0f || r.yMax < 0f || r.xMin > Viewport.LAYOUT_WIDTH || r.yMin > Viewport.LAYOUT_HEIGHT)
+        {
+            return false;
+        }
+
+        events.RaycastAll(r.center, _hits);
+        GameObject? hit = _hits.Count > 0 ? _hits[0].gameObject : null;
+        _hits.Clear();
+        return hit != null && EventSystem.GetEventHandler<IPointerClickHandler>(hit) == go;
+    }
+
+    private static GameObject? DefaultOf(List<GameObject> all)
+    {
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].GetComponent<FocusDefault>() != null)
+            {
+                return all[i];
+            }
+        }
+
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    private static GameObject? Step(List<GameObject> all, GameObject from, int by)
+    {
+        int i = all.IndexOf(from);
+        if (all.Count == 0)
+        {
+            return null;
+        }
+
+        return i < 0 ? all[0] : all[(i + by + all.Count) % all.Count];
+    }
+
+    /// <summary>The control nearest in direction <paramref name="dir"/>: straight ahead counts more than off to the side.</summary>
+    private static GameObject? Nearest(List<GameObject> all, GameObject from, Vector2 dir)
+    {
+        Vector2 at = UIGeometry.LayoutBounds(from.transform).center;
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] == from)
+            {
+                continue;
+            }
+
+            Vector2 v = UIGeometry.LayoutBounds(all[i].transform).center - at;
+            float along = Vector2.Dot(v, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            float side = MathF.Abs((v.X * dir.Y) - (v.Y * dir.X));
+            float score = along + (2f * side);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = all[i];
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,253 @@
+using Tessera.Engine;
+
+namespace Tessera.Tests.UI;
+
+/// <summary>The whole game from the keyboard: the focus ring on the title and in popups, and pieces picked, moved and placed with keys.</summary>
+public sealed class KeyboardTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public KeyboardTests()
+    {
+        GameStatics.ResetForTests();
+        Log.EchoToConsole = false;
+        GuideData.MarkFinished(Prefs);
+        _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
+        AdSettings.Mode = AdMode.Instant;
+        GameApp.Install();
+
+        // The warm-up groups are taken as painted: the title's buttons come up in a few frames.
+        ResourceWarmUp.ResetForTests();
+        foreach (string group in Launch.warmUpGroups)
+        {
+            ResourceWarmUp.Register(group, static () => Task.CompletedTask);
+        }
+    }
+
+    private MemoryPreferenceStore Prefs { get; } = new();
+
+    private static BlockGame Board => GameManager.Ins!.blockGame!;
+
+    private static BlockBottomBar Tray => Board.blockBottomBar!;
+
+    private static FocusRing Ring => GameObject.Find("Canvas")!.GetComponent<FocusRing>()!;
+
+    private static KeyboardPlay Play => GameObject.Find("Canvas")!.GetComponent<KeyboardPlay>()!;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameStatics.ResetForTests();
+    }
+
+    [Fact]
+    public void FromTheTitleToAPlacedPieceThatClearsALineWithKeysOnly()
+    {
+        OpenTitle();
+        Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+
+        // The first key only shows the ring, on the classic button; Enter then presses it.
+        _host.PressKey(Key.Enter);
+        Assert.Same(title.btnClassic!.gameObject, Ring.Focused);
+        Assert.True(Ring.RingShown);
+        _host.PressKey(Key.Enter);
+        _host.Step(0.5f);
+        Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
+        WaitForTray();
+
+        DealBarOverAGap();
+
+        _host.PressKey(Key.Digit1);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.Equal(KeyboardPlay.startCell, Play.Cursor);
+        Block held = Tray.BlockAt(0)!;
+        Assert.True(held.CopyBlock!.gameObject.activeSelf);
+        Assert.True(Ring.RingShown);
+
+        for (int i = 0; i < 3; i++)
+        {
+            _host.PressKey(Key.Down);
+        }
+
+        Assert.Equal(new Cell(3, 0), Play.Cursor);
+        Assert.Equal(8, Board.ClearPreview.Count);
+        _host.PressKey(Key.Enter);
+        _host.Step(1.5f);
+
+        Assert.Equal(-1, Play.HeldSlot);
+        for (int col = 0; col < 8; col++)
+        {
+            Assert.Null(Board.CubeAt(col, 0));
+        }
+
+        Assert.True(GameData.Score > 0);
+        Assert.Null(Tray.BlockAt(0));
+        Assert.True(Prefs.HasKey("bottom_blocks"), "the run is saved as after a drag");
+    }
+
+    [Fact]
+    public void ThePreviewShowsOnlyWhereThePieceFitsAndEnterThereKeepsItHeld()
+    {
+        StartGame();
+        DealBarOverAGap();
+
+        // Square of four at the bottom-left: the row there is full.
+        _host.PressKey(Key.Digit3);
+        Assert.Equal(2, Play.HeldSlot);
+        for (int i = 0; i < 5; i++)
+        {
+            _host.PressKey(Key.Down);
+            _host.PressKey(Key.Left);
+        }
+
+        Assert.Equal(new Cell(0, 0), Play.Cursor);
+        Block square = Tray.BlockAt(2)!;
+        Assert.False(square.CopyBlock!.gameObject.activeSelf);
+        Assert.Equal(2, Board.CubeAt(0, 0)!.CubeColor);
+        _host.PressKey(Key.Enter);
+        Assert.Equal(2, Play.HeldSlot);
+
+        // Tab moves on to the next piece, and Esc puts it back in its slot.
+        _host.PressKey(Key.Tab);
+        Assert.Equal(0, Play.HeldSlot);
+        _host.PressKey(Key.Escape);
+        _host.Step(0.5f);
+        Assert.Equal(-1, Play.HeldSlot);
+        Assert.Null(PopupManager.Instance!.TopPop());
+        Assert.Equal(new[] { 2, 3, 6 }, Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId));
+        Assert.Equal(0, GameData.DropBlocksByLevel);
+
+        // With nothing held, Esc is the settings key again.
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        Assert.NotNull(PopupManager.Instance!.GetPop<SettingPop>());
+    }
+
+    [Fact]
+    public void RSwitchesTheRotateToolAndTTurnsTheHeldPieceWhichComesBackTurned()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+        int uses = GameData.RotateToolCount;
+
+        _host.PressKey(Key.R);
+        Assert.True(Tray.IsRotateMode);
+        _host.PressKey(Key.Digit1);
+        _host.PressKey(Key.T);
+        _host.Step(1.5f);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.Equal(5, Tray.BlockAt(0)!.blockId);
+        Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
+
+        _host.PressKey(Key.Enter);
+        _host.Step(0.5f);
+        Assert.Equal(uses - 1, GameData.RotateToolCount);
+        Assert.Equal(3, System.Numerics.BitOperations.PopCount(Board.BoardMask()));
+    }
+
+    [Fact]
+    public void InAPopupTheRingStaysInsideItAndEnterFlipsTheSwitchItIsOn()
+    {
+        OpenTitle();
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        SettingPop pop = Assert.IsType<SettingPop>(PopupManager.Instance!.GetPop<SettingPop>());
+
+        _host.PressKey(Key.Down);
+        Assert.Same(pop.btnMusic!.gameObject, Ring.Focused);
+        for (int i = 0; i < 6; i++)
+        {
+            _host.PressKey(Key.Tab);
+            Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
+        }
+
+        _host.PressKey(Key.Up);
+        _host.PressKey(Key.Up);
+        _host.PressKey(Key.Up);
+        Assert.Same(pop.btnMusic.gameObject, Ring.Focused);
+        _host.PressKey(Key.Enter);
+        Assert.False(SettingData.MusicEnable);
+        Assert.True(pop.IsAlive);
+    }
+
+    [Fact]
+    public void TheResumeQuestionStartsOnYesAndEscNeverAnswersIt()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit2);
+        _host.PressKey(Key.Enter);
+        _host.Step(1f);
+        Assert.NotNull(Board.CubeAt(3, 3));
+        int[] board = Enumerable.Range(0, 64).Select(i => Board.CubeAt(i % 8, i / 8)?.CubeColor ?? 0).ToArray();
+
+        SceneManager.LoadScene(GameScene.NAME);
+        _host.Step(1f);
+        ConfirmPop question = Assert.IsType<ConfirmPop>(PopupManager.Instance!.GetPop<ConfirmPop>());
+        _host.PressKey(Key.Escape);
+        _host.Step(1f);
+        Assert.True(question.IsAlive);
+
+        _host.PressKey(Key.Enter);
+        Assert.Same(question.btnYes!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Enter);
+        _host.Step(1.5f);
+        Assert.False(question.IsAlive);
+        Assert.Equal(board, Enumerable.Range(0, 64).Select(i => Board.CubeAt(i % 8, i / 8)?.CubeColor ?? 0).ToArray());
+    }
+
+    private void OpenTitle()
+    {
+        GameApp.Start();
+        Launch? title = null;
+        for (int i = 0; i < 600 && title is not { ButtonsLive: true }; i++)
+        {
+            _host.StepFrames(1);
+            title = GameObject.Find("Launch")?.GetComponent<Launch>();
+        }
+
+        Assert.True(title!.ButtonsLive);
+        _host.Step(0.5f);
+    }
+
+    private void StartGame()
+    {
+        GameData.PlayCount = 3;
+        SceneManager.LoadScene(GameScene.NAME);
+        _host.StepFrames(1);
+        WaitForTray();
+    }
+
+    private void WaitForTray()
+    {
+        _host.Step(2f);
+        while (Tray.IsGenerating || Board.IsIntroPlaying)
+        {
+            _host.Step(0.1f);
+        }
+
+        _host.Step(1f);
+    }
+
+    /// <summary>The bottom row lacks cells 3 to 5; the tray is a bar of three, a single cube and a square.</summary>
+    private void DealBarOverAGap()
+    {
+        SetBoardRow0FullExcept(3, 4, 5);
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+    }
+
+    private static void SetBoardRow0FullExcept(params int[] holes)
+    {
+        var rows = new List<List<string>>();
+        for (int r = 0; r < 7; r++)
+        {
+            rows.Add(Enumerable.Repeat("0", 8).ToList());
+        }
+
+        rows.Add(Enumerable.Range(0, 8).Select(c => holes.Contains(c) ? "0" : "2").ToList());
+        Board.ReadCsv(rows);
+    }
+}
