@@ -6,22 +6,24 @@ namespace Tessera;
 /// <summary>
 /// A demo player that plays classic runs through the real pointer path: it presses on a tray slot,
 /// drags in steps and lets go over the cell it chose, exactly as a mouse would, and taps the result
-/// panel to play again. At a human pace by default; as fast as frames allow when asked.
+/// popup to play again; the adventure player plays the levels instead. Both get past every popup and
+/// advert they meet. At a human pace by default; as fast as frames allow when asked.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed partial class AutoPlayer : Behaviour
 {
     /// <summary>Past this, the pointer has left the press point and the drag has begun.</summary>
     private const float START_STEP = 12f;
 
     private const string CLASSIC_BUTTON = "btnClassic";
 
-    /// <summary>The buttons that move play on, most wanted first: the next game, resuming a saved run, "no thanks".</summary>
-    private static readonly string[] _popupButtons = { "btnContiouns", "btnContiouns1", "btnYes", "btnClose" };
+    /// <summary>The buttons that move play on, most wanted first: the next game, resuming a saved run, "no thanks" and closing.</summary>
+    private static readonly string[] _classicButtons = { "btnContiouns", "btnContiouns1", "btnYes", "btnClose" };
 
     private readonly List<RaycastResult> _hits = new();
     private readonly List<int> _rows = new(8);
     private readonly List<int> _cols = new(8);
     private readonly List<Cell> _cells = new(24);
+    private readonly List<RectTransform> _found = new(4);
 
     private Phase _phase;
     private float _wait;
@@ -53,13 +55,14 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Drags that were let go without the piece being placed.</summary>
     public int Misses { get; private set; }
 
-    /// <summary>Starts a player that lives across scene loads.</summary>
-    public static AutoPlayer Begin(bool fast)
+    /// <summary>Starts a player that lives across scene loads: the classic one, or with <paramref name="adventure"/> the adventure one.</summary>
+    public static AutoPlayer Begin(bool fast, bool adventure = false)
     {
         var go = new GameObject("AutoPlayer");
         GameObject.DontDestroyOnLoad(go);
         var player = go.AddComponent<AutoPlayer>();
         player.fast = fast;
+        player.adventure = adventure;
         return player;
     }
 
@@ -129,7 +132,7 @@ public sealed class AutoPlayer : Behaviour
             _steps = 0;
         }
 
-        if (TapPopup(host))
+        if (TapAdvert(host) || TapPopup(host))
         {
             return;
         }
@@ -139,8 +142,8 @@ public sealed class AutoPlayer : Behaviour
         var tray = game?.blockBottomBar;
         if (manager == null || game == null || tray == null)
         {
-            // On the title: the classic game.
-            if (GameObject.Find(CLASSIC_BUTTON) is { } classic && TapIfLive(host, classic.transform))
+            // On the title: the classic game, or the adventure's map.
+            if (GameObject.Find(TitleButton()) is { } start && TapIfLive(host, start.transform))
             {
                 Pause(fast ? 0.1f : 1f);
             }
@@ -158,16 +161,25 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
+        if (FollowGuide(host, game, tray))
+        {
+            return;
+        }
+
         if (!game.IsRunning || UIManager.IsBlocked || game.IsIntroPlaying || tray.IsGenerating)
         {
             return;
         }
 
-        if (!PickMove(game, tray, out int slot, out Cell at))
+        if (PickMove(game, tray, out int slot, out Cell at))
         {
-            return;
+            BeginDrag(host, game, tray, slot, at);
         }
+    }
 
+    /// <summary>Presses on a slot's piece to drag it so its corner lands on <paramref name="at"/>; nothing when the slot cannot be taken now.</summary>
+    private void BeginDrag(Host host, BlockGame game, BlockBottomBar tray, int slot, Cell at)
+    {
         var slotT = tray.slots[slot];
         var drag = tray.DragOf(slot);
         var from = UIGeometry.LocalToLayout(slotT, slotT.rect.center);
@@ -177,7 +189,7 @@ public sealed class AutoPlayer : Behaviour
         }
 
         var block = tray.BlockAt(slot)!;
-        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.RestPosition);
+        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.restPosition);
         float half = Consts.ROW_COL * Consts.CUBE_SIZE / 2f;
         _to = boardCentre + new Vector2((at.Col * Consts.CUBE_SIZE) - half + (60f * block.Size.Y), (at.Row * Consts.CUBE_SIZE) - half + (60f * block.Size.X));
         _from = from;
@@ -291,21 +303,18 @@ public sealed class AutoPlayer : Behaviour
             return false;
         }
 
-        foreach (string name in _popupButtons)
+        foreach (string name in adventure ? _adventureButtons : _classicButtons)
         {
-            var button = FindActive(layer, name);
-            if (button == null || button.parent is { } holder && holder.localScale.X < 0.99f)
+            _found.Clear();
+            FindActive(layer, name, _found);
+            foreach (var button in _found)
             {
-                continue;
-            }
-
-            if (TapIfLive(host, button))
-            {
-                if (name is "btnContiouns" or "btnContiouns1")
+                if (button.parent is { } holder && holder.localScale.X < 0.99f || button.localScale.X < 0.99f || !TapIfLive(host, button))
                 {
-                    Games++;
+                    continue;
                 }
 
+                Count(name);
                 Pause(fast ? 0.1f : 1f);
                 return true;
             }
@@ -330,7 +339,8 @@ public sealed class AutoPlayer : Behaviour
         return true;
     }
 
-    private static RectTransform? FindActive(RectTransform parent, string name)
+    /// <summary>Every active object of that name under <paramref name="parent"/>, in drawing order: a popup over another may have a button of the same name.</summary>
+    private static void FindActive(RectTransform parent, string name, List<RectTransform> found)
     {
         for (int i = 0; i < parent.childCount; i++)
         {
@@ -342,17 +352,29 @@ public sealed class AutoPlayer : Behaviour
 
             if (child.gameObject.name == name)
             {
-                return child;
+                found.Add(child);
             }
 
-            var found = FindActive(child, name);
-            if (found != null)
-            {
-                return found;
-            }
+            FindActive(child, name, found);
+        }
+    }
+
+    /// <summary>An advert that can be closed is closed; a rewarded video is left to run out, or its reward would be lost.</summary>
+    private bool TapAdvert(Host host)
+    {
+        var screen = SponsorPresenter.Current;
+        if (!Alive.Is(screen))
+        {
+            return false;
         }
 
-        return null;
+        if (screen.Format == AdFormat.Interstitial && screen.CanClose && screen.btnClose != null && TapIfLive(host, screen.btnClose.transform))
+        {
+            Adverts++;
+        }
+
+        Pause(fast ? 0.05f : 0.5f);
+        return true;
     }
 
     private bool IsTopmost(Vector2 point, GameObject target)

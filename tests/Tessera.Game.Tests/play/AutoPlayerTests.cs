@@ -32,6 +32,23 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void OnAnEmptyStoreTheDemoPlayerFollowsTheFingerThroughTheTutorialAndThenPlaysClassic()
+    {
+        using var play = new PlayHost(tutorial: true);
+        var player = AutoPlayer.Begin(fast: true);
+        for (int frame = 0; frame < 6_000 && !(GuideData.IsGuideFinished && player.Placements >= 6); frame++)
+        {
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(GuideData.IsGuideFinished, $"stuck at step {GuideData.CurrentGuide} after {player.GuideActions} actions");
+        Assert.Equal(6, player.GuideActions); // three drops, the rotate button, the piece, the last drop
+        Assert.Equal(0, player.Misses);
+        Assert.True(player.Placements >= 6, $"{player.Placements} placements");
+        Assert.True(play.Board.IsRunning);
+    }
+
+    [Fact]
     public void TheDemoPlayerClosesTheAdvertAfterAResultInsteadOfWaitingForSomeone()
     {
         using var play = new PlayHost(before: () => GameData.PlayCount = 3);
