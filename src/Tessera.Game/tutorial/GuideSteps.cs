@@ -90,7 +90,7 @@ internal static class GuideSteps
     {
         var board = Board;
         var tray = Tray;
-        if (board == null || tray == null || tray.transform.childCount < 2)
+        if (board == null || tray == null || tray.slots.Length < 2)
         {
             return;
         }
@@ -99,7 +99,8 @@ internal static class GuideSteps
         Vector3 centre = board.transform.position;
         helper.MaskUI(centre - new Vector3(0f, PLAY_AREA_DOWN, 0f), playAreaSize, true, Vector2.Zero, 0f);
         helper.Mask?.ShowFinger(true);
-        helper.Mask?.MoveFingerAnim(tray.transform.GetChild(1).position, CellTarget(board, pieceId, at), SLIDE_SECONDS);
+        // The slot itself, not the tray's second child: a drag moves the slot to the end of the tray's children.
+        helper.Mask?.MoveFingerAnim(tray.slots[1].position, CellTarget(board, pieceId, at), SLIDE_SECONDS);
     }
 
     /// <summary>World point of the held piece's centre when its bottom-left corner is on <paramref name="at"/>.</summary>
