@@ -41,6 +41,9 @@ public class GuideTests
         Assert.False(Mask().FingerShown);
 
         play.Release();
+
+        // The slide starts again from the middle slot, wherever the drag left the slot among its siblings.
+        Assert.True(Vector3.Distance(play.Tray.slots[1].position, Mask().guideFinger!.position) < 0.2f);
         play.Step(0.5f);
         Assert.Equal(new[] { 0, BAR2, 0 }, play.TrayIds());
         Assert.Equal(_guide1Board, play.BoardPicture());
