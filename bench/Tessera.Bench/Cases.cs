@@ -18,6 +18,8 @@ internal static class Cases
     private const int ALLOC_FRAMES = 600;
     private const int STARTUP_RUNS = 7;
     private const double MEMORY_SECONDS = 10;
+    private const int MEMORY_ROUNDS = 5;
+    private const int INTRO_MS = 500;
     private const float STEP = 1f / 60f;
 
     /// <summary>CPU per frame of the scaled showcase under the window host against bare Raylib drawing the same quads and texts.</summary>
@@ -147,23 +149,69 @@ internal static class Cases
         }
 
         Console.WriteLine($"startup ratio {om / bm:F2} (ours {om:F0} ms / bare {bm:F0} ms, medians of {STARTUP_RUNS})");
+        if (game)
+        {
+            // The goal: the title's intro plus a few bare first frames (fewer when the cache is warm).
+            double goal = INTRO_MS + ((warm ? 1.5 : 2.5) * bm);
+            Console.WriteLine($"startup game{(warm ? " warm" : "")}: title buttons live, median {Children.Median(buttons):F0} ms; bare window's first frame {bm:F0} ms (goal {goal:F0} ms = {INTRO_MS} ms + {(warm ? 1.5 : 2.5)} x bare)");
+        }
+
         return 0;
     }
 
     /// <summary>
     /// Peak resident memory over ten seconds: the showcase (or, with <paramref name="game"/>, the game's
-    /// title with its whole warm-up) against a bare Raylib window, and what each still holds at the end.
+    /// title with its whole warm-up, on a new data folder each round) against a bare Raylib window, in
+    /// alternating rounds, and what each still holds at the end; for the game also what its data folder's
+    /// cache holds afterwards.
     /// </summary>
     public static int Memory(bool game = false)
     {
-        using var data = new BenchDir(tutorialDone: game);
         string seconds = MEMORY_SECONDS.ToString("R");
-        var ours = game
-            ? Children.MemoryMiB(Children.Game, "--mute", "--data-dir", data.Path, "--exit-after", seconds)
-            : Children.MemoryMiB(Children.Game, "--showcase", "--data-dir", data.Path, "--exit-after", seconds);
-        var bare = Children.MemoryMiB(Children.Bench, "bare-window", seconds);
-        Console.WriteLine($"memory: peak RSS (VmHWM) over {MEMORY_SECONDS:F0} s; at the end ours {ours.Last:F1} MiB, bare {bare.Last:F1} MiB");
-        Console.WriteLine($"memory ratio {ours.Peak / bare.Peak:F2} (ours {ours.Peak:F1} MiB / bare {bare.Peak:F1} MiB)");
+        var peak = new List<double>();
+        var last = new List<double>();
+        var barePeak = new List<double>();
+        var bareLast = new List<double>();
+        var cache = new List<double>();
+        for (int r = 0; r < MEMORY_ROUNDS; r++)
+        {
+            using var data = new BenchDir(tutorialDone: game);
+            var ours = game
+                ? Children.MemoryMiB(Children.Game, "--mute", "--data-dir", data.Path, "--exit-after", seconds)
+                : Children.MemoryMiB(Children.Game, "--showcase", "--data-dir", data.Path, "--exit-after", seconds);
+            var bare = Children.MemoryMiB(Children.Bench, "bare-window", seconds);
+            peak.Add(ours.Peak);
+            last.Add(ours.Last);
+            barePeak.Add(bare.Peak);
+            bareLast.Add(bare.Last);
+            cache.Add(Children.FolderMiB(Path.Combine(data.Path, AssetCache.FOLDER_NAME)));
+        }
+
+        double p = Children.Median(peak), l = Children.Median(last), bp = Children.Median(barePeak), bl = Children.Median(bareLast);
+        Console.WriteLine($"memory: peak RSS (VmHWM) over {MEMORY_SECONDS:F0} s, medians of {MEMORY_ROUNDS} rounds; at the end ours {l:F1} MiB, bare {bl:F1} MiB");
+        Console.WriteLine($"memory ratio {p / bp:F2} (ours {p:F1} MiB / bare {bp:F1} MiB)");
+        if (game)
+        {
+            Console.WriteLine($"memory game: peak resident set over {MEMORY_SECONDS:F0} s {p:F0} MiB = {p / bp:F2} x the bare window ({bp:F0} MiB) (goal 2.0 x)");
+            Console.WriteLine($"memory game: at the end (title, warm-up done) {l:F0} MiB = {l / bp:F2} x (goal 1.6 x)");
+            Console.WriteLine($"memory game: the data folder's cache/ {Children.Median(cache):F1} MiB after one start (goal 16 MiB or none)");
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// The game under the demo player at full speed for <paramref name="minutes"/>: its resident set after
+    /// the first minute against at the end, which should be no higher (nothing grows as runs go by).
+    /// </summary>
+    public static int MemorySoak(double minutes)
+    {
+        minutes = minutes > 1 ? minutes : 10;
+        using var data = new BenchDir();
+        var samples = Children.ResidentOverTime(Children.Game, TimeSpan.FromMinutes(1), "--mute", "--data-dir", data.Path, "--autoplay-fast", "--exit-after", (minutes * 60).ToString("R"));
+        Console.WriteLine($"memory game soak: resident set every minute {string.Join(", ", samples.Select(v => v.ToString("F0")))} MiB");
+        double first = samples.Count > 0 ? samples[0] : double.NaN, end = samples.Count > 0 ? samples[^1] : double.NaN;
+        Console.WriteLine($"memory game soak: after 1 min {first:F0} MiB, after {minutes:F0} min {end:F0} MiB = {end / first:F2} x (goal no higher)");
         return 0;
     }
 

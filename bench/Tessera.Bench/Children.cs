@@ -80,6 +80,37 @@ internal static class Children
         return (peakKb / 1024.0, lastKb / 1024.0);
     }
 
+    /// <summary>The resident set (VmRSS) of a child in MiB, read once every <paramref name="every"/> until it exits.</summary>
+    public static List<double> ResidentOverTime(string dll, TimeSpan every, params string[] args)
+    {
+        using Process p = Start(dll, args);
+        p.StandardInput.Close();
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        var samples = new List<double>();
+        var clock = Stopwatch.StartNew();
+        TimeSpan next = every;
+        while (!p.WaitForExit(200))
+        {
+            if (clock.Elapsed >= next)
+            {
+                long rss = StatusKb(p.Id, "VmRSS:");
+                if (rss > 0)
+                {
+                    samples.Add(rss / 1024.0);
+                }
+
+                next += every;
+            }
+        }
+
+        return samples;
+    }
+
+    /// <summary>The bytes of the files in a folder (none when it is missing), in MiB.</summary>
+    public static double FolderMiB(string folder) =>
+        Directory.Exists(folder) ? new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length) / (1024.0 * 1024.0) : 0;
+
     /// <summary>One figure in kB from /proc/PID/status, or 0 once the child is gone.</summary>
     public static long StatusKb(int pid, string field)
     {

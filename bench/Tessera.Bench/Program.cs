@@ -9,20 +9,23 @@ return which switch
 {
     "frame" => Cases.Frame(),
     "alloc" => Cases.Alloc(),
+    "engine-alloc" => EngineAllocCase.Run(),
     "startup" => Cases.Startup(game: args.Length > 1 && args[1] == "game", warm: args.Length > 2 && args[2] == "warm"),
+    "memory" when args.Length > 2 && args[1] == "game" && args[2] == "soak" => Cases.MemorySoak(args.Length > 3 && double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double m) ? m : 10),
     "memory" => Cases.Memory(game: args.Length > 1 && args[1] == "game"),
     "bare-window" => BareWindow.Run(seconds),
     "generate" => GenerateCase.Run(),
     "soak" => SoakCase.Run((int)seconds),
     "play-frame" => PlayFrameCase.Frame(),
     "play-alloc" => PlayFrameCase.Alloc(),
+    "clear-frame" => ClearFrameCase.Run(args.Length > 1 ? args[1] : null),
     "warm-up" => WarmUpCase.Run(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|startup [game [warm]]|memory [game]|generate|soak [placements]|play-frame|play-alloc|warm-up");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|engine-alloc|startup [game [warm]]|memory [game [soak [minutes]]]|generate|soak [placements]|play-frame|play-alloc|clear-frame [picture.png]|warm-up");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }

@@ -27,5 +27,32 @@ internal static class KeyMap
         (Key.LeftShift, KeyboardKey.LeftShift),
         (Key.RightShift, KeyboardKey.RightShift),
         (Key.Enter, KeyboardKey.KpEnter),
+        (Key.F12, KeyboardKey.F12),
     };
+
+    private static Key[]? _byCode;
+
+    /// <summary>The engine's key for a Raylib key code (the same numbers as its windowing library's), or None.</summary>
+    public static Key FromCode(int code)
+    {
+        Key[] byCode = _byCode ??= Build();
+        return (uint)code < (uint)byCode.Length ? byCode[code] : Key.None;
+    }
+
+    private static Key[] Build()
+    {
+        int max = 0;
+        foreach ((Key _, KeyboardKey raylib) in KEYS)
+        {
+            max = Math.Max(max, (int)raylib);
+        }
+
+        var byCode = new Key[max + 1];
+        foreach ((Key key, KeyboardKey raylib) in KEYS)
+        {
+            byCode[(int)raylib] = key;
+        }
+
+        return byCode;
+    }
 }

@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Tessera.Engine.Raylib;
 
 /// <summary>
-/// The host for players: a resizable Raylib window (540 x 960 by default, F11 for full screen) whose
+/// The host for players: a resizable Raylib window (placed by <see cref="WindowPlacement"/>, F11 for full screen) whose
 /// mouse, keys and focus feed the engine, and whose pixels show the frame's draw list, letterboxed to
 /// the 9:16 canvas. Closing the window quits the host, which flushes the preferences.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class WindowHost : Host
     private bool _focused = true;
     private int _appliedFrameRate = -1;
     private bool _closed;
+    private CursorShape _cursor;
+    private WindowPlacement _windowed = new(0, 0, 540, 960, false);
 
     /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
     /// <param name="options">Window size, full screen, seed, mute.</param>
@@ -44,7 +46,9 @@ public sealed class WindowHost : Host
 
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Task<GlfwInput.Setters> setters = GlfwInput.BeginLookup();
+        // Hidden until it has its size and place, so it never shows at one size and jumps to another.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         using (DisplayCheck? display = DisplayCheck.Open(out string reason))
         {
             if (display == null)
@@ -58,10 +62,21 @@ public sealed class WindowHost : Host
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
-        if (options.Fullscreen)
+        if (GlfwInput.TryInstall(setters.GetAwaiter().GetResult(), out string why))
         {
-            Rl.ToggleBorderlessWindowed();
+            Log.Info("input: every key and button edge is taken as it arrives");
+        }
+        else
+        {
+            Log.Warning($"input: read once a frame ({why}); a press and release between two frames are lost, and F12 is Raylib's screenshot");
+        }
+
+        Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        bool fullscreen = Place(options);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen)
+        {
+            ToggleFullscreen();
         }
 
         _text = text.GetAwaiter().GetResult();
@@ -131,6 +146,7 @@ public sealed class WindowHost : Host
 
         RunFrame(deltaSeconds);
         ApplyFrameRate();
+        ApplyCursor();
         Rl.BeginDrawing();
         _renderer.Draw(DrawList, Viewport, BackgroundColor, (float)RealTime);
         if (_screenshots.Count > 0)
@@ -144,8 +160,39 @@ public sealed class WindowHost : Host
         return true;
     }
 
+    public override unsafe void SetWindowIcon(int width, int height, byte[] rgba)
+    {
+        base.SetWindowIcon(width, height, rgba);
+        if (_closed || width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            return;
+        }
+
+        fixed (byte* pixels = rgba)
+        {
+            // The windowing library copies the pixels, so the pinned array may move again afterwards.
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Rl.SetWindowIcon(image);
+        }
+    }
+
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>; <paramref name="done"/> hears the path and whether it was written.</summary>
     public void RequestScreenshot(string path, Action<string, bool>? done = null) => _screenshots.Add((path, done));
+
+    /// <summary>The window as it is now, to open it the same way next time: while in full screen, the window it came from.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                return _windowed with { fullscreen = true };
+            }
+
+            (int x, int y, int w, int h) = WindowRect();
+            return new WindowPlacement(x, y, w, h, false);
+        }
+    }
 
     /// <summary>The window's client rectangle on the screen, in pixels.</summary>
     public (int x, int y, int width, int height) WindowRect()
@@ -165,24 +212,14 @@ public sealed class WindowHost : Host
         _closed = true;
         _renderer.Dispose();
         _text.Dispose();
-        if (FontRef.Measurer is AtlasMeasurer)
-        {
-            FontRef.Measurer = new EstimatedTextMeasurer();
-        }
-
         GpuTexture.ForgetOrphans();
+        GlfwInput.Uninstall();
         Rl.CloseWindow();
         _audio.Dispose();
-        Platform.Display = new RecordingDisplay();
     }
 
     private void PollWindow()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
-        {
-            Rl.ToggleBorderlessWindowed();
-        }
-
         int w = Rl.GetScreenWidth();
         int h = Rl.GetScreenHeight();
         if (w != Viewport.WindowWidth || h != Viewport.WindowHeight)
@@ -201,6 +238,82 @@ public sealed class WindowHost : Host
                 // The host cancels the press on focus loss; a later release must not arrive unpaired.
                 _pointerDown = false;
             }
+        }
+
+        if (GlfwInput.Installed)
+        {
+            InjectEdges();
+        }
+        else
+        {
+            InjectPolledState();
+        }
+
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            VerticalScrollList.ScrollAt(Viewport.WindowToLayout(Rl.GetMousePosition()), wheel);
+        }
+    }
+
+    /// <summary>Every edge since the last frame, in the order it came: two clicks in one frame are two clicks.</summary>
+    private void InjectEdges()
+    {
+        int dropped = GlfwInput.TakeDropped();
+        if (dropped > 0)
+        {
+            Log.Warning($"input: {dropped} events were dropped while a frame stalled");
+        }
+
+        ReadOnlySpan<RawInput> edges = GlfwInput.Pending;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            RawInput e = edges[i];
+            switch (e.kind)
+            {
+                case RawInputKind.Move:
+                    Vector2 layout = Viewport.WindowToLayout(new Vector2(e.x, e.y));
+                    if (layout != _pointer)
+                    {
+                        _pointer = layout;
+                        InjectPointer(layout, _pointerDown);
+                    }
+
+                    break;
+                case RawInputKind.Button:
+                    if (float.IsNaN(_pointer.X))
+                    {
+                        _pointer = Viewport.WindowToLayout(Rl.GetMousePosition());
+                    }
+
+                    _pointerDown = e.down;
+                    InjectPointer(_pointer, e.down);
+                    break;
+                case RawInputKind.Key:
+                    if (e.code == (int)KeyboardKey.F11 && e.down)
+                    {
+                        ToggleFullscreen();
+                    }
+
+                    Key key = KeyMap.FromCode(e.code);
+                    if (key != Key.None)
+                    {
+                        InjectKey(key, e.down);
+                    }
+
+                    break;
+            }
+        }
+
+        GlfwInput.Clear();
+    }
+
+    /// <summary>The fallback where the callbacks could not be set: the state at each frame, so edges inside one frame are lost.</summary>
+    private void InjectPolledState()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
         }
 
         (Key key, KeyboardKey raylib)[] keys = KeyMap.KEYS;
@@ -224,11 +337,68 @@ public sealed class WindowHost : Host
             _pointerDown = down;
             InjectPointer(layout, down);
         }
+    }
 
-        float wheel = Rl.GetMouseWheelMove();
-        if (wheel != 0f)
+    /// <summary>Sizes and places the hidden window; true when it should open in full screen.</summary>
+    private bool Place(HostOptions options)
+    {
+        (int x0, int y0, int w0, int h0) = WindowRect();
+        _windowed = new WindowPlacement(x0, y0, w0, h0, false);
+        if (options.SizeGiven)
         {
-            VerticalScrollList.ScrollAt(layout, wheel);
+            return options.Fullscreen;
+        }
+
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            monitors.Add(MonitorRect(i));
+        }
+
+        if (monitors.Count == 0)
+        {
+            Log.Warning("window: no monitor is reported; the window keeps its default size");
+            return options.Fullscreen || options.Remembered?.fullscreen == true;
+        }
+
+        int current = Math.Clamp(Rl.GetCurrentMonitor(), 0, monitors.Count - 1);
+        WindowPlacement p = WindowPlacement.Choose(options.Remembered, monitors, monitors[current], MIN_WIDTH, MIN_HEIGHT, out string? why);
+        if (why != null)
+        {
+            Log.Warning($"window: {why}; it opens as on a first start");
+        }
+
+        Rl.SetWindowSize(p.width, p.height);
+        Rl.SetWindowPosition(p.x, p.y);
+        _windowed = p with { fullscreen = false };
+        return options.Fullscreen || p.fullscreen;
+    }
+
+    private static ScreenRect MonitorRect(int monitor)
+    {
+        Vector2 at = Rl.GetMonitorPosition(monitor);
+        return new ScreenRect((int)at.X, (int)at.Y, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>F11: borderless full screen and back; the window it leaves is remembered for the next run.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            (int x, int y, int w, int h) = WindowRect();
+            _windowed = new WindowPlacement(x, y, w, h, false);
+        }
+
+        Rl.ToggleBorderlessWindowed();
+    }
+
+    private void ApplyCursor()
+    {
+        CursorShape cursor = Cursor;
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            Rl.SetMouseCursor(cursor == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

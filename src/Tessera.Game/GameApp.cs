@@ -12,8 +12,12 @@ public static class GameApp
     /// <summary>The art groups the title's start-up warms up (besides "Audio", which is sound).</summary>
     private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE };
 
-    private static Task? _installing;
-    private static Task? _titleArt;
+    /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
+    public static bool StartFailed
+    {
+        get => S.startFailed;
+        internal set => S.startFailed = value;
+    }
 
     /// <summary>Registers the data files, the piece and UI templates and the scenes; reports content problems in the log.</summary>
     public static void Install()
@@ -38,6 +42,7 @@ public static class GameApp
         ResourceWarmUp.Register("Audio", SoundLibrary.WarmUpAsync);
 
         UITemplates.Register();
+        ModeTemplates.Register();
         TitleScene.Register();
         GameScene.Register();
     }
@@ -47,19 +52,20 @@ public static class GameApp
 
     /// <summary>
     /// Starts, on workers, everything the title's intro waits for: the title's art, the sounds, then the
-    /// other art groups, so the title's own warm-up requests find them done or under way. The boot scene
-    /// calls it once its first frame is on screen: begun sooner, the work slows the window's opening.
+    /// other art groups, so the title's own warm-up requests find them done or under way. The executable
+    /// calls it while the window opens: reading the build's content is light enough not to slow that (on
+    /// a bounded set of workers), so the title finds it done; the boot scene calls it too, in case not.
     /// </summary>
     public static void BeginPrefetch()
     {
-        if (_titleArt != null)
+        if (S.titleArt != null)
         {
             return;
         }
 
-        _titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
+        S.titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
         _ = SoundLibrary.WarmUpAsync();
-        _ = _titleArt.ContinueWith(
+        _ = S.titleArt.ContinueWith(
             static _ =>
             {
                 foreach (string group in _artGroups)
@@ -71,13 +77,10 @@ public static class GameApp
     }
 
     /// <summary>Whether <see cref="BeginPrefetch"/> has started its work.</summary>
-    internal static bool PrefetchBegun => _titleArt != null;
-
-    /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
-    public static bool StartFailed { get; internal set; }
+    internal static bool PrefetchBegun => S.titleArt != null;
 
     /// <summary>Whether the title can be built without waiting: the install is done and the prefetched title art is painted.</summary>
-    public static bool ReadyForTitle => (_installing?.IsCompleted ?? true) && _titleArt is { IsCompleted: true };
+    public static bool ReadyForTitle => (S.installing?.IsCompleted ?? true) && S.titleArt is { IsCompleted: true };
 
     /// <summary>
     /// The executable's start: the boot scene shows the title's background in the first frame the window
@@ -93,13 +96,13 @@ public static class GameApp
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already
     /// be in place. <see cref="FinishInstall"/> waits for it on the main thread.
     /// </summary>
-    public static void BeginInstall() => _installing ??= Task.Run(Install);
+    public static void BeginInstall() => S.installing ??= Task.Run(Install);
 
     /// <summary>Waits for <see cref="BeginInstall"/>'s work, or installs now when nothing was begun.</summary>
     public static void FinishInstall()
     {
-        Task? installing = _installing;
-        _installing = null;
+        Task? installing = S.installing;
+        S.installing = null;
         if (installing == null)
         {
             Install();
@@ -110,26 +113,24 @@ public static class GameApp
         installing.GetAwaiter().GetResult();
     }
 
-    /// <summary>Forgets a begun install and prefetch; the painted and rendered results stay, as they do for the process.</summary>
-    internal static void ResetForTests()
-    {
-        _installing = null;
-        _titleArt = null;
-        StartFailed = false;
-    }
-
     /// <summary>
-    /// Painting and rendering leave a few hundred megabytes of scratch buffers behind, which the collector
-    /// keeps committed for good unless told otherwise. Called once, when the start-up's sound warm-up is
-    /// done (the art's is done or nearly, having started with it), while the title still shows only its
-    /// background, so the pause of the compacting collection goes unseen.
+    /// Loading, and painting when the build's content is missing, leave scratch behind, and textures give
+    /// their pixel copies up only once uploaded, which the collector would keep committed for good. Called
+    /// when the start-up's sound is ready, while the title still shows only its background, and again
+    /// once the intro has drawn (so uploaded) every sprite of the title; the pauses go unseen.
     /// </summary>
-    public static void ReleaseWarmUpMemory()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
+    public static void ReleaseWarmUpMemory() => MemoryRelease.Now();
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Task? installing;
+        public Task? titleArt;
+        public bool startFailed;
+    }
 }

@@ -19,7 +19,11 @@ internal sealed class AppDriver : IDisposable
     private readonly ConcurrentQueue<string> _commands = new();
     private readonly Action<string, bool> _onControlShot;
     private readonly PosixSignalRegistration[] _signals;
+    private readonly ScreenshotKey? _screenshotKey;
+    private Task<byte[]>? _icon;
     private double _firstFrameAt = -1;
+    private int _syncsWaiting;
+    private int _syncFrames;
     private bool _screenshotAsked;
     private volatile bool _signalled;
 
@@ -29,6 +33,10 @@ internal sealed class AppDriver : IDisposable
         _options = options;
         _onControlShot = static (path, ok) => Console.Out.WriteLine((ok ? "screenshot-done " : "screenshot-failed ") + path);
         host.FramePresented += OnFrame;
+        _screenshotKey = options.Showcase ? null : new ScreenshotKey(host);
+
+        // Painted on a worker: its first painting costs tens of milliseconds that the first frame need not wait for.
+        _icon = options.Showcase ? null : Task.Run(static () => AppIcon.Paint(AppIcon.WINDOW_SIZE));
         _signals = new[]
         {
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
@@ -71,6 +79,20 @@ internal sealed class AppDriver : IDisposable
             FirstFrame(host);
         }
 
+        _screenshotKey?.AfterFrame();
+        if (_icon is { IsCompleted: true } icon)
+        {
+            _icon = null;
+            if (icon.IsCompletedSuccessfully)
+            {
+                host.SetWindowIcon(AppIcon.WINDOW_SIZE, AppIcon.WINDOW_SIZE, icon.Result);
+            }
+            else
+            {
+                Log.Error(icon.Exception?.InnerException ?? icon.Exception!, "painting the window icon");
+            }
+        }
+
         double t = now - _firstFrameAt;
         if (_signalled || (_options.ExitAfter is float exitAfter && t >= exitAfter))
         {
@@ -85,6 +107,14 @@ internal sealed class AppDriver : IDisposable
                 ExitCode = ok ? AppMain.EXIT_OK : AppMain.EXIT_FAILED;
                 host.Quit();
             });
+        }
+
+        if (_syncsWaiting > 0 && --_syncFrames <= 0)
+        {
+            for (; _syncsWaiting > 0; _syncsWaiting--)
+            {
+                Console.Out.WriteLine("synced");
+            }
         }
 
         while (_commands.TryDequeue(out string? line))
@@ -125,9 +155,24 @@ internal sealed class AppDriver : IDisposable
         {
             _host.Quit();
         }
+        else if (line.StartsWith("where ", StringComparison.Ordinal))
+        {
+            Console.Out.WriteLine("where " + GameProbe.Where(line["where ".Length..]));
+        }
+        else if (line == "state")
+        {
+            Console.Out.WriteLine("state " + GameProbe.Describe());
+        }
         else if (line.StartsWith("screenshot ", StringComparison.Ordinal))
         {
             _host.RequestScreenshot(line["screenshot ".Length..], _onControlShot);
+        }
+        else if (line == "sync")
+        {
+            // Input sent before the command is polled at the end of the next frame and handled in the one
+            // after, so the answer waits for two frames to be on screen.
+            _syncsWaiting++;
+            _syncFrames = 2;
         }
         else if (line.Length > 0)
         {

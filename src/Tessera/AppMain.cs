@@ -16,6 +16,9 @@ public static class AppMain
     public const int EXIT_FAILED = 1;
     public const int EXIT_USAGE = 2;
 
+    /// <summary>Pixels a side of the icon file for the desktop's menu; larger sizes are scaled down from it.</summary>
+    public const int ICON_FILE_SIZE = 256;
+
     public static int Run(string[] args)
     {
         AppOptions? options = AppOptions.Parse(args, out string? error);
@@ -31,6 +34,11 @@ public static class AppMain
             return EXIT_OK;
         }
 
+        if (options.WriteIconPath is string iconPath)
+        {
+            return WriteIcon(iconPath);
+        }
+
         string dataDir = Path.GetFullPath(options.Host.DataDir ?? HostOptions.DefaultDataDir());
         options.Host.DataDir = dataDir;
         using InstanceLock? instance = TakeDataDir(dataDir);
@@ -40,6 +48,9 @@ public static class AppMain
             return EXIT_FAILED;
         }
 
+        // The game's state from here on; the window host takes it over (what the install puts in it on a
+        // worker while the window opens is kept) and disposes it when it closes.
+        using EngineContext game = EngineContext.Begin();
         OpenLog(dataDir);
         if (instance.Problem != null)
         {
@@ -66,16 +77,27 @@ public static class AppMain
         if (!options.Showcase)
         {
             GameApp.BeginInstall();
+            GameApp.BeginPrefetch();
         }
 
         int exit = EXIT_OK;
         try
         {
+            if (!options.Host.SizeGiven)
+            {
+                options.Host.Remembered = WindowPlacement.Load(dataDir);
+            }
+
             using WindowHost host = CreateHost(options.Host, dataDir);
             using var driver = new AppDriver(host, options);
             GameEntry.Start(host, options);
             host.Run();
             host.Quit();
+            if (options.OpenScreen == null)
+            {
+                host.Placement.Save(dataDir);
+            }
+
             exit = GameApp.StartFailed ? EXIT_FAILED : driver.ExitCode;
             Log.Info($"closing after {host.FramesPresented} frames");
         }
@@ -92,11 +114,24 @@ public static class AppMain
         finally
         {
             (prefs as IDisposable)?.Dispose();
-            Platform.Prefs = new MemoryPreferenceStore();
             Log.CloseFile();
         }
 
         return exit;
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            AppIcon.WritePng(path, ICON_FILE_SIZE);
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Tessera: cannot write the icon {path}: {e.Message}");
+            return EXIT_FAILED;
+        }
     }
 
     /// <summary>Opens the window with every character of the game's string table and of the showcase in the glyph atlas.</summary>

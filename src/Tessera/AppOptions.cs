@@ -14,7 +14,8 @@ public sealed class AppOptions
 
     public const string USAGE = @"Usage: Tessera [options]
 
-  --windowed WxH       open a window of W x H pixels (default 540x960)
+  --windowed WxH       open a window of W x H pixels (default: where the last run
+                       left it, else 90% of the monitor's height at 9:16)
   --fullscreen         start in full screen (F11 toggles it while playing)
   --data-dir DIR       keep saves and the log in DIR (default $TESSERA_DATA_DIR,
                        else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera)
@@ -28,6 +29,7 @@ public sealed class AppOptions
   --autoplay-fast [adventure]  the same, as fast as frames allow
   --ads MODE           adverts: simulated (default), instant (granted at once) or
                        off (never ready)
+  --write-icon FILE    write the program's icon as a 256-pixel PNG, then exit
   --help, -h           show this text
 
 For tests and benchmarks:
@@ -36,7 +38,12 @@ For tests and benchmarks:
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
-                       ""screenshot-failed FILE"") and ""quit""
+                       ""screenshot-failed FILE""), ""sync"" (answered ""synced""
+                       once input sent before it has been handled and drawn),
+                       ""state"" (answered ""state scene=NAME pops=A,B score=N
+                       tray=N input=open|blocked""), ""where NAME"" (answered
+                       ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle)
+                       and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
@@ -48,6 +55,9 @@ For tests and benchmarks:
     public HostOptions Host { get; } = new();
 
     public bool Help { get; private set; }
+
+    /// <summary>Where to write the icon instead of playing (--write-icon), for the desktop's menu entry.</summary>
+    public string? WriteIconPath { get; private set; }
 
     public float? ExitAfter { get; private set; }
 
@@ -137,6 +147,14 @@ For tests and benchmarks:
                     else if (ads != null)
                     {
                         o.Warnings.Add($"--ads wants simulated, instant or off, not '{ads}'; adverts stay simulated");
+                    }
+
+                    break;
+                case "--write-icon":
+                    string? icon = Value(args, ref i, inline, name, o);
+                    if (!string.IsNullOrWhiteSpace(icon))
+                    {
+                        o.WriteIconPath = icon;
                     }
 
                     break;
@@ -272,6 +290,7 @@ For tests and benchmarks:
             Host.WindowWidth = cw;
             Host.WindowHeight = ch;
             Host.Fullscreen = false;
+            Host.SizeGiven = true;
             return;
         }
 

@@ -12,6 +12,12 @@ public sealed class AppProcess : IDisposable
     private readonly StringBuilder _stderr = new();
 
     public AppProcess(string display, params string[] args)
+        : this(display, null, args)
+    {
+    }
+
+    /// <param name="environment">Variables set for the game on top of the test's own (HOME for a private home folder).</param>
+    public AppProcess(string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +34,11 @@ public sealed class AppProcess : IDisposable
 
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("TESSERA_DATA_DIR");
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, e) =>
         {
@@ -110,6 +121,13 @@ public sealed class AppProcess : IDisposable
         _process.StandardInput.Flush();
     }
 
+    /// <summary>Waits until the app has handled and drawn the input sent before this call.</summary>
+    public void Sync()
+    {
+        Send("sync");
+        WaitForLine("synced", TimeSpan.FromSeconds(20));
+    }
+
     /// <summary>Asks for a screenshot of the next frame and waits until it is written.</summary>
     public Png Screenshot(string path)
     {
@@ -118,15 +136,19 @@ public sealed class AppProcess : IDisposable
         return Png.Read(path);
     }
 
+    /// <summary>Waits for the exit and for the output still in the pipes, both within <paramref name="timeout"/>.</summary>
     public bool WaitForExit(TimeSpan timeout)
     {
-        if (!_process.WaitForExit(timeout))
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            _process.WaitForExitAsync(limit.Token).GetAwaiter().GetResult();
+            return true;
+        }
+        catch (OperationCanceledException)
         {
             return false;
         }
-
-        _process.WaitForExit();
-        return true;
     }
 
     /// <summary>Kills the game with SIGKILL, as a crash or a power cut would end it, and waits for it to go.</summary>

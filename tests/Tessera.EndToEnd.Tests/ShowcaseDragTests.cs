@@ -29,30 +29,44 @@ public sealed class ShowcaseDragTests : IClassFixture<XServer>
         Vector2 before = TileCentre(app.Screenshot(dir.File("before.png")));
         AssertNear(home, before, 4, "at rest");
 
+        // Each step waits until the app has handled it, so the drag sees every step in a frame of its own.
         _x.XDoTool("mousemove", Screen(left, home.X), Screen(top, home.Y));
-        Thread.Sleep(100);
+        app.Sync();
         _x.XDoTool("mousedown", "1");
+        app.Sync();
         for (int i = 1; i <= 12; i++)
         {
             Vector2 p = Vector2.Lerp(home, target, i / 12f);
-            Thread.Sleep(40);
             _x.XDoTool("mousemove", Screen(left, p.X), Screen(top, p.Y));
+            app.Sync();
         }
 
         // The drag begins at the first step past the threshold, and the tile keeps the offset it had from the pointer there.
-        Thread.Sleep(200);
         Vector2 firstStep = Vector2.Lerp(home, target, 1 / 12f);
         Vector2 held = TileCentre(app.Screenshot(dir.File("held.png")));
         AssertNear(home + (target - firstStep), held, 6, "following the held pointer");
 
         _x.XDoTool("mouseup", "1");
-        Thread.Sleep((int)(ShowcaseScene.SPRING_SECONDS * 1000) + 600);
-        Vector2 after = TileCentre(app.Screenshot(dir.File("after.png")));
+        Vector2 after = PollTile(app, dir, TimeSpan.FromSeconds(ShowcaseScene.SPRING_SECONDS + 10), at => Vector2.Distance(home, at) <= 4);
         AssertNear(home, after, 4, "back home after the release");
 
         app.Send("quit");
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(20)), "the app quits when asked");
         Assert.Equal(0, app.ExitCode);
+    }
+
+    /// <summary>Screenshots until the tile's place satisfies <paramref name="done"/> or the time is up; returns the last place.</summary>
+    private static Vector2 PollTile(AppProcess app, TempDir dir, TimeSpan limit, Func<Vector2, bool> done)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        Vector2 at;
+        do
+        {
+            at = TileCentre(app.Screenshot(dir.File("poll.png")));
+        }
+        while (!done(at) && wait.Elapsed < limit);
+
+        return at;
     }
 
     private static string Screen(int origin, float windowPixel) => ((int)MathF.Round(origin + windowPixel)).ToString(CultureInfo.InvariantCulture);

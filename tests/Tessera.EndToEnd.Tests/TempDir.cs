@@ -16,10 +16,16 @@ public sealed class TempDir : IDisposable
     /// <summary>Saves the tutorial as finished, so the game opens on the title as for a returning player.</summary>
     public TempDir WithTutorialDone()
     {
-        using var store = new Tessera.Engine.FilePreferenceStore(Path);
+        FinishTutorial(Path);
+        return this;
+    }
+
+    /// <summary>Saves the tutorial as finished in a data folder, keeping whatever else its saves hold.</summary>
+    public static void FinishTutorial(string dataDir)
+    {
+        using var store = new Tessera.Engine.FilePreferenceStore(dataDir);
         GuideData.MarkFinished(store);
         store.Save();
-        return this;
     }
 
     public void Dispose()

@@ -6,11 +6,17 @@ namespace Tessera.EndToEnd.Tests;
 /// A private Xvfb display for one test class. Xvfb picks a free display number itself and reports it
 /// (-displayfd), so test classes running side by side, and a desktop's own display, never collide.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
     private readonly Process? _process;
 
     public XServer()
+        : this("1280x1024x24")
+    {
+    }
+
+    /// <param name="screen">WIDTHxHEIGHTxDEPTH of the one screen.</param>
+    protected XServer(string screen)
     {
         if (Binary == null)
         {
@@ -19,7 +25,7 @@ public sealed class XServer : IDisposable
 
         var start = new ProcessStartInfo(Binary)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
@@ -58,7 +64,10 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>Runs xdotool on this display and waits for it; a failure throws with its error text.</summary>
-    public void XDoTool(params string[] args)
+    public void XDoTool(params string[] args) => XDoToolOutput(args);
+
+    /// <summary>Runs xdotool on this display and returns what it printed; a failure throws with its error text.</summary>
+    public string XDoToolOutput(params string[] args)
     {
         string tool = FindOnPath("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool)");
         var start = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -69,13 +78,20 @@ public sealed class XServer : IDisposable
 
         start.Environment["DISPLAY"] = Display;
         using Process p = Process.Start(start)!;
-        string error = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)) || !Task.WaitAll([error, output], TimeSpan.FromSeconds(5)))
+        {
+            Stop(p);
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within 20 s");
+        }
+
         if (p.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error.Result}");
         }
+
+        return output.Result;
     }
 
     public void Dispose()
@@ -114,5 +130,17 @@ public sealed class XFactAttribute : FactAttribute
         {
             Skip = "no Xvfb on this machine: the window tests need it (apt-get install xvfb xauth xdotool)";
         }
+    }
+}
+
+/// <summary>A common laptop's 1366 x 768 screen.</summary>
+public sealed class LaptopXServer : XServer
+{
+    public const int WIDTH = 1366;
+    public const int HEIGHT = 768;
+
+    public LaptopXServer()
+        : base($"{WIDTH}x{HEIGHT}x24")
+    {
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,7 +7,8 @@ namespace Tessera.Engine;
 
 public sealed partial class GameObject
 {
-    private static readonly Dictionary<Type, FieldInfo[]> _copyFields = new();
+    // Facts about types, the same for every game; copies are made on workers too.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _copyFields = new();
 
     /// <summary>
     /// Copies an object tree (or the tree of a component's object) with every component. Component fields

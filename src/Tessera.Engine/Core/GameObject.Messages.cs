@@ -1,10 +1,12 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Tessera.Engine;
 
 public sealed partial class GameObject
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> _messageMethods = new();
+    // Facts about types, the same for every game.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _messageMethods = new();
 
     /// <summary>
     /// Calls the method of that name on every live behaviour of this object that has one (public or

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tessera.Engine;
 
 /// <summary>
@@ -9,8 +11,8 @@ internal sealed class SceneWorld
 {
     public const int KEEP_SCENE_ID = 0;
 
-    private static readonly SceneWorld _detached = new(new GameClock());
-    private static readonly Dictionary<Type, BehaviourHooks> _hooksByType = new();
+    // Facts about types, the same for every game.
+    private static readonly ConcurrentDictionary<Type, BehaviourHooks> _hooksByType = new();
 
     public readonly List<GameObject> roots = new();
     public readonly GameClock clock;
@@ -30,9 +32,14 @@ internal sealed class SceneWorld
     }
 
     /// <summary>The world objects are made in: the current host's, or a detached one that never runs frames.</summary>
-    public static SceneWorld Current => Host.Current?.World ?? _detached;
+    public static SceneWorld Current => Host.Current?.World ?? EngineContext.Current.Get<Detached>().world;
 
     public int activeSceneId { get; private set; } = 1;
+
+    private sealed class Detached
+    {
+        public readonly SceneWorld world = new(new GameClock());
+    }
 
     public Scene activeScene { get; private set; } = new(string.Empty, -1);
 

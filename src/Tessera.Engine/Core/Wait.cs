@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Tessera.Engine;
 
 /// <summary>
@@ -7,8 +9,9 @@ namespace Tessera.Engine;
 public static class Wait
 {
     private const int CACHE_LIMIT = 512;
-    private static readonly Dictionary<float, WaitSeconds> _scaled = new();
-    private static readonly Dictionary<float, WaitSeconds> _realtime = new();
+    // Shared by every game: a wait holds nothing but its duration.
+    private static readonly ConcurrentDictionary<float, WaitSeconds> _scaled = new();
+    private static readonly ConcurrentDictionary<float, WaitSeconds> _realtime = new();
 
     /// <summary>Resumes after the next fixed step.</summary>
     public static readonly object FixedStep = new WaitFixedStep();
@@ -25,7 +28,7 @@ public static class Wait
     /// <summary>Resumes in the first routine phase where the condition no longer holds.</summary>
     public static IWaitable While(Func<bool> condition) => new Condition(condition, expected: false);
 
-    private static WaitSeconds Get(Dictionary<float, WaitSeconds> cache, float seconds, bool realtime)
+    private static WaitSeconds Get(ConcurrentDictionary<float, WaitSeconds> cache, float seconds, bool realtime)
     {
         if (float.IsNaN(seconds))
         {

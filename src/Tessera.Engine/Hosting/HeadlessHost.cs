@@ -12,7 +12,6 @@ public sealed class HeadlessHost : Host
     public const float DEFAULT_FRAME = 1f / 60f;
 
     private readonly bool _ownsDataDir;
-    private readonly bool _echoBefore;
     private Vector2 _pointer;
     private bool _pointerDown;
 
@@ -25,7 +24,6 @@ public sealed class HeadlessHost : Host
     private HeadlessHost(HeadlessOptions options, string dataDir)
         : base(new HostOptions { DataDir = dataDir, Seed = options.Seed }, new SilentAudioBackend(), new Viewport(options.WindowWidth, options.WindowHeight), dataDir)
     {
-        _echoBefore = Log.EchoToConsole;
         Log.EchoToConsole = options.EchoLog;
         Audio = (SilentAudioBackend)base.Audio;
         SystemClock = options.Clock ?? new ManualSystemClock(new DateTime(2025, 1, 6, 10, 0, 0, DateTimeKind.Utc));
@@ -142,10 +140,6 @@ public sealed class HeadlessHost : Host
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        Log.EchoToConsole = _echoBefore;
-        Platform.Prefs = new MemoryPreferenceStore();
-        Platform.Clock = new SystemClock();
-        Platform.Display = new RecordingDisplay();
         if (_ownsDataDir)
         {
             try

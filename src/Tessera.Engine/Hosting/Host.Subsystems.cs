@@ -23,20 +23,6 @@ public abstract partial class Host
     {
         UI = new CanvasWalker();
         EventSystem = new EventSystem(this);
-        EventSystem.current = EventSystem;
-        Physics2D.Reset();
-    }
-
-    partial void ShutdownSubsystems()
-    {
-        if (EventSystem.current == EventSystem)
-        {
-            EventSystem.current = null;
-        }
-
-        Canvas.ResetSortingLayers();
-        Physics2D.Reset();
-        AudioListener.volume = 1f;
     }
 
     partial void PhysicsStep() => Physics2D.Simulate(GameClock.FIXED_DELTA_TIME);
@@ -49,5 +35,17 @@ public abstract partial class Host
         InputState.pointerHeld = false;
     }
 
-    partial void BuildDrawListCore() => UI.Draw(World, DrawList);
+    /// <summary>The cursor the window should show now.</summary>
+    public CursorShape Cursor => EventSystem.cursor;
+
+    partial void BuildDrawListCore()
+    {
+        UI.Draw(World, DrawList);
+
+        // Pointer events set the cursor as they come; this catches what changes under a still pointer.
+        if ((Time.frameCount & 7) == 0)
+        {
+            EventSystem.RefreshCursor();
+        }
+    }
 }

@@ -5,7 +5,8 @@ namespace Tessera.Engine;
 /// <summary>
 /// Runs the engine: owns the scene tree, the clock, tweens, input, audio and the frame's draw list.
 /// A window host (or the headless one) feeds it window events and calls <see cref="RunFrame"/> once per
-/// frame. One host is current at a time; game code reaches it through the engine's static facades.
+/// frame. The host owns an <see cref="EngineContext"/> (its resources, scenes, physics, platform
+/// services and the game's state); game code reaches both through the engine's static facades.
 /// <para>Frame order: input dispatch (keys, pointer events, focus) → fixed steps due (0.02 s each, at
 /// most <see cref="MAX_FIXED_STEPS"/> per frame) → Start of new behaviours → Update → routines → tweens →
 /// LateUpdate → audio → draw list → end of frame (due destroys, then a requested scene change).</para>
@@ -23,10 +24,16 @@ public abstract partial class Host : IDisposable
     protected Host(HostOptions? options, IAudioBackend audio, Viewport viewport, string dataDir)
     {
         options ??= new HostOptions();
-        if (Current != null && !Current._disposed)
+        EngineContext? ambient = EngineContext.Existing;
+        if (ambient?.Host is { _disposed: false })
         {
             Log.Warning("a new host replaces one that was not disposed");
         }
+
+        // What was set up before the host (the preference store, an install on a worker) is kept.
+        Context = ambient is { Host: null } ? ambient : new EngineContext();
+        Context.Host = this;
+        Context.Enter();
 
         Time = new GameClock();
         World = new SceneWorld(Time);
@@ -42,13 +49,15 @@ public abstract partial class Host : IDisposable
             audio.MasterVolume = 0f;
         }
 
-        Current = this;
         TweenRunner.Current = Tweens;
         InitSubsystems();
     }
 
-    /// <summary>The running host, or null.</summary>
-    public static Host? Current { get; private set; }
+    /// <summary>The running host of the current context, or null.</summary>
+    public static Host? Current => EngineContext.Existing?.Host;
+
+    /// <summary>The state this host's game runs on; disposed with the host.</summary>
+    public EngineContext Context { get; }
 
     public GameClock Time { get; }
 
@@ -88,10 +97,9 @@ public abstract partial class Host : IDisposable
             return;
         }
 
-        if (Current != this)
+        if (EngineContext.Existing != Context)
         {
-            Current = this;
-            TweenRunner.Current = Tweens;
+            Context.Enter();
         }
 
         InFrame = true;
@@ -130,6 +138,15 @@ public abstract partial class Host : IDisposable
     /// <summary>The window gained or lost the input focus. Applied at the next frame's input phase.</summary>
     public void SetFocus(bool focused) => _inputQueue.Add(new InputEvent(InputKind.Focus, default, focused, Key.None));
 
+    /// <summary>The window's icon, straight-alpha RGBA8 rows from the top; a host without a window only keeps it.</summary>
+    public virtual void SetWindowIcon(int width, int height, byte[] rgba)
+    {
+        WindowIcon = (width, height, rgba);
+    }
+
+    /// <summary>The icon last handed to <see cref="SetWindowIcon"/>, or null.</summary>
+    public (int width, int height, byte[] rgba)? WindowIcon { get; private set; }
+
     /// <summary>Asks the host to stop: behaviours hear OnApplicationQuit, <see cref="Quitting"/> is raised and prefs are flushed.</summary>
     public void Quit()
     {
@@ -164,7 +181,7 @@ public abstract partial class Host : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Tears the scene down and resets the engine's statics, so the next host starts clean.</summary>
+    /// <summary>Tears the scene down and disposes the context, so the next host starts clean.</summary>
     protected virtual void Dispose(bool disposing)
     {
         try
@@ -176,18 +193,7 @@ public abstract partial class Host : IDisposable
             Log.Error(e, "tearing down the scene");
         }
 
-        ShutdownSubsystems();
-        SceneManager.Reset();
-        Resources.Reset();
-        if (Current == this)
-        {
-            Current = null;
-        }
-
-        if (TweenRunner.Current == Tweens)
-        {
-            TweenRunner.Current = null;
-        }
+        Context.Dispose();
     }
 
     internal void RequestScene(Scene scene)
@@ -326,8 +332,6 @@ public abstract partial class Host : IDisposable
 
     // Hooks the other parts of the engine fill in (UI, physics); kept partial so Host stays one type.
     partial void InitSubsystems();
-
-    partial void ShutdownSubsystems();
 
     partial void PointerEvent(Vector2 position, bool down);
 

@@ -16,6 +16,12 @@ public sealed class HostOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>The size was asked for (--windowed): it wins over the remembered window and the first-window rule.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>The window of the last run, or null: reopened where it was when a monitor still holds it.</summary>
+    public WindowPlacement? Remembered { get; set; }
+
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>The default data folder: $TESSERA_DATA_DIR, else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera.</summary>

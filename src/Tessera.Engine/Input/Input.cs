@@ -11,7 +11,11 @@ public static class Input
     public static Vector2 mousePosition => State?.pointerPosition ?? Vector2.Zero;
 
     /// <summary>Recorded only: the desktop has a single pointer either way.</summary>
-    public static bool multiTouchEnabled { get; set; }
+    public static bool multiTouchEnabled
+    {
+        get => EngineContext.Current.Get<Settings>().multiTouchEnabled;
+        set => EngineContext.Current.Get<Settings>().multiTouchEnabled = value;
+    }
 
     /// <summary>Fingers on a touch screen; 0 on the desktop, where the mouse is the one pointer (tests may pretend otherwise).</summary>
     public static int touchCount => State?.touchCount ?? 0;
@@ -20,6 +24,9 @@ public static class Input
 
     /// <summary>True in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => State?.Pressed(key) ?? false;
+
+    /// <summary>How often the key went down in the frame: two taps between two frames are two presses.</summary>
+    public static int GetKeyDownCount(Key key) => State?.Presses(key) ?? 0;
 
     /// <summary>
     /// Takes this frame's press of <paramref name="key"/>: later <see cref="GetKeyDown"/> calls in the frame answer
@@ -38,4 +45,9 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && (State?.pointerPressedThisFrame ?? false);
 
     public static bool GetMouseButtonUp(int button) => button == 0 && (State?.pointerReleasedThisFrame ?? false);
+
+    private sealed class Settings
+    {
+        public bool multiTouchEnabled;
+    }
 }

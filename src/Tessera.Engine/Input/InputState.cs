@@ -8,7 +8,7 @@ internal sealed class InputState
     private static readonly int _keyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] _held = new bool[_keyCount];
-    private readonly bool[] _pressed = new bool[_keyCount];
+    private readonly int[] _presses = new int[_keyCount];
     private readonly bool[] _released = new bool[_keyCount];
 
     public Vector2 pointerPosition;
@@ -21,7 +21,7 @@ internal sealed class InputState
 
     public void BeginFrame()
     {
-        Array.Clear(_pressed);
+        Array.Clear(_presses);
         Array.Clear(_released);
         pointerPressedThisFrame = false;
         pointerReleasedThisFrame = false;
@@ -37,7 +37,7 @@ internal sealed class InputState
 
         if (down && !_held[k])
         {
-            _pressed[k] = true;
+            _presses[k]++;
         }
         else if (!down && _held[k])
         {
@@ -59,18 +59,20 @@ internal sealed class InputState
         }
     }
 
-    /// <summary>Forgets this frame's press of the key, so later readers see none.</summary>
+    /// <summary>Takes one of this frame's presses of the key, so later readers see only the presses that came after it.</summary>
     public void Use(Key key)
     {
-        if ((uint)key < (uint)_keyCount)
+        if ((uint)key < (uint)_keyCount && _presses[(int)key] > 0)
         {
-            _pressed[(int)key] = false;
+            _presses[(int)key]--;
         }
     }
 
     public bool Held(Key key) => (uint)key < (uint)_keyCount && _held[(int)key];
 
-    public bool Pressed(Key key) => (uint)key < (uint)_keyCount && _pressed[(int)key];
+    public bool Pressed(Key key) => Presses(key) > 0;
+
+    public int Presses(Key key) => (uint)key < (uint)_keyCount ? _presses[(int)key] : 0;
 
     public bool Released(Key key) => (uint)key < (uint)_keyCount && _released[(int)key];
 }

@@ -23,4 +23,5 @@ public enum Key
     T,
     LeftShift,
     RightShift,
+    F12,
 }

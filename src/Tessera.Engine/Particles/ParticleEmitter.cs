@@ -14,7 +14,6 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class ParticleEmitter : Graphic
 {
-    private static uint _seedCounter = 0x9E3779B9u;
 
     [NotCopied]
     private Particle[] _particles = Array.Empty<Particle>();
@@ -231,10 +230,17 @@ public sealed class ParticleEmitter : Graphic
         }
     }
 
+    // Per game, so a replayed run's emitters draw the same numbers.
     private static uint NextSeed()
     {
-        _seedCounter = (_seedCounter * 747796405u) + 2891336453u;
-        return _seedCounter | 1u;
+        SeedCounter counter = EngineContext.Current.Get<SeedCounter>();
+        counter.value = (counter.value * 747796405u) + 2891336453u;
+        return counter.value | 1u;
+    }
+
+    private sealed class SeedCounter
+    {
+        public uint value = 0x9E3779B9u;
     }
 
     private float Range(float min, float max)

@@ -5,44 +5,54 @@ namespace Tessera.Engine;
 /// <summary>
 /// Overlap queries over the enabled colliders on active objects, in world units, filtered by layer
 /// mask (bit n = layer n) and a depth range on world z; and the fixed-step integration of bodies.
-/// Results come in order of increasing depth.
+/// Results come in order of increasing depth. Each game (each <see cref="EngineContext"/>) has its own.
 /// </summary>
 public static class Physics2D
 {
     public const int ALL_LAYERS = -1;
 
-    private static readonly List<Collider2D> _colliders = new();
-    private static readonly List<Rigidbody2D> _bodies = new();
-    private static readonly List<Collider2D> _scratch = new();
+    private static World S => EngineContext.Current.Get<World>();
 
     /// <summary>World units per second squared.</summary>
-    public static Vector2 gravity { get; set; } = new(0f, -9.81f);
+    public static Vector2 gravity
+    {
+        get => S.gravity;
+        set => S.gravity = value;
+    }
 
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers
+    {
+        get => S.queriesHitTriggers;
+        set => S.queriesHitTriggers = value;
+    }
 
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = ALL_LAYERS, float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity)
     {
-        Query(new Shape(ShapeKind.Point, point, 0, default), layerMask, minDepth, maxDepth, _scratch);
-        return _scratch.Count > 0 ? _scratch[0] : null;
+        List<Collider2D> scratch = S.scratch;
+        Query(new Shape(ShapeKind.Point, point, 0, default), layerMask, minDepth, maxDepth, scratch);
+        return scratch.Count > 0 ? scratch[0] : null;
     }
 
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = ALL_LAYERS, float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity)
     {
-        Query(new Shape(ShapeKind.Point, point, 0, default), layerMask, minDepth, maxDepth, _scratch);
-        return _scratch.ToArray();
+        List<Collider2D> scratch = S.scratch;
+        Query(new Shape(ShapeKind.Point, point, 0, default), layerMask, minDepth, maxDepth, scratch);
+        return scratch.ToArray();
     }
 
     public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = ALL_LAYERS, float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity)
     {
-        OverlapCircle(center, radius, _scratch, layerMask, minDepth, maxDepth);
-        return _scratch.ToArray();
+        List<Collider2D> scratch = S.scratch;
+        OverlapCircle(center, radius, scratch, layerMask, minDepth, maxDepth);
+        return scratch.ToArray();
     }
 
     /// <summary>Colliders overlapping a box of <paramref name="size"/> around <paramref name="center"/>, turned <paramref name="angle"/> degrees.</summary>
     public static Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angle, int layerMask = ALL_LAYERS, float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity)
     {
-        OverlapBox(center, size, angle, _scratch, layerMask, minDepth, maxDepth);
-        return _scratch.ToArray();
+        List<Collider2D> scratch = S.scratch;
+        OverlapBox(center, size, angle, scratch, layerMask, minDepth, maxDepth);
+        return scratch.ToArray();
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) without allocating; returns the count.</summary>
@@ -61,45 +71,40 @@ public static class Physics2D
 
     internal static void Register(Collider2D c)
     {
-        if (!_colliders.Contains(c))
+        List<Collider2D> colliders = S.colliders;
+        if (!colliders.Contains(c))
         {
-            _colliders.Add(c);
+            colliders.Add(c);
         }
     }
 
-    internal static void Unregister(Collider2D c) => _colliders.Remove(c);
+    internal static void Unregister(Collider2D c) => S.colliders.Remove(c);
 
     internal static void Register(Rigidbody2D b)
     {
-        if (!_bodies.Contains(b))
+        List<Rigidbody2D> bodies = S.bodies;
+        if (!bodies.Contains(b))
         {
-            _bodies.Add(b);
+            bodies.Add(b);
         }
     }
 
-    internal static void Unregister(Rigidbody2D b) => _bodies.Remove(b);
+    internal static void Unregister(Rigidbody2D b) => S.bodies.Remove(b);
 
     /// <summary>One fixed step of every simulated body.</summary>
     internal static void Simulate(float dt)
     {
-        Vector2 g = gravity;
-        for (int i = 0; i < _bodies.Count; i++)
+        World s = S;
+        Vector2 g = s.gravity;
+        List<Rigidbody2D> bodies = s.bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody2D body = _bodies[i];
+            Rigidbody2D body = bodies[i];
             if (body.isActiveAndEnabled)
             {
                 body.Integrate(dt, g);
             }
         }
-    }
-
-    internal static void Reset()
-    {
-        _colliders.Clear();
-        _bodies.Clear();
-        _scratch.Clear();
-        gravity = new Vector2(0f, -9.81f);
-        queriesHitTriggers = true;
     }
 
     private static void Query(in Shape shape, int layerMask, float minDepth, float maxDepth, List<Collider2D> results)
@@ -116,10 +121,12 @@ public static class Physics2D
             Geometry2D.BoxCorners(shape.center, shape.size, shape.value, box);
         }
 
-        for (int i = 0; i < _colliders.Count; i++)
+        World s = S;
+        List<Collider2D> colliders = s.colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            Collider2D c = _colliders[i];
-            if (!c.isActiveAndEnabled || (c.isTrigger && !queriesHitTriggers) || (layerMask & (1 << (c.gameObject.layer & 31))) == 0)
+            Collider2D c = colliders[i];
+            if (!c.isActiveAndEnabled || (c.isTrigger && !s.queriesHitTriggers) || (layerMask & (1 << (c.gameObject.layer & 31))) == 0)
             {
                 continue;
             }
@@ -159,6 +166,15 @@ public static class Physics2D
         Point,
         Circle,
         Box,
+    }
+
+    private sealed class World
+    {
+        public readonly List<Collider2D> colliders = new();
+        public readonly List<Rigidbody2D> bodies = new();
+        public readonly List<Collider2D> scratch = new();
+        public Vector2 gravity = new(0f, -9.81f);
+        public bool queriesHitTriggers = true;
     }
 
     private readonly record struct Shape(ShapeKind kind, Vector2 center, float value, Vector2 size);

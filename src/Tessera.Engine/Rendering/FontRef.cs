@@ -24,7 +24,16 @@ public sealed class FontRef
     public bool bold { get; }
 
     /// <summary>Installed by the window backend; the estimate keeps layout deterministic in tests.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
+    public static ITextMeasurer Measurer
+    {
+        get => EngineContext.Current.Get<MeasurerSlot>().measurer;
+        set => EngineContext.Current.Get<MeasurerSlot>().measurer = value;
+    }
+
+    private sealed class MeasurerSlot
+    {
+        public ITextMeasurer measurer = new EstimatedTextMeasurer();
+    }
 }
 
 /// <summary>An average-advance estimate: Latin about 0.55 em, CJK a full em.</summary>

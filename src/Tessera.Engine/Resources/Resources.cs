@@ -12,14 +12,11 @@ public interface IResourceProvider
 /// Resources by path. One path may hold one asset of each kind (a template and a sprite can share
 /// "UI/Block"); <see cref="Load{T}"/> picks the one of the asked type. Registered assets win over
 /// providers; a miss returns null and logs once per path and type, so a missing resource is visible
-/// without flooding the log.
+/// without flooding the log. Each game (each <see cref="EngineContext"/>) has its own table.
 /// </summary>
 public static class Resources
 {
-    private static readonly object _lock = new();
-    private static readonly Dictionary<string, List<Entry>> _entries = new();
-    private static readonly List<IResourceProvider> _providers = new();
-    private static readonly HashSet<(string, Type)> _missLogged = new();
+    private static Table S => EngineContext.Current.Get<Table>();
 
     /// <summary>Registers an asset; it replaces an earlier asset of the same type at that path.</summary>
     public static void Register(string path, object asset) => Put(path, new Entry(asset.GetType(), asset, null));
@@ -30,9 +27,10 @@ public static class Resources
 
     public static void AddProvider(IResourceProvider provider)
     {
-        lock (_lock)
+        Table s = S;
+        lock (s)
         {
-            _providers.Add(provider);
+            s.providers.Add(provider);
         }
     }
 
@@ -46,45 +44,48 @@ public static class Resources
         return asset;
     }
 
-    /// <summary>Forgets everything; hosts call it when they are torn down so tests do not leak into each other.</summary>
+    /// <summary>Forgets everything registered in this game.</summary>
     public static void Reset()
     {
-        lock (_lock)
+        Table s = S;
+        lock (s)
         {
-            _entries.Clear();
-            _providers.Clear();
-            _missLogged.Clear();
+            s.entries.Clear();
+            s.providers.Clear();
+            s.missLogged.Clear();
         }
     }
 
     private static void Put(string path, Entry entry)
     {
-        lock (_lock)
+        Table s = S;
+        lock (s)
         {
-            if (!_entries.TryGetValue(path, out var list))
+            if (!s.entries.TryGetValue(path, out var list))
             {
                 list = new List<Entry>(1);
-                _entries[path] = list;
+                s.entries[path] = list;
             }
 
             list.RemoveAll(e => e.Declared == entry.Declared);
             list.Add(entry);
-            _missLogged.RemoveWhere(m => m.Item1 == path);
+            s.missLogged.RemoveWhere(m => m.Item1 == path);
         }
     }
 
     private static bool TryLoad<T>(string path, out T? asset, bool logMiss)
         where T : class
     {
-        if (TryRegistered(path, out asset))
+        Table s = S;
+        if (TryRegistered(s, path, out asset))
         {
             return true;
         }
 
         IResourceProvider[] providers;
-        lock (_lock)
+        lock (s)
         {
-            providers = _providers.ToArray();
+            providers = s.providers.ToArray();
         }
 
         foreach (var provider in providers)
@@ -99,9 +100,9 @@ public static class Resources
         if (logMiss)
         {
             bool first;
-            lock (_lock)
+            lock (s)
             {
-                first = _missLogged.Add((path, typeof(T)));
+                first = s.missLogged.Add((path, typeof(T)));
             }
 
             if (first)
@@ -113,14 +114,14 @@ public static class Resources
         return false;
     }
 
-    private static bool TryRegistered<T>(string path, out T? asset)
+    private static bool TryRegistered<T>(Table s, string path, out T? asset)
         where T : class
     {
         asset = null;
         Entry? lazy = null;
-        lock (_lock)
+        lock (s)
         {
-            if (!_entries.TryGetValue(path, out var list))
+            if (!s.entries.TryGetValue(path, out var list))
             {
                 return false;
             }
@@ -152,9 +153,9 @@ public static class Resources
 
         // Made outside the lock: a factory may load other resources.
         object? made = lazy.Factory!();
-        lock (_lock)
+        lock (s)
         {
-            if (made != null && _entries.TryGetValue(path, out var list))
+            if (made != null && s.entries.TryGetValue(path, out var list))
             {
                 int i = list.IndexOf(lazy);
                 if (i >= 0)
@@ -169,4 +170,12 @@ public static class Resources
     }
 
     private sealed record Entry(Type Declared, object? Value, Func<object?>? Factory);
+
+    // Locked on itself: registration may run on a worker while the main thread loads.
+    private sealed class Table
+    {
+        public readonly Dictionary<string, List<Entry>> entries = new();
+        public readonly List<IResourceProvider> providers = new();
+        public readonly HashSet<(string, Type)> missLogged = new();
+    }
 }

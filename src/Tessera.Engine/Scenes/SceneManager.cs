@@ -5,16 +5,19 @@ namespace Tessera.Engine;
 /// Loading destroys every object not kept with <see cref="GameObject.DontDestroyOnLoad"/> and runs the
 /// builder. Inside a frame the change waits for the end of the frame; outside one (before the first
 /// frame, between frames) it happens at once. Registration may happen on a worker (an install running
-/// while the window opens), so the tables are locked.
+/// while the window opens), so the tables are locked. Each game (each <see cref="EngineContext"/>) has
+/// its own tables.
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, (int index, Action build)> _byName = new();
-    private static readonly Dictionary<int, string> _byIndex = new();
-    private static readonly object _lock = new();
+    private static Table S => EngineContext.Current.Get<Table>();
 
     /// <summary>Raised after a scene's builder has run.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => S.loaded += value;
+        remove => S.loaded -= value;
+    }
 
     public static Scene activeScene => Host.Current?.World.activeScene ?? default;
 
@@ -22,9 +25,10 @@ public static class SceneManager
     {
         get
         {
-            lock (_lock)
+            Table s = S;
+            lock (s)
             {
-                return _byIndex.Count;
+                return s.byIndex.Count;
             }
         }
     }
@@ -38,17 +42,18 @@ public static class SceneManager
             throw new ArgumentException("a scene needs a name", nameof(name));
         }
 
-        lock (_lock)
+        Table s = S;
+        lock (s)
         {
-            if (_byName.TryGetValue(name, out var old))
+            if (s.byName.TryGetValue(name, out var old))
             {
-                _byIndex.Remove(old.index);
+                s.byIndex.Remove(old.index);
             }
 
-            _byName[name] = (buildIndex, build);
+            s.byName[name] = (buildIndex, build);
             if (buildIndex >= 0)
             {
-                _byIndex[buildIndex] = name;
+                s.byIndex[buildIndex] = name;
             }
         }
     }
@@ -76,9 +81,10 @@ public static class SceneManager
     public static void LoadScene(int buildIndex)
     {
         string? name;
-        lock (_lock)
+        Table s = S;
+        lock (s)
         {
-            _byIndex.TryGetValue(buildIndex, out name);
+            s.byIndex.TryGetValue(buildIndex, out name);
         }
 
         if (name == null)
@@ -107,7 +113,7 @@ public static class SceneManager
 
         try
         {
-            sceneLoaded?.Invoke(scene);
+            S.loaded?.Invoke(scene);
         }
         catch (Exception e)
         {
@@ -117,21 +123,17 @@ public static class SceneManager
 
     private static bool TryGetEntry(string name, out (int index, Action build) entry)
     {
-        lock (_lock)
+        Table s = S;
+        lock (s)
         {
-            return _byName.TryGetValue(name, out entry);
+            return s.byName.TryGetValue(name, out entry);
         }
     }
 
-    /// <summary>Forgets every registration and handler (host shutdown).</summary>
-    internal static void Reset()
+    private sealed class Table
     {
-        lock (_lock)
-        {
-            _byName.Clear();
-            _byIndex.Clear();
-        }
-
-        sceneLoaded = null;
+        public readonly Dictionary<string, (int index, Action build)> byName = new();
+        public readonly Dictionary<int, string> byIndex = new();
+        public Action<Scene>? loaded;
     }
 }

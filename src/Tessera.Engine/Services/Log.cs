@@ -7,19 +7,54 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The three-level log: stderr, an optional file in the data folder, and any listeners (tests).</summary>
+/// <summary>
+/// The three-level log: stderr, an optional file in the data folder, and any listeners (tests). The file
+/// is the process's; the listeners, the echo and the level belong to the current game (its
+/// <see cref="EngineContext"/>), so a test hears only its own game's lines.
+/// </summary>
 public static class Log
 {
     private static readonly object _lock = new();
+
+    // The process's one log file, opened by the executable.
     private static StreamWriter? _file;
 
-    /// <summary>Raised for every line after it is written; tests subscribe to assert on warnings.</summary>
-    public static event Action<LogLevel, string>? Written;
+    /// <summary>Raised for every line of this game after it is written; tests subscribe to assert on warnings.</summary>
+    public static event Action<LogLevel, string>? Written
+    {
+        add
+        {
+            Settings s = S;
+            lock (s)
+            {
+                s.written += value;
+            }
+        }
+
+        remove
+        {
+            Settings s = S;
+            lock (s)
+            {
+                s.written -= value;
+            }
+        }
+    }
 
     /// <summary>When false, lines are not echoed to stderr (headless test runs stay quiet).</summary>
-    public static bool EchoToConsole { get; set; } = true;
+    public static bool EchoToConsole
+    {
+        get => S.echo;
+        set => S.echo = value;
+    }
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel
+    {
+        get => S.minimum;
+        set => S.minimum = value;
+    }
+
+    private static Settings S => EngineContext.Current.Get<Settings>();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -58,12 +93,14 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level >= MinimumLevel)
+        // Lines from a flow with no game (a worker started before any) use the defaults and reach no listener.
+        Settings? s = EngineContext.Existing?.Get<Settings>();
+        if (level >= (s?.minimum ?? LogLevel.Info))
         {
             string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
             lock (_lock)
             {
-                if (EchoToConsole)
+                if (s?.echo ?? true)
                 {
                     Console.Error.WriteLine($"[{tag}] {message}");
                 }
@@ -72,7 +109,7 @@ public static class Log
             }
         }
 
-        Written?.Invoke(level, message);
+        s?.written?.Invoke(level, message);
     }
 
     // Called under _lock. A log line must never be what fails: a full disk is exactly when other
@@ -108,5 +145,12 @@ public static class Log
         catch (IOException)
         {
         }
+    }
+
+    private sealed class Settings
+    {
+        public bool echo = true;
+        public LogLevel minimum = LogLevel.Info;
+        public Action<LogLevel, string>? written;
     }
 }

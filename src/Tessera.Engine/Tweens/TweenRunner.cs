@@ -8,21 +8,19 @@ namespace Tessera.Engine;
 /// </remarks>
 public sealed partial class TweenRunner
 {
-    private static bool _warnedNoRunner;
-    private static TweenRunner? _current;
-
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _arrivals = new();
     private bool _updating;
 
-    /// <summary>The runner new tweens join; each host sets its own.</summary>
+    /// <summary>The runner new tweens join: the current context's, which its host sets.</summary>
     public static TweenRunner? Current
     {
-        get => _current;
+        get => EngineContext.Current.Get<Ambient>().runner;
         set
         {
-            _current = value;
-            _warnedNoRunner = false;
+            Ambient ambient = EngineContext.Current.Get<Ambient>();
+            ambient.runner = value;
+            ambient.warned = false;
         }
     }
 
@@ -63,11 +61,18 @@ public sealed partial class TweenRunner
 
     internal static void WarnNoRunner()
     {
-        if (!_warnedNoRunner)
+        Ambient ambient = EngineContext.Current.Get<Ambient>();
+        if (!ambient.warned)
         {
-            _warnedNoRunner = true;
+            ambient.warned = true;
             Log.Warning("No tween runner is current; tweens made now do nothing");
         }
+    }
+
+    private sealed class Ambient
+    {
+        public TweenRunner? runner;
+        public bool warned;
     }
 
     internal void Add(Tween tween) => (_updating ? _arrivals : _tweens).Add(tween);

@@ -11,8 +11,6 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<string> _sortingLayers = new() { DEFAULT_LAYER };
-
     public const string DEFAULT_LAYER = "Default";
 
     private string _sortingLayerName = DEFAULT_LAYER;
@@ -30,7 +28,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Sorting layers back to front; "Default" is always first unless listed elsewhere.</summary>
-    public static IReadOnlyList<string> sortingLayers => _sortingLayers;
+    public static IReadOnlyList<string> sortingLayers => Layers;
 
     /// <summary>True when no enabled canvas is above this one.</summary>
     public bool isRootCanvas => ParentCanvas() == null;
@@ -54,23 +52,26 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            int i = _sortingLayers.IndexOf(_sortingLayerName);
-            return i < 0 ? _sortingLayers.IndexOf(DEFAULT_LAYER) : i;
+            List<string> layers = Layers;
+            int i = layers.IndexOf(_sortingLayerName);
+            return i < 0 ? layers.IndexOf(DEFAULT_LAYER) : i;
         }
     }
 
     /// <summary>Replaces the list of sorting layers (back to front).</summary>
     public static void SetSortingLayers(params string[] names)
     {
-        _sortingLayers.Clear();
-        _sortingLayers.AddRange(names);
-        if (!_sortingLayers.Contains(DEFAULT_LAYER))
+        List<string> layers = Layers;
+        layers.Clear();
+        layers.AddRange(names);
+        if (!layers.Contains(DEFAULT_LAYER))
         {
-            _sortingLayers.Insert(0, DEFAULT_LAYER);
+            layers.Insert(0, DEFAULT_LAYER);
         }
     }
 
-    internal static void ResetSortingLayers() => SetSortingLayers(DEFAULT_LAYER);
+    // Each game names its own layers.
+    private static List<string> Layers => EngineContext.Current.Get<SortingLayers>().names;
 
     protected internal override void OnEnable()
     {
@@ -111,5 +112,10 @@ public sealed class Canvas : Behaviour
         }
 
         return null;
+    }
+
+    private sealed class SortingLayers
+    {
+        public readonly List<string> names = new() { DEFAULT_LAYER };
     }
 }

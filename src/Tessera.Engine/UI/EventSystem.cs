@@ -24,19 +24,29 @@ public sealed class EventSystem
     private readonly List<RaycastResult> _hits = new();
     private bool _down;
 
+    // The press before this one: the event data forgets it at the release, yet a double click compares with it.
+    private GameObject? _lastPressed;
+
     internal EventSystem(Host host)
     {
         _host = host;
     }
 
     /// <summary>The running host's event system.</summary>
-    public static EventSystem? current { get; internal set; }
+    public static EventSystem? current => Host.Current?.EventSystem;
 
     /// <summary>Layout units the pointer must travel while pressed before a drag begins.</summary>
     public float dragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;
 
     /// <summary>The pointer's event data (position, press, drag, hover).</summary>
     public PointerEventData pointer => _pointer;
+
+    /// <summary>
+    /// The cursor for what lies under the pointer: the pointing hand over anything that takes a click or a
+    /// drag (the nearest handler up from the hit, which may say otherwise through <see cref="ICursorHint"/>),
+    /// and over what is held while the pointer is down; the arrow elsewhere.
+    /// </summary>
+    public CursorShape cursor { get; private set; }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the pointer targets under a layout point, topmost first.</summary>
     public void RaycastAll(Vector2 layoutPoint, List<RaycastResult> results)
@@ -76,13 +86,57 @@ public sealed class EventSystem
         {
             _down = false;
             Release(e, hit);
-            return;
         }
-
-        if (_down)
+        else if (_down)
         {
             Drag(e);
         }
+
+        cursor = CursorFor(hit);
+    }
+
+    /// <summary>Looks again at what lies under the still pointer (a popup may have opened over it).</summary>
+    internal void RefreshCursor()
+    {
+        _hits.Clear();
+        _host.UI.Raycast(_pointer.position, _hits);
+        cursor = CursorFor(_hits.Count > 0 ? _hits[0].gameObject : null);
+    }
+
+    private CursorShape CursorFor(GameObject? hit)
+    {
+        GameObject? target = _down ? _pointer.pointerDrag ?? _pointer.pointerPress : hit;
+        for (RectTransform? t = target?.transform; t != null; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            if (HasHandler<IPointerClickHandler>(go) || HasHandler<IPointerDownHandler>(go) || HasHandler<IBeginDragHandler>(go))
+            {
+                return HintOf(go) ?? (CanvasGroup.AllowsInteraction(go) ? CursorShape.PointingHand : CursorShape.Arrow);
+            }
+        }
+
+        return CursorShape.Arrow;
+    }
+
+    private static CursorShape? HintOf(GameObject go)
+    {
+        var components = go._components;
+        CursorShape? shape = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICursorHint hint && components[i] is Behaviour { isActiveAndEnabled: true })
+            {
+                // Any hint asking for the hand wins: a gray look on a live button must not hide that it clicks.
+                if (hint.Cursor == CursorShape.PointingHand)
+                {
+                    return CursorShape.PointingHand;
+                }
+
+                shape = hint.Cursor;
+            }
+        }
+
+        return shape;
     }
 
     /// <summary>Lets go of the pointer without a click (focus loss): up to the pressed object, end of a drag.</summary>
@@ -119,8 +173,9 @@ public sealed class EventSystem
         pressed ??= GetEventHandler<IPointerClickHandler>(hit);
 
         float now = _host.Time.unscaledTime;
-        e.clickCount = pressed != null && pressed == e.pointerPress && now - e.clickTime < MULTI_CLICK_TIME ? e.clickCount + 1 : 1;
+        e.clickCount = pressed != null && pressed == _lastPressed && now - e.clickTime < MULTI_CLICK_TIME ? e.clickCount + 1 : 1;
         e.clickTime = now;
+        _lastPressed = pressed;
         e.pointerPress = pressed;
         e.pointerDrag = GetEventHandler<IDragHandler>(hit);
     }

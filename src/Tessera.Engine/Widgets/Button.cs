@@ -4,7 +4,7 @@ namespace Tessera.Engine;
 /// Raises <see cref="onClick"/> when pressed and released over it, unless it or a group above it is
 /// not interactable. Needs a pointer-target graphic on its object or below it to be hit.
 /// </summary>
-public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ICursorHint
 {
     /// <summary>Whether presses do anything; a non-interactable button neither clicks nor shows as pressed.</summary>
     public bool interactable = true;
@@ -17,6 +17,8 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     /// <summary>Whether a press now would click: interactable, active and enabled, and no group above forbids it.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
+
+    public CursorShape Cursor => IsInteractable() ? CursorShape.PointingHand : CursorShape.Arrow;
 
     public void OnPointerDown(PointerEventData eventData) => isPressed = IsInteractable();
 

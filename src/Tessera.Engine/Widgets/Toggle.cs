@@ -4,7 +4,7 @@ namespace Tessera.Engine;
 /// An on/off switch flipped by a click. Its <see cref="graphic"/> (a check mark, a knob) is shown only
 /// while on. In a <see cref="ToggleGroup"/>, turning one on turns the others off.
 /// </summary>
-public class Toggle : Behaviour, IPointerClickHandler
+public class Toggle : Behaviour, IPointerClickHandler, ICursorHint
 {
     private bool _isOn;
     private ToggleGroup? _group;
@@ -16,6 +16,8 @@ public class Toggle : Behaviour, IPointerClickHandler
     public Graphic? graphic;
 
     public bool interactable = true;
+
+    public CursorShape Cursor => interactable && CanvasGroup.AllowsInteraction(gameObject) ? CursorShape.PointingHand : CursorShape.Arrow;
 
     /// <summary>Raised with the new value whenever <see cref="isOn"/> changes, by a click or by code.</summary>
     public event Action<bool>? onValueChanged;

@@ -8,8 +8,11 @@ namespace Tessera.Engine;
 /// with rubber-banding past the ends, a released drag coasts and springs back inside, and
 /// <see cref="Scroll"/> takes mouse-wheel steps. Runs on unscaled time, so a paused game still scrolls.
 /// </summary>
-public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICursorHint
 {
+    /// <summary>A list is dragged to scroll, but the hand is kept for what it lists.</summary>
+    public CursorShape Cursor => CursorShape.Arrow;
+
     /// <summary>The scrolled element; created as the child "Content" (top-anchored, full width) when none is set.</summary>
     public RectTransform? content;
 
@@ -30,8 +33,6 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
 
     /// <summary>Layout units per mouse-wheel step.</summary>
     public float scrollSensitivity = 80f;
-
-    private static readonly List<RaycastResult> _wheelHits = new();
 
     [NotCopied]
     private ScrollAxis _axis;
@@ -104,9 +105,10 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
             return false;
         }
 
-        events.RaycastAll(layoutPoint, _wheelHits);
-        GameObject? hit = _wheelHits.Count > 0 ? _wheelHits[0].gameObject : null;
-        _wheelHits.Clear();
+        List<RaycastResult> hits = EngineContext.Current.Get<WheelHits>().list;
+        events.RaycastAll(layoutPoint, hits);
+        GameObject? hit = hits.Count > 0 ? hits[0].gameObject : null;
+        hits.Clear();
         for (RectTransform? t = hit?.transform; t != null; t = t.parent)
         {
             if (t.gameObject.GetComponent<VerticalScrollList>() is { isActiveAndEnabled: true } list)
@@ -117,6 +119,11 @@ public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHand
         }
 
         return false;
+    }
+
+    private sealed class WheelHits
+    {
+        public readonly List<RaycastResult> list = new();
     }
 
     /// <summary>Measures (and arranges) the content again now, for code that added children this frame.</summary>

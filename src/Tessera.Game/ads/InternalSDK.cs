@@ -4,12 +4,16 @@ namespace Tessera;
 public static class InternalSDK
 {
     /// <summary>Heard for every vibration the game asks for, on any device (tests watch it).</summary>
-    public static event Action<VibrateType, bool>? VibrateRequested;
+    public static event Action<VibrateType, bool>? VibrateRequested
+    {
+        add => S.vibrateRequested += value;
+        remove => S.vibrateRequested -= value;
+    }
 
     /// <summary>Callers check the player's vibration switch first.</summary>
     public static void Vibrate(VibrateType type, bool isConsecutive = false)
     {
-        VibrateRequested?.Invoke(type, isConsecutive);
+        S.vibrateRequested?.Invoke(type, isConsecutive);
         if (!NativeDevice.Current.IsAndroid)
         {
             return;
@@ -56,5 +60,11 @@ public static class InternalSDK
     {
     }
 
-    internal static void ResetForTests() => VibrateRequested = null;
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Action<VibrateType, bool>? vibrateRequested;
+    }
 }

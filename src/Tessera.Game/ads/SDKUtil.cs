@@ -24,7 +24,6 @@ public sealed class SDKUtil : Behaviour
     public const float TALL_SCREEN_RATIO = 1.99f;
 
     private static readonly AdHelper _noAds = new();
-    private static SDKUtil? _instance;
 
     public bool IsNativeDebug;
     public AdHelper? adHelper;
@@ -41,17 +40,17 @@ public sealed class SDKUtil : Behaviour
     {
         get
         {
-            if (Alive.Is(_instance))
+            if (Alive.Is(S.instance))
             {
-                return _instance;
+                return S.instance;
             }
 
             var go = new GameObject(OBJECT_NAME);
             GameObject.DontDestroyOnLoad(go);
-            _instance = go.AddComponent<SDKUtil>();
+            S.instance = go.AddComponent<SDKUtil>();
             InternalSDK.InitWithObjectName(go.name);
-            _instance.IsNativeDebug = InternalSDK.IsNativeDebug();
-            return _instance;
+            S.instance.IsNativeDebug = InternalSDK.IsNativeDebug();
+            return S.instance;
         }
     }
 
@@ -254,15 +253,13 @@ public sealed class SDKUtil : Behaviour
         }
     }
 
-    internal static void ResetForTests() => _instance = null;
-
     protected override void OnApplicationFocus(bool focused) => Helper.OnAppPause(!focused);
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (S.instance == this)
         {
-            _instance = null;
+            S.instance = null;
         }
     }
 
@@ -295,5 +292,13 @@ public sealed class SDKUtil : Behaviour
                 yield break;
             }
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public SDKUtil? instance;
     }
 }

@@ -82,7 +82,11 @@ public static class ArtLibrary
     /// process: a start-up prefetch and the group's own request share the work.
     /// </summary>
     public static Task WarmUpAsync(string group) =>
-        _warmUps.GetOrAdd(group, static g => new Lazy<Task>(() => Task.Run(() => WarmUp(g)))).Value;
+        _warmUps.GetOrAdd(group, static g => new Lazy<Task>(() => IsMade(g) ? Task.CompletedTask : Task.Run(() => WarmUp(g)))).Value;
+
+    // A group the prefetch has already made is ready in the frame that asks, not after a trip through the pool.
+    private static bool IsMade(string group) =>
+        _atlases.All(a => a.Group != group || a.IsMade) && (group != GROUP_EVENT_IMG || _pictures.Value.All(p => p.IsMade)) && _atlases.Any(a => a.Group == group);
 
     /// <summary>
     /// Paints the named atlases and pictures on worker threads, leaving the rest of their groups for the
@@ -264,6 +268,8 @@ public static class ArtLibrary
 
         public SpriteAtlas Atlas => _atlas.Value;
 
+        public bool IsMade => _atlas.IsValueCreated;
+
         /// <summary>Paints every sprite and packs them; null when a painter failed (the atlas then has stand-ins and is not worth keeping).</summary>
         public SpriteAtlas? PaintNow(ParallelOptions options) => PaintNow(options, out SpriteAtlas atlas) ? atlas : null;
 
@@ -363,6 +369,8 @@ internal sealed class LazyPicture
     public string Path { get; }
 
     public Sprite Sprite => _sprite.Value;
+
+    public bool IsMade => _sprite.IsValueCreated;
 
     /// <summary>Paints the picture afresh; null when its painter failed.</summary>
     public PaintedImage? PaintNow()

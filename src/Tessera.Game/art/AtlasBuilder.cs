@@ -26,7 +26,8 @@ internal static class AtlasBuilder
                 }
             }
 
-            textures[p] = new Texture2D(CeilPow2(w), CeilPow2(heights[p]), null, $"{atlasName}#{p}") { KeepPixels = false };
+            // Sized to what it holds: a power-of-two page wasted up to three quarters of its memory, and GL 3.3 has no need of one.
+            textures[p] = new Texture2D(w, heights[p], null, $"{atlasName}#{p}") { KeepPixels = false };
         }
 
         var sprites = new Dictionary<string, Sprite>(images.Count);
@@ -38,17 +39,6 @@ internal static class AtlasBuilder
         }
 
         return new SpriteAtlas(atlasName, textures, sprites);
-    }
-
-    private static int CeilPow2(int v)
-    {
-        int p = 4;
-        while (p < v)
-        {
-            p <<= 1;
-        }
-
-        return p;
     }
 
     /// <summary>Copies the image and repeats its outermost pixels <paramref name="extrude"/> times outwards.</summary>

@@ -11,7 +11,7 @@ namespace Tessera;
 /// and rendering, which is most of a start-up's work. The build makes them all once, into the
 /// <see cref="ShippedFolder"/> beside the game's files; whatever is missing there (or was made by another
 /// build, or is damaged) is painted at run time and kept in the data folder's <see cref="Folder"/> for the
-/// next start. Nothing here is trusted: an entry of another build, cut short or damaged is passed over,
+/// next start. Pictures are compressed. Nothing here is trusted: an entry of another build, cut short or damaged is passed over,
 /// with a log line, and made again (a damaged kept entry is also deleted). Each entry is one file,
 /// compressed, written to a temporary name and renamed, so a run that stops mid-write leaves the old
 /// entry or none.
@@ -302,6 +302,12 @@ public static class AssetCache
                 return null;
             }
 
+            if (!Packed(kind))
+            {
+                T plain = read(reader);
+                return reader.BaseStream.Position == reader.BaseStream.Length ? plain : throw new InvalidDataException("it has bytes left over");
+            }
+
             using var inflated = new BinaryReader(new DeflateStream(reader.BaseStream, CompressionMode.Decompress, leaveOpen: true), Encoding.UTF8);
             T value = read(inflated);
             return inflated.BaseStream.ReadByte() < 0 ? value : throw new InvalidDataException("it has bytes left over");
@@ -363,7 +369,7 @@ public static class AssetCache
             Directory.CreateDirectory(folder);
 
             // Sized up front: grown by doubling, the music's buffer alone would pass through 30 MiB.
-            var body = new MemoryStream((size / 2) + 256 + (name.Length * 3));
+            var body = new MemoryStream((Packed(kind) ? size / 2 : size) + 256 + (name.Length * 3));
             using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(MAGIC);
@@ -371,8 +377,15 @@ public static class AssetCache
                 writer.Write(kind);
                 writer.Write(_build.ToByteArray());
                 writer.Write(name);
-                using var packer = new BinaryWriter(new DeflateStream(body, level, leaveOpen: true), Encoding.UTF8);
-                write(packer);
+                if (!Packed(kind))
+                {
+                    write(writer);
+                }
+                else
+                {
+                    using var packer = new BinaryWriter(new DeflateStream(body, level, leaveOpen: true), Encoding.UTF8);
+                    write(packer);
+                }
             }
 
             byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
@@ -426,6 +439,10 @@ public static class AssetCache
             // Left for the next write to replace.
         }
     }
+
+    // Pictures pack ten- to forty-fold; rendered sound hardly at all (the music by 9 %), so it is stored
+    // as it is and a start reads it without unpacking seven megabytes.
+    private static bool Packed(byte kind) => kind != KIND_SAMPLES;
 
     private static byte[] ReadExactly(BinaryReader r, int count)
     {

@@ -5,22 +5,26 @@ namespace Tessera;
 /// <summary>The game's data files, served by resource path from the assets folder beside the executable.</summary>
 public static class GameContent
 {
-    private static bool _installed;
-
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Adds the assets folder as a resource provider (once) and checks the content it serves.</summary>
     public static void Install()
     {
-        if (_installed)
+        if (S.installed)
         {
             return;
         }
 
-        _installed = true;
+        S.installed = true;
         Resources.AddProvider(new FolderTextProvider(AssetsRoot));
         ContentValidator.Validate();
     }
 
-    internal static void ResetForTests() => _installed = false;
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public bool installed;
+    }
 }

@@ -74,6 +74,11 @@ public sealed partial class AutoPlayer : Behaviour
             return;
         }
 
+        if (adventure)
+        {
+            CountWins();
+        }
+
         if (_wait > 0f)
         {
             _wait -= Time.unscaledDeltaTime;
@@ -148,16 +153,6 @@ public sealed partial class AutoPlayer : Behaviour
                 Pause(fast ? 0.1f : 1f);
             }
 
-            return;
-        }
-
-        if (manager.overPanel is { IsArmed: true } panel)
-        {
-            var centre = UIGeometry.LocalToLayout(panel.transform, panel.transform.rect.center);
-            host.InjectPointer(centre, true);
-            host.InjectPointer(centre, false);
-            Games++;
-            Pause(fast ? 0.05f : 1f);
             return;
         }
 
@@ -307,16 +302,27 @@ public sealed partial class AutoPlayer : Behaviour
         {
             _found.Clear();
             FindActive(layer, name, _found);
+            bool growing = false;
             foreach (var button in _found)
             {
-                if (button.parent is { } holder && holder.localScale.X < 0.99f || button.localScale.X < 0.99f || !TapIfLive(host, button))
+                if (button.parent is { } holder && holder.localScale.X < 0.99f || button.localScale.X < 0.99f)
                 {
+                    // A wanted button still growing in is waited for rather than passed over for a lesser one.
+                    growing = true;
                     continue;
                 }
 
-                Count(name);
-                Pause(fast ? 0.1f : 1f);
-                return true;
+                if (TapIfLive(host, button))
+                {
+                    Count(name);
+                    Pause(fast ? 0.1f : 1f);
+                    return true;
+                }
+            }
+
+            if (growing)
+            {
+                break;
             }
         }
 

@@ -6,29 +6,48 @@ namespace Tessera;
 /// <summary>
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
 /// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
-/// page, "map-full" on a finished page, "newfav" with a picture just earned) and "album". For looking at
-/// screens, not for playing.
+/// page, "map-full" on a finished page, "newfav" with a picture just earned), "album", and the adventure
+/// level's scenes and popups ("level-score", "level-gem", "gem-fly", "score-success", "gem-success",
+/// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
+/// looking at screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
 public static class DebugScreens
 {
-    public static readonly string[] names = { "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album" };
+    public static readonly string[] names =
+    {
+        "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album",
+        "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
+        "stats",
+    };
+
+    /// <summary>Event 1's levels shown: a target-score level and a gem level of three kinds.</summary>
+    private const int SCORE_LEVEL = 5;
+    private const int GEM_LEVEL = 16;
+
+    /// <summary>A name ending in this shows the screen in Chinese ("score-over:zh").</summary>
+    public const string CHINESE_SUFFIX = ":zh";
 
     public static void Open(string name)
     {
-        if (Array.IndexOf(names, name) < 0)
+        bool chinese = name.EndsWith(CHINESE_SUFFIX, StringComparison.Ordinal);
+        string screen = chinese ? name[..^CHINESE_SUFFIX.Length] : name;
+        if (Array.IndexOf(names, screen) < 0)
         {
-            Log.Warning($"--open knows {string.Join(", ", names)}; not '{name}'");
+            Log.Warning($"--open knows {string.Join(", ", names)} (each also with {CHINESE_SUFFIX}); not '{name}'");
             return;
         }
 
         var go = new GameObject("[DebugScreens]");
         GameObject.DontDestroyOnLoad(go);
-        go.AddComponent<Driver>().screen = name;
+        var driver = go.AddComponent<Driver>();
+        driver.screen = screen;
+        driver.chinese = chinese;
     }
 
     private sealed class Driver : Behaviour
     {
         public string screen = string.Empty;
+        public bool chinese;
 
         protected override void Start() => StartCoroutine(Run());
 
@@ -38,9 +57,99 @@ public static class DebugScreens
             yield return Wait.Seconds(2f);
         }
 
+        /// <summary>Event 1's level <paramref name="level"/> in its scene, with <paramref name="wait"/> seconds for its opening.</summary>
+        private static IEnumerator InLevel(int level, float wait)
+        {
+            var events = EventListModel.Instance.EventList;
+            GameData.CurrEvent = events.Count > 0 ? events[0] : null;
+            Event1LevelsModel.Instance.UserSuccessLevel = level - 1;
+            var next = Event1LevelsModel.Instance.NextLevel;
+            var mode = next?.mode == (int)GameMode.EventScores ? GameMode.EventScores : GameMode.EventGems;
+            GameData.gameMode = mode;
+            SceneManager.LoadScene(GameScene.NameOf(mode));
+            yield return Wait.Seconds(wait);
+        }
+
+        /// <summary>Gems fly to the bar: every one with <paramref name="all"/>, else the first kind's and one of each other kind.</summary>
+        private static void Collect(bool all)
+        {
+            var bar = UIManager.Ins?.topBarGem;
+            if (bar == null)
+            {
+                return;
+            }
+
+            var from = bar.transform.position + new System.Numerics.Vector3(0f, -6f, 0f);
+            for (int k = 0; k < bar.ReqireGems.Count; k++)
+            {
+                int times = all || k == 0 ? bar.Count[k] : 1;
+                for (int i = 0; i < times; i++)
+                {
+                    bar.FlyToGem(from + new System.Numerics.Vector3((k - 1) * 2f, 0f, 0f), bar.ReqireGems[k]);
+                }
+            }
+        }
+
+        private static IEnumerator AdventureScreen(string screen)
+        {
+            bool gem = screen.StartsWith("gem", StringComparison.Ordinal) || screen == "level-gem";
+            yield return InLevel(gem ? GEM_LEVEL : SCORE_LEVEL, screen.StartsWith("level", StringComparison.Ordinal) ? 0.6f : 6f);
+            var popups = PopupManager.Instance;
+            var level = Event1LevelsModel.Instance.NextLevel;
+            int target = level?.requireScore ?? 0;
+            switch (screen)
+            {
+                case "gem-fly":
+                    Collect(false);
+                    yield return Wait.Seconds(0.5f);
+                    break;
+                case "score-success":
+                case "score-over":
+                    GameData.Score = target;
+                    UIManager.Ins?.topBarScore?.UpdateScore(0f, false);
+                    if (screen == "score-success")
+                    {
+                        popups?.ShowPop(new Event1ScoreSuccessPopCtr { TargetScore = target });
+                        yield return Wait.Seconds(1.2f);
+                    }
+                    else
+                    {
+                        popups?.ShowPop(new Event1ScoreOverPopCtr { TargetScore = target });
+                    }
+
+                    break;
+                case "gem-success":
+                case "gem-over":
+                    Collect(true);
+                    yield return Wait.Seconds(1.5f);
+                    popups?.ShowPop(screen == "gem-success" ? new Event1GemSuccessPopCtr() : new Event1GemOverPopCtr());
+                    if (screen == "gem-success")
+                    {
+                        yield return Wait.Seconds(1.6f);
+                    }
+
+                    break;
+                case "score-fail":
+                    GameData.Score = target * 3 / 4;
+                    UIManager.Ins?.topBarScore?.UpdateScore(0f, false);
+                    GameManager.Ins!.ShowOver();
+                    break;
+                case "gem-fail":
+                    Collect(false);
+                    yield return Wait.Seconds(1.5f);
+                    GameManager.Ins!.ShowOver();
+                    break;
+            }
+        }
+
         private IEnumerator Run()
         {
             yield return Wait.Until(() => GameObject.Find("Launch")?.GetComponent<Launch>()?.ButtonsLive == true || GameManager.Ins != null);
+            if (chinese)
+            {
+                LocalizationControl.Instance.SetLanguage(LanguageCode.CHINESE_SIMPLIFIED);
+            }
+
             switch (screen)
             {
                 case "settings":
@@ -76,6 +185,13 @@ public static class DebugScreens
 
                     PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
                     break;
+                case "stats":
+                    (PlayerStats.ClassicRuns, GameData.HighScore, PlayerStats.BestCombo) = (42, 3180, 9);
+                    (PlayerStats.LinesCleared, PlayerStats.CubesCleared, PlayerStats.SecondsPlayed) = (612, 5104, (3 * 3600) + 1260);
+                    JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, 7, true);
+                    EventFavModel.Instance.AddFav(new EventFavVO { eventID = 1, groupId = 1, time = GameTimer.From1970Timestamp() });
+                    PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
+                    break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });
                     break;
@@ -90,6 +206,15 @@ public static class DebugScreens
                 case "rotate":
                     yield return InGame();
                     PopupManager.Instance?.ShowPop(new RotatePopCtr());
+                    break;
+                case "announce":
+                    yield return InGame();
+                    PopupManager.Instance?.ShowPop(new OverPopCtr());
+                    yield return Wait.Seconds(2.2f);
+                    GameLink.ShowAdventureAnnouncement();
+                    break;
+                case var s when s.Contains('-'):
+                    yield return AdventureScreen(s);
                     break;
                 case "confirm":
                     yield return InGame();

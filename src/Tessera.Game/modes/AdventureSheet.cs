@@ -6,7 +6,7 @@ namespace Tessera;
 /// <summary>What the map and the album share: a window-high panel over a dark backdrop, and its fade-in.</summary>
 internal static class AdventureSheet
 {
-    public static readonly Vector2 sheetSize = new(1040, 1760);
+    public static readonly Vector2 sheetSize = new(1040, 1640);
 
     /// <summary>The view's root on the template shelf with its mask, the panel as its container, a title label and the close button.</summary>
     public static V Build<V>(string name, out Label title, out ButtonEffect close)
@@ -19,10 +19,10 @@ internal static class AdventureSheet
         view.mask.raycastTarget = true;
         RectTransform c = view.container = UITemplates.Box("container", root, sheetSize);
         ScreenLook.Img(c, "Panel", ScreenLook.panel);
-        title = ScreenLook.Text(c, "txtTitle", new Vector2(700, 110), new Vector2(0, 740), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true);
+        title = ScreenLook.Text(c, "txtTitle", new Vector2(700, 110), new Vector2(0, 690), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true);
         title.outlineWidth = 4;
         title.outlineColor = ScreenLook.outline;
-        close = ScreenLook.IconButton(c, "btnClose", 120, new Vector2(420, 740), "Close", "BtnClose", ScreenLook.danger);
+        close = ScreenLook.IconButton(c, "btnClose", 120, new Vector2(420, 690), "Close", "BtnClose", ScreenLook.danger);
         return view;
     }
 

@@ -14,25 +14,26 @@ public sealed partial class Event1LevelsPop
         view.txtTitle = title;
         view.btnClose = close;
         RectTransform root = view.transform, c = view.container!;
-        view.txtTime = ScreenLook.Text(c, "txtTime", new Vector2(800, 70), new Vector2(0, 650), string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
-        view.btnFav = ScreenLook.IconButton(c, "btnFav", 130, new Vector2(-420, 740), "Album", "BtnRound", ScreenLook.sky);
+        view.txtTime = ScreenLook.Text(c, "txtTime", new Vector2(800, 70), new Vector2(0, 600), string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
+        view.btnFav = ScreenLook.IconButton(c, "btnFav", 130, new Vector2(-420, 690), "Album", "BtnRound", ScreenLook.sky);
 
-        RectTransform pager = UITemplates.Box("pageView", c, pageSize, new Vector2(0, 120));
+        RectTransform pager = UITemplates.Box("pageView", c, pageSize, new Vector2(0, 60));
         view.pageView = pager.gameObject.AddComponent<PagedScrollView>();
         view.pageView.pageSpacing = PAGE_GAP;
         view.pageItem = BuildPageItem(pager);
         view.itemTemplate = BuildCell();
         view.lightAnimMat = Resources.Exists<Material>(ArtCatalog.PATH_LIGHT_ANIM_MAT) ? Resources.Load<Material>(ArtCatalog.PATH_LIGHT_ANIM_MAT) : null;
 
-        view.txtLoading = ScreenLook.Text(c, "txtLoading", new Vector2(400, 90), new Vector2(0, -300), string.Empty, ScreenLook.BUTTON_SIZE, ScreenLook.text, bold: true);
+        view.txtLoading = ScreenLook.Text(c, "txtLoading", new Vector2(400, 90), new Vector2(0, -360), string.Empty, ScreenLook.BUTTON_SIZE, ScreenLook.text, bold: true);
         view.txtLoading.outlineWidth = 3;
         view.txtLoading.outlineColor = ScreenLook.outline;
-        PageArrow(c, view, "btnPrev", -1);
-        PageArrow(c, view, "btnNext", 1);
+        PageArrow(c, view, "btnPagePrev", -1);
+        PageArrow(c, view, "btnPageNext", 1);
 
-        view.btnChallenge = ScreenLook.Button(c, "btnChallenge", TitleScene.wideButton, new Vector2(0, -560), " ", "BtnGold", ScreenLook.goldDeep);
+        view.btnChallenge = ScreenLook.Button(c, "btnChallenge", TitleScene.wideButton, new Vector2(0, -620), " ", "BtnGold", ScreenLook.goldDeep);
         view.txtChallenge = view.btnChallenge.GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>();
         view.txtChallenge.key = "btn_challenge";
+        view.btnChallenge.gameObject.AddComponent<FocusDefault>();
         view.block = ScreenLook.Block(root);
         return root.gameObject;
     }
@@ -66,7 +67,7 @@ public sealed partial class Event1LevelsPop
     /// <summary>Mouse players page with arrows too; a drag on the picture does the same.</summary>
     private static void PageArrow(RectTransform c, Event1LevelsPop view, string name, int step)
     {
-        ButtonEffect arrow = ScreenLook.IconButton(c, name, 110, new Vector2(step * 330, -300), "Back", "BtnRound", ScreenLook.sky);
+        ButtonEffect arrow = ScreenLook.IconButton(c, name, 110, new Vector2(step * 330, -360), "Back", "BtnRound", ScreenLook.sky);
         if (step > 0)
         {
             arrow.transform.GetChild(0).localEulerAngles = new Vector3(0, 0, 180);

@@ -79,7 +79,7 @@ public sealed partial class Event1LevelsPop : PopView
 
     private EventFavVO? FavVO => (Controller as Event1LevelsPopCtr)?.FavVO;
 
-    public void OnPageChanged(int page) => OnPageChanged();
+    private void OnPageChanged(int page) => OnPageChanged();
 
     /// <summary>Shows the passed cells and all cells of the page in view, as "3/9".</summary>
     public void OnPageChanged()
@@ -126,10 +126,11 @@ public sealed partial class Event1LevelsPop : PopView
 
         _leaving = true;
         SetBlock(true);
-        GameData.gameMode = (GameMode)next.mode;
+        GameMode mode = next.mode == (int)GameMode.EventScores ? GameMode.EventScores : GameMode.EventGems;
+        GameData.gameMode = mode;
         ScreenFx.PlaySound("Audio/Start");
-        string scene = LevelScene(next.mode);
-        Timer.Instance.DelayCall(this, () => LoadLevelScene(scene), Launch.START_DELAY);
+        string scene = GameScene.NameOf(mode);
+        Timer.Instance.DelayCall(this, () => SceneManager.LoadScene(scene), Launch.START_DELAY);
     }
 
     public void OnClickFav() => PopupManager.Instance?.ShowPop(new FavPopCtr());
@@ -160,9 +161,6 @@ public sealed partial class Event1LevelsPop : PopView
             OnClickClose();
         }
     }
-
-    /// <summary>The scene a level of <paramref name="mode"/> is played in.</summary>
-    public static string LevelScene(int mode) => mode == (int)GameMode.EventScores ? "GameScore" : "GameGem";
 
     protected override void Start()
     {
@@ -223,19 +221,6 @@ public sealed partial class Event1LevelsPop : PopView
 
         string suffix = "_evt_" + evt.ID.ToString(CultureInfo.InvariantCulture);
         return JsonPrefs.HasKey(SavedRun.KEY_SCORE + suffix, true) && JsonPrefs.GetInt(GameData.KEY_IS_OVER + suffix, true, 0) == 0;
-    }
-
-    private static void LoadLevelScene(string scene)
-    {
-        if (SceneManager.IsRegistered(scene))
-        {
-            SceneManager.LoadScene(scene);
-            return;
-        }
-
-        // A build without the level scenes still plays the level's board in the game scene.
-        Log.Warning($"[Event] the scene {scene} is not in this build; the level opens in {GameScene.NAME}");
-        SceneManager.LoadScene(GameScene.NAME);
     }
 
     /// <summary>The time left of the current event, formatted again only when its second or the language changes.</summary>

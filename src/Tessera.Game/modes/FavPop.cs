@@ -72,7 +72,7 @@ public sealed class FavPop : PopView
         view.btnClose = close;
         RectTransform root = view.transform, c = view.container!;
 
-        RectTransform list = UITemplates.Box("scrollRect", c, new Vector2(980, 1480), new Vector2(0, -80));
+        RectTransform list = UITemplates.Box("scrollRect", c, new Vector2(980, 1400), new Vector2(0, -100));
         view.scrollRect = list.gameObject.AddComponent<VerticalScrollList>();
         view.scrollRect.spacing = 40f;
         view.scrollRect.padding = new Padding(0, 0, 20, 40);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tessera;
 
 /// <summary>The one way into the adventure's level map, for every screen that leads there.</summary>
@@ -8,4 +10,33 @@ public static class LevelMapLink
 
     /// <summary>Queues the map behind the popups already waiting (the title's adventure button).</summary>
     public static void Queue() => PopupManager.Instance?.AddPopup(new Event1LevelsPopCtr(null), true);
+
+    /// <summary>
+    /// Readies the current event's page pictures and the cell atlas on workers, once per event, so the
+    /// map opens without the half second its art costs the first time.
+    /// </summary>
+    public static void Prefetch()
+    {
+        EventListVO? evt = GameData.CurrEvent;
+        State s = GameContext.Get<State>();
+        if (evt == null || evt.ID == s.prefetchedEvent || GameData.HighScore < Consts.EVENT_GUIDE_SCORE)
+        {
+            return;
+        }
+
+        s.prefetchedEvent = evt.ID;
+        var paths = new List<string> { ArtLibrary.ATLAS_EVENT_PAGE };
+        foreach (EventGroupsVO group in EventListModel.Instance.GetLevelModelByID(evt.ID).EventGroups)
+        {
+            paths.Add("EventImg/1_" + group.groupID.ToString(CultureInfo.InvariantCulture));
+        }
+
+        _ = ArtLibrary.PaintAsync(paths.ToArray());
+    }
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public int prefetchedEvent;
+    }
 }

@@ -15,7 +15,6 @@ public sealed class AdNetwork : IDisposable
     public const int ERROR_PRESENTER = 1003;
 
     private static readonly object _sharedLock = new();
-    private static AdNetwork? _shared;
 
     private readonly object _gate = new();
     private readonly TimeProvider _time;
@@ -57,7 +56,7 @@ public sealed class AdNetwork : IDisposable
         {
             lock (_sharedLock)
             {
-                return _shared ??= new AdNetwork(AdSettings.Mode, AdsConfig.Load().simulation);
+                return S.shared ??= new AdNetwork(AdSettings.Mode, AdsConfig.Load().simulation);
             }
         }
 
@@ -65,12 +64,12 @@ public sealed class AdNetwork : IDisposable
         {
             lock (_sharedLock)
             {
-                if (!ReferenceEquals(_shared, value))
+                if (!ReferenceEquals(S.shared, value))
                 {
-                    _shared?.Dispose();
+                    S.shared?.Dispose();
                 }
 
-                _shared = value;
+                S.shared = value;
             }
         }
     }
@@ -264,8 +263,6 @@ public sealed class AdNetwork : IDisposable
             _worker.Join(TimeSpan.FromSeconds(2));
         }
     }
-
-    internal static void ResetForTests() => Shared = null!;
 
     private double Now => _time.GetElapsedTime(_startStamp).TotalSeconds;
 
@@ -595,4 +592,14 @@ public sealed class AdNetwork : IDisposable
     }
 
     private readonly record struct Scheduled(double due, Action work);
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game; the game's end stops its network.
+    private sealed class State : IDisposable
+    {
+        public AdNetwork? shared;
+
+        public void Dispose() => shared?.Dispose();
+    }
 }

@@ -7,7 +7,11 @@ public static class AdSettings
 {
     public const string OPTION = "--ads";
 
-    public static AdMode Mode { get; set; } = AdMode.Simulated;
+    public static AdMode Mode
+    {
+        get => S.mode;
+        set => S.mode = value;
+    }
 
     public static bool TryParse(string? value, out AdMode mode)
     {
@@ -58,5 +62,11 @@ public static class AdSettings
         }
     }
 
-    internal static void ResetForTests() => Mode = AdMode.Simulated;
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public AdMode mode = AdMode.Simulated;
+    }
 }

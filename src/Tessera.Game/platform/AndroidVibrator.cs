@@ -16,9 +16,7 @@ public static partial class AndroidVibrator
     public static readonly int mediumAmplitude = 100;
     public static readonly int heavyAmplitude = 255;
 
-    private static int _sdkVersion = -1;
-
-    public static int sdkVersion => _sdkVersion;
+    public static int sdkVersion => S.sdkVersion;
 
     public static void Vibrate(long milliseconds) => Service?.Vibrate(milliseconds);
 
@@ -63,16 +61,14 @@ public static partial class AndroidVibrator
     /// <summary>The API level, read once from the system's description ("... API-29 ..."); 0 when it names none.</summary>
     public static int AndroidSDKVersion()
     {
-        if (_sdkVersion < 0)
+        if (S.sdkVersion < 0)
         {
             Match m = ApiLevel().Match(NativeDevice.Current.OperatingSystem ?? string.Empty);
-            _sdkVersion = m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
+            S.sdkVersion = m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
         }
 
-        return _sdkVersion;
+        return S.sdkVersion;
     }
-
-    internal static void ResetForTests() => _sdkVersion = -1;
 
     private static IVibratorService? Service
     {
@@ -96,4 +92,12 @@ public static partial class AndroidVibrator
 
     [GeneratedRegex(@"API-(\d+)")]
     private static partial Regex ApiLevel();
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public int sdkVersion = -1;
+    }
 }

@@ -127,6 +127,13 @@ public sealed partial class Block
 
         DropPreview();
         _prevDragPos = NoDragPos;
+
+        // A run that has just ended (a level won by this placement) is not tested for a stuck board.
+        if (GameData.IsOver)
+        {
+            return;
+        }
+
         game?.CheckOver(true, () =>
         {
             game.StopContinus();

@@ -10,7 +10,11 @@ namespace Tessera;
 public sealed partial class Block : Behaviour
 {
     /// <summary>Cubes of the piece most recently picked up: the placement's score.</summary>
-    public static int DragCount;
+    public static int DragCount
+    {
+        get => S.dragCount;
+        set => S.dragCount = value;
+    }
 
     public int blockId;
 
@@ -120,8 +124,8 @@ public sealed partial class Block : Behaviour
             return;
         }
 
-        var wanted = PlayBars.Wanted;
-        if (wanted.Count == 0)
+        var wanted = UIManager.Ins?.topBarGem?.ReqireGems;
+        if (wanted == null || wanted.Count == 0)
         {
             return;
         }
@@ -144,5 +148,13 @@ public sealed partial class Block : Behaviour
         {
             cubes[gemIdx].CubeColor = gemId;
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public int dragCount;
     }
 }

@@ -171,7 +171,7 @@ public sealed partial class BlockGame
         var result = ScoreRules.Score(mode, Block.DragCount, n, Streak);
         AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
         Streak = result.Next;
-        int c = _clearContinue;
+        int c = result.Next.Combo;
         if (mode == GameMode.Classic && c >= 2 && GuideData.IsGuideFinished)
         {
             UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
@@ -192,7 +192,7 @@ public sealed partial class BlockGame
             var cell = _clearCells[i];
             if (mode == GameMode.EventGems && CubeColors.IsGem(cube.CubeColor))
             {
-                PlayBars.FlyToGem(cube.transform.position, cube.CubeColor);
+                UIManager.Ins?.topBarGem?.FlyToGem(cube.transform.TransformPoint(new Vector3(cube.transform.rect.center, 0f)), cube.CubeColor);
             }
 
             if (_gameCubes[cell.Col, cell.Row] == cube)
@@ -266,6 +266,7 @@ public sealed partial class BlockGame
 
         GameManager.Ins?.CheckEventComplete();
         GameData.ClearCubsByLevel += _distinctCleared.Count;
+        PlayerStats.RecordClear(_clearRows.Count + _clearCols.Count, _distinctCleared.Count);
     }
 
     /// <summary>Shows the score in the mode's bar after a change.</summary>
@@ -277,7 +278,7 @@ public sealed partial class BlockGame
         }
         else if (GameData.gameMode == GameMode.EventScores)
         {
-            PlayBars.UpdateScoreBar();
+            UIManager.Ins?.topBarScore?.UpdateScore(0f, true);
         }
     }
 }

@@ -282,6 +282,7 @@ public sealed partial class BlockGame
         {
             GameData.ComboCountByLevel += 1;
             GameData.ComboMaxByLevel = Math.Max(GameData.ComboMaxByLevel, number);
+            PlayerStats.RecordCombo(number);
         }
     }
 

@@ -24,6 +24,10 @@ public sealed partial class BlockGame
         if (mode == GameMode.Classic)
         {
             GameData.EnterLevelCount += 1;
+            if (GuideData.IsGuideFinished)
+            {
+                PlayerStats.ClassicRuns = PlayerStats.Add(PlayerStats.ClassicRuns, 1);
+            }
         }
 
         int now = GameTimer.From1970Timestamp();
@@ -39,9 +43,25 @@ public sealed partial class BlockGame
         ResetRunCounters();
         GameData.EnterLevelType = EnterLevelType.NewLevel;
 
-        if (mode == GameMode.Classic)
+        if (mode != GameMode.Classic)
         {
-            UIManager.Ins?.topBar?.Init();
+            SDKUtil.Instance.CacheIntersitialData(-1);
+        }
+
+        // The gem bar's items and its target popup wait until the old run's gem progress is deleted below,
+        // so a fresh level shows its target once.
+        var ui = UIManager.Ins;
+        switch (mode)
+        {
+            case GameMode.EventGems:
+                ui?.topBarGem?.ResetCountAndGems();
+                break;
+            case GameMode.EventScores:
+                ui?.topBarScore?.Init();
+                break;
+            default:
+                ui?.topBar?.Init();
+                break;
         }
 
         blockBottomBar?.Reset();
@@ -55,9 +75,13 @@ public sealed partial class BlockGame
         }
         else
         {
-            if (mode == GameMode.EventScores)
+            if (mode == GameMode.EventGems)
             {
-                PlayBars.UpdateScoreBar(false);
+                ui?.topBarGem?.Init(false);
+            }
+            else
+            {
+                ui?.topBarScore?.UpdateScore(0f, false);
             }
 
             ReadEventLevelConfig();
@@ -153,7 +177,20 @@ public sealed partial class BlockGame
         }
         else if (GameData.gameMode == GameMode.EventScores)
         {
-            PlayBars.UpdateScoreBar(false);
+            UIManager.Ins?.topBarScore?.UpdateScore(0f, false);
+        }
+        else if (GameData.gameMode == GameMode.EventGems && UIManager.Ins?.topBarGem is { } gems)
+        {
+            string saved = JsonPrefs.GetString(SavedRun.KEY_TOP_GEMS, false, string.Empty) ?? string.Empty;
+            var parts = saved.Split(Consts.splitd, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                gems.Init(true);
+            }
+            else
+            {
+                gems.RecoverGems(parts);
+            }
         }
     }
 
@@ -183,9 +220,11 @@ public sealed partial class BlockGame
             return;
         }
 
-        var text = Resources.Load<TextAsset>(evt.levelsPath + level.level.ToString(CultureInfo.InvariantCulture));
+        string path = evt.levelsPath + level.level.ToString(CultureInfo.InvariantCulture);
+        var text = Resources.Exists<TextAsset>(path) ? Resources.Load<TextAsset>(path) : null;
         if (text == null)
         {
+            Log.Warning($"[Event] level {level.level} has no board at {path}; it starts empty");
             return;
         }
 

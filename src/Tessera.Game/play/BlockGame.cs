@@ -45,6 +45,11 @@ public sealed partial class BlockGame : Behaviour
 
     protected override void Start()
     {
+        if (GameData.gameMode != GameMode.Classic)
+        {
+            SDKUtil.Instance.CacheIntersitialData(-1);
+        }
+
         _gameContainerCavGroup = gameContainer?.GetComponent<CanvasGroup>();
         InitStartAnim();
         _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
@@ -126,6 +131,7 @@ public sealed partial class BlockGame : Behaviour
             {
                 _runTime = 0f;
                 GameData.LevelRealTime += 1;
+                PlayerStats.SecondsPlayed = PlayerStats.Add(PlayerStats.SecondsPlayed, 1);
             }
         }
     }

@@ -11,14 +11,15 @@ public sealed class GameManager : Behaviour
     /// <summary>After this many candidates in a row that fit nowhere, the next distinct one is taken untested.</summary>
     public const int REVIVE_MAX_FAILS = 50;
 
-    public static GameManager? Ins;
+    public static GameManager? Ins
+    {
+        get => S.ins;
+        set => S.ins = value;
+    }
 
     public BlockGame? blockGame;
 
     public GameMode gameMode;
-
-    /// <summary>The plain result panel shown until the game-over popups exist.</summary>
-    public GameOverPanel? overPanel;
 
     /// <summary>The pieces the last revive offer held, in pick order.</summary>
     public int[] LastReviveBlocks { get; private set; } = Array.Empty<int>();
@@ -61,12 +62,12 @@ public sealed class GameManager : Behaviour
                 blockGame.IsRunning = false;
             }
 
+            ShowOver();
             if (gameMode != GameMode.Classic)
             {
                 blockGame?.ClearSavedProgressData();
             }
 
-            ShowOver();
             return;
         }
 
@@ -137,10 +138,12 @@ public sealed class GameManager : Behaviour
             return;
         }
 
+        // A gem level is won by its counts reaching 0, never by a bar that is missing or asks for nothing.
+        var gems = UIManager.Ins?.topBarGem;
         bool won = gameMode switch
         {
             GameMode.EventScores => GameData.Score >= level.requireScore,
-            GameMode.EventGems => PlayBars.GemsLeft == 0,
+            GameMode.EventGems => gems != null && gems.Count.Count > 0 && gems.AllCollected,
             _ => false,
         };
         if (!won)
@@ -149,16 +152,33 @@ public sealed class GameManager : Behaviour
         }
 
         blockGame.IsRunning = false;
+        EventFavVO? fav = null;
         if (levelModel.CheckIsGroupLastLevel(level.group, level.level))
         {
-            EventFavModel.Instance.AddFav(new EventFavVO { eventID = evt.ID, groupId = level.group, time = GameTimer.From1970Timestamp() });
+            fav = new EventFavVO { eventID = evt.ID, groupId = level.group, time = GameTimer.From1970Timestamp() };
+            EventFavModel.Instance.AddFav(fav);
         }
 
         AudioManager.Instance.PlaySoundEffect("Audio/Over");
         GameData.IsOver = true;
+        SDKUtil.Instance.CacheIntersitialData(levelModel.UserSuccessLevel);
+        var popups = PopupManager.Instance;
+        if (gameMode == GameMode.EventScores)
+        {
+            popups?.ShowPop(new Event1ScoreSuccessPopCtr { TargetScore = level.requireScore });
+            popups?.AddPopup(new Event1ScoreOverPopCtr { TargetScore = level.requireScore, FavVO = fav });
+        }
+        else
+        {
+            popups?.ShowPop(new Event1GemSuccessPopCtr());
+            popups?.AddPopup(new Event1GemOverPopCtr { FavVO = fav });
+        }
+
         levelModel.UserSuccessLevel += 1;
         blockGame.ClearSavedProgressData();
-        ShowOver();
+
+        // Still over once the saved run is gone: a board left stuck by the winning placement must not offer a revive.
+        GameData.IsOver = true;
     }
 
     /// <summary>Offers the revive with the three pieces it would deal.</summary>
@@ -173,7 +193,7 @@ public sealed class GameManager : Behaviour
         PopupManager.Instance.ShowPop(new RevivePopCtr(reviveBlocks));
     }
 
-    /// <summary>Ends the run: the classic result popup, or the plain panel of an adventure level until its popups exist.</summary>
+    /// <summary>Ends the run with the mode's result: the classic result, or the level's fail popup.</summary>
     public void ShowOver()
     {
         if (blockGame != null)
@@ -181,27 +201,33 @@ public sealed class GameManager : Behaviour
             blockGame.IsRunning = false;
         }
 
-        if (gameMode == GameMode.Classic && PopupManager.Instance != null)
+        IPopupController result = gameMode switch
         {
-            // The result itself counts the game and marks the run over.
-            PopupManager.Instance.ShowPop(new OverPopCtr());
+            GameMode.EventScores => new Event1ScoreFailPopCtr(),
+            GameMode.EventGems => new Event1GemFailPopCtr(),
+            _ => new OverPopCtr(),
+        };
+        if (PopupManager.Instance != null)
+        {
+            PopupManager.Instance.ShowPop(result);
             return;
         }
 
+        // No popup layer (a bare board): the run still ends and is counted.
         if (gameMode == GameMode.Classic)
         {
             GameData.PlayCount += 1;
-            GameData.IsOver = true;
-            JsonPrefs.Save(true);
         }
 
-        overPanel?.Show();
+        GameData.IsOver = true;
+        JsonPrefs.Save(true);
     }
 
-    /// <summary>A new run from the result panel.</summary>
-    public void Restart()
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
     {
-        overPanel?.Hide();
-        blockGame?.ResetGame();
+        public GameManager? ins;
     }
 }

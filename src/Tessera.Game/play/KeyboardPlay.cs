@@ -12,6 +12,11 @@ namespace Tessera;
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
+    /// <summary>An arrow held this long starts to repeat, then moves a cell each interval.</summary>
+    public const float REPEAT_DELAY = 0.35f;
+
+    public const float REPEAT_INTERVAL = 0.07f;
+
     /// <summary>Where the first piece is offered: near the middle of the board.</summary>
     public static readonly Cell startCell = new(3, 3);
 
@@ -22,6 +27,8 @@ public sealed class KeyboardPlay : Behaviour
     private int _slot = -1;
     private Cell _cursor = startCell;
     private Routine? _turning;
+    private Key _repeatKey;
+    private float _repeatAt;
 
     /// <summary>The slot whose piece the keyboard holds, or -1.</summary>
     public int HeldSlot => _slot;
@@ -93,19 +100,19 @@ public sealed class KeyboardPlay : Behaviour
             return;
         }
 
-        if (Take(Key.Left))
+        if (Arrow(Key.Left))
         {
             Move(-1, 0);
         }
-        else if (Take(Key.Right))
+        else if (Arrow(Key.Right))
         {
             Move(1, 0);
         }
-        else if (Take(Key.Up))
+        else if (Arrow(Key.Up))
         {
             Move(0, 1);
         }
-        else if (Take(Key.Down))
+        else if (Arrow(Key.Down))
         {
             Move(0, -1);
         }
@@ -276,6 +283,25 @@ public sealed class KeyboardPlay : Behaviour
         {
             yield return null;
         }
+    }
+
+    /// <summary>A press of an arrow, or its repeat while it stays held, as a text cursor repeats.</summary>
+    private bool Arrow(Key key)
+    {
+        float now = Time.unscaledTime;
+        if (Take(key))
+        {
+            (_repeatKey, _repeatAt) = (key, now + REPEAT_DELAY);
+            return true;
+        }
+
+        if (_repeatKey != key || !Input.GetKey(key) || now < _repeatAt)
+        {
+            return false;
+        }
+
+        _repeatAt = now + REPEAT_INTERVAL;
+        return true;
     }
 
     /// <summary>Acts on a press once: later readers in the frame (the focus ring, Esc) do not see it.</summary>

@@ -26,7 +26,7 @@ public sealed class LevelModel : Singleton<LevelModel>
     }
 
     /// <summary>Puts a table of a test's own in place of the shipped one.</summary>
-    internal static void Use(LevelModel model) => _instance = model;
+    internal static void Use(LevelModel model) => Replace(model);
 
     public override void Init() => _levels = LoadFromResources(PieceCatalog.Current)._levels;
 

@@ -18,8 +18,6 @@ public sealed class PieceCatalog
 
     public const int PALETTE_SIZE = 7;
 
-    private static PieceCatalog? _current;
-
     private readonly Dictionary<int, PieceShape> _shapes;
 
     private PieceCatalog(Dictionary<int, PieceShape> shapes, List<string> problems)
@@ -32,8 +30,8 @@ public sealed class PieceCatalog
     /// <summary>The catalogue of the shipped table, read on first use; a test may put another in its place.</summary>
     public static PieceCatalog Current
     {
-        get => _current ??= LoadFromResources();
-        internal set => _current = value;
+        get => S.current ??= LoadFromResources();
+        internal set => S.current = value;
     }
 
     public IReadOnlyList<string> Problems { get; }
@@ -44,7 +42,7 @@ public sealed class PieceCatalog
 
     public bool Contains(int id) => _shapes.ContainsKey(id);
 
-    internal static void Forget() => _current = null;
+    internal static void Forget() => S.current = null;
 
     public static PieceCatalog LoadFromResources()
     {
@@ -261,5 +259,13 @@ public sealed class PieceCatalog
         public int rows { get; set; }
 
         public int cols { get; set; }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public PieceCatalog? current;
     }
 }

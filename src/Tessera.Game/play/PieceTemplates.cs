@@ -17,9 +17,6 @@ public static class PieceTemplates
     /// <summary>The skin is a little smaller than its cell, leaving the gap that shows the board's grid.</summary>
     public const float SKIN_SIZE = 116f;
 
-    private static GameObject? _shelf;
-    private static Host? _shelfHost;
-
     public static string PathOf(int id) => PATH_PREFIX + id.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Registers every catalogue shape's template and the cube template, each built on first load.</summary>
@@ -75,14 +72,23 @@ public static class PieceTemplates
     /// <summary>The inactive holder of templates for the running host.</summary>
     public static GameObject Shelf()
     {
-        if (!Alive.Is(_shelf) || _shelfHost != Host.Current)
+        if (!Alive.Is(S.shelf) || S.shelfHost != Host.Current)
         {
-            _shelfHost = Host.Current;
-            _shelf = new GameObject("Templates");
-            GameObject.DontDestroyOnLoad(_shelf);
-            _shelf.SetActive(false);
+            S.shelfHost = Host.Current;
+            S.shelf = new GameObject("Templates");
+            GameObject.DontDestroyOnLoad(S.shelf);
+            S.shelf.SetActive(false);
         }
 
-        return _shelf;
+        return S.shelf;
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public GameObject? shelf;
+        public Host? shelfHost;
     }
 }

@@ -32,18 +32,14 @@ internal static class PlayArt
     };
 
     private static readonly Color _gem = Color.Hex("#E8ECFF");
-    private static readonly Dictionary<string, Sprite?> _sprites = new();
-    private static readonly Dictionary<int, string> _cubeNames = new();
-    private static Host? _host;
-    private static Material? _light;
 
     public static Sprite? Sprite(string path)
     {
         Refresh();
-        if (!_sprites.TryGetValue(path, out var sprite))
+        if (!S.sprites.TryGetValue(path, out var sprite))
         {
             sprite = Resources.Load<Sprite>(path);
-            _sprites[path] = sprite;
+            S.sprites[path] = sprite;
         }
 
         return sprite;
@@ -52,10 +48,10 @@ internal static class PlayArt
     /// <summary>The sprite of a cube colour ("b5", "b101"; "b8" is the grey look).</summary>
     public static Sprite? Cube(int color)
     {
-        if (!_cubeNames.TryGetValue(color, out var path))
+        if (!S.cubeNames.TryGetValue(color, out var path))
         {
             path = BLOCKS + "b" + color.ToString(CultureInfo.InvariantCulture);
-            _cubeNames[color] = path;
+            S.cubeNames[color] = path;
         }
 
         return Sprite(path);
@@ -68,7 +64,7 @@ internal static class PlayArt
     public static Material Light()
     {
         Refresh();
-        return _light ??= Resources.Load<Material>(LIGHT_MAT) ?? new Material("LightMat", MaterialKind.Light) { amount = 0.35f };
+        return S.light ??= Resources.Load<Material>(LIGHT_MAT) ?? new Material("LightMat", MaterialKind.Light) { amount = 0.35f };
     }
 
     public static Material? Load(string path) => Resources.Load<Material>(path);
@@ -110,11 +106,22 @@ internal static class PlayArt
 
     private static void Refresh()
     {
-        if (_host != Host.Current)
+        if (S.host != Host.Current)
         {
-            _host = Host.Current;
-            _sprites.Clear();
-            _light = null;
+            S.host = Host.Current;
+            S.sprites.Clear();
+            S.light = null;
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public readonly Dictionary<string, Sprite?> sprites = new();
+        public readonly Dictionary<int, string> cubeNames = new();
+        public Host? host;
+        public Material? light;
     }
 }

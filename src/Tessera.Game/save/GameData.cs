@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tessera;
 
 /// <summary>
-/// The player's record and the current run. Run-time members live for the process; the persisted
+/// The player's record and the current run. Run-time members live as long as the game; the persisted
 /// properties are typed views of save-store keys, shared or scoped to the current event.
 /// </summary>
 public static class GameData
@@ -37,21 +37,53 @@ public static class GameData
         KEY_GENERATE_BLOCKS_BY_LEVEL, KEY_LEVEL_REAL_TIME,
     };
 
-    public static GameMode gameMode;
+    public static GameMode gameMode
+    {
+        get => S.gameMode;
+        set => S.gameMode = value;
+    }
 
-    public static int ActiveTime { get; set; }
+    public static int ActiveTime
+    {
+        get => S.activeTime;
+        set => S.activeTime = value;
+    }
 
-    public static bool IsNewUser { get; set; }
+    public static bool IsNewUser
+    {
+        get => S.isNewUser;
+        set => S.isNewUser = value;
+    }
 
-    public static bool IsNewHigh { get; set; }
+    public static bool IsNewHigh
+    {
+        get => S.isNewHigh;
+        set => S.isNewHigh = value;
+    }
 
-    public static int Score { get; set; }
+    public static int Score
+    {
+        get => S.score;
+        set => S.score = value;
+    }
 
-    public static int WeightScore { get; set; }
+    public static int WeightScore
+    {
+        get => S.weightScore;
+        set => S.weightScore = value;
+    }
 
-    public static EnterLevelType EnterLevelType { get; set; }
+    public static EnterLevelType EnterLevelType
+    {
+        get => S.enterLevelType;
+        set => S.enterLevelType = value;
+    }
 
-    public static EventListVO? CurrEvent { get; set; }
+    public static EventListVO? CurrEvent
+    {
+        get => S.currEvent;
+        set => S.currEvent = value;
+    }
 
     /// <summary>Suffix of event-scoped keys: "_evt_" + the event ID while an adventure event is played, else empty.</summary>
     public static string KeySuf =>
@@ -179,23 +211,26 @@ public static class GameData
         set => Set(KEY_CURR_EVENT_ID, value, true);
     }
 
-    internal static void ResetForTests()
-    {
-        gameMode = GameMode.Classic;
-        ActiveTime = 0;
-        IsNewUser = false;
-        IsNewHigh = false;
-        Score = 0;
-        WeightScore = 0;
-        EnterLevelType = EnterLevelType.NewLevel;
-        CurrEvent = null;
-    }
-
     private static int Get(string key, bool isShareKey, int defaultValue) => JsonPrefs.GetInt(key, isShareKey, defaultValue);
 
     private static void Set(string key, int value, bool isShareKey)
     {
         JsonPrefs.SetInt(key, value, isShareKey);
         JsonPrefs.Save(false);
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public GameMode gameMode;
+        public int activeTime;
+        public bool isNewUser;
+        public bool isNewHigh;
+        public int score;
+        public int weightScore;
+        public EnterLevelType enterLevelType;
+        public EventListVO? currEvent;
     }
 }

@@ -11,9 +11,6 @@ public static class GameTimer
 {
     private static readonly DateTime _epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    private static int _lang;
-    private static Dictionary<string, string?>? _langkv;
-
     /// <summary>Local wall-clock seconds since 1970, so saved times follow the device's time zone.</summary>
     public static int From1970Timestamp()
     {
@@ -72,26 +69,29 @@ public static class GameTimer
     public static string? LangKV(string key)
     {
         int current = LocalizationControl.Instance.Language;
-        if (_langkv == null || current != _lang)
+        if (S.langkv == null || current != S.lang)
         {
-            _langkv = null;
-            _lang = current;
+            S.langkv = null;
+            S.lang = current;
         }
 
-        _langkv ??= new Dictionary<string, string?>();
-        if (_langkv.TryGetValue(key, out string? text))
+        S.langkv ??= new Dictionary<string, string?>();
+        if (S.langkv.TryGetValue(key, out string? text))
         {
             return text;
         }
 
-        text = LocalizationControl.Instance.GetStringByLang(key, _lang);
-        _langkv[key] = text;
+        text = LocalizationControl.Instance.GetStringByLang(key, S.lang);
+        S.langkv[key] = text;
         return text;
     }
 
-    internal static void ResetForTests()
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
     {
-        _lang = 0;
-        _langkv = null;
+        public int lang;
+        public Dictionary<string, string?>? langkv;
     }
 }

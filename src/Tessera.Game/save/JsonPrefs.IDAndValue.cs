@@ -128,7 +128,7 @@ public static partial class JsonPrefs
 
     private static void ReportBadList(string storedKey, string text)
     {
-        if (_badValueLogged.Add(storedKey))
+        if (S.badValueLogged.Add(storedKey))
         {
             Log.Warning($"save store: \"{storedKey}\" holds \"{Clip(text)}\", not an ID-and-value list; it is read as absent");
         }

@@ -13,35 +13,21 @@ public static partial class JsonPrefs
 
     private const string EVENT_MARK = "_evt_";
 
-    // The preference store cannot list its keys; these registries are how event-scoped keys are found again.
-    private static readonly Dictionary<string, string> _stringKV = new();
-    private static readonly Dictionary<string, int> _intKV = new();
-    private static readonly Dictionary<string, float> _floatKV = new();
-    private static readonly Dictionary<string, long> _longKV = new();
-    private static readonly Dictionary<string, double> _doubleKV = new();
-
-    // A bad stored text is reported once per key; getters may be called every frame.
-    private static readonly HashSet<string> _badValueLogged = new();
-
-    private static bool _seeded;
-    private static bool _dataInValid;
-    private static int _version;
-
     private static IPreferenceStore Store => Platform.Prefs;
 
-    internal static bool DataInvalid => _dataInValid;
+    internal static bool DataInvalid => S.dataInValid;
 
-    internal static int Version => _version;
+    internal static int Version => S.version;
 
-    internal static IReadOnlyDictionary<string, string> StringKeys => _stringKV;
+    internal static IReadOnlyDictionary<string, string> StringKeys => S.stringKV;
 
-    internal static IReadOnlyDictionary<string, int> IntKeys => _intKV;
+    internal static IReadOnlyDictionary<string, int> IntKeys => S.intKV;
 
-    internal static IReadOnlyDictionary<string, float> FloatKeys => _floatKV;
+    internal static IReadOnlyDictionary<string, float> FloatKeys => S.floatKV;
 
-    internal static IReadOnlyDictionary<string, long> LongKeys => _longKV;
+    internal static IReadOnlyDictionary<string, long> LongKeys => S.longKV;
 
-    internal static IReadOnlyDictionary<string, double> DoubleKeys => _doubleKV;
+    internal static IReadOnlyDictionary<string, double> DoubleKeys => S.doubleKV;
 
     /// <summary>The key under which the value lives: event-scoped keys carry the current event's suffix.</summary>
     public static string StoredKey(string key, bool isShareKey) => isShareKey ? key : key + GameData.KeySuf;
@@ -55,72 +41,72 @@ public static partial class JsonPrefs
     public static string? GetString(string key, bool isShareKey, string? defaultValue = null)
     {
         string k = StoredKey(key, isShareKey);
-        return Present(k) ? Register(_stringKV, k, Store.GetString(k, defaultValue ?? string.Empty)) : defaultValue;
+        return Present(k) ? Register(S.stringKV, k, Store.GetString(k, defaultValue ?? string.Empty)) : defaultValue;
     }
 
     public static void SetString(string key, string value, bool isShareKey)
     {
         string k = StoredKey(key, isShareKey);
         value ??= string.Empty;
-        Write(_stringKV, k, value, value);
+        Write(S.stringKV, k, value, value);
     }
 
     public static int GetInt(string key, bool isShareKey, int defaultValue = 0)
     {
         string k = StoredKey(key, isShareKey);
-        return Present(k) ? Register(_intKV, k, Store.GetInt(k, defaultValue)) : defaultValue;
+        return Present(k) ? Register(S.intKV, k, Store.GetInt(k, defaultValue)) : defaultValue;
     }
 
     /// <summary>The largest int is written one lower, as the saved data has always held it.</summary>
     public static void SetInt(string key, int value, bool isShareKey)
     {
-        Write(_intKV, StoredKey(key, isShareKey), value == int.MaxValue ? int.MaxValue - 1 : value, null);
+        Write(S.intKV, StoredKey(key, isShareKey), value == int.MaxValue ? int.MaxValue - 1 : value, null);
     }
 
     public static float GetFloat(string key, bool isShareKey, float defaultValue = 0f)
     {
         string k = StoredKey(key, isShareKey);
-        return Present(k) ? Register(_floatKV, k, Store.GetFloat(k, defaultValue)) : defaultValue;
+        return Present(k) ? Register(S.floatKV, k, Store.GetFloat(k, defaultValue)) : defaultValue;
     }
 
     /// <summary>Positive infinity is written as the largest finite float.</summary>
     public static void SetFloat(string key, float value, bool isShareKey)
     {
-        Write(_floatKV, StoredKey(key, isShareKey), Math.Min(value, float.MaxValue), null);
+        Write(S.floatKV, StoredKey(key, isShareKey), Math.Min(value, float.MaxValue), null);
     }
 
     public static long GetLong(string key, bool isShareKey, long defaultValue = 0)
     {
         string k = StoredKey(key, isShareKey);
-        return Present(k) ? Register(_longKV, k, ReadLong(k, defaultValue)) : defaultValue;
+        return Present(k) ? Register(S.longKV, k, ReadLong(k, defaultValue)) : defaultValue;
     }
 
     public static void SetLong(string key, long value, bool isShareKey)
     {
         value = value == long.MaxValue ? long.MaxValue - 1 : value;
-        Write(_longKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
+        Write(S.longKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
     }
 
     public static double GetDouble(string key, bool isShareKey, double defaultValue = 0)
     {
         string k = StoredKey(key, isShareKey);
-        return Present(k) ? Register(_doubleKV, k, ReadDouble(k, defaultValue)) : defaultValue;
+        return Present(k) ? Register(S.doubleKV, k, ReadDouble(k, defaultValue)) : defaultValue;
     }
 
     public static void SetDouble(string key, double value, bool isShareKey)
     {
-        Write(_doubleKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
+        Write(S.doubleKV, StoredKey(key, isShareKey), value, value.ToString(CultureInfo.InvariantCulture));
     }
 
-    public static void DeleteKeyFromString(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _stringKV);
+    public static void DeleteKeyFromString(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), S.stringKV);
 
-    public static void DeleteKeyFromInt(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _intKV);
+    public static void DeleteKeyFromInt(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), S.intKV);
 
-    public static void DeleteKeyFromFloat(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _floatKV);
+    public static void DeleteKeyFromFloat(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), S.floatKV);
 
-    public static void DeleteKeyFromLong(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _longKV);
+    public static void DeleteKeyFromLong(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), S.longKV);
 
-    public static void DeleteKeyFromDouble(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), _doubleKV);
+    public static void DeleteKeyFromDouble(string key, bool isShareKey) => Delete(StoredKey(key, isShareKey), S.doubleKV);
 
     /// <summary>
     /// A deferred save only marks unsaved changes (the preference store flushes itself shortly after);
@@ -131,13 +117,13 @@ public static partial class JsonPrefs
         EnsureSeeded();
         if (!instantSaveFile)
         {
-            _dataInValid = true;
+            S.dataInValid = true;
             return false;
         }
 
-        Store.SetInt(VERSION, _version);
+        Store.SetInt(VERSION, S.version);
         Store.Save();
-        _dataInValid = false;
+        S.dataInValid = false;
         return true;
     }
 
@@ -145,11 +131,11 @@ public static partial class JsonPrefs
     public static void RemoveEventValues()
     {
         EnsureSeeded();
-        RemoveEventKeys(_stringKV);
-        RemoveEventKeys(_intKV);
-        RemoveEventKeys(_floatKV);
-        RemoveEventKeys(_doubleKV);
-        RemoveEventKeys(_longKV);
+        RemoveEventKeys(S.stringKV);
+        RemoveEventKeys(S.intKV);
+        RemoveEventKeys(S.floatKV);
+        RemoveEventKeys(S.doubleKV);
+        RemoveEventKeys(S.longKV);
     }
 
     public static void DeleteAll()
@@ -157,26 +143,12 @@ public static partial class JsonPrefs
         EnsureSeeded();
         Store.DeleteAll();
         Store.Save();
-        _stringKV.Clear();
-        _intKV.Clear();
-        _floatKV.Clear();
-        _longKV.Clear();
-        _doubleKV.Clear();
-        _badValueLogged.Clear();
-    }
-
-    /// <summary>Forgets all process state so the next call seeds again from the current store (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _stringKV.Clear();
-        _intKV.Clear();
-        _floatKV.Clear();
-        _longKV.Clear();
-        _doubleKV.Clear();
-        _badValueLogged.Clear();
-        _seeded = false;
-        _dataInValid = false;
-        _version = 0;
+        S.stringKV.Clear();
+        S.intKV.Clear();
+        S.floatKV.Clear();
+        S.longKV.Clear();
+        S.doubleKV.Clear();
+        S.badValueLogged.Clear();
     }
 
     private static bool Present(string storedKey)
@@ -209,7 +181,7 @@ public static partial class JsonPrefs
         }
 
         registry[storedKey] = value;
-        _badValueLogged.Remove(storedKey);
+        S.badValueLogged.Remove(storedKey);
     }
 
     private static void Delete<TValue>(string storedKey, Dictionary<string, TValue> registry)
@@ -217,7 +189,7 @@ public static partial class JsonPrefs
         EnsureSeeded();
         Store.DeleteKey(storedKey);
         registry.Remove(storedKey);
-        _badValueLogged.Remove(storedKey);
+        S.badValueLogged.Remove(storedKey);
     }
 
     private static void RemoveEventKeys<TValue>(Dictionary<string, TValue> registry)
@@ -268,7 +240,7 @@ public static partial class JsonPrefs
 
     private static void ReportBadValue(string storedKey, string text, string expected)
     {
-        if (_badValueLogged.Add(storedKey))
+        if (S.badValueLogged.Add(storedKey))
         {
             Log.Warning($"save store: \"{storedKey}\" holds \"{Clip(text)}\", not {expected}; it is read as absent");
         }
@@ -278,13 +250,13 @@ public static partial class JsonPrefs
 
     private static void EnsureSeeded()
     {
-        if (_seeded)
+        if (S.seeded)
         {
             return;
         }
 
-        _seeded = true;
-        _version = Store.GetInt(VERSION, 0);
+        S.seeded = true;
+        S.version = Store.GetInt(VERSION, 0);
         SeedFromKeys();
     }
 
@@ -322,22 +294,41 @@ public static partial class JsonPrefs
                 switch (marker)
                 {
                     case "s:":
-                        _stringKV[key] = Store.GetString(key, string.Empty);
+                        S.stringKV[key] = Store.GetString(key, string.Empty);
                         break;
                     case "i:":
-                        _intKV[key] = Store.GetInt(key, 0);
+                        S.intKV[key] = Store.GetInt(key, 0);
                         break;
                     case "f:":
-                        _floatKV[key] = Store.GetFloat(key, 0f);
+                        S.floatKV[key] = Store.GetFloat(key, 0f);
                         break;
                     case "l:":
-                        _longKV[key] = ReadLong(key, 0);
+                        S.longKV[key] = ReadLong(key, 0);
                         break;
                     case "d:":
-                        _doubleKV[key] = ReadDouble(key, 0);
+                        S.doubleKV[key] = ReadDouble(key, 0);
                         break;
                 }
             }
         }
+    }
+
+    private static Registries S => GameContext.Get<Registries>();
+
+    private sealed class Registries
+    {
+        // The preference store cannot list its keys; these registries are how event-scoped keys are found again.
+        public readonly Dictionary<string, string> stringKV = new();
+        public readonly Dictionary<string, int> intKV = new();
+        public readonly Dictionary<string, float> floatKV = new();
+        public readonly Dictionary<string, long> longKV = new();
+        public readonly Dictionary<string, double> doubleKV = new();
+
+        // A bad stored text is reported once per key; getters may be called every frame.
+        public readonly HashSet<string> badValueLogged = new();
+
+        public bool seeded;
+        public bool dataInValid;
+        public int version;
     }
 }

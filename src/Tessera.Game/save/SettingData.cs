@@ -14,30 +14,36 @@ public static class SettingData
 
     public const int LOW_MEMORY_LIMIT_MB = 4199;
 
-    public static bool isLowMermory;
-
-    private static int _resW;
-    private static int _resH;
-    private static bool _inited;
-    private static int _musicEnable = -1;
-    private static int _soundEnable = -1;
+    public static bool isLowMermory
+    {
+        get => S.isLowMermory;
+        set => S.isLowMermory = value;
+    }
 
     /// <summary>Raised with the new background-music volume (1 or 0); the audio manager listens.</summary>
-    public static event Action<float>? MusicVolumeChanged;
+    public static event Action<float>? MusicVolumeChanged
+    {
+        add => S.musicVolumeChanged += value;
+        remove => S.musicVolumeChanged -= value;
+    }
 
     /// <summary>Raised with the new sound-effect volume (1 or 0); the audio manager listens.</summary>
-    public static event Action<float>? SoundVolumeChanged;
+    public static event Action<float>? SoundVolumeChanged
+    {
+        add => S.soundVolumeChanged += value;
+        remove => S.soundVolumeChanged -= value;
+    }
 
     public static bool MusicEnable
     {
-        get => ReadToggle(ref _musicEnable, KEY_MUSIC_ENABLE);
-        set => WriteToggle(ref _musicEnable, KEY_MUSIC_ENABLE, value, MusicVolumeChanged);
+        get => ReadToggle(ref S.musicEnable, KEY_MUSIC_ENABLE);
+        set => WriteToggle(ref S.musicEnable, KEY_MUSIC_ENABLE, value, S.musicVolumeChanged);
     }
 
     public static bool SoundEnable
     {
-        get => ReadToggle(ref _soundEnable, KEY_SOUND_ENABLE);
-        set => WriteToggle(ref _soundEnable, KEY_SOUND_ENABLE, value, SoundVolumeChanged);
+        get => ReadToggle(ref S.soundEnable, KEY_SOUND_ENABLE);
+        set => WriteToggle(ref S.soundEnable, KEY_SOUND_ENABLE, value, S.soundVolumeChanged);
     }
 
     public static bool VibrateEnable
@@ -61,7 +67,7 @@ public static class SettingData
             Platform.Prefs.Save();
             display.TargetFrameRate = 60;
             float scale = value != 0 ? 0.85f : 0.65f;
-            display.SetResolution(ScaleDown(_resW, scale), ScaleDown(_resH, scale), true);
+            display.SetResolution(ScaleDown(S.resW, scale), ScaleDown(S.resH, scale), true);
         }
     }
 
@@ -85,35 +91,38 @@ public static class SettingData
         JsonPrefs.Save(false);
     }
 
-    /// <summary>Applies the stored settings once per process.</summary>
+    /// <summary>Applies the stored settings once per game.</summary>
     public static void Init()
     {
-        if (_inited)
+        if (S.inited)
         {
             return;
         }
 
         SoundEnable = SoundEnable;
         MusicEnable = MusicEnable;
-        _resW = Platform.Display.Width;
-        _resH = Platform.Display.Height;
+        S.resW = Platform.Display.Width;
+        S.resH = Platform.Display.Height;
         isLowMermory = Platform.SystemMemoryMb < LOW_MEMORY_LIMIT_MB;
         GraphicQualityLevel = GraphicQualityLevel;
-        _inited = true;
-    }
-
-    internal static void ResetForTests()
-    {
-        isLowMermory = false;
-        _resW = 0;
-        _resH = 0;
-        _inited = false;
-        _musicEnable = -1;
-        _soundEnable = -1;
-        MusicVolumeChanged = null;
-        SoundVolumeChanged = null;
+        S.inited = true;
     }
 
     // The product is taken in single precision before rounding down: 720 x 0.65 gives 467, not 468.
     private static int ScaleDown(int size, float scale) => (int)MathF.Floor((float)(size * scale));
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public bool isLowMermory;
+        public int resW;
+        public int resH;
+        public bool inited;
+        public int musicEnable = -1;
+        public int soundEnable = -1;
+        public Action<float>? musicVolumeChanged;
+        public Action<float>? soundVolumeChanged;
+    }
 }

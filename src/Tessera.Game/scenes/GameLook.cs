@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera;
 
-/// <summary>What the game scene draws: background, board well, bar texts, intro tiles, number styles, panels.</summary>
+/// <summary>What the game scene draws: background, board well, bar texts, intro tiles, number styles.</summary>
 internal static class GameLook
 {
     public const float WELL_MARGIN = 24f;
@@ -22,6 +22,7 @@ internal static class GameLook
 
     public static void TopBar(TopBar bar, RectTransform t)
     {
+        BarLook.SettingButton(t);
         var best = new GameObject("Best", t).transform;
         best.anchorMin = best.anchorMax = new Vector2(0.5f, 1f);
         best.sizeDelta = new Vector2(600f, 70f);
@@ -110,16 +111,6 @@ internal static class GameLook
         game.txtNumTemplate = Number(shelf, "txtNum", 96, Color.Hex("#8E5CF7"));
         game.txtNumTemplate1 = Number(shelf, "txtNum1", 88, PlayArt.gold);
         game.parTemplate = Particles(shelf);
-    }
-
-    public static void OverPanel(RectTransform panel)
-    {
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = Color.black.WithAlpha(0.6f);
-        var text = UITemplates.Stretch("Text", panel);
-        var label = PlayArt.AddLabel(text.gameObject, 64, Color.white, 5f);
-        label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        label.text = GameOverPanel.TEXT;
     }
 
     public static void Fade(RectTransform fade)

@@ -5,7 +5,7 @@ namespace Tessera;
 
 /// <summary>
 /// Builds a game scene: the top bar, the board with its effect layers, the tray of three draggable
-/// slots, the layer a held piece is dragged in, the popup layer, the result panel and the entry fade.
+/// slots, the layer a held piece is dragged in, the popup layer and the entry fade. Each mode has its own bar.
 /// Everything is made under an inactive root and switched on at the end, so every reference is in
 /// place before the first component wakes.
 /// </summary>
@@ -13,6 +13,12 @@ public static class GameScene
 {
     public const string NAME = "Game";
     public const int BUILD_INDEX = 1;
+
+    public const string NAME_SCORE = "GameScore";
+    public const int BUILD_INDEX_SCORE = 2;
+
+    public const string NAME_GEM = "GameGem";
+    public const int BUILD_INDEX_GEM = 3;
 
     /// <summary>Tray slots sit this far apart, below the board.</summary>
     public const float SLOT_SPACING = 340f;
@@ -24,7 +30,20 @@ public static class GameScene
 
     public const float BOARD_SIZE = Consts.ROW_COL * Consts.CUBE_SIZE;
 
-    public static void Register() => SceneManager.Register(NAME, BUILD_INDEX, () => Build(GameMode.Classic));
+    public static void Register()
+    {
+        SceneManager.Register(NAME, BUILD_INDEX, () => Build(GameMode.Classic));
+        SceneManager.Register(NAME_SCORE, BUILD_INDEX_SCORE, () => Build(GameMode.EventScores));
+        SceneManager.Register(NAME_GEM, BUILD_INDEX_GEM, () => Build(GameMode.EventGems));
+    }
+
+    /// <summary>The scene that plays <paramref name="mode"/>.</summary>
+    public static string NameOf(GameMode mode) => mode switch
+    {
+        GameMode.EventScores => NAME_SCORE,
+        GameMode.EventGems => NAME_GEM,
+        _ => NAME,
+    };
 
     /// <summary>Builds the scene of <paramref name="mode"/> and returns its root.</summary>
     public static GameObject Build(GameMode mode)
@@ -42,7 +61,18 @@ public static class GameScene
 
         var ui = Stretch(new GameObject("UIRoot", rt).transform);
         var uiManager = ui.gameObject.AddComponent<UIManager>();
-        uiManager.topBar = BuildTopBar(ui);
+        switch (mode)
+        {
+            case GameMode.EventScores:
+                uiManager.topBarScore = BuildTopBar<TopBarScoreMode>(ui, BarLook.ScoreBar);
+                break;
+            case GameMode.EventGems:
+                uiManager.topBarGem = BuildTopBar<TopBarGemMode>(ui, BarLook.GemBar);
+                break;
+            default:
+                uiManager.topBar = BuildTopBar<TopBar>(ui, GameLook.TopBar);
+                break;
+        }
 
         var game = BuildBoard(rt);
         manager.blockGame = game;
@@ -69,11 +99,6 @@ public static class GameScene
         root.AddComponent<EscapeKey>().popups = popups.gameObject.AddComponent<PopupManager>();
         UITemplates.ToastLayer(rt);
 
-        var over = Stretch(new GameObject("GameOverPanel", rt).transform);
-        manager.overPanel = over.gameObject.AddComponent<GameOverPanel>();
-        GameLook.OverPanel(over);
-        over.gameObject.SetActive(false);
-
         var fade = Stretch(new GameObject("FadeBlock", rt).transform);
         uiManager.fadeBlock = fade.gameObject.AddComponent<CanvasGroup>();
         GameLook.Fade(fade);
@@ -82,7 +107,8 @@ public static class GameScene
         return root;
     }
 
-    private static TopBar BuildTopBar(RectTransform ui)
+    private static T BuildTopBar<T>(RectTransform ui, Action<T, RectTransform> look)
+        where T : Behaviour, new()
     {
         var bar = new GameObject("TopBar", ui).transform;
         bar.anchorMin = new Vector2(0f, 1f);
@@ -90,8 +116,8 @@ public static class GameScene
         bar.pivot = new Vector2(0.5f, 1f);
         bar.sizeDelta = new Vector2(0f, 380f);
         bar.anchoredPosition = Vector2.Zero;
-        var topBar = bar.gameObject.AddComponent<TopBar>();
-        GameLook.TopBar(topBar, bar);
+        var topBar = bar.gameObject.AddComponent<T>();
+        look(topBar, bar);
         return topBar;
     }
 

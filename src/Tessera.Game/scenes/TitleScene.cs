@@ -38,6 +38,7 @@ public static class TitleScene
         launch.btnClassic.gameObject.AddComponent<FocusDefault>();
         launch.btnSetting = ScreenLook.IconButton(rt, "btnSetting", 150, new Vector2(-330, -720), "Settings", "BtnRound", ScreenLook.sky);
         launch.btnFav = ScreenLook.IconButton(rt, "btnFav", 150, new Vector2(330, -720), "Album", "BtnRound", ScreenLook.sky);
+        launch.btnStats = ScreenLook.IconButton(rt, "btnStats", 150, new Vector2(0, -720), "Stats", "BtnRound", ScreenLook.sky);
 
         RectTransform popups = UITemplates.Stretch("Popups", rt);
         var layer = popups.gameObject.AddComponent<Canvas>();

@@ -18,8 +18,6 @@ public sealed class AudioManager : Behaviour
     private const float BGM_FADE_DURATION = 0.2f;
     private const float SILENT_VOLUME = 0.01f;
 
-    private static AudioManager? _instance;
-
     public AudioLoadPath loadPath = AudioLoadPath.Resources;
 
     /// <summary>Put before a path when a request asks for it.</summary>
@@ -48,12 +46,12 @@ public sealed class AudioManager : Behaviour
     {
         get
         {
-            if (!Alive.Is(_instance))
+            if (!Alive.Is(S.instance))
             {
                 new GameObject("[AudioManager]").AddComponent<AudioManager>();
             }
 
-            return _instance!;
+            return S.instance!;
         }
     }
 
@@ -291,13 +289,13 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Alive.Is(_instance) && _instance != this)
+        if (Alive.Is(S.instance) && S.instance != this)
         {
             GameObject.DestroyImmediate(gameObject);
             return;
         }
 
-        _instance = this;
+        S.instance = this;
         gameObject.name = "[AudioManager]";
         AudioSource? own = GetComponent<AudioSource>();
         if (own == null)
@@ -319,12 +317,12 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance != this)
+        if (S.instance != this)
         {
             return;
         }
 
-        _instance = null;
+        S.instance = null;
         SettingData.SoundVolumeChanged -= OnSoundVolumeChanged;
         SettingData.MusicVolumeChanged -= OnMusicVolumeChanged;
     }
@@ -476,5 +474,13 @@ public sealed class AudioManager : Behaviour
                 return;
             }
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public AudioManager? instance;
     }
 }

@@ -9,27 +9,34 @@ namespace Tessera;
 public abstract class ComponentSingleton<T> : Behaviour
     where T : ComponentSingleton<T>
 {
-    private static T? _instance;
+    /// <summary>The live instance of the running game, or null.</summary>
+    public static T? Instance => Alive.Is(S.instance) ? S.instance : null;
 
-    /// <summary>The live instance, or null.</summary>
-    public static T? Instance => Alive.Is(_instance) ? _instance : null;
+    private static Slot S => GameContext.Get<Slot>();
 
     protected override void Awake()
     {
-        if (Alive.Is(_instance) && _instance != this)
+        Slot s = S;
+        if (Alive.Is(s.instance) && s.instance != this)
         {
             GameObject.DestroyImmediate(gameObject);
             return;
         }
 
-        _instance = (T)this;
+        s.instance = (T)this;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        Slot s = S;
+        if (s.instance == this)
         {
-            _instance = null;
+            s.instance = null;
         }
+    }
+
+    private sealed class Slot
+    {
+        public T? instance;
     }
 }

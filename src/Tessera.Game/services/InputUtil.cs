@@ -6,10 +6,12 @@ namespace Tessera;
 /// <summary>Whether the pointer is over the UI.</summary>
 public static class InputUtil
 {
-    private static readonly List<RaycastResult> _hits = new();
-
     /// <summary>When set, every test answers true (input is known to be taken by the UI).</summary>
-    public static bool isOnUI;
+    public static bool isOnUI
+    {
+        get => S.isOnUI;
+        set => S.isOnUI = value;
+    }
 
     /// <summary>True when <see cref="isOnUI"/> is set or the pointer is over a pointer target.</summary>
     public static bool CheckMouseOnUI()
@@ -37,10 +39,11 @@ public static class InputUtil
             return false;
         }
 
-        events.RaycastAll(layoutPosition, _hits);
-        for (int i = 0; i < _hits.Count; i++)
+        List<RaycastResult> hits = S.hits;
+        events.RaycastAll(layoutPosition, hits);
+        for (int i = 0; i < hits.Count; i++)
         {
-            GameObject? hit = _hits[i].gameObject;
+            GameObject? hit = hits[i].gameObject;
             if (hit != null && hit.transform.IsChildOf(canvas.transform))
             {
                 return true;
@@ -48,5 +51,14 @@ public static class InputUtil
         }
 
         return false;
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public readonly List<RaycastResult> hits = new();
+        public bool isOnUI;
     }
 }

@@ -8,8 +8,6 @@ namespace Tessera;
 /// </summary>
 public sealed class MainThreadDispatcher : Behaviour
 {
-    private static volatile MainThreadDispatcher? _instance;
-
     private readonly Queue<Action> _queue = new();
 
     /// <summary>The dispatcher; fails when no scene has one, because work handed to nobody would be lost silently.</summary>
@@ -17,7 +15,7 @@ public sealed class MainThreadDispatcher : Behaviour
     {
         get
         {
-            MainThreadDispatcher? instance = _instance;
+            MainThreadDispatcher? instance = S.instance;
             if (!Alive.Is(instance))
             {
                 throw new InvalidOperationException("MainThreadDispatcher is missing from the scene: add it to a scene object before enqueuing work");
@@ -39,15 +37,15 @@ public sealed class MainThreadDispatcher : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        S.instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (S.instance == this)
         {
-            _instance = null;
+            S.instance = null;
         }
     }
 
@@ -75,5 +73,13 @@ public sealed class MainThreadDispatcher : Behaviour
                 Log.Error(e, "MainThreadDispatcher action");
             }
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public volatile MainThreadDispatcher? instance;
     }
 }

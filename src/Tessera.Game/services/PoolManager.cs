@@ -16,15 +16,13 @@ public sealed class PoolManager : Behaviour
     /// <summary>The pool of the empty holder objects handed out by <see cref="GetObject"/>; no template bears it.</summary>
     public const string EMPTY_POOL_NAME = "[PoolEmpty]";
 
-    private static PoolManager? _instance;
-
     private Dictionary<string, List<GameObject>>? _pool = new();
 
     /// <summary>Whether this pool registers as <see cref="Instance"/> when created (the game scene's pool does).</summary>
     public bool isSingleton = true;
 
     /// <summary>The registered pool of the running scene, or null.</summary>
-    public static PoolManager? Instance => Alive.Is(_instance) ? _instance : null;
+    public static PoolManager? Instance => Alive.Is(S.instance) ? S.instance : null;
 
     private Dictionary<string, List<GameObject>> Pool => _pool ??= new Dictionary<string, List<GameObject>>();
 
@@ -286,16 +284,16 @@ public sealed class PoolManager : Behaviour
             throw new InvalidOperationException("此场景已经有一个单例了");
         }
 
-        _instance = this;
+        S.instance = this;
     }
 
     protected override void OnDestroy()
     {
         _pool?.Clear();
         _pool = null;
-        if (_instance == this)
+        if (S.instance == this)
         {
-            _instance = null;
+            S.instance = null;
         }
     }
 
@@ -330,5 +328,13 @@ public sealed class PoolManager : Behaviour
         {
             BackToPool(obj, maxSize);
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public PoolManager? instance;
     }
 }

@@ -1,7 +1,7 @@
 namespace Tessera;
 
 /// <summary>
-/// A plain class that exists once per process, made on first use. The concrete class runs its own
+/// A plain class that exists once per running game, made on first use. The concrete class runs its own
 /// <see cref="Init"/> from its parameterless constructor.
 /// </summary>
 public abstract class Singleton<T>
@@ -9,30 +9,32 @@ public abstract class Singleton<T>
 {
     private static readonly object _lock = new();
 
-    /// <summary>The instance; a subclass may clear it so that the next <see cref="Instance"/> builds afresh.</summary>
-    protected static volatile T? _instance;
-
     public static T Instance
     {
         get
         {
-            if (_instance == null)
+            Slot slot = GameContext.Get<Slot>();
+            if (slot.instance == null)
             {
                 lock (_lock)
                 {
-                    if (_instance == null)
-                    {
-                        _instance = new T();
-                        SingletonRegistry.Track(typeof(T), static () => _instance = null);
-                    }
+                    slot.instance ??= new T();
                 }
             }
 
-            return _instance;
+            return slot.instance;
         }
     }
 
-    public static bool IsNull => _instance == null;
+    public static bool IsNull => GameContext.Get<Slot>().instance == null;
 
     public abstract void Init();
+
+    /// <summary>Puts <paramref name="instance"/> in place of this game's one (null: the next use builds afresh).</summary>
+    protected static void Replace(T? instance) => GameContext.Get<Slot>().instance = instance;
+
+    private sealed class Slot
+    {
+        public volatile T? instance;
+    }
 }

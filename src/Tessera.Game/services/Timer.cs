@@ -8,8 +8,6 @@ namespace Tessera;
 /// </summary>
 public sealed class Timer : Behaviour
 {
-    private static Timer? _instance;
-
     // The list is its own lock; Monitor is re-entrant, so a firing call may schedule or remove entries.
     private readonly List<TimerObject> _list = new();
 
@@ -18,17 +16,17 @@ public sealed class Timer : Behaviour
     {
         get
         {
-            if (!Alive.Is(_instance))
+            if (!Alive.Is(S.instance))
             {
                 new GameObject("[Timer]").AddComponent<Timer>();
             }
 
-            return _instance!;
+            return S.instance!;
         }
     }
 
     /// <summary>The timer if one exists; asking it never makes one (for cancelling while a scene is torn down).</summary>
-    public static Timer? Existing => Alive.Is(_instance) ? _instance : null;
+    public static Timer? Existing => EngineContext.Existing?.Get<State>().instance is { IsAlive: true } timer ? timer : null;
 
     /// <summary>While false no entry fires and none accumulates time.</summary>
     public bool IsRunning { get; set; } = true;
@@ -102,22 +100,22 @@ public sealed class Timer : Behaviour
 
     protected override void Awake()
     {
-        if (Alive.Is(_instance) && _instance != this)
+        if (Alive.Is(S.instance) && S.instance != this)
         {
             GameObject.DestroyImmediate(gameObject);
             return;
         }
 
-        _instance = this;
+        S.instance = this;
         gameObject.name = "[Timer]";
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (S.instance == this)
         {
-            _instance = null;
+            S.instance = null;
         }
     }
 
@@ -209,5 +207,13 @@ public sealed class Timer : Behaviour
         {
             _list.Add(entry);
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Timer? instance;
     }
 }

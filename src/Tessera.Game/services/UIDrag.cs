@@ -94,6 +94,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool _isDown;
     private bool _isDragging;
     private bool _canDrag = true;
+    private bool _heldByKeys;
 
     [NotCopied]
     private KeepTopLayer _keepTop;
@@ -300,6 +301,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         Vector2 at = LayoutSpace.FromWorld(Target.position);
         OnBeginDrag(new PointerEventData { position = at, pressPosition = at, dragging = true });
+        _heldByKeys = _isDown;
         return _isDown;
     }
 
@@ -482,7 +484,15 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!focused && _canDrag && _isDragging)
         {
-            EndDrag(null);
+            // A pointer's hold ends where it was let go; one the keys made was never let go, so nothing is dropped.
+            if (_heldByKeys)
+            {
+                CancelHeldDrag();
+            }
+            else
+            {
+                EndDrag(null);
+            }
         }
     }
 
@@ -495,6 +505,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         _isDown = false;
         _isDragging = false;
+        _heldByKeys = false;
         OnPrevEndDragAction?.Invoke(this, eventData);
 
         RectTransform target = Target;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Runtime.CompilerServices;
 
 namespace Tessera;
@@ -28,14 +29,14 @@ internal static class Music
         new[] { "C", "Em", "F", "C", "Am", "F", "G", "C" },
     };
 
-    private static readonly Dictionary<string, (int Root, int[] Pad, int[] Melody)> _chords = new()
+    private static readonly FrozenDictionary<string, (int Root, int[] Pad, int[] Melody)> _chords = new Dictionary<string, (int Root, int[] Pad, int[] Melody)>
     {
         ["C"] = (36, new[] { 60, 64, 67 }, new[] { 72, 76, 79, 84 }),
         ["Am"] = (45, new[] { 57, 60, 64 }, new[] { 69, 72, 76, 81 }),
         ["F"] = (41, new[] { 57, 60, 65 }, new[] { 69, 72, 81, 84 }),
         ["G"] = (43, new[] { 55, 59, 62 }, new[] { 67, 74, 79, 86 }),
         ["Em"] = (40, new[] { 55, 59, 64 }, new[] { 67, 76, 79, 88 }),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Rhythms of one bar as (start, length) in eighth notes; bars pick among them.</summary>
     private static readonly (int At, int Len)[][] _rhythms =

@@ -9,14 +9,11 @@ public static class GuideData
     public const string KEY_CURR_GUIDE = "curr_guide";
     public const string KEY_GUIDE_STEP = "guide_step";
 
-    private static Dictionary<int, int>? _guideFinishedKV;
-    private static int? _currentGuide;
-
     /// <summary>The step the player is on; setting it does not save.</summary>
     public static int CurrentGuide
     {
-        get => _currentGuide ??= JsonPrefs.GetInt(KEY_CURR_GUIDE, true, (int)Guide.Guide1);
-        set => _currentGuide = value;
+        get => S.currentGuide ??= JsonPrefs.GetInt(KEY_CURR_GUIDE, true, (int)Guide.Guide1);
+        set => S.currentGuide = value;
     }
 
     public static bool IsGuideFinished => CurrentGuide >= (int)Guide.End;
@@ -44,12 +41,15 @@ public static class GuideData
     /// <summary>Writes a finished tutorial into a preference store before the game reads it (tests and tools that skip it).</summary>
     public static void MarkFinished(Tessera.Engine.IPreferenceStore store) => store.SetInt(KEY_CURR_GUIDE, (int)Guide.End);
 
-    internal static void ResetForTests()
-    {
-        _guideFinishedKV = null;
-        _currentGuide = null;
-    }
-
     private static Dictionary<int, int> StepMap() =>
-        _guideFinishedKV ??= JsonPrefs.GetIDAndValue(KEY_GUIDE_STEP, true) ?? new Dictionary<int, int>();
+        S.guideFinishedKV ??= JsonPrefs.GetIDAndValue(KEY_GUIDE_STEP, true) ?? new Dictionary<int, int>();
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Dictionary<int, int>? guideFinishedKV;
+        public int? currentGuide;
+    }
 }

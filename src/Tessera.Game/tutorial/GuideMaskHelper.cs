@@ -158,9 +158,9 @@ public sealed class GuideMaskHelper : Singleton<GuideMaskHelper>
     /// <summary>Removes the overlay and forgets this helper; asking for it again makes a new one.</summary>
     public void Dispose()
     {
-        if (_instance == this)
+        if (!IsNull && Instance == this)
         {
-            _instance = null;
+            Replace(null);
         }
 
         Timer.Existing?.Remove(this);

@@ -124,7 +124,7 @@ public sealed class GuideStateMachine : Singleton<GuideStateMachine>
         if (!IsNull)
         {
             Timer.Existing?.Remove(Instance);
-            _instance = null;
+            Replace(null);
         }
 
         if (!GuideMaskHelper.IsNull)

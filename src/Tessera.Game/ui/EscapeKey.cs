@@ -17,20 +17,15 @@ public sealed class EscapeKey : Behaviour
             return;
         }
 
-        RectTransform? layer = popups.PopContainer;
-        if (layer == null)
+        if (popups.PopContainer == null)
         {
             return;
         }
 
-        for (int i = layer.childCount - 1; i >= 0; i--)
+        if (popups.TopPop() is { } top)
         {
-            GameObject top = layer.GetChild(i).gameObject;
-            if (top.activeSelf && top.IsAlive)
-            {
-                top.GetComponent<PopView>()?.OnEscape();
-                return;
-            }
+            top.GetComponent<PopView>()?.OnEscape();
+            return;
         }
 
         if (popups.GetPopupQueueCount() == 0)

@@ -44,7 +44,7 @@ public static class GameLink
         board.SaveCubes();
     }
 
-    /// <summary>The end of a run in this mode: the classic result, or the adventure level's result.</summary>
+    /// <summary>The end of a run in this mode: the classic result, or the adventure level's fail popup.</summary>
     public static void ShowResult()
     {
         GameManager? manager = GameManager.Ins;
@@ -52,14 +52,19 @@ public static class GameLink
         {
             manager.ShowOver();
         }
-        else if (GameData.gameMode == GameMode.Classic)
+        else
         {
-            PopupManager.Instance?.ShowPop(new OverPopCtr());
+            PopupManager.Instance?.ShowPop(GameData.gameMode switch
+            {
+                GameMode.EventScores => new Event1ScoreFailPopCtr(),
+                GameMode.EventGems => new Event1GemFailPopCtr(),
+                _ => new OverPopCtr(),
+            });
         }
     }
 
     /// <summary>The adventure mode's one-time announcement over the classic result.</summary>
-    public static void ShowAdventureAnnouncement() => Log.Info("[Event] the adventure announcement is due");
+    public static void ShowAdventureAnnouncement() => PopupManager.Instance?.ShowPop(new Event1AnnouncePopCtr());
 
     public static void RefreshRotatebar() => Board?.blockBottomBar?.RefreshRotatebar();
 }

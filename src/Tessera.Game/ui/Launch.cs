@@ -18,7 +18,12 @@ public sealed class Launch : Behaviour
 
     public static readonly string[] warmUpGroups = { "Audio", "Blocks", "Config", "UI", "Particle" };
 
-    private static bool _sdkEnabled;
+    /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
+    public static event Action<string>? Stage
+    {
+        add => S.stage += value;
+        remove => S.stage -= value;
+    }
 
     public Empty4Raycast? block;
     public RectTransform? titleCon;
@@ -32,17 +37,17 @@ public sealed class Launch : Behaviour
     public ButtonEffect? btnAdventure;
     public ButtonEffect? btnFav;
 
+    /// <summary>Opens the statistics; a desktop addition between settings and the album.</summary>
+    public ButtonEffect? btnStats;
+
     private bool _adventureGray;
     private int _shownEventId = -1;
     private string? _shownTimeKey;
     private long _shownTime;
     private int _shownTimeLang = -1;
 
-    /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
-    public static event Action<string>? Stage;
-
     /// <summary>Set once the ad service has answered; it also marks the start-up as done for this run.</summary>
-    public static bool SdkEnabled => _sdkEnabled;
+    public static bool SdkEnabled => S.sdkEnabled;
 
     public bool IsAdventureGray => _adventureGray;
 
@@ -57,6 +62,7 @@ public sealed class Launch : Behaviour
         }
 
         JsonPrefs.RemoveEventValues();
+        PlayerStats.KeepPastLevels();
         JsonPrefs.DeleteKeyFromInt(KEY_EVT1_USER_LV, true);
         JsonPrefs.DeleteKeyFromInt(KEY_EVT2_USER_LV, true);
         JsonPrefs.Save(true);
@@ -97,19 +103,15 @@ public sealed class Launch : Behaviour
 
     public void OnClickSetting() => PopupManager.Instance?.AddPopup(new SettingPopCtr(), true);
 
+    public void OnClickStats() => PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
+
     public void OnClickFav() => PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
 
     public void InitSDK()
     {
         SDKUtil sdk = SDKUtil.Instance;
-        sdk.InitIDFA(static _ => _sdkEnabled = true);
+        sdk.InitIDFA(static _ => S.sdkEnabled = true);
         sdk.InitAd();
-    }
-
-    internal static void ResetForTests()
-    {
-        _sdkEnabled = false;
-        Stage = null;
     }
 
     protected override void Start() => StartCoroutine(StartUp());
@@ -160,7 +162,7 @@ public sealed class Launch : Behaviour
     {
         GameData.gameMode = GameMode.Classic;
         UIManager.ShiftTopRows();
-        foreach (RectTransform? t in new[] { titleCon, eventCon, btnClassic?.transform, btnAdventure?.transform, btnSetting?.transform, btnFav?.transform })
+        foreach (RectTransform? t in new[] { titleCon, eventCon, btnClassic?.transform, btnAdventure?.transform, btnSetting?.transform, btnFav?.transform, btnStats?.transform })
         {
             if (t != null)
             {
@@ -168,7 +170,7 @@ public sealed class Launch : Behaviour
             }
         }
 
-        if (_sdkEnabled)
+        if (S.sdkEnabled)
         {
             RefreshCurrentEvent();
             SDKUtil.Instance.HideBanner();
@@ -196,14 +198,14 @@ public sealed class Launch : Behaviour
             }
         }
 
-        while (!_sdkEnabled)
+        while (!S.sdkEnabled)
         {
             yield return Wait.FixedStep;
         }
 
         if (!GuideData.IsGuideFinished)
         {
-            Stage?.Invoke("tutorial");
+            S.stage?.Invoke("tutorial");
             SceneManager.LoadScene(GameScene.NAME);
             yield break;
         }
@@ -228,14 +230,24 @@ public sealed class Launch : Behaviour
         btnClassic?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.05f);
         btnSetting?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
         btnFav?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
+        btnStats?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
 
         btnClassic!.onClick += OnClickClassic;
         btnAdventure!.onClick += OnClickAdventure;
         eventCon!.gameObject.GetComponent<ButtonEffect>()!.onClick += OnClickAdventure;
         btnSetting!.onClick += OnClickSetting;
         btnFav!.onClick += OnClickFav;
+        if (btnStats != null)
+        {
+            btnStats.onClick += OnClickStats;
+        }
         ButtonsLive = true;
-        Stage?.Invoke("buttons");
+S.stage?.Invoke("buttons");
+        LevelMapLink.Prefetch();
+
+        // Every sprite of the title has been drawn by now, so its textures are on the GPU.
+        yield return null;
+        GameApp.ReleaseWarmUpMemory();
     }
 
     private void RefreshEventButton()
@@ -317,5 +329,14 @@ public sealed class Launch : Behaviour
         {
             btnAdventure.Gray = gray;
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public bool sdkEnabled;
+        public Action<string>? stage;
     }
 }

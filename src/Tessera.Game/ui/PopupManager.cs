@@ -12,7 +12,11 @@ public sealed class PopupManager : Behaviour
 {
     public const float EFFECT_BLOCK_SIZE = 3000f;
 
-    public static PopupManager? Instance;
+    public static PopupManager? Instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     /// <summary>The popup layer; when unset, the manager's own object.</summary>
     public RectTransform? popContainer;
@@ -83,14 +87,17 @@ public sealed class PopupManager : Behaviour
         }
     }
 
-    /// <summary>The popup drawn on top (the last active child of the popup layer), or null when none is shown.</summary>
+    /// <summary>
+    /// The popup drawn on top (the last active view under the popup layer), or null when none is shown.
+    /// Banners that share the layer without being popups (the new-best banner) do not count.
+    /// </summary>
     public GameObject? TopPop()
     {
         RectTransform? layer = PopContainer;
         for (int i = (layer?.childCount ?? 0) - 1; i >= 0; i--)
         {
             GameObject pop = layer!.GetChild(i).gameObject;
-            if (pop.activeSelf && pop.IsAlive)
+            if (pop.activeSelf && pop.IsAlive && pop.GetComponent<IPopView>() != null)
             {
                 return pop;
             }
@@ -245,5 +252,13 @@ public sealed class PopupManager : Behaviour
         }
 
         then?.Invoke();
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public PopupManager? instance;
     }
 }

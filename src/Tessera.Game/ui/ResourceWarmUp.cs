@@ -8,28 +8,31 @@ namespace Tessera;
 /// </summary>
 public static class ResourceWarmUp
 {
-    private static readonly Dictionary<string, Func<Task>> _warmers = new();
-    private static readonly object _lock = new();
-
     /// <summary>Heard as each group is requested, in order (tests watch the start-up's order).</summary>
-    public static event Action<string>? Requested;
+    public static event Action<string>? Requested
+    {
+        add => S.requested += value;
+        remove => S.requested -= value;
+    }
+
+    private static readonly object _lock = new();
 
     public static void Register(string group, Func<Task> warm)
     {
         lock (_lock)
         {
-            _warmers[group] = warm;
+            S.warmers[group] = warm;
         }
     }
 
     /// <summary>Starts preparing a group; the task ends when it is ready. A failure is logged and counts as ready.</summary>
     public static Task Request(string group)
     {
-        Requested?.Invoke(group);
+        S.requested?.Invoke(group);
         Func<Task>? warm;
         lock (_lock)
         {
-            _warmers.TryGetValue(group, out warm);
+            S.warmers.TryGetValue(group, out warm);
         }
 
         if (warm == null)
@@ -60,13 +63,12 @@ public static class ResourceWarmUp
         }
     }
 
-    internal static void ResetForTests()
-    {
-        lock (_lock)
-        {
-            _warmers.Clear();
-        }
+    private static State S => GameContext.Get<State>();
 
-        Requested = null;
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public readonly Dictionary<string, Func<Task>> warmers = new();
+        public Action<string>? requested;
     }
 }

@@ -8,19 +8,27 @@ namespace Tessera;
 /// </summary>
 public static class ScreenFx
 {
-    public static event Action<string>? SoundPlayed;
+    public static event Action<string>? SoundPlayed
+    {
+        add => S.soundPlayed += value;
+        remove => S.soundPlayed -= value;
+    }
 
-    public static event Action<string>? ToastShown;
+    public static event Action<string>? ToastShown
+    {
+        add => S.toastShown += value;
+        remove => S.toastShown -= value;
+    }
 
     public static void PlaySound(string path, float delay = 0f)
     {
-        SoundPlayed?.Invoke(path);
+        S.soundPlayed?.Invoke(path);
         AudioManager.Instance.PlaySoundEffect(path, 1f, delay);
     }
 
     public static void PlayLoop(string path)
     {
-        SoundPlayed?.Invoke(path);
+        S.soundPlayed?.Invoke(path);
         AudioManager.Instance.PlayMusic(path, 1f, true);
     }
 
@@ -28,13 +36,13 @@ public static class ScreenFx
 
     public static void PlayBgMusic(string path)
     {
-        SoundPlayed?.Invoke(path);
+        S.soundPlayed?.Invoke(path);
         AudioManager.Instance.PlayBgMusic(path, true, true);
     }
 
     public static void Toast(string text)
     {
-        ToastShown?.Invoke(text);
+        S.toastShown?.Invoke(text);
         GlobalGameTip.Show(text);
     }
 
@@ -53,9 +61,12 @@ public static class ScreenFx
         }
     }
 
-    internal static void ResetForTests()
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
     {
-        SoundPlayed = null;
-        ToastShown = null;
+        public Action<string>? soundPlayed;
+        public Action<string>? toastShown;
     }
 }

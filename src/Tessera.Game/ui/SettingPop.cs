@@ -27,6 +27,10 @@ public sealed class SettingPop : PopView
     public Toggle? btnVibrate;
     public ButtonEffect? btnLang;
     public ButtonEffect? btnShare;
+    public ButtonEffect? btnStats;
+
+    /// <summary>The keys of keyboard play, in short.</summary>
+    public Label? txtKeys;
     public Label? txtLang;
     public Label? tap;
     public GameObject? gm;
@@ -59,6 +63,8 @@ public sealed class SettingPop : PopView
         }
     }
 
+    public void OnClickStats() => PopupManager.Instance?.ShowPop(new StatsPopCtr());
+
     public void OnClickLang()
     {
         PopupManager.Instance?.ShowPop(new LangPopCtr());
@@ -81,6 +87,11 @@ public sealed class SettingPop : PopView
         view.btnLang = ScreenLook.Button(c, "btnLang", new Vector2(320, 110), new Vector2(190, 0), " ", "BtnSky", ScreenLook.sky);
         Top(view.btnLang.transform, -690);
         view.txtLang = view.btnLang.GetComponentInChildren<Label>(true);
+        view.txtKeys = ScreenLook.Text(c, "txtKeys", new Vector2(780, 150), Vector2.Zero, string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
+        view.txtKeys.lineSpacing = 1.15f;
+        Top(view.txtKeys, -830).gameObject.AddComponent<ScreenText>().key = "setting_keys";
+        view.btnStats = ScreenLook.IconButton(c, "btnStats", 110, new Vector2(-360, 0), "Stats", "BtnRound", ScreenLook.sky);
+        Top(view.btnStats.transform, -90);
         view.btnHome = ScreenLook.Button(c, "btnHome", new Vector2(340, 140), new Vector2(-195, 0), " ", "BtnSky", ScreenLook.sky);
         Bottom(view.btnHome.transform, 120).GetComponentInChildren<Label>(true)!.gameObject.AddComponent<ScreenText>().key = "setting_home";
         view.btnReset = ScreenLook.Button(c, "btnReset", new Vector2(340, 140), new Vector2(195, 0), " ");
@@ -125,6 +136,7 @@ public sealed class SettingPop : PopView
             btnSfx.onValueChanged += OnSFXChanged;
             btnVibrate.onValueChanged += OnVibrateChanged;
             btnLang!.onClick += OnClickLang;
+            btnStats!.onClick += OnClickStats;
             mask!.GetComponent<ButtonEffect>()!.onClick += OnClickContionus;
         });
     }
@@ -186,6 +198,7 @@ public sealed class SettingPop : PopView
         btnSfx!.onValueChanged -= OnSFXChanged;
         btnVibrate!.onValueChanged -= OnVibrateChanged;
         btnLang!.onClick -= OnClickLang;
+        btnStats!.onClick -= OnClickStats;
         mask!.GetComponent<ButtonEffect>()!.onClick -= OnClickContionus;
     }
 }

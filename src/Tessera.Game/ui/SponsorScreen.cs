@@ -124,7 +124,11 @@ public sealed class SponsorScreen : Behaviour
 /// <summary>Puts the sponsor screen up for the ad network.</summary>
 public sealed class SponsorPresenter : IAdPresenter
 {
-    public static SponsorScreen? Current { get; private set; }
+    public static SponsorScreen? Current
+    {
+        get => S.current;
+        private set => S.current = value;
+    }
 
     public void Present(AdFormat format, string placement, float seconds, Action<AdOutcome> done)
     {
@@ -141,5 +145,13 @@ public sealed class SponsorPresenter : IAdPresenter
         SponsorScreen screen = go.GetComponent<SponsorScreen>()!;
         Current = screen;
         screen.Begin(format, seconds, done);
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public SponsorScreen? current;
     }
 }

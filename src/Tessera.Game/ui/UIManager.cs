@@ -21,17 +21,19 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Screens wider than this (width over height) shift the top bar's rows apart.</summary>
     public const float WIDE_SCREEN_RATIO = 0.56f;
 
-    public static UIManager? Ins;
-
-    private static GameObject? _block;
+    public static UIManager? Ins
+    {
+        get => S.ins;
+        set => S.ins = value;
+    }
 
     /// <summary>Covers the scene when it starts and fades out.</summary>
     public CanvasGroup? fadeBlock;
 
     /// <summary>The global input blocker is up.</summary>
-    public static bool IsBlocked => Alive.Is(_block);
+    public static bool IsBlocked => Alive.Is(S.block);
 
-    internal static GameObject? BlockObject => Alive.Is(_block) ? _block : null;
+    internal static GameObject? BlockObject => Alive.Is(S.block) ? S.block : null;
 
     /// <summary>The standard open: the mask fades to 0.85 while the panel pops in; buttons are wired on completion.</summary>
     public static void ShowPopEffect(Graphic? mask, RectTransform? container, Graphic? block, Action? OnCompleted)
@@ -75,7 +77,7 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Raises the global input blocker (once; a second call does nothing).</summary>
     public static void ShowBlock()
     {
-        if (Alive.Is(_block))
+        if (Alive.Is(S.block))
         {
             return;
         }
@@ -86,20 +88,18 @@ public sealed partial class UIManager : Behaviour
             return;
         }
 
-        _block = UITemplates.CreateOverlay(template);
+        S.block = UITemplates.CreateOverlay(template);
     }
 
     public static void RemoveBlock()
     {
-        if (Alive.Is(_block))
+        if (Alive.Is(S.block))
         {
-            GameObject.Destroy(_block);
+            GameObject.Destroy(S.block);
         }
 
-        _block = null;
+        S.block = null;
     }
-
-    internal static void ResetForTests() => _block = null;
 
     protected override void Awake() => Ins = this;
 
@@ -172,5 +172,14 @@ public sealed partial class UIManager : Behaviour
         }
 
         then?.Invoke();
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public UIManager? ins;
+        public GameObject? block;
     }
 }

@@ -16,20 +16,17 @@ public static class UITemplates
     public const int LOADING_ORDER = 1500;
     public const int SPONSOR_ORDER = 2000;
 
-    private static GameObject? _shelf;
-    private static Host? _shelfHost;
-
     public static GameObject Shelf()
     {
-        if (!Alive.Is(_shelf) || _shelfHost != Host.Current)
+        if (!Alive.Is(S.shelf) || S.shelfHost != Host.Current)
         {
-            _shelfHost = Host.Current;
-            _shelf = new GameObject("UITemplates");
-            GameObject.DontDestroyOnLoad(_shelf);
-            _shelf.SetActive(false);
+            S.shelfHost = Host.Current;
+            S.shelf = new GameObject("UITemplates");
+            GameObject.DontDestroyOnLoad(S.shelf);
+            S.shelf.SetActive(false);
         }
 
-        return _shelf;
+        return S.shelf;
     }
 
     /// <summary>Makes every screen template known by its resource path.</summary>
@@ -40,6 +37,7 @@ public static class UITemplates
         Resources.RegisterLazy(InfoPopCtr.PATH, InfoPop.Build);
         Resources.RegisterLazy(SettingPopCtr.PATH, SettingPop.Build);
         Resources.RegisterLazy(LangPopCtr.PATH, LangPop.Build);
+        Resources.RegisterLazy(StatsPopCtr.PATH, StatsPop.Build);
         Resources.RegisterLazy(Event1LevelsPopCtr.PATH, Event1LevelsPop.Build);
         Resources.RegisterLazy(FavPopCtr.PATH, FavPop.Build);
         Resources.RegisterLazy(NewFavPopCtr.PATH, NewFavPop.Build);
@@ -109,12 +107,6 @@ public static class UITemplates
         return t;
     }
 
-    internal static void ResetForTests()
-    {
-        _shelf = null;
-        _shelfHost = null;
-    }
-
     /// <summary>The overlay while an advert is awaited: the screen dims and a spinner turns.</summary>
     private static GameObject BuildLoading()
     {
@@ -144,5 +136,14 @@ public static class UITemplates
             Vector3 e = transform.localEulerAngles;
             transform.localEulerAngles = new Vector3(e.X, e.Y, e.Z - (270f * Time.unscaledDeltaTime));
         }
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public GameObject? shelf;
+        public Host? shelfHost;
     }
 }

@@ -20,7 +20,8 @@ public sealed class OpeningPreferenceStoreTests : IDisposable
         using var gate = new ManualResetEventSlim();
         var opening = new OpeningPreferenceStore(() =>
         {
-            gate.Wait();
+            // Bounded, so a failure before the gate opens cannot leave the opener waiting for ever.
+            gate.Wait(TimeSpan.FromSeconds(30));
             return new FilePreferenceStore(_folder.Path);
         });
         Task<int> early = Task.Run(() =>

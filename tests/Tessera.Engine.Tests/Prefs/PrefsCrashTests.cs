@@ -13,26 +13,24 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
     private const int ROUNDS = 20;
     private const string SEED_VARIABLE = "TESSERA_CRASH_SEED";
 
+    // Fixed, so every run kills at the same moments; another seed tries other ones.
+    private const int DEFAULT_SEED = 20_261_225;
+
     [Fact]
     public void AKilledWriterLeavesTheLastAcknowledgedVersionOrANewerOne()
     {
-        List<Round> rounds = RunRounds("atomic");
+        List<Round> rounds = RunRounds(output, "atomic");
         Assert.All(rounds, r => Assert.True(r.Problem == null, r.ToString()));
         Assert.Contains(rounds, r => r.LastAck > 0);
     }
 
-    // Proves the test above can fail: a writer without the temp file and rename is caught tearing the file.
-    [Fact]
-    public void AKilledInPlaceWriterIsCaught()
+    private static List<Round> RunRounds(ITestOutputHelper output, string mode)
     {
-        List<Round> rounds = RunRounds("inplace");
-        Assert.Contains(rounds, r => r.Problem != null);
-    }
-
-    private List<Round> RunRounds(string mode)
-    {
-        int seed = Environment.GetEnvironmentVariable(SEED_VARIABLE) is { } text ? int.Parse(text) : Random.Shared.Next();
-        output.WriteLine($"{mode} writer, seed {seed} (set {SEED_VARIABLE} to repeat the kill times)");
+        string? text = Environment.GetEnvironmentVariable(SEED_VARIABLE);
+        int seed = string.IsNullOrEmpty(text) ? DEFAULT_SEED
+            : int.TryParse(text, out int given) ? given
+            : throw new ArgumentException($"{SEED_VARIABLE} is '{text}', not an integer");
+        output.WriteLine($"{mode} writer, seed {seed} (set {SEED_VARIABLE} to try other kill times)");
         var random = new Random(seed);
         var rounds = new List<Round>();
         using var folder = new TempFolder();
@@ -94,7 +92,10 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
 
         bool exitedByItself = child.HasExited;
         child.Kill();
-        child.WaitForExit();
+        if (!child.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("the killed child did not exit within 30 s");
+        }
         if (!started || exitedByItself)
         {
             lock (errors)
@@ -125,5 +126,17 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
     {
         public override string ToString() =>
             $"round {Number}: killed {KillAfterMs} ms after start-up, last ack {LastAck}, loaded version {Found}{(Problem == null ? "" : $" -- {Problem}")}";
+    }
+
+    // Proves the test above can fail: a writer without the temp file and rename is caught tearing the file.
+    // A class of its own, so that the two run side by side.
+    public sealed class InPlace(ITestOutputHelper output)
+    {
+        [Fact]
+        public void AKilledInPlaceWriterIsCaught()
+        {
+            List<Round> rounds = RunRounds(output, "inplace");
+            Assert.Contains(rounds, r => r.Problem != null);
+        }
     }
 }

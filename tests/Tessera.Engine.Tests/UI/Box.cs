@@ -5,7 +5,10 @@ namespace Tessera.Engine.Tests.UI;
 /// <summary>A flat rectangle that records every pointer event it gets.</summary>
 public class Box : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>Shared by every test class whose boxes record: they run in the <see cref="NAME"/> collection, one at a time.</summary>
     public static List<string>? journal;
+
+    public const string NAME = "box-journal";
 
     public void OnPointerDown(PointerEventData eventData) => journal?.Add($"{name}.down");
 

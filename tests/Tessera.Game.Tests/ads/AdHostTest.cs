@@ -20,7 +20,7 @@ public abstract class AdHostTest : IDisposable
 
     protected AdHostTest(int width = 1080, int height = 1920)
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { WindowWidth = width, WindowHeight = height });
         Platform.Display = new RecordingDisplay(width, height);
         Resources.Register(AdsConfig.PATH, new TextAsset(ACCOUNT));
@@ -41,7 +41,6 @@ public abstract class AdHostTest : IDisposable
     {
         Log.Written -= Record;
         Host.Dispose();
-        GameStatics.ResetForTests();
         GC.SuppressFinalize(this);
     }
 

@@ -85,7 +85,7 @@ public sealed class ContentValidatorTests : GameStateTest
     }
 
     // Registered resources win over the shipped folder, so each case breaks exactly one table.
-    private static void InstallFixture()
+    private void InstallFixture()
     {
         GameContent.Install();
         Text("Config/EventList", "[{\"ID\":1,\"title\":\"t\",\"info\":\"i\",\"endTime\":604800,\"levelsPath\":\"Levels/Event1/\"}]");

@@ -39,15 +39,13 @@ public sealed class EventChangeTests : HeadlessSceneTest
         JsonPrefs.Save(true);
 
         // The game closes; what a new process knows of the store comes from the store itself.
-        GameStatics.ResetForTests();
-        Resources.Reset();
+        Relaunch();
     }
 
     private void StartTitle(int offset)
     {
         SetNow(_base + offset);
         GameApp.Install();
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             ResourceWarmUp.Register(group, () => Task.CompletedTask);

@@ -31,7 +31,7 @@ public sealed class EventFavModelTests : GameStateTest
         Assert.Equal(2, item.GetProperty("groupId").GetInt32());
         Assert.Equal(1234, item.GetProperty("time").GetInt32());
 
-        SingletonRegistry.ClearAll();
+        Relaunch();
         Assert.True(EventFavModel.Instance.HaveFav(1, 2));
     }
 
@@ -61,7 +61,7 @@ public sealed class EventFavModelTests : GameStateTest
         Assert.StartsWith("{\"list\":[{\"eventID\":\"x\"", Prefs.GetString("fav"));
 
         fav.AddFav(new EventFavVO { eventID = 3, groupId = 1, time = 5 });
-        SingletonRegistry.ClearAll();
+        Relaunch();
         Assert.True(EventFavModel.Instance.HaveFav(3, 1));
     }
 }

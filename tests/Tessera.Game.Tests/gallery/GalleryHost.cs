@@ -12,7 +12,7 @@ internal sealed class GalleryHost : IDisposable
     public GalleryHost()
     {
         Log.EchoToConsole = false;
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Prefs = new MemoryPreferenceStore() });
         Log.Written += Record;
         GalleryScene.Start();
@@ -49,7 +49,6 @@ internal sealed class GalleryHost : IDisposable
     {
         Log.Written -= Record;
         Host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     private void Record(LogLevel level, string text) => Logs.Add(text);

@@ -64,7 +64,7 @@ public sealed class LocalizationControlTests : GameStateTest
         Assert.Equal(1, Prefs.SaveCount);
         Assert.Equal("你好", loc.GetString("hello"));
 
-        SingletonRegistry.ClearAll();
+        Relaunch();
         Assert.Equal(40, LocalizationControl.Instance.Language);
     }
 

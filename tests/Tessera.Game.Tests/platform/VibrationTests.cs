@@ -1,18 +1,21 @@
+using Tessera.Engine;
+
 namespace Tessera.Tests.Device;
 
 public class VibrationTests : IDisposable
 {
     private readonly List<(VibrateType type, bool consecutive)> _requests = new();
 
+    private readonly EngineContext _game = EngineContext.Begin();
+
     public VibrationTests()
     {
-        GameStatics.ResetForTests();
         InternalSDK.VibrateRequested += (t, c) => _requests.Add((t, c));
     }
 
     public void Dispose()
     {
-        GameStatics.ResetForTests();
+        _game.Dispose();
         GC.SuppressFinalize(this);
     }
 

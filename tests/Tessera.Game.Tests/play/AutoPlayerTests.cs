@@ -72,4 +72,47 @@ public class AutoPlayerTests
         Assert.True(player.Adverts >= 1, $"{player.Games} runs, {player.Adverts} adverts closed");
         Assert.True(player.Games >= 2, $"{player.Games} runs, {player.Adverts} adverts closed");
     }
+    [Fact]
+    public void TheAdventurePlayerGoesFromTheTitleThroughTheMapIntoALevelAndOn()
+    {
+        EngineContext.Begin();
+        AdSettings.Mode = AdMode.Instant;
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 2 });
+        GameData.HighScore = 2000;
+        GameData.PlayCount = 3;
+        GuideData.SetCurrentGuide((int)Guide.End);
+        GameApp.Install();
+        foreach (string group in Launch.warmUpGroups)
+        {
+            ResourceWarmUp.Register(group, () => Task.CompletedTask);
+        }
+
+        GameApp.Start();
+        var player = AutoPlayer.Begin(fast: true, adventure: true);
+        var seen = new List<string>();
+        var errors = new List<string>();
+        Log.Written += (level, text) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(text);
+            }
+        };
+        for (int frame = 0; frame < 120_000 && player.LevelsWon < 3; frame++)
+        {
+            host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+            string now = SceneManager.activeScene.name + "/" + string.Join(",", PopupManager.Instance?.GetAllPops().Select(p => p.name) ?? []);
+            if (seen.Count == 0 || seen[^1] != now)
+            {
+                seen.Add(now);
+            }
+        }
+
+        string path = string.Join(" > ", seen.Take(40));
+        Assert.True(player.LevelsWon >= 3, $"{player.Placements} placements; went through {path}");
+        Assert.Equal(player.LevelsWon, Event1LevelsModel.Instance.UserSuccessLevel);
+        Assert.Contains(seen, s => s.StartsWith(GameScene.NAME_SCORE + "/", StringComparison.Ordinal));
+        Assert.Contains(seen, s => s.StartsWith(TitleScene.NAME + "/Event1LevelsPop", StringComparison.Ordinal));
+        Assert.Empty(errors);
+    }
 }

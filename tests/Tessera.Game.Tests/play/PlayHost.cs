@@ -15,8 +15,9 @@ internal sealed class PlayHost : IDisposable
     private Vector2 _start;
 
     /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
+    /// <param name="level">With an adventure mode: event 1 is current and this is its next level (0 for no event).</param>
     /// <param name="tutorial">Keep the store's tutorial progress; otherwise the player has finished the tutorial.</param>
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, bool tutorial = false)
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -25,18 +26,20 @@ internal sealed class PlayHost : IDisposable
             GuideData.MarkFinished(Prefs);
         }
 
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Prefs });
         Log.Written += Record;
         before?.Invoke();
         GameApp.Install();
-        if (mode != GameMode.Classic)
+        if (level > 0)
         {
-            SceneManager.Register(GameScene.NAME, GameScene.BUILD_INDEX, () => GameScene.Build(mode));
+            GameData.CurrEvent = EventListModel.Instance.EventList[0];
+            GameData.gameMode = mode;
+            Event1LevelsModel.Instance.UserSuccessLevel = level - 1;
         }
 
         // Straight into the game scene: the title's start-up has tests of its own.
-        SceneManager.LoadScene(GameScene.NAME);
+        SceneManager.LoadScene(GameScene.NameOf(mode));
         Host.StepFrames(1);
         AnswerResumeQuestion(resume);
     }
@@ -82,12 +85,13 @@ internal sealed class PlayHost : IDisposable
     /// <summary>The classic result popup, once it is showing.</summary>
     public OverPop? ResultPop => PopupManager.Instance?.GetPop<OverPop>();
 
-    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over.</summary>
+    /// <summary>Steps until the first tray has been dealt, has popped in and the intro is over (failing after 30 s of play).</summary>
     public void WaitForPlay()
     {
         Host.Step(TRAY_READY);
-        while (Tray.IsGenerating || Board.IsIntroPlaying)
+        for (float waited = 0f; Tray.IsGenerating || Board.IsIntroPlaying; waited += 0.1f)
         {
+            Assert.True(waited < 30f, "the tray was still being dealt or the intro still playing after 30 s");
             Host.Step(0.1f);
         }
 
@@ -190,7 +194,6 @@ internal sealed class PlayHost : IDisposable
     {
         Log.Written -= Record;
         Host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     private void Record(LogLevel level, string text) => Logs.Add(text);

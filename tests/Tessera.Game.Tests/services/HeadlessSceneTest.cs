@@ -13,12 +13,20 @@ public abstract class HeadlessSceneTest : GameStateTest, IDisposable
         Host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Clock = Clock });
     }
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host { get; private set; }
 
     public new void Dispose()
     {
         Host.Dispose();
         base.Dispose();
+    }
+
+    /// <summary>Closes the host and opens a new one on the same store and clock.</summary>
+    protected override void Relaunch()
+    {
+        Host.Dispose();
+        base.Relaunch();
+        Host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Clock = Clock });
     }
 
     /// <summary>Runs frames of exactly <paramref name="dt"/> seconds (a binary fraction keeps sums exact).</summary>

@@ -24,7 +24,7 @@ public sealed class SingletonTests : HeadlessSceneTest
 
         foreach (var thread in threads)
         {
-            thread.Join();
+            Assert.True(thread.Join(TimeSpan.FromSeconds(30)), "a thread asking for the singleton did not finish");
         }
 
         Assert.NotNull(seen[0]);
@@ -85,7 +85,7 @@ public sealed class SingletonTests : HeadlessSceneTest
                 MainThreadDispatcher.Instance.Enqueue(() => ran.Add((-1, Environment.CurrentManagedThreadId))));
         });
         worker.Start();
-        worker.Join();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the worker did not finish");
         Assert.Empty(ran);
 
         Frames(1);
@@ -109,7 +109,7 @@ public sealed class SingletonTests : HeadlessSceneTest
 
         public override void Init() => inits++;
 
-        public void Dispose() => _instance = null;
+        public void Dispose() => Replace(null);
     }
 
     private sealed class Solo : ComponentSingleton<Solo>

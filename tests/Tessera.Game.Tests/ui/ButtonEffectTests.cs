@@ -13,7 +13,6 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
 
     public ButtonEffectTests()
     {
-        ButtonEffect.ResetForTests();
         Resources.Register(ButtonEffect.GRAY_MATERIAL_PATH, _gray);
         Resources.Register(ButtonEffect.DEFAULT_CLICK_SOUND, new AudioClip("click", new float[800], 8000));
         var canvas = new GameObject("Canvas");

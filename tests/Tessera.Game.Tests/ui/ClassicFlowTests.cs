@@ -100,8 +100,9 @@ public class ClassicFlowTests
         ScreenFx.SoundPlayed += path => ticks += path == "Audio/Number" ? 1 : 0;
         RevivePop revive = LoseRun(play);
         var shown = new List<string> { revive.txtCountDown!.text };
-        while (revive.Count > 0)
+        for (int frames = 0; revive.Count > 0; frames++)
         {
+            Assert.True(frames < 60 * 30, "the countdown had not reached 0 after 30 s");
             play.Host.StepFrames(1);
             if (revive.txtCountDown.text != shown[^1])
             {

@@ -9,7 +9,7 @@ public sealed class KeyboardTests : IDisposable
 
     public KeyboardTests()
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Log.EchoToConsole = false;
         GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
@@ -17,7 +17,6 @@ public sealed class KeyboardTests : IDisposable
         GameApp.Install();
 
         // The warm-up groups are taken as painted: the title's buttons come up in a few frames.
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             ResourceWarmUp.Register(group, static () => Task.CompletedTask);
@@ -37,7 +36,6 @@ public sealed class KeyboardTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetForTests();
     }
 
     [Fact]
@@ -86,6 +84,44 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void ALostRunIsDeclinedAndPlayedAgainWithKeysOnly()
+    {
+        StartGame();
+
+        // Holes on the diagonal and two corners: the single cube fits in a corner, then nothing does.
+        var holes = Enumerable.Range(0, 8).Select(i => (i, i)).Append((7, 0)).Append((0, 7)).ToHashSet();
+        Board.ReadCsv(Enumerable.Range(0, 8).Select(r => Enumerable.Range(0, 8).Select(c => holes.Contains((c, 7 - r)) ? "0" : "2").ToList()).ToList());
+        Tray.GenerateFixed(new[] { 6, 6, 3 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit3);
+        Assert.Equal(new Cell(3, 3), Play.Cursor);
+        for (int i = 0; i < 3; i++)
+        {
+            _host.PressKey(Key.Left);
+            _host.PressKey(Key.Down);
+        }
+
+        _host.PressKey(Key.Enter);
+        RevivePop revive = WaitForPop<RevivePop>();
+
+        // The ring starts on the revive button; the one below declines.
+        _host.PressKey(Key.Down);
+        Assert.Same(revive.btnRevive!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
+        Assert.Same(revive.btnClose!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Enter);
+        OverPop result = WaitForPop<OverPop>();
+
+        // The ring followed into the result, onto its one button.
+        Assert.True(Ring.Focused!.GetComponent<ButtonEffect>() is { } next && (next == result.btnContiouns || next == result.btnContiouns1));
+        _host.PressKey(Key.Enter);
+        _host.Step(1f);
+        Assert.False(result.IsAlive);
+        Assert.False(GameData.IsOver);
+        Assert.Equal(0, GameData.Score);
+    }
+
+    [Fact]
     public void ThePreviewShowsOnlyWhereThePieceFitsAndEnterThereKeepsItHeld()
     {
         StartGame();
@@ -107,9 +143,22 @@ public sealed class KeyboardTests : IDisposable
         _host.PressKey(Key.Enter);
         Assert.Equal(2, Play.HeldSlot);
 
-        // Tab moves on to the next piece, and Esc puts it back in its slot.
+        // Tab moves on to the next piece, shown where it fits nearest the cursor.
         _host.PressKey(Key.Tab);
         Assert.Equal(0, Play.HeldSlot);
+        Assert.Equal(new Cell(0, 1), Play.Cursor);
+        Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
+
+        // Leaving the window drops nothing the keys hold, even where it would fit.
+        _host.Focus(false);
+        _host.Focus(true);
+        _host.Step(0.5f);
+        Assert.Equal(-1, Play.HeldSlot);
+        Assert.NotNull(Tray.BlockAt(0));
+        Assert.Null(Board.CubeAt(0, 1));
+
+        // Esc puts a held piece back in its slot.
+        _host.PressKey(Key.Digit1);
         _host.PressKey(Key.Escape);
         _host.Step(0.5f);
         Assert.Equal(-1, Play.HeldSlot);
@@ -121,6 +170,24 @@ public sealed class KeyboardTests : IDisposable
         _host.PressKey(Key.Escape);
         _host.Step(0.6f);
         Assert.NotNull(PopupManager.Instance!.GetPop<SettingPop>());
+    }
+
+    [Fact]
+    public void AHeldArrowRepeatsAfterAPauseAndStopsAtTheEdge()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 3, 3, 3 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit1);
+        _host.InjectKey(Key.Right, true);
+        _host.Step(0.3f);
+        Assert.Equal(4, Play.Cursor.Col);
+        _host.Step(0.3f);
+        Assert.Equal(7, Play.Cursor.Col);
+        _host.InjectKey(Key.Right, false);
+        _host.Step(0.3f);
+        Assert.Equal(new Cell(7, 3), Play.Cursor);
+        Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -155,6 +222,8 @@ public sealed class KeyboardTests : IDisposable
         SettingPop pop = Assert.IsType<SettingPop>(PopupManager.Instance!.GetPop<SettingPop>());
 
         _host.PressKey(Key.Down);
+        Assert.Same(pop.btnStats!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic!.gameObject, Ring.Focused);
         for (int i = 0; i < 6; i++)
         {
@@ -162,13 +231,37 @@ public sealed class KeyboardTests : IDisposable
             Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
         }
 
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Up);
+        for (int i = 0; i < 6; i++)
+        {
+            _host.PressKey(Key.Up);
+        }
+
+        Assert.Same(pop.btnStats.gameObject, Ring.Focused);
+        _host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic.gameObject, Ring.Focused);
         _host.PressKey(Key.Enter);
         Assert.False(SettingData.MusicEnable);
         Assert.True(pop.IsAlive);
+    }
+
+    [Fact]
+    public void TheTitlesStatisticsButtonSitsUnderClassicAndOpensTheStatistics()
+    {
+        OpenTitle();
+        Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
+        _host.PressKey(Key.Down);
+        _host.PressKey(Key.Down);
+        Assert.Same(title.btnStats!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Enter);
+        _host.Step(0.6f);
+        StatsPop stats = Assert.IsType<StatsPop>(PopupManager.Instance!.GetPop<StatsPop>());
+
+        // The ring moves into the popup, onto its only button.
+        _host.PressKey(Key.Tab);
+        Assert.Same(stats.btnClose!.gameObject, Ring.Focused);
+        _host.PressKey(Key.Escape);
+        _host.Step(0.6f);
+        Assert.False(stats.IsAlive);
     }
 
     [Fact]
@@ -210,6 +303,22 @@ public sealed class KeyboardTests : IDisposable
 
         Assert.True(title!.ButtonsLive);
         _host.Step(0.5f);
+    }
+
+    /// <summary>Steps until a popup of type V is up and its buttons are live.</summary>
+    private V WaitForPop<V>()
+        where V : PopView
+    {
+        V? pop = null;
+        for (float t = 0; t < 15f && pop is not { IsInteractive: true }; t += 0.1f)
+        {
+            _host.Step(0.1f);
+            pop = PopupManager.Instance!.GetPop<V>();
+        }
+
+        Assert.True(pop!.IsInteractive);
+        _host.Step(0.4f);
+        return pop;
     }
 
     private void StartGame()

@@ -59,15 +59,12 @@ public class OverPopTests : PopupSceneTest
         GameData.HighScore = best;
         GameData.CurrEvent = new EventListVO { ID = eventId };
         JsonPrefs.SetInt(OverPop.KEY_EVENT1_GUIDE, guide, true);
-        int before = AnnouncementLines();
 
         Show();
         Host.Step(2f);
         Assert.Equal(announced ? 1 : guide, JsonPrefs.GetInt(OverPop.KEY_EVENT1_GUIDE, true, 0));
-        Assert.Equal(announced ? 1 : 0, AnnouncementLines() - before);
+        Assert.Equal(announced, Popups.GetPop<Event1AnnouncePop>() != null);
     }
-
-    private int AnnouncementLines() => Logs.Count(l => l.Contains("adventure announcement", StringComparison.Ordinal));
 
     private OverPop Show()
     {

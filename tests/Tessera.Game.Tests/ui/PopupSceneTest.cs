@@ -14,11 +14,12 @@ public abstract class PopupSceneTest : IDisposable
     /// <summary>Builds the test scene with the given build index (0 is the title's).</summary>
     protected PopupSceneTest(int sceneIndex = 1)
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         Log.Written += Record;
         GameContent.Install();
         UITemplates.Register();
+        ModeTemplates.Register();
         Resources.RegisterLazy(TEMPLATE, BuildTemplate);
         SceneManager.Register("PopScene", sceneIndex, BuildScene);
         SceneManager.LoadScene("PopScene");
@@ -41,7 +42,6 @@ public abstract class PopupSceneTest : IDisposable
     {
         Log.Written -= Record;
         Host.Dispose();
-        GameStatics.ResetForTests();
         GC.SuppressFinalize(this);
     }
 

@@ -2,19 +2,8 @@ using Tessera.Engine;
 
 namespace Tessera.Tests.UI;
 
-public sealed class RedDotTests : GameStateTest, IDisposable
+public sealed class RedDotTests : GameStateTest
 {
-    public RedDotTests()
-    {
-        RedDotManager.ResetForTests();
-    }
-
-    public new void Dispose()
-    {
-        RedDotManager.ResetForTests();
-        base.Dispose();
-    }
-
     [Fact]
     public void CountsAddUpTheDottedChainAndRemovalRecounts()
     {

@@ -13,14 +13,13 @@ public sealed class TitleTests : IDisposable
 
     public TitleTests()
     {
-        GameStatics.ResetForTests();
+        EngineContext.Begin();
         GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
 
         // The warm-up of each group is recorded instead of painted; "Blocks" can be held back.
-        ResourceWarmUp.ResetForTests();
         foreach (string group in Launch.warmUpGroups)
         {
             string g = group;
@@ -40,7 +39,6 @@ public sealed class TitleTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.ResetForTests();
         CultureInfo.CurrentCulture = _culture;
     }
 
@@ -88,8 +86,8 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
         Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
 
-        // The boot scene stays out of the build list: only the title and the game are in it.
-        Assert.Equal(2, SceneManager.sceneCountInBuildSettings);
+        // The boot scene stays out of the build list: only the title and the three game scenes are in it.
+        Assert.Equal(4, SceneManager.sceneCountInBuildSettings);
     }
 
     [Fact]

@@ -15,8 +15,6 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
     private const float PRESS_DURATION = 0.15f;
     private const float RELEASE_DURATION = 0.12f;
 
-    private static Material? _grayMat;
-
     /// <summary>What the press scale animates; the button's own element when left empty.</summary>
     public RectTransform? animTarget;
 
@@ -84,8 +82,8 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
                 _defaultMat = graphic.material;
             }
 
-            _grayMat ??= Resources.Load<Material>(GRAY_MATERIAL_PATH);
-            graphic.material = value ? _grayMat : _defaultMat;
+            S.grayMat ??= Resources.Load<Material>(GRAY_MATERIAL_PATH);
+            graphic.material = value ? S.grayMat : _defaultMat;
         }
     }
 
@@ -148,9 +146,6 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
         onClick.Invoke();
     }
 
-    /// <summary>Forgets the shared gray material (a new host brings new resources).</summary>
-    internal static void ResetForTests() => _grayMat = null;
-
     protected override void Awake()
     {
         animTarget ??= transform;
@@ -165,5 +160,13 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
         _scaleTween?.Kill();
         RectTransform target = animTarget ??= transform;
         _scaleTween = target.ScaleTo(to, duration).SetUpdate(true);
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Material? grayMat;
     }
 }

@@ -21,11 +21,12 @@ public sealed class GlobalGameTip : Behaviour
     private const float TEXT_PADDING = 80f;
     private static readonly Vector3 _showPosition = new(0f, 220f, 0f);
 
-    private static GameObject? _template;
-    private static Host? _templateHost;
-
     /// <summary>The toast shown last.</summary>
-    public static GlobalGameTip? instance;
+    public static GlobalGameTip? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     public Label? txtInfo;
 
@@ -119,13 +120,13 @@ public sealed class GlobalGameTip : Behaviour
             return Resources.Load<GameObject>(TEMPLATE_PATH);
         }
 
-        if (!Alive.Is(_template) || _templateHost != Host.Current)
+        if (!Alive.Is(S.template) || S.templateHost != Host.Current)
         {
-            _templateHost = Host.Current;
-            _template = BuildTemplate();
+            S.templateHost = Host.Current;
+            S.template = BuildTemplate();
         }
 
-        return _template;
+        return S.template;
     }
 
     private static GameObject BuildTemplate()
@@ -150,5 +151,15 @@ public sealed class GlobalGameTip : Behaviour
         label.color = Color.white;
         root.gameObject.AddComponent<GlobalGameTip>().txtInfo = label;
         return root.gameObject;
+    }
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public GameObject? template;
+        public Host? templateHost;
+        public GlobalGameTip? instance;
     }
 }

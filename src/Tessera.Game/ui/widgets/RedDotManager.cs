@@ -3,15 +3,17 @@ namespace Tessera;
 /// <summary>The notification counters by dotted name ("mail.system.news"); each prefix is a parent node.</summary>
 public static class RedDotManager
 {
-    private static readonly Dictionary<string, RedDotNode> _allRedDots = new();
-
     /// <summary>Logs every count change.</summary>
-    public static bool showLog;
+    public static bool showLog
+    {
+        get => S.showLog;
+        set => S.showLog = value;
+    }
 
     /// <summary>The node of a dotted name, made with every missing ancestor.</summary>
     public static RedDotNode GetOrAddNode(string name)
     {
-        if (_allRedDots.TryGetValue(name, out RedDotNode? found))
+        if (S.allRedDots.TryGetValue(name, out RedDotNode? found))
         {
             return found;
         }
@@ -22,10 +24,10 @@ public static class RedDotManager
         {
             end = name.IndexOf('.', end + 1);
             string prefix = end < 0 ? name : name[..end];
-            if (!_allRedDots.TryGetValue(prefix, out RedDotNode? node))
+            if (!S.allRedDots.TryGetValue(prefix, out RedDotNode? node))
             {
                 node = new RedDotNode(prefix);
-                _allRedDots[prefix] = node;
+                S.allRedDots[prefix] = node;
             }
 
             if (previous != null && previous != node)
@@ -43,15 +45,18 @@ public static class RedDotManager
     /// <summary>Unregisters a node and takes it from its parent, which recounts.</summary>
     public static void RemoveNode(string name)
     {
-        if (_allRedDots.Remove(name, out RedDotNode? node))
+        if (S.allRedDots.Remove(name, out RedDotNode? node))
         {
             node.parent?.RemoveChild(node.name);
         }
     }
 
-    internal static void ResetForTests()
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
     {
-        _allRedDots.Clear();
-        showLog = false;
+        public readonly Dictionary<string, RedDotNode> allRedDots = new();
+        public bool showLog;
     }
 }

@@ -1,7 +1,7 @@
 using Tessera.Engine;
 using Tessera.Engine.Raylib;
 
-namespace Tessera.EndToEnd.Tests;
+namespace Tessera.Engine.Raylib.Tests;
 
 public class MixerVoiceTests
 {

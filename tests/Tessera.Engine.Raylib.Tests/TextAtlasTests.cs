@@ -1,6 +1,6 @@
 using Tessera.Engine.Raylib;
 
-namespace Tessera.EndToEnd.Tests;
+namespace Tessera.Engine.Raylib.Tests;
 
 public class TextAtlasTests
 {
@@ -39,17 +39,5 @@ public class TextAtlasTests
         Assert.False(atlas.TryGetGlyph(0xE000, bold: false, out _));
         atlas.BeginFrame(20);
         Assert.Equal(before + 1, atlas.GlyphCount);
-    }
-}
-
-/// <summary>A fact that needs the fonts CI installs (fonts-dejavu-core, fonts-wqy-microhei); skipped, saying so, without them.</summary>
-public sealed class FontsFactAttribute : FactAttribute
-{
-    public FontsFactAttribute()
-    {
-        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") || !File.Exists("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"))
-        {
-            Skip = "needs fonts-dejavu-core and fonts-wqy-microhei";
-        }
     }
 }

@@ -1,0 +1,238 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tessera.Engine.Raylib;
+
+/// <summary>One input edge as the window system delivered it, in arrival order.</summary>
+internal readonly record struct RawInput(RawInputKind kind, int code, bool down, float x, float y);
+
+internal enum RawInputKind
+{
+    Key,
+    Button,
+    Move,
+}
+
+/// <summary>
+/// Hears every key, mouse-button and pointer-motion event of the window as it arrives, in order.
+/// Raylib keeps only the state at each frame, so a press and a release that both come between two
+/// frames (synthetic input from remote desktops, macro tools, test drivers) would never be seen. The
+/// windowing library inside Raylib lets a program put its own callbacks in front of Raylib's; ours
+/// queue the edge and pass it on, so Raylib's own state stays as it was. The setters are not exported,
+/// so they are found through the library's symbol table. F12 is kept from Raylib, whose built-in
+/// screenshot would otherwise write into the working folder.
+/// All callbacks run inside Raylib's event poll on the main thread, as does the draining.
+/// </summary>
+internal static unsafe class GlfwInput
+{
+    public const int KEY_F12 = 301;
+    private const int ACTION_PRESS = 1;
+    private const int ACTION_RELEASE = 0;
+    private const int BUTTON_LEFT = 0;
+    private const int CAPACITY = 512;
+
+    private static readonly RawInput[] _queue = new RawInput[CAPACITY];
+    private static int _count;
+    private static int _dropped;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _nextKey;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _nextButton;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> _nextMove;
+
+    /// <summary>True once the callbacks are in place.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Edges queued since the last <see cref="Clear"/>.</summary>
+    public static ReadOnlySpan<RawInput> Pending => _queue.AsSpan(0, _count);
+
+    /// <summary>Edges lost because the queue was full since the last clear (a stalled frame under a flood of motion).</summary>
+    public static int TakeDropped()
+    {
+        int n = _dropped;
+        _dropped = 0;
+        return n;
+    }
+
+    public static void Clear() => _count = 0;
+
+    /// <summary>
+    /// Finds the callback setters on a worker (reading the symbol table takes some milliseconds), so it
+    /// runs while the window opens; hand the result to <see cref="TryInstall"/>.
+    /// </summary>
+    public static Task<Setters> BeginLookup() => Task.Run(static () =>
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new Setters(0, 0, 0, "only on Linux");
+        }
+
+        try
+        {
+            return Lookup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return new Setters(0, 0, 0, e.Message);
+        }
+    });
+
+    /// <summary>Puts the callbacks in front of Raylib's for the open window; false and why when the library does not allow it.</summary>
+    public static bool TryInstall(Setters setters, out string reason)
+    {
+        reason = setters.problem;
+        if (Installed)
+        {
+            return true;
+        }
+
+        if (setters.key == 0)
+        {
+            return false;
+        }
+
+        nint window = (nint)Rl.GetWindowHandle();
+        if (window == 0)
+        {
+            reason = "no window";
+            return false;
+        }
+
+        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters.key;
+        var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters.button;
+        var setMove = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters.move;
+        _nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        _nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        _nextMove = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setMove(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnMove);
+        Installed = true;
+        return true;
+    }
+
+    /// <summary>Takes the callbacks out again (before the window closes).</summary>
+    public static void Uninstall()
+    {
+        if (!Installed)
+        {
+            return;
+        }
+
+        // The window and its callbacks go away together; only our state needs resetting.
+        Installed = false;
+        _count = 0;
+    }
+
+    private static Setters Lookup()
+    {
+        if (!NativeLibrary.TryLoad(Rl.NativeLibName, typeof(Rl).Assembly, null, out nint library)
+            || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
+        {
+            return new Setters(0, 0, 0, "the Raylib library cannot be opened by name");
+        }
+
+        string? file = LibraryFile(initWindow);
+        if (file == null)
+        {
+            return new Setters(0, 0, 0, "the Raylib library's file is unknown");
+        }
+
+        string[] names = { "InitWindow", "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback" };
+        Dictionary<string, ulong> symbols = ElfSymbols.Find(file, names);
+        if (symbols.Count != names.Length)
+        {
+            return new Setters(0, 0, 0, $"{Path.GetFileName(file)} does not name the windowing library's callback setters");
+        }
+
+        // The library is mapped as one piece: a symbol's address is its table value plus one bias.
+        nint bias = initWindow - (nint)symbols["InitWindow"];
+        return new Setters(bias + (nint)symbols["glfwSetKeyCallback"], bias + (nint)symbols["glfwSetMouseButtonCallback"], bias + (nint)symbols["glfwSetCursorPosCallback"], "");
+    }
+
+    /// <summary>The addresses of the three callback setters, or zeros and the reason they were not found.</summary>
+    public readonly record struct Setters(nint key, nint button, nint move, string problem);
+
+    private static string? LibraryFile(nint address)
+    {
+        foreach (string libc in new[] { "libc.so.6", "libdl.so.2" })
+        {
+            if (!NativeLibrary.TryLoad(libc, out nint handle))
+            {
+                continue;
+            }
+
+            if (NativeLibrary.TryGetExport(handle, "dladdr", out nint dladdr))
+            {
+                DlInfo info;
+                int ok = ((delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdr)(address, &info);
+                return ok != 0 && info.fileName != 0 ? Marshal.PtrToStringUTF8(info.fileName) : null;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Push(in RawInput e)
+    {
+        if (_count == CAPACITY)
+        {
+            _dropped++;
+            return;
+        }
+
+        _queue[_count++] = e;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (action == ACTION_PRESS || action == ACTION_RELEASE)
+        {
+            Push(new RawInput(RawInputKind.Key, key, action == ACTION_PRESS, 0f, 0f));
+        }
+
+        if (key != KEY_F12 && _nextKey != null)
+        {
+            _nextKey(window, key, scancode, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        if (button == BUTTON_LEFT && (action == ACTION_PRESS || action == ACTION_RELEASE))
+        {
+            Push(new RawInput(RawInputKind.Button, button, action == ACTION_PRESS, 0f, 0f));
+        }
+
+        if (_nextButton != null)
+        {
+            _nextButton(window, button, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMove(nint window, double x, double y)
+    {
+        // Motion between two edges only matters where it ends: the last position replaces the one before.
+        if (_count > 0 && _queue[_count - 1].kind == RawInputKind.Move)
+        {
+            _queue[_count - 1] = new RawInput(RawInputKind.Move, 0, false, (float)x, (float)y);
+        }
+        else
+        {
+            Push(new RawInput(RawInputKind.Move, 0, false, (float)x, (float)y));
+        }
+
+        if (_nextMove != null)
+        {
+            _nextMove(window, x, y);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DlInfo
+    {
+        public nint fileName;
+        public nint fileBase;
+        public nint symbolName;
+        public nint symbolAddress;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// What every level result and fail popup has: a title, a full-screen <see cref="PopView.block"/> whose
+/// shade fades while it keeps swallowing input, and two buttons that become live once they have grown.
+/// </summary>
+public abstract class LevelResultPop : PopView
+{
+    public RectTransform? title;
+
+    /// <summary>Set once a button has been pressed: the popup is on its way out.</summary>
+    protected bool _leaving;
+
+    /// <summary>The block's alpha (its shade); the block itself catches the pointer whatever the alpha.</summary>
+    protected CanvasGroup BlockGroup => LevelPops.Group(block!.gameObject);
+
+    /// <summary>Grows a button from nothing; the tween is what the routine waits for.</summary>
+    protected static Tween Grow(RectTransform? t, float duration, float delay)
+    {
+        if (t == null)
+        {
+            return Tweens.Value(0f, 1f, duration + delay, static _ => { });
+        }
+
+        t.localScale = Vector3.Zero;
+        return t.ScaleTo(1f, duration, Ease.OutBack).Delay(delay);
+    }
+
+    /// <summary>The buttons are live: the block goes and the interstitial may show.</summary>
+    protected void GoLive()
+    {
+        SetBlock(false);
+        MarkLive();
+        SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
+    }
+
+    /// <summary>The first press wins; it raises the block so nothing else can be pressed.</summary>
+    protected bool Leave()
+    {
+        if (_leaving)
+        {
+            return false;
+        }
+
+        _leaving = true;
+        SetBlock(true);
+        return true;
+    }
+}
+
+/// <summary>A won level's result: Next (or "Back" after the last level) and Back.</summary>
+public abstract class LevelOverPop : LevelResultPop
+{
+    public const string KEY_NEXT = "btn_next";
+    public const string KEY_BACK = "btn_back";
+
+    public ButtonEffect? btnBack;
+
+    public ButtonEffect? btnNext;
+
+    /// <summary>The picture this level earned, if any; the map presents it as soon as the buttons are live.</summary>
+    protected abstract EventFavVO? FavVO { get; }
+
+    public void OnClickNext()
+    {
+        if (Leave())
+        {
+            LevelPops.Next(this);
+        }
+    }
+
+    public void OnClickBack()
+    {
+        if (Leave())
+        {
+            LevelPops.ToTitle(this);
+        }
+    }
+
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickBack();
+        }
+    }
+
+    protected void WireButtons()
+    {
+        btnBack!.onClick -= OnClickBack;
+        btnNext!.onClick -= OnClickNext;
+        btnBack.onClick += OnClickBack;
+        btnNext.onClick += OnClickNext;
+    }
+
+    /// <summary>The buttons grow in (Next first); Next reads "Back" when no level follows.</summary>
+    protected Tween GrowButtons()
+    {
+        Grow(btnNext?.transform, 0.35f, 0.25f);
+        if (BarText.NextLevel() == null)
+        {
+            btnNext?.GetComponentInChildren<ScreenText>(true)?.Set(KEY_BACK);
+        }
+
+        return Grow(btnBack?.transform, 0.35f, 0.35f);
+    }
+
+    /// <summary>Once Back has grown: live, the map first when a picture was earned, and the interstitial.</summary>
+    protected void AfterButtons()
+    {
+        SetBlock(false);
+        if (FavVO != null)
+        {
+            LevelMapLink.Open(FavVO);
+        }
+
+        GoLive();
+    }
+}
+
+/// <summary>A lost level: Replay plays it again, Close goes back to the title.</summary>
+public abstract class LevelFailPop : LevelResultPop
+{
+    public ButtonEffect? btnClose;
+
+    public ButtonEffect? btnReplay;
+
+    protected bool _startVirate;
+    protected float _time;
+
+    /// <summary>The vibration ticks are on (the score is counting).</summary>
+    public bool IsVibrating => _startVirate;
+
+    public void OnClickReplay()
+    {
+        if (Leave())
+        {
+            LevelPops.Replay(gameObject);
+        }
+    }
+
+    public void OnClickClose()
+    {
+        if (Leave())
+        {
+            LevelPops.ToTitle(this);
+        }
+    }
+
+    public override void OnEscape()
+    {
+        if (IsInteractive)
+        {
+            OnClickClose();
+        }
+    }
+
+    protected override void Update() => LevelPops.TickVibration(_startVirate, ref _time);
+
+    /// <summary>The parts both fail popups have: backdrop, panel, red title, Replay, Close and the block; returns the panel.</summary>
+    internal static RectTransform BuildFrame(LevelFailPop view, RectTransform root)
+    {
+        view.mask = LevelPopLook.Mask(root, UIManager.MASK_ALPHA);
+        var c = view.container = ScreenLook.Panel(root, LevelPopLook.panelSize);
+        view.title = LevelPopLook.Title(c, "level_fail", new Vector2(0, 420), LevelPopLook.failTint);
+        view.btnReplay = LevelPopLook.Button(c, "btnReplay", "btn_replay", new Vector2(0, -330));
+        view.btnClose = ScreenLook.IconButton(c, "btnClose", 110, new Vector2(390, 440), "Close", "BtnClose", ScreenLook.danger);
+        view.block = LevelPopLook.Block(root);
+        return c;
+    }
+
+    /// <summary>The run ends here: marked over, and no adventure level counts as being played for the adverts.</summary>
+    protected void BeginFail()
+    {
+        GameData.IsOver = true;
+        SDKUtil.Instance.CacheIntersitialData(-1);
+        btnClose!.transform.localScale = Vector3.Zero;
+        btnReplay!.transform.localScale = Vector3.Zero;
+        UIFade.Group(title!.gameObject).alpha = 0f;
+        SetBlock(true);
+        BlockGroup.alpha = 1f;
+    }
+
+    /// <summary>Steps 5 and 6: the buttons grow, then they are wired and the interstitial is asked for.</summary>
+    protected System.Collections.IEnumerator FinishFail()
+    {
+        _startVirate = false;
+        Grow(btnClose!.transform, 0.35f, 0.1f);
+        yield return Grow(btnReplay!.transform, 0.35f, 0f);
+        btnClose.onClick += OnClickClose;
+        btnReplay.onClick += OnClickReplay;
+        GoLive();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.EndToEnd.Tests;
+
+/// <summary>The game itself under real X input: nothing is lost, and a run outlives the window.</summary>
+public sealed class GameInputTests : IClassFixture<XServer>
+{
+    private readonly XServer _x;
+
+    public GameInputTests(XServer x)
+    {
+        _x = x;
+    }
+
+    [XFact]
+    public void AnInstantClickOpensTheGameAndAnInstantEscapeTheSettings()
+    {
+        using var dir = new TempDir();
+        using var game = new GameWindow(_x, dir.Path);
+        game.Click(game.CentreOf("btnClassic"));
+        game.WaitForState("scene=Game ");
+        game.WaitForState("input=open");
+
+        game.Key("Escape");
+        game.WaitForState("SettingPop");
+    }
+
+    [XFact]
+    public void KeysAloneOpenTheGamePickAPieceMoveItAndPlaceItAndAKillKeepsTheCount()
+    {
+        using var dir = new TempDir();
+        using (var game = new GameWindow(_x, dir.Path))
+        {
+            game.CentreOf("btnClassic");
+
+            // The first Enter shows the ring on Classic, the second presses it.
+            game.Key("Return");
+            game.Key("Return");
+            game.WaitForState("scene=Game ");
+            game.WaitForState("input=open");
+            Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+
+            foreach (string key in new[] { "1", "Left", "Down", "Return" })
+            {
+                game.Key(key);
+            }
+
+            game.WaitForState("score=", 5);
+            string state = game.WaitForState("pops= ");
+            Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
+
+            // Leaving the block kills the game without a chance to save: the statistics were written with the run.
+            Thread.Sleep(1500);
+        }
+
+        using var saved = new FilePreferenceStore(dir.Path);
+        Assert.Equal(1, saved.GetInt("StatClassicRuns"));
+        Assert.True(saved.GetInt("StatSeconds") >= 1);
+        Assert.True(saved.HasKey("bottom_blocks"));
+    }
+
+    [XFact]
+    public void F12PutsATimedPictureInThePicturesFolderAndRaylibWritesNone()
+    {
+        using var home = new TempDir();
+        string pictures = home.File("Shots");
+        Directory.CreateDirectory(pictures);
+        Directory.CreateDirectory(home.File(".config"));
+        File.WriteAllText(home.File(".config/user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Shots\"\n");
+        var env = new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_CONFIG_HOME"] = "" };
+        DateTime started = DateTime.Now;
+        using var game = new GameWindow(_x, home.File("data"), env);
+        game.CentreOf("btnClassic");
+        game.Key("F12");
+
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        string[] shots;
+        while ((shots = Directory.GetFiles(pictures, "tessera-*.png")).Length == 0 && wait.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(100);
+        }
+
+        string shot = Assert.Single(shots);
+        Assert.Matches(@"^tessera-\d{8}-\d{6}\.png$", Path.GetFileName(shot));
+        Assert.True(Png.Read(shot).Width > 100, "the picture is a real frame");
+        Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath(), "screenshot*.png"), f => File.GetLastWriteTime(f) >= started);
+    }
+
+    [XFact]
+    public void ARealDragScoresAndTheRunComesBackAfterTheWindowIsClosed()
+    {
+        using var dir = new TempDir();
+        Png placed;
+        (Vector2 min, Vector2 max) board;
+        using (var game = new GameWindow(_x, dir.Path))
+        {
+            game.Click(game.CentreOf("btnClassic"));
+            game.WaitForState("scene=Game ");
+            game.WaitForState("tray=3 input=open");
+            Thread.Sleep(500); // the dealt pieces pop in
+            board = game.Where("board") ?? throw new InvalidOperationException("no board");
+            Png before = game.Screenshot(dir.File("before.png"));
+
+            game.Drag(game.CentreOf("tray0"), (board.min + board.max) / 2f);
+            game.WaitForState("score=", 5);
+            Assert.DoesNotContain("score=0", game.State(), StringComparison.Ordinal);
+            Thread.Sleep(1200);
+            placed = game.Screenshot(dir.File("placed.png"));
+            Assert.True(Difference(game, before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");
+
+            XWindow.Close(_x.Display, game.WindowId());
+            Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window ends the game");
+            Assert.Equal(0, game.App.ExitCode);
+        }
+
+        using (var again = new GameWindow(_x, dir.Path))
+        {
+            again.Click(again.CentreOf("btnClassic"));
+            again.WaitForState("ConfirmPop");
+            again.Click(again.CentreOf("btnYes"));
+            string state = again.WaitForState("pops= ");
+            again.WaitForState("input=open");
+            Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
+            Thread.Sleep(1500);
+            Png resumed = again.Screenshot(dir.File("resumed.png"));
+            double boardChange = Difference(again, placed, resumed, board);
+            Assert.True(boardChange < 0.01, $"the resumed board looks as it was left ({boardChange:P1} of its pixels differ)");
+            again.App.Send("quit");
+            Assert.True(again.App.WaitForExit(TimeSpan.FromSeconds(20)));
+        }
+    }
+
+    /// <summary>Above the board: the best score and the score.</summary>
+    private static (Vector2 min, Vector2 max) ScoreArea((Vector2 min, Vector2 max) board) =>
+        (new Vector2(board.min.X, board.max.Y), new Vector2(board.max.X, 1920f));
+
+    /// <summary>The share of pixels in a layout rectangle that differ clearly between two screenshots.</summary>
+    private static double Difference(GameWindow game, Png a, Png b, (Vector2 min, Vector2 max) area)
+    {
+        Vector2 p0 = game.Viewport.LayoutToWindow(new Vector2(area.min.X, area.max.Y));
+        Vector2 p1 = game.Viewport.LayoutToWindow(new Vector2(area.max.X, area.min.Y));
+        int changed = 0, total = 0;
+        for (int y = Math.Max(0, (int)p0.Y); y < Math.Min(a.Height, (int)p1.Y); y++)
+        {
+            for (int x = Math.Max(0, (int)p0.X); x < Math.Min(a.Width, (int)p1.X); x++)
+            {
+                (byte r0, byte g0, byte b0) = a[x, y];
+                (byte r1, byte g1, byte b1) = b[x, y];
+                total++;
+                if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 60)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : changed / (double)total;
+    }
+}
