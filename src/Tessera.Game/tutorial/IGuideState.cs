@@ -6,7 +6,7 @@ public interface IGuideState
     /// <summary>The step it runs (a <see cref="Guide"/> value).</summary>
     int guide { get; set; }
 
-    /// <summary>Reacts to a command from the board; true when it did something with it.</summary>
+    /// <summary>Reacts to a command from the board ("onDrag", "onDragEnd", ...); the steps answer false, leaving the board to go on.</summary>
     bool ExecuteAction(string cmd, params object?[] args);
 
     void Enter();
