@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -58,6 +59,32 @@ public sealed class GameInputTests : IClassFixture<XServer>
         Assert.Equal(1, saved.GetInt("StatClassicRuns"));
         Assert.True(saved.GetInt("StatSeconds") >= 1);
         Assert.True(saved.HasKey("bottom_blocks"));
+    }
+
+    [XFact]
+    public void TheCursorIsAPointingHandOverAButtonAndTheArrowElsewhere()
+    {
+        using var dir = new TempDir();
+        using var game = new GameWindow(_x, dir.Path);
+        (string where, Vector2 at, string cursor)[] cases =
+        {
+            ("on Classic", game.CentreOf("btnClassic"), "hand2"),
+            ("on the background", new Vector2(40, 960), ""),
+            ("on the settings button", game.CentreOf("btnSetting"), "hand2"),
+        };
+        foreach ((string where, Vector2 at, string cursor) in cases)
+        {
+            (int x, int y) = game.OnScreen(at);
+            _x.XDoTool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            string shown;
+            while ((shown = XWindow.CursorName(_x.Display)) != cursor && wait.Elapsed.TotalSeconds < 5)
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.True(shown == cursor, $"{where}: the cursor should be '{cursor}', is '{shown}'");
+        }
     }
 
     [XFact]

@@ -3,7 +3,6 @@ using static Tessera.Engine.Tests.UI.UIScene;
 
 namespace Tessera.Engine.Tests.UI;
 
-[Collection(Box.NAME)]
 public class CursorTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -4,7 +4,6 @@ using static Tessera.Engine.Tests.UI.UIScene;
 namespace Tessera.Engine.Tests.UI;
 
 /// <summary>Edges that all arrive between two frames, as synthetic input sends them, are each seen in order.</summary>
-[Collection(Box.NAME)]
 public class InputEdgeTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
