@@ -266,6 +266,7 @@ public sealed class WindowHost : Host
         }
 
         ReadOnlySpan<RawInput> edges = GlfwInput.Pending;
+        bool toggle = false;
         for (int i = 0; i < edges.Length; i++)
         {
             RawInput e = edges[i];
@@ -290,10 +291,7 @@ public sealed class WindowHost : Host
                     InjectPointer(_pointer, e.down);
                     break;
                 case RawInputKind.Key:
-                    if (e.code == (int)KeyboardKey.F11 && e.down)
-                    {
-                        ToggleFullscreen();
-                    }
+                    toggle ^= e.code == (int)KeyboardKey.F11 && e.down;
 
                     Key key = KeyMap.FromCode(e.code);
                     if (key != Key.None)
@@ -306,6 +304,12 @@ public sealed class WindowHost : Host
         }
 
         GlfwInput.Clear();
+
+        // After the queue is emptied: changing the window may let the windowing library deliver events.
+        if (toggle)
+        {
+            ToggleFullscreen();
+        }
     }
 
     /// <summary>The fallback where the callbacks could not be set: the state at each frame, so edges inside one frame are lost.</summary>

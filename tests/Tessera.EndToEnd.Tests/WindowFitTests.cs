@@ -17,7 +17,7 @@ public sealed class WindowFitTests : IClassFixture<LaptopXServer>
     public void TheFirstWindowFitsTheScreenWithTheTrayAndTheRotateButtonOnIt()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File(WindowPlacement.FILE_NAME), "{\"x\": 1200, \"y\": 0, \"width\": 540, \"height\": 960, \"fullscreen\": false}");
+        File.WriteAllText(dir.File(WindowPlacement.FILE_NAME), "x=1200\ny=0\nwidth=540\nheight=960\nfullscreen=false\n");
         using var game = new GameWindow(_x, dir.Path);
         var screen = new ScreenRect(0, 0, LaptopXServer.WIDTH, LaptopXServer.HEIGHT);
         var window = new ScreenRect(game.Left, game.Top, game.Viewport.WindowWidth, game.Viewport.WindowHeight);

@@ -4,11 +4,13 @@ namespace Tessera.EndToEnd.Tests;
 
 /// <summary>
 /// What the tests ask of a window that xdotool cannot: closing it as a window manager's close button does
-/// (a WM_DELETE_WINDOW client message; the test display runs no window manager), and reading its icon.
+/// (a WM_DELETE_WINDOW client message; the test display runs no window manager), reading its icon, and
+/// naming the cursor the pointer shows.
 /// </summary>
 internal static unsafe class XWindow
 {
     private const string X11 = "libX11.so.6";
+    private const string XFIXES = "libXfixes.so.3";
     private const int CLIENT_MESSAGE = 33;
 
     /// <summary>The size of the window's _NET_WM_ICON (its first image), or null when it has none.</summary>
@@ -38,6 +40,36 @@ internal static unsafe class XWindow
             {
                 XFree(data);
             }
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
+    /// <summary>The name of the cursor shown now ("hand2" for the pointing hand), or "" for an unnamed one such as the default arrow.</summary>
+    public static string CursorName(string display)
+    {
+        nint d = XOpenDisplay(display);
+        if (d == 0)
+        {
+            throw new InvalidOperationException($"cannot open the X display {display}");
+        }
+
+        try
+        {
+            // Names come with version 2 of the extension; asking for it is what turns them on.
+            int major = 6, minor = 0;
+            XFixesQueryVersion(d, ref major, ref minor);
+            CursorImage* image = XFixesGetCursorImage(d);
+            if (image == null)
+            {
+                throw new InvalidOperationException("the X server does not say which cursor it shows");
+            }
+
+            string name = image->name == 0 ? "" : Marshal.PtrToStringUTF8(image->name) ?? "";
+            XFree((nint)image);
+            return name;
         }
         finally
         {
@@ -97,6 +129,27 @@ internal static unsafe class XWindow
 
     [DllImport(X11)]
     private static extern int XFree(nint data);
+
+    [DllImport(XFIXES)]
+    private static extern int XFixesQueryVersion(nint display, ref int major, ref int minor);
+
+    [DllImport(XFIXES)]
+    private static extern CursorImage* XFixesGetCursorImage(nint display);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct CursorImage
+    {
+        public short x;
+        public short y;
+        public ushort width;
+        public ushort height;
+        public ushort xhot;
+        public ushort yhot;
+        public ulong serial;
+        public nint pixels;
+        public ulong atom;
+        public nint name;
+    }
 
     // XClientMessageEvent, padded to the size of the XEvent union (24 longs).
     [StructLayout(LayoutKind.Sequential, Size = 192)]

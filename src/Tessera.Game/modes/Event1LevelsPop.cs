@@ -79,7 +79,7 @@ public sealed partial class Event1LevelsPop : PopView
 
     private EventFavVO? FavVO => (Controller as Event1LevelsPopCtr)?.FavVO;
 
-    public void OnPageChanged(int page) => OnPageChanged();
+    private void OnPageChanged(int page) => OnPageChanged();
 
     /// <summary>Shows the passed cells and all cells of the page in view, as "3/9".</summary>
     public void OnPageChanged()
@@ -126,9 +126,10 @@ public sealed partial class Event1LevelsPop : PopView
 
         _leaving = true;
         SetBlock(true);
-        GameData.gameMode = (GameMode)next.mode;
+        GameMode mode = next.mode == (int)GameMode.EventScores ? GameMode.EventScores : GameMode.EventGems;
+        GameData.gameMode = mode;
         ScreenFx.PlaySound("Audio/Start");
-        string scene = GameScene.NameOf((GameMode)next.mode == GameMode.EventScores ? GameMode.EventScores : GameMode.EventGems);
+        string scene = GameScene.NameOf(mode);
         Timer.Instance.DelayCall(this, () => SceneManager.LoadScene(scene), Launch.START_DELAY);
     }
 

@@ -157,7 +157,13 @@ public class LevelPopupTests
         var fail = Levels.WaitFor<Event1ScoreFailPop>(play);
         Assert.True(GameData.IsOver);
         Assert.False(JsonPrefs.HasKey(SavedRun.KEY_SCORE, false));
-        play.Step(2.5f);
+
+        // While it counts, its block takes every press, even where the buttons will be.
+        play.Step(0.6f);
+        Assert.True(fail.block!.gameObject.activeSelf);
+        play.Host.Click(play.Host.LayoutCenterOf(fail.btnReplay!.gameObject));
+        play.Step(1.9f);
+        Assert.Same(fail, Levels.Pop<Event1ScoreFailPop>());
         Assert.Equal(0.75f, fail.proBar!.fillAmount, 3);
         Assert.Equal("900", fail.txtCurrScore!.text);
         Assert.True(fail.IsInteractive);

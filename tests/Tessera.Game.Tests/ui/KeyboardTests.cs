@@ -213,6 +213,20 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void WithNothingHeldTTurnsThePieceWhereItLies()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.R);
+        _host.PressKey(Key.T);
+        _host.Step(1f);
+        Assert.Equal(5, Tray.BlockAt(0)!.blockId);
+        Assert.Equal(-1, Play.HeldSlot);
+        Assert.Equal(0UL, Board.BoardMask());
+    }
+
+    [Fact]
     public void InAPopupTheRingStaysInsideItAndEnterFlipsTheSwitchItIsOn()
     {
         OpenTitle();

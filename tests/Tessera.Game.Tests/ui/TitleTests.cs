@@ -177,8 +177,10 @@ public sealed class TitleTests : IDisposable
             Assert.StartsWith(ScreenFx.Text("event_remain_time", string.Empty), title.txtEventTime!.text, StringComparison.Ordinal);
         }
 
+        _host.Click(title.btnAdventure.gameObject);
         _host.Step(0.1f);
         Assert.Equal(!gray, PopupManager.Instance!.GetPop<Event1LevelsPop>() != null);
+        Assert.Equal(0, PopupManager.Instance.GetPopupQueueCount());
     }
 
     [Fact]
@@ -188,8 +190,10 @@ public sealed class TitleTests : IDisposable
         StepUntilButtons();
         _host.Step(0.5f);
         _host.Click(Title.btnFav!.gameObject);
+        _host.Click(Title.btnFav.gameObject);
         _host.Step(0.1f);
         Assert.NotNull(PopupManager.Instance!.GetPop<FavPop>());
+        Assert.Equal(0, PopupManager.Instance.GetPopupQueueCount());
     }
 
     [Fact]
