@@ -142,7 +142,9 @@ public sealed partial class Event1LevelsPop : PopView
 
         if (SceneManager.activeScene.buildIndex <= TitleScene.BUILD_INDEX)
         {
-            GameObject.DestroyImmediate(gameObject);
+            // Gone by the end of this frame, not in the middle of the click that closes it.
+            _leaving = true;
+            GameObject.Destroy(gameObject);
             return;
         }
 
