@@ -55,6 +55,9 @@ public sealed partial class AutoPlayer : Behaviour
     /// <summary>Drags that were let go without the piece being placed.</summary>
     public int Misses { get; private set; }
 
+    /// <summary>Adverts closed once they let themselves be.</summary>
+    public int Adverts { get; private set; }
+
     /// <summary>Starts a player that lives across scene loads: the classic one, or with <paramref name="adventure"/> the adventure one.</summary>
     public static AutoPlayer Begin(bool fast, bool adventure = false)
     {

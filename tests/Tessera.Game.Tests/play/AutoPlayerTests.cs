@@ -73,7 +73,7 @@ public class AutoPlayerTests
         Assert.True(player.Games >= 2, $"{player.Games} runs, {player.Adverts} adverts closed");
     }
     [Fact]
-    public void TheAdventurePlayerGoesFromTheTitleThroughTheMapIntoALevelAndOn()
+    public void TheAdventurePlayerGoesFromTheTitleThroughTheMapIntoTheLevelsAndPastAPicture()
     {
         EngineContext.Begin();
         AdSettings.Mode = AdMode.Instant;
@@ -98,7 +98,7 @@ public class AutoPlayerTests
                 errors.Add(text);
             }
         };
-        for (int frame = 0; frame < 120_000 && player.LevelsWon < 3; frame++)
+        for (int frame = 0; frame < 200_000 && player.LevelsWon < 5; frame++)
         {
             host.RunFrame(HeadlessHost.DEFAULT_FRAME);
             string now = SceneManager.activeScene.name + "/" + string.Join(",", PopupManager.Instance?.GetAllPops().Select(p => p.name) ?? []);
@@ -109,10 +109,14 @@ public class AutoPlayerTests
         }
 
         string path = string.Join(" > ", seen.Take(40));
-        Assert.True(player.LevelsWon >= 3, $"{player.Placements} placements; went through {path}");
+        Assert.True(player.LevelsWon >= 5, $"{player.Placements} placements; went through {path}");
         Assert.Equal(player.LevelsWon, Event1LevelsModel.Instance.UserSuccessLevel);
         Assert.Contains(seen, s => s.StartsWith(GameScene.NAME_SCORE + "/", StringComparison.Ordinal));
         Assert.Contains(seen, s => s.StartsWith(TitleScene.NAME + "/Event1LevelsPop", StringComparison.Ordinal));
+
+        // The fourth level ends the first page: its picture is presented on the map, which plays on.
+        Assert.Contains(seen, s => s.Contains("Event1LevelsPop(Clone),NewFavPop", StringComparison.Ordinal));
+        Assert.True(EventFavModel.Instance.HaveFav(1, 1));
         Assert.Empty(errors);
     }
 }
