@@ -117,10 +117,10 @@ internal static class Cases
         var ours = new List<double>();
         var bare = new List<double>();
         var buttons = new List<double>();
-        using var kept = new BenchDir();
+        using var kept = new BenchDir(tutorialDone: game);
         for (int i = 0; i < STARTUP_RUNS + 1; i++)
         {
-            using var fresh = new BenchDir();
+            using var fresh = new BenchDir(tutorialDone: game);
             BenchDir data = warm ? kept : fresh;
             // --exit-after is a backstop: a title that never takes clicks ends the child, and the case fails, instead of hanging.
             double[] o = game
@@ -175,7 +175,7 @@ internal static class Cases
         var cache = new List<double>();
         for (int r = 0; r < MEMORY_ROUNDS; r++)
         {
-            using var data = new BenchDir();
+            using var data = new BenchDir(tutorialDone: game);
             var ours = game
                 ? Children.MemoryMiB(Children.Game, "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--exit-after", seconds)
                 : Children.MemoryMiB(Children.Game, "--windowed", BareWindow.SIZE, "--showcase", "--data-dir", data.Path, "--exit-after", seconds);
@@ -277,10 +277,17 @@ internal static class Cases
 
     private sealed class BenchDir : IDisposable
     {
-        public BenchDir()
+        /// <param name="tutorialDone">Save the tutorial as finished, so the game's first scene is the title.</param>
+        public BenchDir(bool tutorialDone = false)
         {
             Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tessera-bench-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path);
+            if (tutorialDone)
+            {
+                using var store = new FilePreferenceStore(Path);
+                GuideData.MarkFinished(store);
+                store.Save();
+            }
         }
 
         public string Path { get; }

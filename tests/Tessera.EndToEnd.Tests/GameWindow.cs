@@ -11,10 +11,6 @@ namespace Tessera.EndToEnd.Tests;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>The saved tutorial step, and the value that means it is finished.</summary>
-    private const string KEY_CURR_GUIDE = "curr_guide";
-    private const int GUIDE_END = 100;
-
     private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(90);
     private readonly XServer _x;
 
@@ -26,7 +22,10 @@ public sealed class GameWindow : IDisposable
     public GameWindow(XServer x, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
         _x = x;
-        TutorialDone(dataDir);
+
+        // The title is where every test here starts, so the player is one who has done the tutorial.
+        Directory.CreateDirectory(dataDir);
+        TempDir.FinishTutorial(dataDir);
         var args = new List<string> { "--mute", "--seed", "7", "--data-dir", dataDir, "--control-stdin", "--report-first-frame" };
         args.AddRange(extra);
         App = new AppProcess(x.Display, environment, args.ToArray());
@@ -143,18 +142,6 @@ public sealed class GameWindow : IDisposable
     }
 
     public void Dispose() => App.Dispose();
-
-    /// <summary>Saves the tutorial as finished in a data folder that has not said otherwise.</summary>
-    public static void TutorialDone(string dataDir)
-    {
-        Directory.CreateDirectory(dataDir);
-        using var store = new FilePreferenceStore(dataDir);
-        if (!store.HasKey(KEY_CURR_GUIDE))
-        {
-            store.SetInt(KEY_CURR_GUIDE, GUIDE_END);
-            store.Save();
-        }
-    }
 
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 

@@ -33,6 +33,7 @@ internal static class PlayBench
     {
         GameApp.Install();
         GameData.PlayCount = 3;
+        GuideData.SetCurrentGuide((int)Guide.End);
         Task.WaitAll(
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_BLOCKS),
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_UI),

@@ -11,11 +11,12 @@ public sealed partial class AutoPlayer
     /// </summary>
     private static readonly string[] _adventureButtons = { "btnNext", "btnReplay", "btnChallenge", "btnGo", "btnYes", "btnContiouns", "btnContiouns1", "btnClose" };
 
-    /// <summary>Play the adventure's levels rather than classic runs.</summary>
-    public bool adventure;
-
+    private readonly int[] _wonByMode = new int[3];
     private int _progressSeen = -1;
     private int _progressEvent;
+
+    /// <summary>Play the adventure's levels rather than classic runs.</summary>
+    public bool adventure;
 
     /// <summary>Levels won since the player started, counted off the event's progress.</summary>
     public int LevelsWon { get; private set; }
@@ -23,13 +24,8 @@ public sealed partial class AutoPlayer
     /// <summary>Levels lost (Replay taken) since the player started.</summary>
     public int LevelsLost { get; private set; }
 
-    private readonly int[] _wonByMode = new int[3];
-
     /// <summary>Levels won in levels of <paramref name="mode"/>.</summary>
     public int LevelsWonIn(GameMode mode) => (int)mode is >= 0 and < 3 ? _wonByMode[(int)mode] : 0;
-
-    /// <summary>Adverts closed once they let themselves be.</summary>
-    public int Adverts { get; private set; }
 
     /// <summary>Whether the adventure has a level to play now: unlocked, its event running and not finished.</summary>
     private static bool AdventurePlayable()

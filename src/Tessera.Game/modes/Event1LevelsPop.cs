@@ -65,9 +65,6 @@ public sealed partial class Event1LevelsPop : PopView
     private int _shownLang = -1;
     private bool _leaving;
 
-    /// <summary>The page of the next level, from 0.</summary>
-    public int CurrPage => _currPage;
-
     /// <summary>The cell of the next level, or null once every level is passed.</summary>
     public Button? CurrItem => _currItem;
 
@@ -145,7 +142,9 @@ public sealed partial class Event1LevelsPop : PopView
 
         if (SceneManager.activeScene.buildIndex <= TitleScene.BUILD_INDEX)
         {
-            GameObject.DestroyImmediate(gameObject);
+            // Gone by the end of this frame, not in the middle of the click that closes it.
+            _leaving = true;
+            GameObject.Destroy(gameObject);
             return;
         }
 

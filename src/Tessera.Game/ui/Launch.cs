@@ -18,13 +18,6 @@ public sealed class Launch : Behaviour
 
     public static readonly string[] warmUpGroups = { "Audio", "Blocks", "Config", "UI", "Particle" };
 
-    /// <summary>Whether the tutorial is done; it reads as done until the tutorial exists (tests can say otherwise).</summary>
-    internal static Func<bool> TutorialFinished
-    {
-        get => S.tutorialFinished;
-        set => S.tutorialFinished = value;
-    }
-
     /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
     public static event Action<string>? Stage
     {
@@ -219,7 +212,7 @@ public sealed class Launch : Behaviour
             yield return Wait.FixedStep;
         }
 
-        if (!TutorialFinished())
+        if (!GuideData.IsGuideFinished)
         {
             S.stage?.Invoke("tutorial");
             SceneManager.LoadScene(GameScene.NAME);
@@ -356,7 +349,6 @@ S.stage?.Invoke("buttons");
     private sealed class State
     {
         public bool sdkEnabled;
-        public Func<bool> tutorialFinished = static () => PlayGuide.IsGuideFinished;
         public Action<string>? stage;
     }
 }

@@ -11,6 +11,7 @@ public sealed class KeyboardTests : IDisposable
     {
         EngineContext.Begin();
         Log.EchoToConsole = false;
+        GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();

@@ -14,6 +14,7 @@ public sealed class TitleTests : IDisposable
     public TitleTests()
     {
         EngineContext.Begin();
+        GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
@@ -120,7 +121,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void AnUnfinishedTutorialGoesStraightIntoTheGameWithoutTheButtons()
     {
-        Launch.TutorialFinished = static () => false;
+        Prefs.DeleteKey(GuideData.KEY_CURR_GUIDE);
         GameApp.Start();
         StepUntil(() => SceneManager.activeScene.name == GameScene.NAME);
         Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
