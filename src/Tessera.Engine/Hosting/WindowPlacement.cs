@@ -82,7 +82,7 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
                 return null;
             }
 
-            WindowPlacement? p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), _json);
+            WindowPlacement? p = Parse(File.ReadAllText(path));
             if (p == null || p.width <= 0 || p.height <= 0)
             {
                 Log.Warning($"window: {path} holds no usable size; the window opens as on a first start");
@@ -91,11 +91,32 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
 
             return p;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             Log.Warning($"window: {path} cannot be read ({e.Message}); the window opens as on a first start");
             return null;
         }
+    }
+
+    // Read by hand: the serializer's first use costs about a tenth of a second of reflection, and this
+    // is read before the window opens. Same rules: names as written, a missing one reads as 0 or false.
+    private static WindowPlacement? Parse(string text)
+    {
+        using JsonDocument doc = JsonDocument.Parse(text);
+        JsonElement root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"a {root.ValueKind} where the placement should be");
+        }
+
+        int Int(string name) => root.TryGetProperty(name, out JsonElement v) ? v.GetInt32() : 0;
+        bool fullscreen = root.TryGetProperty(nameof(WindowPlacement.fullscreen), out JsonElement f) && f.GetBoolean();
+        return new WindowPlacement(Int(nameof(x)), Int(nameof(y)), Int(nameof(width)), Int(nameof(height)), fullscreen);
     }
 
     /// <summary>Writes the placement to <paramref name="dataDir"/> through a temporary file, so a crash never leaves half a file.</summary>
