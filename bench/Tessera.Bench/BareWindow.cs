@@ -6,11 +6,17 @@ namespace Tessera.Bench;
 /// <summary>The baseline process of the start-up and memory cases: a Raylib window and nothing else.</summary>
 internal static class BareWindow
 {
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+
+    /// <summary>The game's children are opened at this size too (--windowed), so both draw the same pixels.</summary>
+    public const string SIZE = "540x960";
+
     public static int Run(double seconds)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Rl.InitWindow(540, 960, "bare");
+        Rl.InitWindow(WIDTH, HEIGHT, "bare");
         Rl.SetTargetFPS(60);
         double start = Rl.GetTime();
         bool first = true;

@@ -117,15 +117,15 @@ internal static class Cases
         var ours = new List<double>();
         var bare = new List<double>();
         var buttons = new List<double>();
-        using var kept = new BenchDir();
+        using var kept = new BenchDir(tutorialDone: game);
         for (int i = 0; i < STARTUP_RUNS + 1; i++)
         {
-            using var fresh = new BenchDir();
+            using var fresh = new BenchDir(tutorialDone: game);
             BenchDir data = warm ? kept : fresh;
             // --exit-after is a backstop: a title that never takes clicks ends the child, and the case fails, instead of hanging.
             double[] o = game
-                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin", "--exit-after", "60")
-                : Children.TimesToLines(Children.Game, new[] { "first-frame" }, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
+                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin", "--exit-after", "60")
+                : Children.TimesToLines(Children.Game, new[] { "first-frame" }, "--windowed", BareWindow.SIZE, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
             double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
 
             // The first pair only warms the disk cache (and, when warm, fills the data folder's).
@@ -175,10 +175,10 @@ internal static class Cases
         var cache = new List<double>();
         for (int r = 0; r < MEMORY_ROUNDS; r++)
         {
-            using var data = new BenchDir();
+            using var data = new BenchDir(tutorialDone: game);
             var ours = game
-                ? Children.MemoryMiB(Children.Game, "--mute", "--data-dir", data.Path, "--exit-after", seconds)
-                : Children.MemoryMiB(Children.Game, "--showcase", "--data-dir", data.Path, "--exit-after", seconds);
+                ? Children.MemoryMiB(Children.Game, "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--exit-after", seconds)
+                : Children.MemoryMiB(Children.Game, "--windowed", BareWindow.SIZE, "--showcase", "--data-dir", data.Path, "--exit-after", seconds);
             var bare = Children.MemoryMiB(Children.Bench, "bare-window", seconds);
             peak.Add(ours.Peak);
             last.Add(ours.Last);
@@ -208,7 +208,7 @@ internal static class Cases
     {
         minutes = minutes > 1 ? minutes : 10;
         using var data = new BenchDir();
-        var samples = Children.ResidentOverTime(Children.Game, TimeSpan.FromMinutes(1), "--mute", "--data-dir", data.Path, "--autoplay-fast", "--exit-after", (minutes * 60).ToString("R"));
+        var samples = Children.ResidentOverTime(Children.Game, TimeSpan.FromMinutes(1), "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--autoplay-fast", "--exit-after", (minutes * 60).ToString("R"));
         Console.WriteLine($"memory game soak: resident set every minute {string.Join(", ", samples.Select(v => v.ToString("F0")))} MiB");
         double first = samples.Count > 0 ? samples[0] : double.NaN, end = samples.Count > 0 ? samples[^1] : double.NaN;
         Console.WriteLine($"memory game soak: after 1 min {first:F0} MiB, after {minutes:F0} min {end:F0} MiB = {end / first:F2} x (goal no higher)");
@@ -218,7 +218,7 @@ internal static class Cases
     private static WindowHost OpenShowcase(string dataDir, int sprites, int labels)
     {
         Platform.Prefs = new MemoryPreferenceStore();
-        WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0 }, dataDir);
+        WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0, SizeGiven = true }, dataDir);
         ShowcaseScene.Open(host, sprites, labels);
         return host;
     }
@@ -277,10 +277,17 @@ internal static class Cases
 
     private sealed class BenchDir : IDisposable
     {
-        public BenchDir()
+        /// <param name="tutorialDone">Save the tutorial as finished, so the game's first scene is the title.</param>
+        public BenchDir(bool tutorialDone = false)
         {
             Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tessera-bench-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path);
+            if (tutorialDone)
+            {
+                using var store = new FilePreferenceStore(Path);
+                GuideData.MarkFinished(store);
+                store.Save();
+            }
         }
 
         public string Path { get; }

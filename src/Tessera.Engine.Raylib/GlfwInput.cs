@@ -55,30 +55,56 @@ internal static unsafe class GlfwInput
 
     public static void Clear() => _count = 0;
 
-    /// <summary>Puts the callbacks in front of Raylib's for the open window; false and why when the library does not allow it.</summary>
-    public static bool TryInstall(out string reason)
+    /// <summary>
+    /// Finds the callback setters on a worker (reading the symbol table takes some milliseconds), so it
+    /// runs while the window opens; hand the result to <see cref="TryInstall"/>.
+    /// </summary>
+    public static Task<Setters> BeginLookup() => Task.Run(static () =>
     {
-        reason = "";
+        if (!OperatingSystem.IsLinux())
+        {
+            return new Setters(0, 0, 0, "only on Linux");
+        }
+
+        try
+        {
+            return Lookup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return new Setters(0, 0, 0, e.Message);
+        }
+    });
+
+    /// <summary>Puts the callbacks in front of Raylib's for the open window; false and why when the library does not allow it.</summary>
+    public static bool TryInstall(Setters setters, out string reason)
+    {
+        reason = setters.problem;
         if (Installed)
         {
             return true;
         }
 
-        if (!OperatingSystem.IsLinux())
+        if (setters.key == 0)
         {
-            reason = "only on Linux";
             return false;
         }
 
-        try
+        nint window = (nint)Rl.GetWindowHandle();
+        if (window == 0)
         {
-            return Install(out reason);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            reason = e.Message;
+            reason = "no window";
             return false;
         }
+
+        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters.key;
+        var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters.button;
+        var setMove = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters.move;
+        _nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        _nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        _nextMove = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setMove(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnMove);
+        Installed = true;
+        return true;
     }
 
     /// <summary>Takes the callbacks out again (before the window closes).</summary>
@@ -94,48 +120,34 @@ internal static unsafe class GlfwInput
         _count = 0;
     }
 
-    private static bool Install(out string reason)
+    private static Setters Lookup()
     {
-        reason = "";
         if (!NativeLibrary.TryLoad(Rl.NativeLibName, typeof(Rl).Assembly, null, out nint library)
             || !NativeLibrary.TryGetExport(library, "InitWindow", out nint initWindow))
         {
-            reason = "the Raylib library cannot be opened by name";
-            return false;
+            return new Setters(0, 0, 0, "the Raylib library cannot be opened by name");
         }
 
         string? file = LibraryFile(initWindow);
         if (file == null)
         {
-            reason = "the Raylib library's file is unknown";
-            return false;
+            return new Setters(0, 0, 0, "the Raylib library's file is unknown");
         }
 
         string[] names = { "InitWindow", "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback" };
         Dictionary<string, ulong> symbols = ElfSymbols.Find(file, names);
         if (symbols.Count != names.Length)
         {
-            reason = $"{Path.GetFileName(file)} does not name the windowing library's callback setters";
-            return false;
+            return new Setters(0, 0, 0, $"{Path.GetFileName(file)} does not name the windowing library's callback setters");
         }
 
+        // The library is mapped as one piece: a symbol's address is its table value plus one bias.
         nint bias = initWindow - (nint)symbols["InitWindow"];
-        nint window = (nint)Rl.GetWindowHandle();
-        if (window == 0)
-        {
-            reason = "no window";
-            return false;
-        }
-
-        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetKeyCallback"]);
-        var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
-        var setMove = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(bias + (nint)symbols["glfwSetCursorPosCallback"]);
-        _nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-        _nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-        _nextMove = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setMove(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnMove);
-        Installed = true;
-        return true;
+        return new Setters(bias + (nint)symbols["glfwSetKeyCallback"], bias + (nint)symbols["glfwSetMouseButtonCallback"], bias + (nint)symbols["glfwSetCursorPosCallback"], "");
     }
+
+    /// <summary>The addresses of the three callback setters, or zeros and the reason they were not found.</summary>
+    public readonly record struct Setters(nint key, nint button, nint move, string problem);
 
     private static string? LibraryFile(nint address)
     {

@@ -27,6 +27,9 @@ internal static class KeyMap
         (Key.LeftShift, KeyboardKey.LeftShift),
         (Key.RightShift, KeyboardKey.RightShift),
         (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Digit1, KeyboardKey.Kp1),
+        (Key.Digit2, KeyboardKey.Kp2),
+        (Key.Digit3, KeyboardKey.Kp3),
         (Key.F12, KeyboardKey.F12),
     };
 

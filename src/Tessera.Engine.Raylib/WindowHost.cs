@@ -46,6 +46,8 @@ public sealed class WindowHost : Host
 
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
+        Task<GlfwInput.Setters> setters = GlfwInput.BeginLookup();
+
         // Hidden until it has its size and place, so it never shows at one size and jumps to another.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         using (DisplayCheck? display = DisplayCheck.Open(out string reason))
@@ -61,7 +63,7 @@ public sealed class WindowHost : Host
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
-        if (GlfwInput.TryInstall(out string why))
+        if (GlfwInput.TryInstall(setters.GetAwaiter().GetResult(), out string why))
         {
             Log.Info("input: every key and button edge is taken as it arrives");
         }
@@ -265,6 +267,7 @@ public sealed class WindowHost : Host
         }
 
         ReadOnlySpan<RawInput> edges = GlfwInput.Pending;
+        bool toggle = false;
         for (int i = 0; i < edges.Length; i++)
         {
             RawInput e = edges[i];
@@ -289,10 +292,7 @@ public sealed class WindowHost : Host
                     InjectPointer(_pointer, e.down);
                     break;
                 case RawInputKind.Key:
-                    if (e.code == (int)KeyboardKey.F11 && e.down)
-                    {
-                        ToggleFullscreen();
-                    }
+                    toggle ^= e.code == (int)KeyboardKey.F11 && e.down;
 
                     Key key = KeyMap.FromCode(e.code);
                     if (key != Key.None)
@@ -305,6 +305,12 @@ public sealed class WindowHost : Host
         }
 
         GlfwInput.Clear();
+
+        // After the queue is emptied: changing the window may let the windowing library deliver events.
+        if (toggle)
+        {
+            ToggleFullscreen();
+        }
     }
 
     /// <summary>The fallback where the callbacks could not be set: the state at each frame, so edges inside one frame are lost.</summary>

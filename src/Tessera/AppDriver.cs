@@ -20,6 +20,7 @@ internal sealed class AppDriver : IDisposable
     private readonly Action<string, bool> _onControlShot;
     private readonly PosixSignalRegistration[] _signals;
     private readonly ScreenshotKey? _screenshotKey;
+    private Task<byte[]>? _icon;
     private double _firstFrameAt = -1;
     private int _syncsWaiting;
     private int _syncFrames;
@@ -33,6 +34,9 @@ internal sealed class AppDriver : IDisposable
         _onControlShot = static (path, ok) => Console.Out.WriteLine((ok ? "screenshot-done " : "screenshot-failed ") + path);
         host.FramePresented += OnFrame;
         _screenshotKey = options.Showcase ? null : new ScreenshotKey(host);
+
+        // Painted on a worker: its first painting costs tens of milliseconds that the first frame need not wait for.
+        _icon = options.Showcase ? null : Task.Run(static () => AppIcon.Paint(AppIcon.WINDOW_SIZE));
         _signals = new[]
         {
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
@@ -76,6 +80,19 @@ internal sealed class AppDriver : IDisposable
         }
 
         _screenshotKey?.AfterFrame();
+        if (_icon is { IsCompleted: true } icon)
+        {
+            _icon = null;
+            if (icon.IsCompletedSuccessfully)
+            {
+                host.SetWindowIcon(AppIcon.WINDOW_SIZE, AppIcon.WINDOW_SIZE, icon.Result);
+            }
+            else
+            {
+                Log.Error(icon.Exception?.InnerException ?? icon.Exception!, "painting the window icon");
+            }
+        }
+
         double t = now - _firstFrameAt;
         if (_signalled || (_options.ExitAfter is float exitAfter && t >= exitAfter))
         {

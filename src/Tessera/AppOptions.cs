@@ -38,10 +38,12 @@ For tests and benchmarks:
   --control-stdin      print ""ready X Y W H"" (the window's screen rectangle) after the
                        first frame, then obey lines on standard input:
                        ""screenshot FILE"" (answered ""screenshot-done FILE"" or
-                       ""screenshot-failed FILE""), ""sync"" (answered ""synced"" once
-                       input sent before it has been handled and drawn), ""state"" (answered
-                       ""state scene=NAME pops=A,B score=N input=open|blocked""), ""where NAME""
-                       (answered ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle) and ""quit""
+                       ""screenshot-failed FILE""), ""sync"" (answered ""synced""
+                       once input sent before it has been handled and drawn),
+                       ""state"" (answered ""state scene=NAME pops=A,B score=N
+                       tray=N input=open|blocked""), ""where NAME"" (answered
+                       ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle)
+                       and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:

@@ -16,7 +16,6 @@ public static class GameEntry
         }
 
         AdSettings.Mode = options.Ads;
-        host.SetWindowIcon(AppIcon.WINDOW_SIZE, AppIcon.WINDOW_SIZE, AppIcon.Paint(AppIcon.WINDOW_SIZE));
         if (options.Gallery)
         {
             GalleryScene.Start();

@@ -151,6 +151,13 @@ public sealed class AppProcess : IDisposable
         }
     }
 
+    /// <summary>Kills the game with SIGKILL, as a crash or a power cut would end it, and waits for it to go.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         try

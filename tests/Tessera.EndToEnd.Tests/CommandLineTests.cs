@@ -55,7 +55,7 @@ public sealed class CommandLineTests : IClassFixture<XServer>
     [XFact]
     public void AScreenOpenedForLookingNeverTouchesTheSavedBest()
     {
-        using var dir = new TempDir();
+        using var dir = new TempDir().WithTutorialDone();
         using (var first = new AppProcess(_x.Display, "--data-dir", dir.Path, "--mute", "--report-first-frame", "--control-stdin"))
         {
             // The title writes the first start's records; then the run is closed as a player would.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Engine;
 
 namespace Tessera.EndToEnd.Tests;
 
@@ -24,6 +25,66 @@ public sealed class GameInputTests : IClassFixture<XServer>
 
         game.Key("Escape");
         game.WaitForState("SettingPop");
+    }
+
+    [XFact]
+    public void KeysAloneOpenTheGamePickAPieceMoveItAndPlaceItAndAKillKeepsTheCount()
+    {
+        using var dir = new TempDir();
+        using (var game = new GameWindow(_x, dir.Path))
+        {
+            game.CentreOf("btnClassic");
+
+            // The first Enter shows the ring on Classic, the second presses it.
+            game.Key("Return");
+            game.Key("Return");
+            game.WaitForState("scene=Game ");
+            game.WaitForState("input=open");
+            Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+
+            foreach (string key in new[] { "1", "Left", "Down", "Return" })
+            {
+                game.Key(key);
+            }
+
+            game.WaitForState("score=", 5);
+            string state = game.WaitForState("pops= ");
+            Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
+
+            // Leaving the block kills the game without a chance to save: the statistics were written with the run.
+            Thread.Sleep(1500);
+        }
+
+        using var saved = new FilePreferenceStore(dir.Path);
+        Assert.Equal(1, saved.GetInt("StatClassicRuns"));
+        Assert.True(saved.GetInt("StatSeconds") >= 1);
+        Assert.True(saved.HasKey("bottom_blocks"));
+    }
+
+    [XFact]
+    public void TheCursorIsAPointingHandOverAButtonAndTheArrowElsewhere()
+    {
+        using var dir = new TempDir();
+        using var game = new GameWindow(_x, dir.Path);
+        (string where, Vector2 at, string cursor)[] cases =
+        {
+            ("on Classic", game.CentreOf("btnClassic"), "hand2"),
+            ("on the background", new Vector2(40, 960), ""),
+            ("on the settings button", game.CentreOf("btnSetting"), "hand2"),
+        };
+        foreach ((string where, Vector2 at, string cursor) in cases)
+        {
+            (int x, int y) = game.OnScreen(at);
+            _x.XDoTool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            string shown;
+            while ((shown = XWindow.CursorName(_x.Display)) != cursor && wait.Elapsed.TotalSeconds < 5)
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.True(shown == cursor, $"{where}: the cursor should be '{cursor}', is '{shown}'");
+        }
     }
 
     [XFact]
@@ -63,7 +124,8 @@ public sealed class GameInputTests : IClassFixture<XServer>
         {
             game.Click(game.CentreOf("btnClassic"));
             game.WaitForState("scene=Game ");
-            Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+            game.WaitForState("tray=3 input=open");
+            Thread.Sleep(500); // the dealt pieces pop in
             board = game.Where("board") ?? throw new InvalidOperationException("no board");
             Png before = game.Screenshot(dir.File("before.png"));
 
@@ -74,7 +136,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             placed = game.Screenshot(dir.File("placed.png"));
             Assert.True(Difference(game, before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");
 
-            XClose.Send(_x.Display, WindowId());
+            XWindow.Close(_x.Display, game.WindowId());
             Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window ends the game");
             Assert.Equal(0, game.App.ExitCode);
         }
@@ -85,6 +147,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             again.WaitForState("ConfirmPop");
             again.Click(again.CentreOf("btnYes"));
             string state = again.WaitForState("pops= ");
+            again.WaitForState("input=open");
             Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
             Thread.Sleep(1500);
             Png resumed = again.Screenshot(dir.File("resumed.png"));
@@ -120,11 +183,5 @@ public sealed class GameInputTests : IClassFixture<XServer>
         }
 
         return total == 0 ? 0 : changed / (double)total;
-    }
-
-    private ulong WindowId()
-    {
-        string id = _x.XDoToolOutput("search", "--name", "^Tessera$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        return ulong.Parse(id.Trim(), CultureInfo.InvariantCulture);
     }
 }

@@ -5,7 +5,10 @@ using Tessera.Engine;
 
 namespace Tessera.EndToEnd.Tests;
 
-/// <summary>The game started as a player starts it, on a test display, driven by real X input in layout units.</summary>
+/// <summary>
+/// The game started as a player starts it, on a test display, driven by real X input in layout units.
+/// The player has finished the tutorial, so the game opens on the title.
+/// </summary>
 public sealed class GameWindow : IDisposable
 {
     private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(90);
@@ -19,6 +22,10 @@ public sealed class GameWindow : IDisposable
     public GameWindow(XServer x, string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] extra)
     {
         _x = x;
+
+        // The title is where every test here starts, so the player is one who has done the tutorial.
+        Directory.CreateDirectory(dataDir);
+        TempDir.FinishTutorial(dataDir);
         var args = new List<string> { "--mute", "--seed", "7", "--data-dir", dataDir, "--control-stdin", "--report-first-frame" };
         args.AddRange(extra);
         App = new AppProcess(x.Display, environment, args.ToArray());
@@ -126,6 +133,13 @@ public sealed class GameWindow : IDisposable
     }
 
     public Png Screenshot(string path) => App.Screenshot(path);
+
+    /// <summary>The X window of the game (the display runs one).</summary>
+    public ulong WindowId()
+    {
+        string id = _x.XDoToolOutput("search", "--name", "^Tessera$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        return ulong.Parse(id.Trim(), CultureInfo.InvariantCulture);
+    }
 
     public void Dispose() => App.Dispose();
 

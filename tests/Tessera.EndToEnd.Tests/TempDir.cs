@@ -13,6 +13,21 @@ public sealed class TempDir : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Saves the tutorial as finished, so the game opens on the title as for a returning player.</summary>
+    public TempDir WithTutorialDone()
+    {
+        FinishTutorial(Path);
+        return this;
+    }
+
+    /// <summary>Saves the tutorial as finished in a data folder, keeping whatever else its saves hold.</summary>
+    public static void FinishTutorial(string dataDir)
+    {
+        using var store = new Tessera.Engine.FilePreferenceStore(dataDir);
+        GuideData.MarkFinished(store);
+        store.Save();
+    }
+
     public void Dispose()
     {
         try

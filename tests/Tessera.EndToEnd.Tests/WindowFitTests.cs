@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.EndToEnd.Tests;
 
-/// <summary>On a laptop's 1366 x 768 screen the whole game is on screen, and a remembered window that no longer fits is not reused.</summary>
+/// <summary>On a laptop's 1366 x 768 screen the whole game is on screen, a remembered window that no longer fits is not reused, and the window has its icon.</summary>
 public sealed class WindowFitTests : IClassFixture<LaptopXServer>
 {
     private readonly LaptopXServer _x;
@@ -17,13 +17,22 @@ public sealed class WindowFitTests : IClassFixture<LaptopXServer>
     public void TheFirstWindowFitsTheScreenWithTheTrayAndTheRotateButtonOnIt()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File(WindowPlacement.FILE_NAME), "{\"x\": 1200, \"y\": 0, \"width\": 540, \"height\": 960, \"fullscreen\": false}");
+        File.WriteAllText(dir.File(WindowPlacement.FILE_NAME), "x=1200\ny=0\nwidth=540\nheight=960\nfullscreen=false\n");
         using var game = new GameWindow(_x, dir.Path);
         var screen = new ScreenRect(0, 0, LaptopXServer.WIDTH, LaptopXServer.HEIGHT);
         var window = new ScreenRect(game.Left, game.Top, game.Viewport.WindowWidth, game.Viewport.WindowHeight);
         Assert.True(screen.Contains(window), $"the window {window} lies on the screen");
         Assert.True(window.height <= LaptopXServer.HEIGHT * 0.91, $"the window leaves room for panels ({window.height} px high)");
         Assert.InRange(window.width / (double)window.height, 0.55, 0.575);
+
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        (int width, int height)? icon;
+        while ((icon = XWindow.Icon(_x.Display, game.WindowId())) == null && wait.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal((128, 128), icon);
 
         game.Click(game.CentreOf("btnClassic"));
         game.WaitForState("scene=Game ");

@@ -1,2 +1,12 @@
-// Hosts install process-wide statics (Host.Current, Resources, Platform), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each host runs its own game (its own context), so test classes run side by side; the few that touch
+// what the process has once (the log file) run alone, in the "process" collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+
+namespace Tessera.Engine.Tests;
+
+/// <summary>Tests of what the process has once: they run after the others, one at a time.</summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class ProcessCollection
+{
+    public const string NAME = "process";
+}

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Engine.Tests;
 
-[Collection("host")]
+[Collection(ProcessCollection.NAME)]
 public sealed class LogTests : IDisposable
 {
     private readonly List<string> _lines = new();

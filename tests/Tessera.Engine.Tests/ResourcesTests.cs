@@ -2,7 +2,6 @@ using Tessera.Engine;
 
 namespace Tessera.Engine.Tests;
 
-[Collection("host")]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly List<string> _warnings = new();

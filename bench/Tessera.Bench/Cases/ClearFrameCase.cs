@@ -43,7 +43,7 @@ internal static class ClearFrameCase
         Directory.CreateDirectory(dir);
         Log.MinimumLevel = LogLevel.Error;
         Platform.Prefs = new FilePreferenceStore(dir);
-        using WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dir, Mute = true, TargetFrameRate = 0 }, dir);
+        using WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dir, Mute = true, TargetFrameRate = 0, SizeGiven = true }, dir);
         GameData.HighScore = 1_000_000;
         PlayBench.OpenClassic();
         Steps(host, 4f);

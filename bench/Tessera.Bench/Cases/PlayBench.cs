@@ -35,6 +35,7 @@ internal static class PlayBench
         AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
         GameApp.Install();
         GameData.PlayCount = 3;
+        GuideData.SetCurrentGuide((int)Guide.End);
         Task.WaitAll(
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_BLOCKS),
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_UI),

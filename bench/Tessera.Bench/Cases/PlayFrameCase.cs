@@ -117,7 +117,7 @@ internal static class PlayFrameCase
         Log.MinimumLevel = LogLevel.Error;
         // The store the game itself uses: typed, so counters written every second allocate nothing.
         Platform.Prefs = new FilePreferenceStore(dataDir);
-        WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0 }, dataDir);
+        WindowHost host = AppMain.CreateHost(new HostOptions { DataDir = dataDir, Mute = true, TargetFrameRate = 0, SizeGiven = true }, dataDir);
         PlayBench.OpenClassic();
         return host;
     }

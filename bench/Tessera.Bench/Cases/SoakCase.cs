@@ -49,13 +49,25 @@ internal static class SoakCase
         int placed = player.Placements, misses = player.Misses, adverts = player.Adverts;
         player.adventure = true;
         SceneManager.LoadScene(TitleScene.BUILD_INDEX);
-        (frames, seconds) = Drive(host, player, placed + placements);
+        int events = 1;
+        (frames, seconds) = Drive(host, player, placed + placements, () =>
+        {
+            // An event played to its end: its week is made to pass (the headless clock stands still), so the
+            // title's next visit moves on to the next event and the other catalogue.
+            EventListVO? evt = GameData.CurrEvent;
+            if (evt != null && evt.ID == events && EventListModel.Instance.GetLevelModelByID(evt.ID).NextLevel == null && events < 3)
+            {
+                events++;
+                GameData.EventStartTime -= 604800 + 86400;
+                EventListModel.Instance.ResetStartTime();
+            }
+        });
         placed = player.Placements - placed;
         Console.WriteLine($"soak adventure: {placed} placements, {player.LevelsWon} levels won ({player.LevelsWonIn(GameMode.EventScores)} score, {player.LevelsWonIn(GameMode.EventGems)} gem), {player.LevelsLost} lost, {player.Misses - misses} drags let go unplaced, {frames} frames, {seconds:F1} s");
-        Console.WriteLine($"soak adventure: {placed / seconds:F0} placements/s, {frames / seconds:F0} frames/s, {player.Adverts - adverts} adverts closed, levels passed {PassedLevels()}");
+        Console.WriteLine($"soak adventure: {placed / seconds:F0} placements/s, {frames / seconds:F0} frames/s, {player.Adverts - adverts} adverts closed, {events} events, levels passed {PassedLevels()}");
     }
 
-    private static (long Frames, double Seconds) Drive(HeadlessHost host, AutoPlayer player, int placements)
+    private static (long Frames, double Seconds) Drive(HeadlessHost host, AutoPlayer player, int placements, Action? everyFrame = null)
     {
         var watch = Stopwatch.StartNew();
         long frames = 0;
@@ -63,6 +75,7 @@ internal static class SoakCase
         {
             host.RunFrame(PlayBench.STEP);
             frames++;
+            everyFrame?.Invoke();
         }
 
         return (frames, watch.Elapsed.TotalSeconds);

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Globalization;
 
 namespace Tessera.Engine;
 
@@ -17,14 +16,11 @@ public readonly record struct ScreenRect(int x, int y, int width, int height)
 /// </summary>
 public sealed record WindowPlacement(int x, int y, int width, int height, bool fullscreen)
 {
-    public const string FILE_NAME = "window.json";
+    public const string FILE_NAME = "window.txt";
 
     /// <summary>The share of the monitor's height the first window takes, leaving room for panels and a title bar.</summary>
     public const float FIRST_HEIGHT_SHARE = 0.9f;
 
-    private static readonly JsonSerializerOptions _json = new() { WriteIndented = true };
-
-    [JsonIgnore]
     public ScreenRect Rect => new(x, y, width, height);
 
     /// <summary>The first-window rule on one monitor: 9:16, about 90 % of its height (less if it is narrow), centred.</summary>
@@ -75,6 +71,7 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     public static WindowPlacement? Load(string dataDir)
     {
         string path = Path.Combine(dataDir, FILE_NAME);
+        string[] lines;
         try
         {
             if (!File.Exists(path))
@@ -82,41 +79,54 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
                 return null;
             }
 
-            WindowPlacement? p = Parse(File.ReadAllText(path));
-            if (p == null || p.width <= 0 || p.height <= 0)
-            {
-                Log.Warning($"window: {path} holds no usable size; the window opens as on a first start");
-                return null;
-            }
-
-            return p;
+            lines = File.ReadAllLines(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"window: {path} cannot be read ({e.Message}); the window opens as on a first start");
             return null;
         }
+
+        WindowPlacement? p = Parse(lines);
+        if (p == null)
+        {
+            Log.Warning($"window: {path} is damaged; the window opens as on a first start");
+        }
+
+        return p;
     }
 
-    // Read by hand: the serializer's first use costs about a tenth of a second of reflection, and this
-    // is read before the window opens. Same rules: names as written, a missing one reads as 0 or false.
-    private static WindowPlacement? Parse(string text)
+    /// <summary>"key=value" lines (x, y, width, height, fullscreen); null unless every one is there and sound.</summary>
+    public static WindowPlacement? Parse(IEnumerable<string> lines)
     {
-        using JsonDocument doc = JsonDocument.Parse(text);
-        JsonElement root = doc.RootElement;
-        if (root.ValueKind == JsonValueKind.Null)
+        int? x = null, y = null, width = null, height = null;
+        bool? fullscreen = null;
+        foreach (string raw in lines)
+        {
+            string line = raw.Trim();
+            int eq = line.IndexOf('=');
+            if (line.Length == 0 || line[0] == '#' || eq < 0)
+            {
+                continue;
+            }
+
+            string value = line[(eq + 1)..].Trim();
+            switch (line[..eq].Trim())
+            {
+                case "x": x = Int(value); break;
+                case "y": y = Int(value); break;
+                case "width": width = Int(value); break;
+                case "height": height = Int(value); break;
+                case "fullscreen": fullscreen = bool.TryParse(value, out bool f) ? f : null; break;
+            }
+        }
+
+        if (x is not int px || y is not int py || width is not int w || height is not int h || fullscreen is not bool full || w <= 0 || h <= 0)
         {
             return null;
         }
 
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException($"a {root.ValueKind} where the placement should be");
-        }
-
-        int Int(string name) => root.TryGetProperty(name, out JsonElement v) ? v.GetInt32() : 0;
-        bool fullscreen = root.TryGetProperty(nameof(WindowPlacement.fullscreen), out JsonElement f) && f.GetBoolean();
-        return new WindowPlacement(Int(nameof(x)), Int(nameof(y)), Int(nameof(width)), Int(nameof(height)), fullscreen);
+        return new WindowPlacement(px, py, w, h, full);
     }
 
     /// <summary>Writes the placement to <paramref name="dataDir"/> through a temporary file, so a crash never leaves half a file.</summary>
@@ -124,9 +134,11 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     {
         string path = Path.Combine(dataDir, FILE_NAME);
         string temp = path + ".tmp";
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"# The game's window as the last run left it; delete this file to open as on a first start.\nx={x}\ny={y}\nwidth={width}\nheight={height}\nfullscreen={(fullscreen ? "true" : "false")}\n");
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, _json));
+            File.WriteAllText(temp, text);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -134,4 +146,6 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
             Log.Warning($"window: the size and place cannot be remembered in {path} ({e.Message})");
         }
     }
+
+    private static int? Int(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
 }

@@ -47,6 +47,7 @@ public static partial class ContentValidator
         CheckBoards(events, problems);
         CheckLocalization(problems);
         CheckKeys(events, problems);
+        CheckGuideBoards(PieceCatalog.Current, problems);
         foreach (string problem in problems)
         {
             Log.Error("content: " + problem);

@@ -11,22 +11,21 @@ public sealed partial class AutoPlayer
     /// </summary>
     private static readonly string[] _adventureButtons = { "btnNext", "btnReplay", "btnChallenge", "btnGo", "btnYes", "btnContiouns", "btnContiouns1", "btnClose" };
 
+    private readonly int[] _wonByMode = new int[3];
+    private int _progressSeen = -1;
+    private int _progressEvent;
+
     /// <summary>Play the adventure's levels rather than classic runs.</summary>
     public bool adventure;
 
-    /// <summary>Levels won (Next taken) since the player started.</summary>
+    /// <summary>Levels won since the player started, counted off the event's progress.</summary>
     public int LevelsWon { get; private set; }
 
     /// <summary>Levels lost (Replay taken) since the player started.</summary>
     public int LevelsLost { get; private set; }
 
-    private readonly int[] _wonByMode = new int[3];
-
     /// <summary>Levels won in levels of <paramref name="mode"/>.</summary>
     public int LevelsWonIn(GameMode mode) => (int)mode is >= 0 and < 3 ? _wonByMode[(int)mode] : 0;
-
-    /// <summary>Adverts closed once they let themselves be.</summary>
-    public int Adverts { get; private set; }
 
     /// <summary>Whether the adventure has a level to play now: unlocked, its event running and not finished.</summary>
     private static bool AdventurePlayable()
@@ -45,6 +44,28 @@ public sealed partial class AutoPlayer
     /// <summary>The title's button this player starts with; the adventure player falls back to classic while no level can be played.</summary>
     private string TitleButton() => adventure && AdventurePlayable() ? ADVENTURE_BUTTON : CLASSIC_BUTTON;
 
+    /// <summary>A level won raises the event's progress; seen from frame to frame, that counts the wins of any way through.</summary>
+    private void CountWins()
+    {
+        EventListVO? evt = GameData.CurrEvent;
+        if (evt == null)
+        {
+            return;
+        }
+
+        int passed = EventListModel.Instance.GetLevelModelByID(evt.ID).UserSuccessLevel;
+        if (evt.ID == _progressEvent && _progressSeen >= 0 && passed > _progressSeen)
+        {
+            LevelsWon += passed - _progressSeen;
+            if ((int)GameData.gameMode is >= 0 and < 3)
+            {
+                _wonByMode[(int)GameData.gameMode] += passed - _progressSeen;
+            }
+        }
+
+        (_progressEvent, _progressSeen) = (evt.ID, passed);
+    }
+
     private void Count(string button)
     {
         switch (button)
@@ -53,12 +74,6 @@ public sealed partial class AutoPlayer
                 Games++;
                 break;
             case "btnNext":
-                LevelsWon++;
-                if ((int)GameData.gameMode is >= 0 and < 3)
-                {
-                    _wonByMode[(int)GameData.gameMode]++;
-                }
-
                 Games++;
                 break;
             case "btnReplay":

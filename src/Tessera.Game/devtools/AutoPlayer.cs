@@ -55,6 +55,9 @@ public sealed partial class AutoPlayer : Behaviour
     /// <summary>Drags that were let go without the piece being placed.</summary>
     public int Misses { get; private set; }
 
+    /// <summary>Adverts closed once they let themselves be.</summary>
+    public int Adverts { get; private set; }
+
     /// <summary>Starts a player that lives across scene loads: the classic one, or with <paramref name="adventure"/> the adventure one.</summary>
     public static AutoPlayer Begin(bool fast, bool adventure = false)
     {
@@ -72,6 +75,11 @@ public sealed partial class AutoPlayer : Behaviour
         if (host == null)
         {
             return;
+        }
+
+        if (adventure)
+        {
+            CountWins();
         }
 
         if (_wait > 0f)
@@ -151,16 +159,25 @@ public sealed partial class AutoPlayer : Behaviour
             return;
         }
 
+        if (FollowGuide(host, game, tray))
+        {
+            return;
+        }
+
         if (!game.IsRunning || UIManager.IsBlocked || game.IsIntroPlaying || tray.IsGenerating)
         {
             return;
         }
 
-        if (!PickMove(game, tray, out int slot, out Cell at))
+        if (PickMove(game, tray, out int slot, out Cell at))
         {
-            return;
+            BeginDrag(host, game, tray, slot, at);
         }
+    }
 
+    /// <summary>Presses on a slot's piece to drag it so its corner lands on <paramref name="at"/>; nothing when the slot cannot be taken now.</summary>
+    private void BeginDrag(Host host, BlockGame game, BlockBottomBar tray, int slot, Cell at)
+    {
         var slotT = tray.slots[slot];
         var drag = tray.DragOf(slot);
         var from = UIGeometry.LocalToLayout(slotT, slotT.rect.center);

@@ -8,7 +8,7 @@ namespace Tessera;
 /// <summary>One line saying where the game is, for the end-to-end tests that drive the real window.</summary>
 public static class GameProbe
 {
-    /// <summary>"scene=NAME pops=A,B score=N input=open|blocked": the active scene, the popups shown, the run's score, and whether a transition holds input off.</summary>
+    /// <summary>"scene=NAME pops=A,B score=N tray=N input=open|blocked": the active scene, the popups shown, the run's score, the pieces in the tray, and whether a transition holds input off.</summary>
     public static string Describe()
     {
         var line = new StringBuilder();
@@ -25,6 +25,8 @@ public static class GameProbe
         }
 
         line.Append(" score=").Append(GameData.Score);
+        BlockBottomBar? tray = Tray();
+        line.Append(" tray=").Append(Alive.Is(tray) ? tray.BlockCount : 0);
         line.Append(UIManager.IsBlocked ? " input=blocked" : " input=open");
         return line.ToString();
     }
@@ -57,10 +59,12 @@ public static class GameProbe
 
         if (name.Length == 5 && name.StartsWith("tray", StringComparison.Ordinal) && name[4] is >= '0' and <= '2')
         {
-            BlockBottomBar? tray = GameObject.Find("BlockBottomBar")?.GetComponent<BlockBottomBar>();
+            BlockBottomBar? tray = Tray();
             return Alive.Is(tray) ? tray.slots[name[4] - '0'] : null;
         }
 
         return GameObject.Find(name)?.transform;
     }
+
+    private static BlockBottomBar? Tray() => GameObject.Find("BlockBottomBar")?.GetComponent<BlockBottomBar>();
 }

@@ -65,9 +65,6 @@ public sealed partial class Event1LevelsPop : PopView
     private int _shownLang = -1;
     private bool _leaving;
 
-    /// <summary>The page of the next level, from 0.</summary>
-    public int CurrPage => _currPage;
-
     /// <summary>The cell of the next level, or null once every level is passed.</summary>
     public Button? CurrItem => _currItem;
 
@@ -79,7 +76,7 @@ public sealed partial class Event1LevelsPop : PopView
 
     private EventFavVO? FavVO => (Controller as Event1LevelsPopCtr)?.FavVO;
 
-    public void OnPageChanged(int page) => OnPageChanged();
+    private void OnPageChanged(int page) => OnPageChanged();
 
     /// <summary>Shows the passed cells and all cells of the page in view, as "3/9".</summary>
     public void OnPageChanged()
@@ -126,9 +123,10 @@ public sealed partial class Event1LevelsPop : PopView
 
         _leaving = true;
         SetBlock(true);
-        GameData.gameMode = (GameMode)next.mode;
+        GameMode mode = next.mode == (int)GameMode.EventScores ? GameMode.EventScores : GameMode.EventGems;
+        GameData.gameMode = mode;
         ScreenFx.PlaySound("Audio/Start");
-        string scene = GameScene.NameOf((GameMode)next.mode == GameMode.EventScores ? GameMode.EventScores : GameMode.EventGems);
+        string scene = GameScene.NameOf(mode);
         Timer.Instance.DelayCall(this, () => SceneManager.LoadScene(scene), Launch.START_DELAY);
     }
 
@@ -144,7 +142,9 @@ public sealed partial class Event1LevelsPop : PopView
 
         if (SceneManager.activeScene.buildIndex <= TitleScene.BUILD_INDEX)
         {
-            GameObject.DestroyImmediate(gameObject);
+            // Gone by the end of this frame, not in the middle of the click that closes it.
+            _leaving = true;
+            GameObject.Destroy(gameObject);
             return;
         }
 

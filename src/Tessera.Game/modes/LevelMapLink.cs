@@ -8,8 +8,15 @@ public static class LevelMapLink
     /// <summary>Shows the map now, over whatever is open; given a picture just earned, it turns to that picture's page first.</summary>
     public static void Open(EventFavVO? favVO = null) => PopupManager.Instance?.ShowPop(new Event1LevelsPopCtr(favVO));
 
-    /// <summary>Queues the map behind the popups already waiting (the title's adventure button).</summary>
-    public static void Queue() => PopupManager.Instance?.AddPopup(new Event1LevelsPopCtr(null), true);
+    /// <summary>Queues the map behind the popups already waiting (the title's adventure button); a second tap adds no second map.</summary>
+    public static void Queue()
+    {
+        PopupManager? popups = PopupManager.Instance;
+        if (popups != null && !popups.CheckIsInQueueOrShowed<Event1LevelsPopCtr, Event1LevelsPop>())
+        {
+            popups.AddPopup(new Event1LevelsPopCtr(null), true);
+        }
+    }
 
     /// <summary>
     /// Readies the current event's page pictures and the cell atlas on workers, once per event, so the

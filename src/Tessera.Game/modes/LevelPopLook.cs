@@ -32,11 +32,20 @@ internal static class LevelPopLook
         return block;
     }
 
-    /// <summary>A gold ribbon with a localized caption.</summary>
-    public static RectTransform Title(RectTransform parent, string key, Vector2 offset, string sprite = "Ribbon", Color? fallback = null)
+    /// <summary>A losing ribbon: the gold one tinted toward red, so a failure does not look like a reward.</summary>
+    public static readonly Color failTint = Color.Hex("#FF8E96");
+
+    /// <summary>A gold ribbon with a localized caption; <paramref name="tint"/> recolours it.</summary>
+    public static RectTransform Title(RectTransform parent, string key, Vector2 offset, Color? tint = null)
     {
         var t = UITemplates.Box("title", parent, new Vector2(820, 170), offset);
-        ScreenLook.Img(t, sprite, fallback ?? ScreenLook.goldDeep).raycastTarget = false;
+        var ribbon = ScreenLook.Img(t, "Ribbon", tint ?? ScreenLook.goldDeep);
+        ribbon.raycastTarget = false;
+        if (tint is { } c && ribbon.sprite != null)
+        {
+            ribbon.color = c;
+        }
+
         Caption(t, key, ScreenLook.TITLE_SIZE, new Vector2(720, 120), new Vector2(0, 10));
         return t;
     }

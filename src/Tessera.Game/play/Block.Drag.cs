@@ -23,9 +23,9 @@ public sealed partial class Block
             cube.OnBeginDrag();
         }
 
-        if (GameData.gameMode == GameMode.Classic && PlayGuide.InStep)
+        if (GameData.gameMode == GameMode.Classic && GuideData.InStep)
         {
-            PlayGuide.ExecuteAction("onDrag");
+            GuideStateMachine.Send(GuideDragState.CMD_ONDRAG);
         }
     }
 
@@ -113,16 +113,16 @@ public sealed partial class Block
 
             game.FillBlockToCubes(preview);
             game.ClearCubes();
-            if (GameData.gameMode == GameMode.Classic && PlayGuide.InStep)
+            if (GameData.gameMode == GameMode.Classic && GuideData.InStep && !GuideStateMachine.IsNull)
             {
-                PlayGuide.Advance();
+                GuideStateMachine.Instance.OnPieceDropped();
             }
 
             game.blockBottomBar?.RefreshRotatebar();
         }
-        else if (GameData.gameMode == GameMode.Classic && PlayGuide.InStep)
+        else if (GameData.gameMode == GameMode.Classic && GuideData.InStep)
         {
-            PlayGuide.ExecuteAction("onDragEnd");
+            GuideStateMachine.Send(GuideDragState.CMD_ONDRAG_END);
         }
 
         DropPreview();

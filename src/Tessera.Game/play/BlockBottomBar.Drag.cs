@@ -66,7 +66,7 @@ public sealed partial class BlockBottomBar
     }
 
     /// <summary>The middle slot waits for the rotate step of the tutorial's last step.</summary>
-    public bool CheckDrag(PointerEventData? eventData) => !(PlayGuide.CurrentGuide == PlayGuide.GUIDE4 && PlayGuide.RotateStep <= 1);
+    public bool CheckDrag(PointerEventData? eventData) => !(GuideData.CurrentGuide == (int)Guide.Guide4 && GuideStateMachine.RotateStep <= 1);
 
     private void SetSlotDraggable(int i, bool on)
     {

@@ -46,9 +46,9 @@ public sealed partial class BlockBottomBar
         else
         {
             HideOrShowRotateTool(true);
-            if (PlayGuide.CurrentGuide == PlayGuide.GUIDE4)
+            if (GuideData.CurrentGuide == (int)Guide.Guide4)
             {
-                PlayGuide.ExecuteAction("spinBlock");
+                GuideStateMachine.Send(Guide4State.CMD_SPIN_BLOCK);
             }
         }
     }
@@ -127,8 +127,8 @@ public sealed partial class BlockBottomBar
     /// <summary>A tap on a slot: turns its piece a quarter turn clockwise while the mode is on.</summary>
     public void OnClick(UIDrag target, PointerEventData? evt)
     {
-        bool tutorialTurn = PlayGuide.CurrentGuide == PlayGuide.GUIDE4;
-        if (tutorialTurn && PlayGuide.RotateStep != 1)
+        bool tutorialTurn = GuideData.CurrentGuide == (int)Guide.Guide4;
+        if (tutorialTurn && GuideStateMachine.RotateStep != 1)
         {
             return;
         }
@@ -323,9 +323,9 @@ public sealed partial class BlockBottomBar
         }
 
         GameObject.DestroyImmediate(old.gameObject);
-        if (PlayGuide.CurrentGuide == PlayGuide.GUIDE4)
+        if (GuideData.CurrentGuide == (int)Guide.Guide4)
         {
-            PlayGuide.ExecuteAction("onDragEnd");
+            GuideStateMachine.Send(Guide4State.CMD_ONDRAG_END);
         }
     }
 

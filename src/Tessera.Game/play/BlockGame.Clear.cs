@@ -172,7 +172,7 @@ public sealed partial class BlockGame
         AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
         Streak = result.Next;
         int c = result.Next.Combo;
-        if (mode == GameMode.Classic && c >= 2 && PlayGuide.CurrentGuide == PlayGuide.END)
+        if (mode == GameMode.Classic && c >= 2 && GuideData.IsGuideFinished)
         {
             UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
         }

@@ -165,7 +165,7 @@ public sealed partial class BlockGame
     public void FillBlockToCubes(Block b)
     {
         _FillCubes(b, _gameCubes, false);
-        if (GameData.gameMode == GameMode.Classic && !PlayGuide.IsGuideFinished)
+        if (GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished)
         {
             return;
         }
@@ -314,7 +314,7 @@ public sealed partial class BlockGame
             return null;
         }
 
-        return PlayGuide.CurrentGuide switch
+        return GuideData.CurrentGuide switch
         {
             0 => new Cell(2, 3),
             1 => new Cell(2, 2),

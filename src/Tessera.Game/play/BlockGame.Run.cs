@@ -24,7 +24,7 @@ public sealed partial class BlockGame
         if (mode == GameMode.Classic)
         {
             GameData.EnterLevelCount += 1;
-            if (PlayGuide.IsGuideFinished)
+            if (GuideData.IsGuideFinished)
             {
                 PlayerStats.ClassicRuns = PlayerStats.Add(PlayerStats.ClassicRuns, 1);
             }
@@ -91,7 +91,7 @@ public sealed partial class BlockGame
     /// <summary>Writes the saved run: the board, the tray and both scores.</summary>
     public void SaveCubes()
     {
-        if ((GameData.gameMode == GameMode.Classic && !PlayGuide.IsGuideFinished) || !IsRunning)
+        if ((GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished) || !IsRunning)
         {
             return;
         }

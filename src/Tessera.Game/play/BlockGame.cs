@@ -54,9 +54,10 @@ public sealed partial class BlockGame : Behaviour
         InitStartAnim();
         _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
         _tempCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
-        if (GameData.gameMode == GameMode.Classic && !PlayGuide.IsGuideFinished)
+        if (GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished)
         {
             UIManager.Ins?.topBar?.Init();
+            GuideStateMachine.Instance.Init();
             return;
         }
 
@@ -77,6 +78,8 @@ public sealed partial class BlockGame : Behaviour
 
         SDKUtil.Instance.ShowBanner();
     }
+
+    protected override void OnDestroy() => GuideStateMachine.Forget();
 
     private void OnResumeAnswer(bool yes)
     {

@@ -7,24 +7,26 @@ namespace Tessera;
 /// <summary>
 /// Play without the pointer. 1, 2, 3 or Tab pick a tray piece up, the arrows move it a cell at a time
 /// over the board, Enter or Space put it down where its preview shows, Esc puts it back; R switches the
-/// rotate tool and T turns the held piece while the tool is on. The piece is held and moved through its
-/// slot's drag, so the preview, the lit lines, the placement, scoring, effects and saves are a drag's.
+/// rotate tool and T turns the held piece (with none held, the one last picked) while the tool is on. The
+/// piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
+/// scoring, effects and saves are a drag's.
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
-    /// <summary>Where the first piece is offered: near the middle of the board.</summary>
-    public static readonly Cell startCell = new(3, 3);
-
     /// <summary>An arrow held this long starts to repeat, then moves a cell each interval.</summary>
     public const float REPEAT_DELAY = 0.35f;
 
     public const float REPEAT_INTERVAL = 0.07f;
+
+    /// <summary>Where the first piece is offered: near the middle of the board.</summary>
+    public static readonly Cell startCell = new(3, 3);
 
     private static readonly Key[] _pickKeys = { Key.Digit1, Key.Digit2, Key.Digit3 };
 
     public BlockGame? blockGame;
 
     private int _slot = -1;
+    private int _lastSlot = -1;
     private Cell _cursor = startCell;
     private Routine? _turning;
     private Key _repeatKey;
@@ -36,7 +38,7 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>The board cell under the held piece's bottom-left corner (the last one when nothing is held).</summary>
     public Cell Cursor => _cursor;
 
-    /// <summary>A turn asked with T is under way (the piece went back to turn and will be picked up again).</summary>
+    /// <summary>A turn asked with T is under way (a held piece went back to turn and will be picked up again).</summary>
     public bool IsTurning => _turning is { IsDone: false };
 
     private BlockBottomBar? Tray => blockGame?.blockBottomBar;
@@ -97,6 +99,13 @@ public sealed class KeyboardPlay : Behaviour
 
         if (_slot < 0)
         {
+            // With nothing held, T turns the piece last picked (or the first there is) where it lies:
+            // the tutorial's turning lesson lets a piece be turned before it may be picked up.
+            if (Take(Key.T) && tray.IsRotateMode && SlotToTurn(tray) is int lying)
+            {
+                _turning = StartCoroutine(Turn(lying, pickAfter: false));
+            }
+
             return;
         }
 
@@ -127,7 +136,7 @@ public sealed class KeyboardPlay : Behaviour
         }
         else if (Take(Key.T) && tray.IsRotateMode)
         {
-            _turning = StartCoroutine(TurnHeld(_slot));
+            _turning = StartCoroutine(Turn(_slot, pickAfter: true));
         }
     }
 
@@ -149,6 +158,7 @@ public sealed class KeyboardPlay : Behaviour
         }
 
         _slot = i;
+        _lastSlot = i;
         var start = new Cell(
             Math.Clamp(_cursor.Col, 0, Consts.ROW_COL - (int)piece.Size.Y),
             Math.Clamp(_cursor.Row, 0, Consts.ROW_COL - (int)piece.Size.X));
@@ -261,7 +271,7 @@ public sealed class KeyboardPlay : Behaviour
     }
 
     /// <summary>The tray turns pieces in their slots, so the held one goes back, is tapped, and is picked up again once turned.</summary>
-    private IEnumerator TurnHeld(int slot)
+    private IEnumerator Turn(int slot, bool pickAfter)
     {
         BlockBottomBar tray = Tray!;
         UIDrag drag = tray.DragOf(slot)!;
@@ -271,10 +281,28 @@ public sealed class KeyboardPlay : Behaviour
         yield return null;
         yield return WaitUntilDraggable(drag);
         _turning = null;
-        if (CanPlay())
+        if (pickAfter && CanPlay())
         {
             Pick(slot);
         }
+    }
+
+    private int? SlotToTurn(BlockBottomBar tray)
+    {
+        if (_lastSlot >= 0 && _lastSlot < tray.slots.Length && tray.BlockAt(_lastSlot) != null)
+        {
+            return _lastSlot;
+        }
+
+        for (int i = 0; i < tray.slots.Length; i++)
+        {
+            if (tray.BlockAt(i) != null)
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     private static IEnumerator WaitUntilDraggable(UIDrag drag)

@@ -91,7 +91,7 @@ public static class SettingData
         JsonPrefs.Save(false);
     }
 
-    /// <summary>Applies the stored settings once per process.</summary>
+    /// <summary>Applies the stored settings once per game.</summary>
     public static void Init()
     {
         if (S.inited)

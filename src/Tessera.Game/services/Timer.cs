@@ -25,6 +25,9 @@ public sealed class Timer : Behaviour
         }
     }
 
+    /// <summary>The timer if one exists; asking it never makes one (for cancelling while a scene is torn down).</summary>
+    public static Timer? Existing => EngineContext.Existing?.Get<State>().instance is { IsAlive: true } timer ? timer : null;
+
     /// <summary>While false no entry fires and none accumulates time.</summary>
     public bool IsRunning { get; set; } = true;
 

@@ -71,6 +71,8 @@ public sealed class FocusRing : Behaviour
 
         if (play != null && play.TryGetFootprint(out Rect cells, out bool fits))
         {
+            // The ring left its button for the piece; after the placement it waits for a key again.
+            _visible = false;
             DrawRing(cells, fits ? ScreenLook.gold : ScreenLook.danger);
             return;
         }

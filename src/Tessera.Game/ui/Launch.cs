@@ -18,13 +18,6 @@ public sealed class Launch : Behaviour
 
     public static readonly string[] warmUpGroups = { "Audio", "Blocks", "Config", "UI", "Particle" };
 
-    /// <summary>Whether the tutorial is done; it reads as done until the tutorial exists (tests can say otherwise).</summary>
-    internal static Func<bool> TutorialFinished
-    {
-        get => S.tutorialFinished;
-        set => S.tutorialFinished = value;
-    }
-
     /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
     public static event Action<string>? Stage
     {
@@ -49,6 +42,7 @@ public sealed class Launch : Behaviour
 
     private bool _adventureGray;
     private int _shownEventId = -1;
+    private int _shownTitleLang = -1;
     private string? _shownTimeKey;
     private long _shownTime;
     private int _shownTimeLang = -1;
@@ -112,7 +106,15 @@ public sealed class Launch : Behaviour
 
     public void OnClickStats() => PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
 
-    public void OnClickFav() => PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
+    /// <summary>Queues the album; a second tap while it is waiting or open adds no second album.</summary>
+    public void OnClickFav()
+    {
+        PopupManager? popups = PopupManager.Instance;
+        if (popups != null && !popups.CheckIsInQueueOrShowed<FavPopCtr, FavPop>())
+        {
+            popups.AddPopup(new FavPopCtr(), true);
+        }
+    }
 
     public void InitSDK()
     {
@@ -210,7 +212,7 @@ public sealed class Launch : Behaviour
             yield return Wait.FixedStep;
         }
 
-        if (!TutorialFinished())
+        if (!GuideData.IsGuideFinished)
         {
             S.stage?.Invoke("tutorial");
             SceneManager.LoadScene(GameScene.NAME);
@@ -266,10 +268,13 @@ S.stage?.Invoke("buttons");
             return;
         }
 
-        if (_shownEventId != evt.ID)
+        int lang = LocalizationControl.Instance.Language;
+        if (_shownEventId != evt.ID || _shownTitleLang != lang)
         {
-            _shownEventId = evt.ID;
-            txtEventTitle!.text = evt.title;
+            (_shownEventId, _shownTitleLang) = (evt.ID, lang);
+
+            // The table's title is English; the string table gives it in the player's language.
+            txtEventTitle!.text = EventTexts.Title(evt);
             Sprite? picture = ScreenLook.Sprite(string.Format(CultureInfo.InvariantCulture, "EventImg/{0}a", evt.ID));
             eventImg!.sprite = picture;
             eventImg.color = picture != null ? Color.white : ScreenLook.sky;
@@ -344,7 +349,6 @@ S.stage?.Invoke("buttons");
     private sealed class State
     {
         public bool sdkEnabled;
-        public Func<bool> tutorialFinished = static () => PlayGuide.IsGuideFinished;
         public Action<string>? stage;
     }
 }

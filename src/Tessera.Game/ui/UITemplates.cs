@@ -47,6 +47,7 @@ public static class UITemplates
         Resources.RegisterLazy(SponsorScreen.PATH, SponsorScreen.Build);
         Resources.RegisterLazy(Pop1ViewController.PATH, Pop1View.Build);
         Resources.RegisterLazy(SDKUtil.LOADING_PATH, BuildLoading);
+        Resources.RegisterLazy(GuideMask.PATH, GuideMask.Build);
     }
 
     /// <summary>A copy of a full-window template as a layer of its own at the scene root.</summary>

@@ -84,7 +84,7 @@ public class FrameOrderTests : IDisposable
     }
 
     [Fact]
-    public void DisposeResetsTheStatics()
+    public void DisposingTheHostEndsItsGame()
     {
         Resources.Register("Config/X", new TextAsset("x"));
         SceneManager.Register("A", 0, () => { });

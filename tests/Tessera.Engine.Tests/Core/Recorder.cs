@@ -3,10 +3,18 @@ namespace Tessera.Engine.Tests.Core;
 /// <summary>A behaviour that writes every callback it gets into a shared journal.</summary>
 public class Recorder : Behaviour
 {
-    /// <summary>Where new recorders write (set before AddComponent so Awake is caught too).</summary>
-    public static List<string>? sink;
+    /// <summary>Where new recorders of the running test write (set before AddComponent so Awake is caught too).</summary>
+    public static List<string>? sink
+    {
+        get => EngineContext.Current.Get<Next>().sink;
+        set => EngineContext.Current.Get<Next>().sink = value;
+    }
 
-    public static string nextLabel = "r";
+    public static string nextLabel
+    {
+        get => EngineContext.Current.Get<Next>().label;
+        set => EngineContext.Current.Get<Next>().label = value;
+    }
 
     public List<string> journal = sink ?? new();
 
@@ -27,4 +35,10 @@ public class Recorder : Behaviour
     protected internal override void OnDisable() => journal.Add($"{label}.OnDisable");
 
     protected internal override void OnDestroy() => journal.Add($"{label}.OnDestroy");
+
+    private sealed class Next
+    {
+        public List<string>? sink;
+        public string label = "r";
+    }
 }

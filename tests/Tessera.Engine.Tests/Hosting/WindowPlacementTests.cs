@@ -51,7 +51,7 @@ public class WindowPlacementTests
             p.Save(dir);
             Assert.Equal(p, WindowPlacement.Load(dir));
 
-            foreach (string bad in new[] { "not json", "{\"x\": 1}", "[]", "{\"width\": -5, \"height\": 10}" })
+            foreach (string bad in new[] { "not a placement", "x=1", "x=1\ny=2\nwidth=-5\nheight=10\nfullscreen=false", "x=1\ny=2\nwidth=300\nheight=500\nfullscreen=maybe", "x=1\ny=two\nwidth=300\nheight=500\nfullscreen=true" })
             {
                 File.WriteAllText(Path.Combine(dir, WindowPlacement.FILE_NAME), bad);
                 Assert.Null(WindowPlacement.Load(dir));

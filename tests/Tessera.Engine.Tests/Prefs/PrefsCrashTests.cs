@@ -19,20 +19,12 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
     [Fact]
     public void AKilledWriterLeavesTheLastAcknowledgedVersionOrANewerOne()
     {
-        List<Round> rounds = RunRounds("atomic");
+        List<Round> rounds = RunRounds(output, "atomic");
         Assert.All(rounds, r => Assert.True(r.Problem == null, r.ToString()));
         Assert.Contains(rounds, r => r.LastAck > 0);
     }
 
-    // Proves the test above can fail: a writer without the temp file and rename is caught tearing the file.
-    [Fact]
-    public void AKilledInPlaceWriterIsCaught()
-    {
-        List<Round> rounds = RunRounds("inplace");
-        Assert.Contains(rounds, r => r.Problem != null);
-    }
-
-    private List<Round> RunRounds(string mode)
+    private static List<Round> RunRounds(ITestOutputHelper output, string mode)
     {
         string? text = Environment.GetEnvironmentVariable(SEED_VARIABLE);
         int seed = string.IsNullOrEmpty(text) ? DEFAULT_SEED
@@ -134,5 +126,17 @@ public sealed class PrefsCrashTests(ITestOutputHelper output)
     {
         public override string ToString() =>
             $"round {Number}: killed {KillAfterMs} ms after start-up, last ack {LastAck}, loaded version {Found}{(Problem == null ? "" : $" -- {Problem}")}";
+    }
+
+    // Proves the test above can fail: a writer without the temp file and rename is caught tearing the file.
+    // A class of its own, so that the two run side by side.
+    public sealed class InPlace(ITestOutputHelper output)
+    {
+        [Fact]
+        public void AKilledInPlaceWriterIsCaught()
+        {
+            List<Round> rounds = RunRounds(output, "inplace");
+            Assert.Contains(rounds, r => r.Problem != null);
+        }
     }
 }

@@ -1,6 +1,5 @@
 namespace Tessera.Engine.Tests.Tweening;
 
-[Collection("host")]
 public sealed class SequenceTests : TweenFixture
 {
     private const float FRAME = 1f / 64f;

@@ -3,7 +3,6 @@ using System.Numerics;
 
 namespace Tessera.Engine.Tests.Tweening;
 
-[Collection("host")]
 public sealed class TransformTweenTests : IDisposable
 {
     private const float FRAME = 1f / 64f;

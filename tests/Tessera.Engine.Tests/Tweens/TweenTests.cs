@@ -1,6 +1,5 @@
 namespace Tessera.Engine.Tests.Tweening;
 
-[Collection("host")]
 public sealed class TweenTests : TweenFixture
 {
     private float _value = -1f;

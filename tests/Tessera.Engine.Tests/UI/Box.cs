@@ -5,7 +5,12 @@ namespace Tessera.Engine.Tests.UI;
 /// <summary>A flat rectangle that records every pointer event it gets.</summary>
 public class Box : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public static List<string>? journal;
+    /// <summary>The running test's journal (each test is its own game, so tests side by side keep theirs apart).</summary>
+    public static List<string>? journal
+    {
+        get => EngineContext.Current.Get<Journal>().lines;
+        set => EngineContext.Current.Get<Journal>().lines = value;
+    }
 
     public void OnPointerDown(PointerEventData eventData) => journal?.Add($"{name}.down");
 
@@ -18,6 +23,11 @@ public class Box : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClic
     public void OnPointerExit(PointerEventData eventData) => journal?.Add($"{name}.exit");
 
     protected internal override void Populate(DrawContext ctx) => ctx.AddQuad(transform.rect, color);
+
+    private sealed class Journal
+    {
+        public List<string>? lines;
+    }
 }
 
 /// <summary>A graphic with no handlers of its own (events bubble past it).</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Tessera.Engine.Tests.Widgets;
 
 // A 500 x 100 row at (100, 100), padding 20 left and 5 top, spacing 10, children 100, 50 and 80 wide.
-[Collection("host")]
 public class HorizontalLayoutGroupTests : IDisposable
 {
     private readonly WidgetScene _scene = new();

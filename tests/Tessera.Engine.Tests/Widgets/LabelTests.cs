@@ -4,7 +4,6 @@ using System.Text;
 namespace Tessera.Engine.Tests.Widgets;
 
 // Sizes follow the headless estimate: Latin 0.55 em wide, a line 1.2 em high.
-[Collection("host")]
 public class LabelTests : IDisposable
 {
     private readonly WidgetScene _scene = new();

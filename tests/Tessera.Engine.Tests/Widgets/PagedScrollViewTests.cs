@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Tessera.Engine.Tests.Widgets;
 
-[Collection("host")]
 public class PagedScrollViewTests : IDisposable
 {
     private static readonly Vector2 _centre = new(300, 700);

@@ -1,6 +1,5 @@
 namespace Tessera.Engine.Tests.Widgets;
 
-[Collection("host")]
 public class ToggleTests : IDisposable
 {
     private readonly WidgetScene _scene = new();

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Tessera.Engine.Tests.Widgets;
 
 // A 400 x 300 list at (100, 500) of five 100-high items, 10 apart, 20 padding: 580 high, 280 to scroll.
-[Collection("host")]
 public class VerticalScrollListTests : IDisposable
 {
     private static readonly Vector2 _inside = new(300, 650);

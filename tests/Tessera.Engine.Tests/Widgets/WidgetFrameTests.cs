@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Tessera.Engine.Tests.Widgets;
 
-[Collection("host")]
 public class WidgetFrameTests : IDisposable
 {
     private readonly WidgetScene _scene = new();

@@ -3,6 +3,7 @@ using Tessera.Engine;
 namespace Tessera.Tests.Content;
 
 /// <summary>Art and sound kept on disk between runs: read back as written, and never trusted once damaged.</summary>
+[Collection(ProcessCollection.NAME)]
 public sealed class AssetCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-cache-" + Guid.NewGuid().ToString("N"));

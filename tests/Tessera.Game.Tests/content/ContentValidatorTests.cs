@@ -7,6 +7,8 @@ public sealed class ContentValidatorTests : GameStateTest
     private const string GOOD_LEVELS = "[{\"level\":1,\"group\":1,\"requireScore\":100},{\"level\":2,\"group\":1,\"mode\":2,\"requireGem\":[0,3]},{\"level\":3,\"group\":2,\"requireScore\":200}]";
     private const string GOOD_GROUPS = "[{\"id\":1,\"groupID\":1,\"row\":1,\"col\":2},{\"id\":2,\"groupID\":2,\"row\":1,\"col\":1}]";
 
+    private const string ZERO_ROW = "0,0,0,0,0,0,0,0\n";
+
     private const string BOARD_TOP = "0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n0,0,0,0,0,0,0,0\n";
 
     [Fact]
@@ -66,6 +68,11 @@ public sealed class ContentValidatorTests : GameStateTest
     [InlineData("Levels/Event1/3", "1,1,0,1,1,0,1,1\n1,1,0,1,1,0,1,1\n0,0,0,0,0,0,0,0\n1,1,0,1,1,0,1,1\n1,1,0,1,1,0,1,1\n0,0,0,0,0,0,0,0\n1,1,0,1,1,0,1,1\n1,1,0,1,1,0,1,101\n", "has no room for piece")]
     [InlineData("Config/Event1Groups", "[{\"id\":1,\"groupID\":40,\"row\":1,\"col\":2},{\"id\":2,\"groupID\":2,\"row\":1,\"col\":1}]", "the map page of group 1 (EventImg/1_40) is not painted")]
     [InlineData("Config/EventList", "[{\"ID\":1,\"title\":\"t\",\"info\":\"i\",\"endTime\":604800,\"levelsPath\":\"Levels/None/\"}]", "level 1 has no starting board at Levels/None/1")]
+    [InlineData("Config/Guide1", BOARD_TOP + ZERO_ROW + ZERO_ROW, "Config/Guide1: placing piece 1 at (2, 3) clears no line")]
+    [InlineData("Config/Guide2", ZERO_ROW + ZERO_ROW + ZERO_ROW + ZERO_ROW + ZERO_ROW + "3,3,6,0,0,0,6,6\n" + ZERO_ROW + ZERO_ROW, "Config/Guide2: piece 8 does not fit on empty cells at (2, 2)")]
+    [InlineData("Config/Guide3", BOARD_TOP + ZERO_ROW, "Config/Guide3 must be 8 lines of 8 fields")]
+    [InlineData("Config/Guide3", BOARD_TOP + ZERO_ROW + "0,0,0,101,0,0,0,0\n", "line 8 field 4 is \"101\", not a piece colour")]
+    [InlineData("Config/Guide4", "0,0,0,0,2,0,0,0\n0,0,0,0,2,0,0,0\n0,0,0,0,2,0,0,0\n" + ZERO_ROW + ZERO_ROW + ZERO_ROW + "0,0,0,0,2,0,0,0\n0,0,0,0,2,0,0,0\n", "piece 2 fits without being turned")]
     public void EachBrokenRuleIsReportedAndLogged(string path, string text, string expected)
     {
         InstallFixture();

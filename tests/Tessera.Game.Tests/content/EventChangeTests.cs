@@ -22,6 +22,7 @@ public sealed class EventChangeTests : HeadlessSceneTest
         GameData.EventStartTime = _base;
         GameData.CurrEventID = 1;
         GameData.HighScore = 1500;
+        GuideData.MarkFinished(Prefs);
         GameData.CurrEvent = EventListModel.Instance.EventList[0];
         GameData.gameMode = GameMode.EventGems;
         JsonPrefs.SetString(SavedRun.KEY_CUBES, new string('0', SavedRun.BOARD_LENGTH), false);

@@ -111,6 +111,15 @@ public class GemBarTests
     }
 
     [Fact]
+    public void ADamagedSavedCountKeepsThatKindsOwnCountAndExtraPartsAreIgnored()
+    {
+        using var play = WithGems(2, 5);
+        Levels.GemBar.RecoverGems(new[] { "x1", "4", "9" });
+        Assert.Equal(new[] { 2, 4 }, Levels.GemBar.Count);
+        Assert.Equal(1, play.Count("saved gem count 'x1'"));
+    }
+
+    [Fact]
     public void EveryTrayOfAGemLevelCarriesAGemOfAKindTheLevelWants()
     {
         using var play = Levels.Start(Levels.GEMS_THREE);

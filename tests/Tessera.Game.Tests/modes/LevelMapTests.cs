@@ -59,6 +59,25 @@ public sealed class LevelMapTests : PopupSceneTest
     }
 
     [Fact]
+    public void DraggingAcrossTheGlowingCellTurnsThePageAndPlaysNothing()
+    {
+        UseEvent(2).UserSuccessLevel = 10;
+        Event1LevelsPop map = OpenMap();
+        Image current = map.CellsOf(2)[1];
+
+        Host.Drag(current.gameObject, Host.LayoutCenterOf(current.gameObject) + new Vector2(500, 0), 12);
+        Host.Step(0.5f);
+        Assert.Equal(0, map.pageView!.currentPage);
+        Assert.Equal("9/9", map.txtLoading!.text);
+        Assert.Equal(GameMode.Classic, GameData.gameMode);
+        Assert.Equal("PopScene", SceneManager.activeScene.name);
+
+        Host.Click(map.transform.Find("container/btnPageNext")!.gameObject);
+        Host.Step(0.5f);
+        Assert.Equal(1, map.pageView.currentPage);
+    }
+
+    [Fact]
     public void AnEventPlayedToTheEndShowsEveryPictureWholeCollectsThemAllAndGraysTheChallenge()
     {
         IEventLevelModel model = UseEvent(2);

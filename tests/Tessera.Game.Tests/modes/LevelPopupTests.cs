@@ -24,6 +24,31 @@ public class LevelPopupTests
     }
 
     [Fact]
+    public void AScoreTargetShowsTheTargetThenFliesItIntoTheBarWhichShowsItFromThen()
+    {
+        using var play = Levels.Start(Levels.SCORE);
+        var target = Levels.Pop<Event1ScoreTargetPop>()!;
+        play.Step(0.1f);
+        var bar = Levels.ScoreBar;
+        Assert.Equal(0f, bar.targetScoreGroup!.alpha);
+        Assert.Equal("150", target.txtTargetScore!.text);
+        var holder = target.txtTargetScore.transform.parent!;
+        var path = target.Path;
+        Assert.Equal(11, path.Length);
+        Assert.Equal(bar.targetScoreGroup.transform.position, path[10]);
+
+        // The whole script is eased OutSine, so its flight (1.8 s to 2.8 s of the script) is under way by 1.6 s.
+        play.Step(1.5f);
+        float x = holder.position.X;
+        Assert.InRange(x, Math.Min(path[0].X, path[10].X) + 0.01f, Math.Max(path[0].X, path[10].X) - 0.01f);
+        play.Step(target.Duration - 1.6f);
+        Assert.Null(Levels.Pop<Event1ScoreTargetPop>());
+        Assert.False(holder.gameObject.IsAlive);
+        play.Step(0.25f);
+        Assert.Equal(1f, bar.targetScoreGroup.alpha);
+    }
+
+    [Fact]
     public void AThreeKindGemTargetRunsTwoPointNineSecondsAndTheBarsThirdIconTurnsWhiteAFifthOfASecondAfterTheFirst()
     {
         using var play = Levels.Start(Levels.GEMS_THREE);
@@ -132,7 +157,13 @@ public class LevelPopupTests
         var fail = Levels.WaitFor<Event1ScoreFailPop>(play);
         Assert.True(GameData.IsOver);
         Assert.False(JsonPrefs.HasKey(SavedRun.KEY_SCORE, false));
-        play.Step(2.5f);
+
+        // While it counts, its block takes every press, even where the buttons will be.
+        play.Step(0.6f);
+        Assert.True(fail.block!.gameObject.activeSelf);
+        play.Host.Click(play.Host.LayoutCenterOf(fail.btnReplay!.gameObject));
+        play.Step(1.9f);
+        Assert.Same(fail, Levels.Pop<Event1ScoreFailPop>());
         Assert.Equal(0.75f, fail.proBar!.fillAmount, 3);
         Assert.Equal("900", fail.txtCurrScore!.text);
         Assert.True(fail.IsInteractive);
@@ -174,6 +205,70 @@ public class LevelPopupTests
         play.Host.Click(settings.btnHome!.gameObject);
         play.Step(0.5f);
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
+    }
+
+    [Fact]
+    public void AReviveOfferLeftToRunOutInALevelEndsInTheLevelsFailPopup()
+    {
+        using var play = Levels.Start(Levels.GEMS_TWO);
+        Levels.Ready(play);
+        play.SetBoardFullExcept((0, 0));
+        play.SetTray(6, 6, 6);
+        play.Board.CheckOver(true, () => GameManager.Ins!.GameOver());
+        Levels.WaitFor<RevivePop>(play, 4f);
+        Levels.WaitFor<Event1GemFailPop>(play, 10f);
+        Assert.Null(Levels.Pop<OverPop>());
+        Assert.True(GameData.IsOver);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAnnouncementsGoOpensTheMapAndItsCloseStartsANewClassicGame(bool go)
+    {
+        using var play = new PlayHost(before: () =>
+        {
+            GameData.PlayCount = 2;
+            GameData.HighScore = 1000;
+            GameData.EventStartTime = GameTimer.From1970Timestamp() - 3600;
+        });
+        play.WaitForPlay();
+        GameData.CurrEvent = EventListModel.Instance.EventList[0];
+        GameManager.Ins!.ShowOver();
+        var announce = Levels.WaitFor<Event1AnnouncePop>(play);
+        play.Step(0.1f);
+        Assert.Equal(Resources.Load<Sprite>("EventImg/1"), announce.eventIcon!.sprite);
+        Assert.Equal("Ends in " + GameTimer.FormatTime3(604800 - 3600, false), announce.txtTime!.text);
+        play.Step(0.6f);
+        play.Host.Click((go ? announce.btnGo : announce.btnClose)!.gameObject);
+        play.Step(0.6f);
+        Assert.Null(Levels.Pop<Event1AnnouncePop>());
+        if (go)
+        {
+            Assert.NotNull(Levels.Pop<Event1LevelsPop>());
+            return;
+        }
+
+        Assert.Null(Levels.Pop<OverPop>());
+        Assert.True(play.Board.IsRunning);
+        Assert.False(GameData.IsOver);
+    }
+
+    [Fact]
+    public void TheAdventureDemoPlayerGetsPastTheLevelsPopupsToTheNextLevel()
+    {
+        using var play = Levels.Start(Levels.SCORE, before: () => GameData.HighScore = 1000);
+        var player = AutoPlayer.Begin(fast: true, adventure: true);
+        Levels.Ready(play);
+        GameData.Score = Levels.Next.requireScore - 1;
+        for (int frame = 0; frame < 20_000 && !(Levels.Next.level == 2 && GameManager.Ins?.blockGame?.IsRunning == true && player.Placements > 1); frame++)
+        {
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.Equal(2, Levels.Next.level);
+        Assert.Equal(GameScene.NAME_SCORE, SceneManager.activeScene.name);
+        Assert.True(GameManager.Ins!.blockGame!.IsRunning);
     }
 
     private static string Caption(ButtonEffect button) => button.GetComponentInChildren<Label>(true)!.text;

@@ -32,6 +32,23 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void OnAnEmptyStoreTheDemoPlayerFollowsTheFingerThroughTheTutorialAndThenPlaysClassic()
+    {
+        using var play = new PlayHost(tutorial: true);
+        var player = AutoPlayer.Begin(fast: true);
+        for (int frame = 0; frame < 6_000 && !(GuideData.IsGuideFinished && player.Placements >= 6); frame++)
+        {
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(GuideData.IsGuideFinished, $"stuck at step {GuideData.CurrentGuide} after {player.GuideActions} actions");
+        Assert.Equal(6, player.GuideActions); // three drops, the rotate button, the piece, the last drop
+        Assert.Equal(0, player.Misses);
+        Assert.True(player.Placements >= 6, $"{player.Placements} placements");
+        Assert.True(play.Board.IsRunning);
+    }
+
+    [Fact]
     public void TheDemoPlayerClosesTheAdvertAfterAResultInsteadOfWaitingForSomeone()
     {
         using var play = new PlayHost(before: () => GameData.PlayCount = 3);
@@ -56,13 +73,14 @@ public class AutoPlayerTests
         Assert.True(player.Games >= 2, $"{player.Games} runs, {player.Adverts} adverts closed");
     }
     [Fact]
-    public void TheAdventurePlayerGoesFromTheTitleThroughTheMapIntoALevelAndOn()
+    public void TheAdventurePlayerGoesFromTheTitleThroughTheMapIntoTheLevelsAndPastAPicture()
     {
         EngineContext.Begin();
         AdSettings.Mode = AdMode.Instant;
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 2 });
         GameData.HighScore = 2000;
         GameData.PlayCount = 3;
+        GuideData.SetCurrentGuide((int)Guide.End);
         GameApp.Install();
         foreach (string group in Launch.warmUpGroups)
         {
@@ -80,7 +98,7 @@ public class AutoPlayerTests
                 errors.Add(text);
             }
         };
-        for (int frame = 0; frame < 120_000 && player.LevelsWon < 3; frame++)
+        for (int frame = 0; frame < 200_000 && player.LevelsWon < 5; frame++)
         {
             host.RunFrame(HeadlessHost.DEFAULT_FRAME);
             string now = SceneManager.activeScene.name + "/" + string.Join(",", PopupManager.Instance?.GetAllPops().Select(p => p.name) ?? []);
@@ -91,10 +109,14 @@ public class AutoPlayerTests
         }
 
         string path = string.Join(" > ", seen.Take(40));
-        Assert.True(player.LevelsWon >= 3, $"{player.Placements} placements; went through {path}");
+        Assert.True(player.LevelsWon >= 5, $"{player.Placements} placements; went through {path}");
         Assert.Equal(player.LevelsWon, Event1LevelsModel.Instance.UserSuccessLevel);
         Assert.Contains(seen, s => s.StartsWith(GameScene.NAME_SCORE + "/", StringComparison.Ordinal));
         Assert.Contains(seen, s => s.StartsWith(TitleScene.NAME + "/Event1LevelsPop", StringComparison.Ordinal));
+
+        // The fourth level ends the first page: its picture is presented on the map, which plays on.
+        Assert.Contains(seen, s => s.Contains("Event1LevelsPop(Clone),NewFavPop", StringComparison.Ordinal));
+        Assert.True(EventFavModel.Instance.HaveFav(1, 1));
         Assert.Empty(errors);
     }
 }

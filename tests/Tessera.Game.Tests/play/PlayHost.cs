@@ -16,10 +16,16 @@ internal sealed class PlayHost : IDisposable
 
     /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
     /// <param name="level">With an adventure mode: event 1 is current and this is its next level (0 for no event).</param>
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0)
+    /// <param name="tutorial">Keep the store's tutorial progress; otherwise the player has finished the tutorial.</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false)
     {
         Log.EchoToConsole = false;
         Prefs = prefs ?? new MemoryPreferenceStore();
+        if (!tutorial)
+        {
+            GuideData.MarkFinished(Prefs);
+        }
+
         EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Prefs });
         Log.Written += Record;

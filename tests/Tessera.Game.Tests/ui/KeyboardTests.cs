@@ -11,6 +11,7 @@ public sealed class KeyboardTests : IDisposable
     {
         EngineContext.Begin();
         Log.EchoToConsole = false;
+        GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
@@ -210,6 +211,20 @@ public sealed class KeyboardTests : IDisposable
         _host.Step(0.5f);
         Assert.Equal(uses - 1, GameData.RotateToolCount);
         Assert.Equal(3, System.Numerics.BitOperations.PopCount(Board.BoardMask()));
+    }
+
+    [Fact]
+    public void WithNothingHeldTTurnsThePieceWhereItLies()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.R);
+        _host.PressKey(Key.T);
+        _host.Step(1f);
+        Assert.Equal(5, Tray.BlockAt(0)!.blockId);
+        Assert.Equal(-1, Play.HeldSlot);
+        Assert.Equal(0UL, Board.BoardMask());
     }
 
     [Fact]

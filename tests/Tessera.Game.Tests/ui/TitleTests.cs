@@ -14,6 +14,7 @@ public sealed class TitleTests : IDisposable
     public TitleTests()
     {
         EngineContext.Begin();
+        GuideData.MarkFinished(Prefs);
         _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs });
         AdSettings.Mode = AdMode.Instant;
         GameApp.Install();
@@ -120,7 +121,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void AnUnfinishedTutorialGoesStraightIntoTheGameWithoutTheButtons()
     {
-        Launch.TutorialFinished = static () => false;
+        Prefs.DeleteKey(GuideData.KEY_CURR_GUIDE);
         GameApp.Start();
         StepUntil(() => SceneManager.activeScene.name == GameScene.NAME);
         Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
@@ -177,8 +178,10 @@ public sealed class TitleTests : IDisposable
             Assert.StartsWith(ScreenFx.Text("event_remain_time", string.Empty), title.txtEventTime!.text, StringComparison.Ordinal);
         }
 
+        _host.Click(title.btnAdventure.gameObject);
         _host.Step(0.1f);
         Assert.Equal(!gray, PopupManager.Instance!.GetPop<Event1LevelsPop>() != null);
+        Assert.Equal(0, PopupManager.Instance.GetPopupQueueCount());
     }
 
     [Fact]
@@ -188,8 +191,10 @@ public sealed class TitleTests : IDisposable
         StepUntilButtons();
         _host.Step(0.5f);
         _host.Click(Title.btnFav!.gameObject);
+        _host.Click(Title.btnFav.gameObject);
         _host.Step(0.1f);
         Assert.NotNull(PopupManager.Instance!.GetPop<FavPop>());
+        Assert.Equal(0, PopupManager.Instance.GetPopupQueueCount());
     }
 
     [Fact]

@@ -1,0 +1,55 @@
+namespace Tessera;
+
+/// <summary>
+/// The tutorial's progress: the step the player is on and the sub-step reached per step, both shared
+/// save-store values read on first use.
+/// </summary>
+public static class GuideData
+{
+    public const string KEY_CURR_GUIDE = "curr_guide";
+    public const string KEY_GUIDE_STEP = "guide_step";
+
+    /// <summary>The step the player is on; setting it does not save.</summary>
+    public static int CurrentGuide
+    {
+        get => S.currentGuide ??= JsonPrefs.GetInt(KEY_CURR_GUIDE, true, (int)Guide.Guide1);
+        set => S.currentGuide = value;
+    }
+
+    public static bool IsGuideFinished => CurrentGuide >= (int)Guide.End;
+
+    /// <summary>A tutorial step (1 to 4) is running.</summary>
+    public static bool InStep => CurrentGuide is >= (int)Guide.Guide1 and <= (int)Guide.Guide4;
+
+    public static void SetCurrentGuide(int guide)
+    {
+        JsonPrefs.SetInt(KEY_CURR_GUIDE, guide, true);
+        JsonPrefs.Save(false);
+        CurrentGuide = guide;
+    }
+
+    public static int GetGuideStep(int guide) => StepMap().GetValueOrDefault(guide);
+
+    public static void SetGuideStep(int guide, int step)
+    {
+        var map = StepMap();
+        map[guide] = step;
+        JsonPrefs.SaveAllIDAndValues(KEY_GUIDE_STEP, map, true);
+        JsonPrefs.Save(false);
+    }
+
+    /// <summary>Writes a finished tutorial into a preference store before the game reads it (tests and tools that skip it).</summary>
+    public static void MarkFinished(Tessera.Engine.IPreferenceStore store) => store.SetInt(KEY_CURR_GUIDE, (int)Guide.End);
+
+    private static Dictionary<int, int> StepMap() =>
+        S.guideFinishedKV ??= JsonPrefs.GetIDAndValue(KEY_GUIDE_STEP, true) ?? new Dictionary<int, int>();
+
+    private static State S => GameContext.Get<State>();
+
+    // What this class holds for one running game.
+    private sealed class State
+    {
+        public Dictionary<int, int>? guideFinishedKV;
+        public int? currentGuide;
+    }
+}

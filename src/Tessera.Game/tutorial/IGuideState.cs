@@ -1,0 +1,17 @@
+namespace Tessera;
+
+/// <summary>One tutorial step: entered with its board and piece, told what the player does, left at the end.</summary>
+public interface IGuideState
+{
+    /// <summary>The step it runs (a <see cref="Guide"/> value).</summary>
+    int guide { get; set; }
+
+    /// <summary>Reacts to a command from the board ("onDrag", "onDragEnd", ...); the steps answer false, leaving the board to go on.</summary>
+    bool ExecuteAction(string cmd, params object?[] args);
+
+    void Enter();
+
+    void Update();
+
+    void Exit();
+}
