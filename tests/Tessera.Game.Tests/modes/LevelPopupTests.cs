@@ -125,17 +125,29 @@ public class LevelPopupTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void CountingUpVibratesEveryTenthOfASecondOnlyWhileVibrationIsOn(bool vibrate)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void CountingUpVibratesEveryTenthOfASecondOnlyWhileVibrationIsOn(bool vibrate, bool fail)
     {
         using var play = Levels.Start(Levels.SCORE);
         Levels.Ready(play);
         SettingData.VibrateEnable = vibrate;
         int ticks = 0;
         InternalSDK.VibrateRequested += (_, _) => ticks++;
-        PopupManager.Instance!.ShowPop(new Event1ScoreSuccessPopCtr { TargetScore = 150 });
+        if (fail)
+        {
+            GameData.Score = 90;
+            Levels.Lose(play);
+        }
+        else
+        {
+            PopupManager.Instance!.ShowPop(new Event1ScoreSuccessPopCtr { TargetScore = 150 });
+        }
+
         play.Step(3f);
+        Assert.True(!fail || Levels.Pop<Event1ScoreFailPop>() != null);
         if (vibrate)
         {
             Assert.InRange(ticks, 8, 11);
