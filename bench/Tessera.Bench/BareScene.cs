@@ -122,7 +122,10 @@ internal sealed unsafe class BareScene : IDisposable
 
     private int Upload(Tessera.Engine.Texture2D t)
     {
-        fixed (byte* pixels = t.pixels)
+        // The game's art gives its pixels up once on the GPU; a blank page of the same size costs the
+        // bare loop the same to sample and blend.
+        byte[] rgba = t.HasPixels ? t.pixels : new byte[t.width * t.height * 4];
+        fixed (byte* pixels = rgba)
         {
             var image = new Raylib_cs.Image { Data = pixels, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib_cs.Texture2D texture = Rl.LoadTextureFromImage(image);

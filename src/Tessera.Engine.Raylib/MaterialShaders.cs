@@ -50,6 +50,8 @@ void main() {
     private readonly int[] _amountLoc = new int[5];
     private readonly int[] _timeLoc = new int[5];
     private readonly bool[] _loaded = new bool[5];
+    private readonly bool[] _tried = new bool[5];
+    private readonly string? _header;
 
     public MaterialShaders()
     {
@@ -60,14 +62,35 @@ void main() {
             return;
         }
 
-        string header = version == GlVersion.OpenGlEs20 ? HEADER_100 : HEADER_330;
-        Load(MaterialKind.Gray, header + GRAY);
-        Load(MaterialKind.Light, header + LIGHT);
-        Load(MaterialKind.LightAnim, header + LIGHT_ANIM);
+        _header = version == GlVersion.OpenGlEs20 ? HEADER_100 : HEADER_330;
     }
 
-    /// <summary>True when the kind has a shader of its own (Default and Additive use the default shader).</summary>
-    public bool Has(MaterialKind kind) => _loaded[(int)kind];
+    /// <summary>
+    /// True when the kind has a shader of its own (Default and Additive use the default shader). Each is
+    /// compiled when first asked for, on the render thread: compiling all before the first frame kept
+    /// the window blank for that long, and the title uses one of them at most.
+    /// </summary>
+    public bool Has(MaterialKind kind)
+    {
+        int k = (int)kind;
+        if (!_tried[k] && _header != null)
+        {
+            _tried[k] = true;
+            string? body = kind switch
+            {
+                MaterialKind.Gray => GRAY,
+                MaterialKind.Light => LIGHT,
+                MaterialKind.LightAnim => LIGHT_ANIM,
+                _ => null,
+            };
+            if (body != null)
+            {
+                Load(kind, _header + body);
+            }
+        }
+
+        return _loaded[k];
+    }
 
     public Shader Get(MaterialKind kind) => _shaders[(int)kind];
 

@@ -52,6 +52,10 @@ public static class AppMain
         // worker while the window opens is kept) and disposes it when it closes.
         using EngineContext game = EngineContext.Begin();
         OpenLog(dataDir);
+
+        // Read on a worker while the log, the preferences and the install get going: it is wanted only
+        // when the window opens.
+        Task<WindowPlacement?>? remembered = options.Host.SizeGiven ? null : Task.Run(() => WindowPlacement.Load(dataDir));
         if (instance.Problem != null)
         {
             Log.Warning(instance.Problem);
@@ -83,10 +87,7 @@ public static class AppMain
         int exit = EXIT_OK;
         try
         {
-            if (!options.Host.SizeGiven)
-            {
-                options.Host.Remembered = WindowPlacement.Load(dataDir);
-            }
+            options.Host.Remembered = remembered?.GetAwaiter().GetResult();
 
             using WindowHost host = CreateHost(options.Host, dataDir);
             using var driver = new AppDriver(host, options);

@@ -40,7 +40,15 @@ public sealed class AdventureTests : IClassFixture<XServer>
         // One square placed takes the saved 148 past the first level's 150.
         game.Drag(game.CentreOf("tray0"), (board.min + board.max) / 2f);
         game.WaitForState("Event1ScoreSuccessPop", 10);
+        // The popup grows in from nothing, so look until it covers the board or a deadline passes.
         Png success = game.Screenshot(dir.File("success.png"));
+        var grow = System.Diagnostics.Stopwatch.StartNew();
+        while (Difference(game, before, success, board) <= 0.1 && grow.Elapsed.TotalSeconds < 5)
+        {
+            Thread.Sleep(200);
+            success = game.Screenshot(dir.File("success.png"));
+        }
+
         Assert.True(Difference(game, before, success, board) > 0.1, "the success popup shows over the board");
         game.WaitForState("Event1ScoreOverPop", 10);
 

@@ -39,8 +39,8 @@ public sealed class GameInputTests : IClassFixture<XServer>
             game.Key("Return");
             game.Key("Return");
             game.WaitForState("scene=Game ");
-            game.WaitForState("input=open");
-            Thread.Sleep(1500); // the first tray is dealt a moment after the scene opens
+            game.WaitForState("tray=3 input=open");
+            Thread.Sleep(500); // the dealt pieces pop in
 
             foreach (string key in new[] { "1", "Left", "Down", "Return" })
             {

@@ -160,11 +160,6 @@ public sealed class TutorialWindow : IDisposable
             Move(Vector2.Lerp(from, to, i / 10f) + start);
         }
 
-        // The held piece is a pointer event behind, so a last small move brings its preview onto the cell.
-        Thread.Sleep(150);
-        Move(to + start + new Vector2(0f, 6f));
-        Thread.Sleep(150);
-        Move(to + start);
         Thread.Sleep(200);
         _x.XDoTool("mouseup", "1");
     }

@@ -66,6 +66,8 @@ internal static class ClearFrameCase
         double longestPause = 0;
         int seen = gen0;
         var frames = new List<double>();
+        DrawList? busiest = null;
+        int busiestCount = 0;
         Drag(host, board, 0, 0, 0, frames);
         for (float t = 0; t < MEASURED_SECONDS; t += PlayBench.STEP)
         {
@@ -75,6 +77,12 @@ internal static class ClearFrameCase
             }
 
             frames.Add(Frame(host));
+            if (host.DrawList.Count > busiestCount)
+            {
+                busiestCount = host.DrawList.Count;
+                busiest = PlayFrameCase.Snapshot(host.DrawList);
+            }
+
             if (GC.CollectionCount(0) != seen)
             {
                 seen = GC.CollectionCount(0);
@@ -82,12 +90,35 @@ internal static class ClearFrameCase
             }
         }
 
+        int d0 = GC.CollectionCount(0) - gen0, d1 = GC.CollectionCount(1) - gen1, d2 = GC.CollectionCount(2) - gen2;
+        double pausedMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+
         int cleared = (GameData.Score - scoreBefore) > 0 ? CountEmpty(board) : 0;
         Console.WriteLine($"clear-frame: combo of {combo} before, then a square that clears 6 lines ({cleared} of 64 cells empty after), score {scoreBefore} -> {GameData.Score} past the best");
         Console.WriteLine($"clear-frame: {frames.Count} frames of {host.Viewport.WindowWidth}x{host.Viewport.WindowHeight} from the release, no frame cap: {PlayBench.Summary(frames)}");
-        Console.WriteLine($"clear-frame: collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}; paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F2} ms in all, longest {longestPause:F2} ms");
+        Console.WriteLine($"clear-frame: collections gen0 {d0}, gen1 {d1}, gen2 {d2}; paused {pausedMs:F2} ms in all, longest {longestPause:F2} ms");
+
+        // The machine's own pace: bare Raylib drawing the busiest of those frames as often.
+        var bare = new List<double>(frames.Count);
+        using (BareScene scene = BareScene.FromDrawList(busiest ?? host.DrawList, host.Viewport, PlayFrameCase.FontPath()))
+        {
+            var clear = new Raylib_cs.Color(27, 31, 59, 255);
+            for (int i = 0; i < frames.Count + 60; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib_cs.Raylib.BeginDrawing();
+                scene.Draw(clear);
+                Raylib_cs.Raylib.EndDrawing();
+                if (i >= 60)
+                {
+                    bare.Add(PlayBench.Ms(Stopwatch.GetTimestamp() - t0));
+                }
+            }
+        }
+
+        Console.WriteLine($"clear-frame: bare Raylib drawing the busiest frame ({busiestCount} commands) as often: {PlayBench.Summary(bare)}");
         frames.Sort();
-        Console.WriteLine($"clear-frame worst {frames[^1]:F2} ms, p99 {PlayBench.Percentile(frames, 0.99):F2} ms (goal worst 8 ms), gen2 {GC.CollectionCount(2) - gen2}, longest pause {longestPause:F2} ms (goal none over 2 ms)");
+        Console.WriteLine($"clear-frame worst {frames[^1]:F2} ms, p99 {PlayBench.Percentile(frames, 0.99):F2} ms (goal worst 8 ms; bare worst {bare[^1]:F2} ms, ratio {frames[^1] / bare[^1]:F2}), gen2 {d2}, longest pause {longestPause:F2} ms (goal none over 2 ms)");
         return 0;
     }
 

@@ -28,9 +28,11 @@ internal static class PlayBench
         return host;
     }
 
-    /// <summary>Installs the game, paints the board's art and opens the classic scene itself (not the title).</summary>
+    /// <summary>Installs the game, loads the board's art and opens the classic scene itself (not the title).</summary>
     public static void OpenClassic()
     {
+        // The art and sound the build made, as the game reads them.
+        AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
         GameApp.Install();
         GameData.PlayCount = 3;
         GuideData.SetCurrentGuide((int)Guide.End);

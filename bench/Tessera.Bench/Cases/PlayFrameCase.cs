@@ -122,7 +122,7 @@ internal static class PlayFrameCase
         return host;
     }
 
-    private static DrawList Snapshot(DrawList list)
+    internal static DrawList Snapshot(DrawList list)
     {
         var copy = new DrawList();
         foreach (var item in list.Items)
@@ -140,7 +140,7 @@ internal static class PlayFrameCase
         return dir;
     }
 
-    private static string FontPath() =>
+    internal static string FontPath() =>
         new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" }.FirstOrDefault(File.Exists)
         ?? throw new FileNotFoundException("the play-frame case needs DejaVu Sans");
 }

@@ -110,13 +110,13 @@ public sealed partial class AutoPlayer : Behaviour
 
                 break;
             case Phase.Settle:
-                // The held piece follows the pointer a frame behind; a last nudge lets its preview catch up.
-                host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), true);
+                // Held still a moment over the cell, as a player lets the preview show before letting go.
+                host.InjectPointer(_to + _start, true);
                 _phase = Phase.Released;
                 Pause(fast ? 0f : 0.25f);
                 break;
             case Phase.Released:
-                host.InjectPointer(_to + _start + new Vector2(0f, 0.5f), false);
+                host.InjectPointer(_to + _start, false);
                 _phase = Phase.Choose;
                 Pause(fast ? 0f : 0.35f);
                 break;

@@ -178,9 +178,10 @@ public sealed class KeyboardPlay : Behaviour
         drag?.CancelHeldDrag();
     }
 
+    /// <summary>The keys play when a pointer could: no blocker, popup or advert over the board, and the pointer not pressed.</summary>
     private bool CanPlay()
     {
-        if (blockGame == null || !blockGame.IsRunning || UIManager.IsBlocked || Input.GetMouseButton(0)
+        if (blockGame == null || UIManager.IsBlocked || Input.GetMouseButton(0)
             || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
         {
             return false;
@@ -305,9 +306,13 @@ public sealed class KeyboardPlay : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Waits out a slot's return or turn, each of which switches its drag off until done (a refused drag
+    /// leaves it on but not draggable, so that is no sign here).
+    /// </summary>
     private static IEnumerator WaitUntilDraggable(UIDrag drag)
     {
-        for (float waited = 0f; waited < 2f && drag.IsAlive && !(drag.enabled && drag.canDrag); waited += Time.unscaledDeltaTime)
+        for (float waited = 0f; waited < 2f && drag.IsAlive && !drag.enabled; waited += Time.unscaledDeltaTime)
         {
             yield return null;
         }

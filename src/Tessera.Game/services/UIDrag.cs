@@ -416,6 +416,11 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             }
 
             _worldPos = point + OffsetWorld();
+
+            // Moved now, not at the next frame: the hover test and the drag step's handlers read the
+            // target's position, which would otherwise lag one pointer event behind (and stay there
+            // when the pointer stops dead).
+            MoveToRequested();
             if (sendHoverEvent)
             {
                 Collider2D[] hits = Overlap();
@@ -468,16 +473,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
 
-        RectTransform target = Target;
-        Vector3 before = target.position;
-        target.position = _worldPos;
-        Vector3 after = target.position;
-
-        // Raised when this frame's move actually shifted the target in the plane.
-        if (MathF.Abs(after.X - before.X) > MOVE_EPSILON || MathF.Abs(after.Y - before.Y) > MOVE_EPSILON)
-        {
-            OnDragTargetMoveAction?.Invoke(this);
-        }
+        MoveToRequested();
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -543,6 +539,20 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         OnEndDragAction?.Invoke(this, eventData);
         SetRaycastTarget(true);
+    }
+
+    private void MoveToRequested()
+    {
+        RectTransform target = Target;
+        Vector3 before = target.position;
+        target.position = _worldPos;
+        Vector3 after = target.position;
+
+        // Raised when the move actually shifted the target in the plane.
+        if (MathF.Abs(after.X - before.X) > MOVE_EPSILON || MathF.Abs(after.Y - before.Y) > MOVE_EPSILON)
+        {
+            OnDragTargetMoveAction?.Invoke(this);
+        }
     }
 
     private void BeginTweenedReturn()

@@ -78,6 +78,21 @@ public class DragFeedbackTests
     }
 
     [Fact]
+    public void APieceLandsWhereThePointerStoppedDead()
+    {
+        using var play = Ready(1, 1, 1);
+        var from = play.SlotCentre(0);
+        var to = play.PointerFor(0, 2, 5);
+        play.Host.Press(from);
+        play.Host.MoveTo(from + new Vector2(0f, 12f));
+        play.Host.MoveTo(to + new Vector2(0f, 12f));
+        Assert.True(play.Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
+        play.Host.StepFrames(3);
+        play.Release();
+        Assert.NotNull(play.Board.CubeAt(2, 5));
+    }
+
+    [Fact]
     public void ReleasingWhereThePieceDoesNotFitSendsItBack()
     {
         using var play = Ready(6, 3, 3);

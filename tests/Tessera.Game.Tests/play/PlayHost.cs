@@ -136,7 +136,6 @@ internal sealed class PlayHost : IDisposable
     public void MoveHeld(Vector2 to)
     {
         Host.MoveTo(to + _start);
-        Host.MoveTo(to + _start + new Vector2(0f, 0.5f));
     }
 
     public void Release()
@@ -180,8 +179,6 @@ internal sealed class PlayHost : IDisposable
             Host.MoveTo(Vector2.Lerp(from, to, i / (float)steps) + start);
         }
 
-        // The held piece follows the pointer a frame behind; one more step lets the preview catch up.
-        Host.MoveTo(to + start + new Vector2(0f, 0.5f));
         Host.Release();
         Host.StepFrames(2);
     }

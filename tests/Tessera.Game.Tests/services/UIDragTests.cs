@@ -209,7 +209,6 @@ public sealed class UIDragTests : HeadlessSceneTest
         Assert.Equal(new[] { "OnHoverOut" }, ownInbox.got);
 
         Host.MoveTo(overZone);
-        Host.MoveTo(overZone + new Vector2(5, 0));
         Assert.Equal(new[] { "OnHover:Slot" }, zoneInbox.got);
         Assert.Equal("OnHover:1 hits", ownInbox.got[^1]);
 
@@ -230,7 +229,6 @@ public sealed class UIDragTests : HeadlessSceneTest
         Host.Press(SlotAt);
         Host.MoveTo(SlotAt + new Vector2(0, 20));
         Host.MoveTo(overZone);
-        Host.MoveTo(overZone + new Vector2(5, 0));
         Host.Release();
         Assert.Equal(1, dropped);
         Assert.DoesNotContain(zoneInbox.got, m => m.StartsWith("OnDrop", StringComparison.Ordinal));
