@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessera.Engine;
 using Tessera.Tests.Play;
 
@@ -21,6 +22,32 @@ public class LevelPopupTests
         Assert.Equal(bar.LoadingWidth + TopBarScoreMode.EMPTY_X, bar.currBar!.anchoredPosition.X, 3);
         Assert.Equal("1000", bar.txtCurrScore!.text);
         Assert.Equal("1000", bar.txtTargetScore!.text);
+    }
+
+    [Fact]
+    public void AResumedScoreLevelShowsItsSavedScoreAndTargetAtOnceWithoutTheTargetPopup()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var first = Levels.Start(Levels.SCORE, prefs))
+        {
+            Levels.Ready(first);
+            first.Board.SetCubes(new int[64]);
+            first.SetTray(3, 0, 0);
+            first.Place(0, 0, 0);
+            Assert.True(GameData.Score is > 0 and < 150);
+            JsonPrefs.Save(true);
+        }
+
+        int saved = prefs.GetInt(SavedRun.KEY_SCORE + "_evt_1");
+        using var play = Levels.Start(Levels.SCORE, prefs);
+        var bar = Levels.ScoreBar;
+        Assert.Equal(EnterLevelType.OldLevel, GameData.EnterLevelType);
+        Assert.Null(Levels.Pop<Event1ScoreTargetPop>());
+        Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), bar.txtCurrScore!.text);
+        Assert.Equal("150", bar.txtTargetScore!.text);
+        Assert.Equal(1f, bar.targetScoreGroup!.alpha);
+        Assert.Equal(saved / 150f, bar.scoreLoading!.fillAmount, 3);
+        Assert.Equal("Level 1", bar.txtLevel!.text);
     }
 
     [Fact]
