@@ -113,6 +113,7 @@ public static partial class ContentValidator
 
         var counts = new SortedDictionary<int, int>();
         var numbers = new HashSet<int>();
+        int? lastGroup = null;
         foreach (var level in levels)
         {
             if (level == null)
@@ -120,6 +121,15 @@ public static partial class ContentValidator
                 problems.Add($"{levelsPath} has an empty row");
                 continue;
             }
+
+            // The map lays a group's cells in one run, in play order: a group listed in two places would
+            // light a cell of the wrong level and collect its picture too early.
+            if (level.group != lastGroup && counts.ContainsKey(level.group))
+            {
+                problems.Add($"{levelsPath}: level {level.level} of group {level.group} comes after group {lastGroup} began; a group's levels must be listed together");
+            }
+
+            lastGroup = level.group;
 
             if (!numbers.Add(level.level))
             {

@@ -30,15 +30,18 @@ public abstract class EventLevelsModel<T> : Singleton<T>, IEventLevelModel
     {
         get
         {
-            // A negative count can only come from a damaged save; it reads as no progress.
-            int n = Math.Max(UserSuccessLevel, 0);
+            int n = UserSuccessLevel;
             return n + 1 > Levels.Length ? null : Levels[n];
         }
     }
 
+    /// <summary>
+    /// Levels passed. A negative count can only come from a damaged save; it reads as no progress
+    /// everywhere (the map, the next level, the count a win adds to), not only in <see cref="NextLevel"/>.
+    /// </summary>
     public int UserSuccessLevel
     {
-        get => JsonPrefs.GetInt(_progressKey, true, 0);
+        get => Math.Max(JsonPrefs.GetInt(_progressKey, true, 0), 0);
         set
         {
             JsonPrefs.SetInt(_progressKey, value, true);

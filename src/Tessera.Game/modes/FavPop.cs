@@ -142,7 +142,7 @@ public sealed class FavPop : PopView
                 int row = i / ITEMS_PER_ROW, col = i % ITEMS_PER_ROW;
                 item.anchoredPosition = new Vector2((col - 1) * (ITEM_SIZE + ITEM_GAP), -(row * (ITEM_SIZE + 80f + ITEM_GAP)) - ((ITEM_SIZE + 80f) / 2f));
                 item.GetChild(0).GetChild(0).GetComponent<Image>()!.sprite = Picture(evt.ID, fav.groupId);
-                item.GetChild(1).GetComponent<Label>()!.text = ScreenFx.Text("album_date", FormatDate(fav.time));
+                item.GetChild(1).GetComponent<Label>()!.text = FormatDate(fav.time);
             }
 
             int rows = ((picked.Count - 1) / ITEMS_PER_ROW) + 1;

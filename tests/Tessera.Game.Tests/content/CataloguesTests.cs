@@ -22,6 +22,18 @@ public sealed class CataloguesTests : GameStateTest
         Assert.Equal(expected, model.NextLevel?.level);
     }
 
+    [Fact]
+    public void ADamagedNegativeCountReadsAsNoProgressSoAWinMovesToTheSecondLevel()
+    {
+        var model = EventListModel.Instance.GetLevelModelByID(2);
+        JsonPrefs.SetInt(Event2LevelsModel.KEY_EVENT2_USER_LEVEL, -3, true);
+        Assert.Equal(0, model.UserSuccessLevel);
+        Assert.Equal(1, model.NextLevel?.level);
+
+        model.UserSuccessLevel += 1;
+        Assert.Equal(2, model.NextLevel?.level);
+    }
+
     [Theory]
     [InlineData(2, 6, true)]
     [InlineData(2, 5, false)]

@@ -48,6 +48,7 @@ public sealed class ContentValidatorTests : GameStateTest
     [InlineData("Config/Event1Groups", "[{\"id\":2,\"groupID\":1,\"row\":1,\"col\":2},{\"id\":1,\"groupID\":2,\"row\":1,\"col\":1}]", "row 1 is group 2")]
     [InlineData("Config/Event1Groups", "[{\"id\":1,\"groupID\":1,\"row\":1,\"col\":2}]", "group 2 of 1 level(s) has no row")]
     [InlineData("Config/Event1Groups", "[{\"id\":1,\"groupID\":1,\"row\":2,\"col\":2},{\"id\":2,\"groupID\":2,\"row\":1,\"col\":1}]", "group 1 has a 2 x 2 grid for 2 level(s)")]
+    [InlineData("Config/Event1Levels", "[{\"level\":1,\"group\":1,\"requireScore\":5},{\"level\":2,\"group\":2,\"requireScore\":9},{\"level\":3,\"group\":1,\"requireScore\":12}]", "level 3 of group 1 comes after group 2 began")]
     [InlineData("Config/Event1Levels", "[{\"level\":1,\"group\":1,\"mode\":3},{\"level\":2,\"group\":1,\"requireScore\":5},{\"level\":3,\"group\":2,\"requireScore\":9}]", "level 1 has mode 3")]
     [InlineData("Config/Event1Levels", "[{\"level\":1,\"group\":1,\"mode\":2},{\"level\":2,\"group\":1,\"mode\":2,\"requireGem\":[0,0]},{\"level\":3,\"group\":2,\"requireScore\":9}]", "gem level 2 asks for no gems")]
     [InlineData("Config/Event1Levels", "[{\"level\":1,\"group\":1,\"mode\":2},{\"level\":2,\"group\":1,\"requireScore\":5},{\"level\":3,\"group\":2,\"requireScore\":9}]", "gem level 1 asks for no gems")]

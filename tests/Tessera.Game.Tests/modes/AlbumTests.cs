@@ -33,7 +33,7 @@ public sealed class AlbumTests : PopupSceneTest
 
         // The game clock counts local wall-clock seconds, so the date is read off it as it stands.
         Label date = album.Sections[1].GetChild(1).GetChild(0).GetChild(1).GetComponent<Label>()!;
-        Assert.Equal("Collected 2023.11.14", date.text);
+        Assert.Equal("2023.11.14", date.text);
         Assert.Equal("2023.11.15", FavPop.FormatDate(1_700_000_000 + (2 * 3600)));
     }
 

@@ -85,6 +85,25 @@ public class GemBarTests
     }
 
     [Fact]
+    public void TheFirstOfTwoGemsInFlightToLandShowsTheCountLeftThenNotTheCountAtItsStart()
+    {
+        using var play = WithGems(3);
+        var bar = Levels.GemBar;
+        var count = TopBarGemMode.CountText(bar.Items[0])!;
+        bar.FlyToGem(Vector3.Zero, 101);
+        play.Step(0.4f);
+        bar.FlyToGem(Vector3.Zero, 101);
+        Assert.Equal(2, FlyingGems());
+
+        // The first lands by 1.2 s, the second not before 1.25 s.
+        play.Step(0.82f);
+        Assert.Equal("1", count.text);
+        play.Step(1f);
+        Assert.Equal("1", count.text);
+        Assert.True(count.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void AResumedRunWithSavedPartsZeroAndThreeShowsTheFirstKindDoneAndTheSecondAtThree()
     {
         var prefs = new MemoryPreferenceStore();

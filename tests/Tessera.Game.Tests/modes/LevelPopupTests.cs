@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessera.Engine;
 using Tessera.Tests.Play;
 
@@ -21,6 +22,32 @@ public class LevelPopupTests
         Assert.Equal(bar.LoadingWidth + TopBarScoreMode.EMPTY_X, bar.currBar!.anchoredPosition.X, 3);
         Assert.Equal("1000", bar.txtCurrScore!.text);
         Assert.Equal("1000", bar.txtTargetScore!.text);
+    }
+
+    [Fact]
+    public void AResumedScoreLevelShowsItsSavedScoreAndTargetAtOnceWithoutTheTargetPopup()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var first = Levels.Start(Levels.SCORE, prefs))
+        {
+            Levels.Ready(first);
+            first.Board.SetCubes(new int[64]);
+            first.SetTray(3, 0, 0);
+            first.Place(0, 0, 0);
+            Assert.True(GameData.Score is > 0 and < 150);
+            JsonPrefs.Save(true);
+        }
+
+        int saved = prefs.GetInt(SavedRun.KEY_SCORE + "_evt_1");
+        using var play = Levels.Start(Levels.SCORE, prefs);
+        var bar = Levels.ScoreBar;
+        Assert.Equal(EnterLevelType.OldLevel, GameData.EnterLevelType);
+        Assert.Null(Levels.Pop<Event1ScoreTargetPop>());
+        Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), bar.txtCurrScore!.text);
+        Assert.Equal("150", bar.txtTargetScore!.text);
+        Assert.Equal(1f, bar.targetScoreGroup!.alpha);
+        Assert.Equal(saved / 150f, bar.scoreLoading!.fillAmount, 3);
+        Assert.Equal("Level 1", bar.txtLevel!.text);
     }
 
     [Fact]
@@ -125,17 +152,29 @@ public class LevelPopupTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void CountingUpVibratesEveryTenthOfASecondOnlyWhileVibrationIsOn(bool vibrate)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void CountingUpVibratesEveryTenthOfASecondOnlyWhileVibrationIsOn(bool vibrate, bool fail)
     {
         using var play = Levels.Start(Levels.SCORE);
         Levels.Ready(play);
         SettingData.VibrateEnable = vibrate;
         int ticks = 0;
         InternalSDK.VibrateRequested += (_, _) => ticks++;
-        PopupManager.Instance!.ShowPop(new Event1ScoreSuccessPopCtr { TargetScore = 150 });
+        if (fail)
+        {
+            GameData.Score = 90;
+            Levels.Lose(play);
+        }
+        else
+        {
+            PopupManager.Instance!.ShowPop(new Event1ScoreSuccessPopCtr { TargetScore = 150 });
+        }
+
         play.Step(3f);
+        Assert.True(!fail || Levels.Pop<Event1ScoreFailPop>() != null);
         if (vibrate)
         {
             Assert.InRange(ticks, 8, 11);
