@@ -41,6 +41,7 @@ public sealed class Launch : Behaviour
     public ButtonEffect? btnStats;
 
     private bool _adventureGray;
+    private bool _startedUp;
     private int _shownEventId = -1;
     private int _shownTitleLang = -1;
     private string? _shownTimeKey;
@@ -181,6 +182,7 @@ public sealed class Launch : Behaviour
 
         if (S.sdkEnabled)
         {
+            _startedUp = true;
             RefreshCurrentEvent();
             SDKUtil.Instance.HideBanner();
             yield return null;
@@ -196,6 +198,8 @@ public sealed class Launch : Behaviour
         RefreshCurrentEvent();
         InitSDK();
 
+        // A returning player's intro plays while the rest warms up; its buttons wait for the whole start-up.
+        bool introAtOnce = GuideData.IsGuideFinished;
         for (int i = 0; i < warmUpGroups.Length; i++)
         {
             yield return WarmUp(warmUpGroups[i]);
@@ -204,6 +208,10 @@ public sealed class Launch : Behaviour
                 // Before the music starts, so the collection's pause cannot starve the audio thread.
                 GameApp.ReleaseWarmUpMemory();
                 ScreenFx.PlayBgMusic("Audio/Bgm1");
+                if (introAtOnce)
+                {
+                    StartCoroutine(Intro());
+                }
             }
         }
 
@@ -219,8 +227,12 @@ public sealed class Launch : Behaviour
             yield break;
         }
 
-        yield return null;
-        yield return Intro();
+        _startedUp = true;
+        if (!introAtOnce)
+        {
+            yield return null;
+            yield return Intro();
+        }
     }
 
     private IEnumerator Intro()
@@ -240,6 +252,10 @@ public sealed class Launch : Behaviour
         btnSetting?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
         btnFav?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
         btnStats?.transform.ScaleTo(1f, 0.35f, Ease.OutBack).Delay(0.1f);
+        while (!_startedUp)
+        {
+            yield return null;
+        }
 
         btnClassic!.onClick += OnClickClassic;
         btnAdventure!.onClick += OnClickAdventure;

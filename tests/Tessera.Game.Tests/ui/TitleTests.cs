@@ -51,7 +51,10 @@ public sealed class TitleTests : IDisposable
         // A finished group is noticed after a thread-pool hop, so the wait is on the wall clock.
         StepUntil(() => _events.Contains("Blocks"));
         _host.Step(0.5f);
-        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks" }, _events);
+
+        // The intro plays once the sound is ready; its buttons wait for the rest of the start-up.
+        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Audio/Logo", "Blocks", "Audio/ButtonShow" }, _events);
+        Assert.False(Title.ButtonsLive);
         Assert.True(GameData.IsNewUser);
         int now = GameTimer.From1970Timestamp();
         Assert.Equal(now, GameData.FirstEnterGameTime);
@@ -62,7 +65,7 @@ public sealed class TitleTests : IDisposable
         _host.Click(Title.btnClassic!.gameObject);
         _blocks.SetResult();
         StepUntilButtons();
-        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
+        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Audio/Logo", "Blocks", "Audio/ButtonShow", "Config", "UI", "Particle", "stage:buttons" }, _events);
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
         Assert.True(Launch.SdkEnabled);
     }
@@ -84,7 +87,12 @@ public sealed class TitleTests : IDisposable
         Assert.True(GameApp.PrefetchBegun);
         StepUntilButtons();
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
-        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Blocks", "Config", "UI", "Particle", "Audio/Logo", "Audio/ButtonShow", "stage:buttons" }, _events);
+
+        // The intro starts with the sound; where its second sound falls among the groups is the workers' timing.
+        Assert.Equal(new[] { "Audio", "Audio/Bgm1", "Audio/Logo" }, _events.Take(3));
+        Assert.Equal(Launch.warmUpGroups, _events.Where(Launch.warmUpGroups.Contains));
+        Assert.Contains("Audio/ButtonShow", _events);
+        Assert.Equal("stage:buttons", _events[^1]);
 
         // The boot scene stays out of the build list: only the title and the three game scenes are in it.
         Assert.Equal(4, SceneManager.sceneCountInBuildSettings);
