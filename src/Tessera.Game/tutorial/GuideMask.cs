@@ -157,9 +157,21 @@ public sealed class GuideMask : Image, IPointerClickHandler
         }
 
         guideFinger.anchoredPosition += fingerOffset;
+        PointFromAboveNearTheBottom(guideFinger);
         Tweens.Kill(guideFinger);
         guideFinger.localScale = Vector3.One;
         guideFinger.ScaleTo(PULSE_SCALE, PULSE_SECONDS, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>
+    /// The hand hangs below and right of its tip; on a target too near the bottom it would leave the
+    /// screen at the top of its pulse, so there it is turned half round to point down from above.
+    /// </summary>
+    private static void PointFromAboveNearTheBottom(RectTransform finger)
+    {
+        float below = finger.sizeDelta.Y * finger.pivot.Y * PULSE_SCALE;
+        bool turned = LayoutSpace.FromWorld(finger.position).Y < below;
+        finger.localEulerAngles = new Vector3(0f, 0f, turned ? 180f : 0f);
     }
 
     public IEnumerator DelayFinger(bool flag, float delay)
@@ -182,6 +194,7 @@ public sealed class GuideMask : Image, IPointerClickHandler
         RectTransform finger = guideFinger;
         Tweens.Kill(finger);
         finger.localScale = Vector3.One;
+        finger.localEulerAngles = Vector3.Zero;
         SetFingerAlpha(0f);
         var from = new Vector3(start.X, start.Y, 0f);
         var seq = Sequence.Create().AppendCallback(() => finger.position = from);

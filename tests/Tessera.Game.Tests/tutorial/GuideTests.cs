@@ -160,6 +160,15 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheFingerOnEveryTargetOfTheLastStepStaysOnScreenAtTheTopOfItsPulse()
+    {
+        using var play = Start(Guide.Guide4);
+        AssertFingerOnScreen("the rotate button");
+        play.Host.Click(play.Tray.btnRotate!.gameObject);
+        AssertFingerOnScreen("the rotate badge");
+    }
+
+    [Fact]
     public void ChangingStateToTheEndLeavesNoStateAndLaterActionsAreRefused()
     {
         using var play = Start();
@@ -201,6 +210,22 @@ public class GuideTests
     }
 
     private static GuideMask Mask() => GuideMaskHelper.Instance.ExistingMask!;
+
+    private static void AssertFingerOnScreen(string target)
+    {
+        RectTransform finger = Mask().guideFinger!;
+        Assert.True(Mask().FingerShown, $"the finger shows on {target}");
+        Vector3 scale = finger.localScale;
+        finger.localScale = new Vector3(GuideMask.PULSE_SCALE);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        finger.GetWorldCorners(corners);
+        finger.localScale = scale;
+        foreach (Vector3 corner in corners)
+        {
+            Vector2 p = LayoutSpace.FromWorld(corner);
+            Assert.True(p.X >= 0f && p.X <= Viewport.LAYOUT_WIDTH && p.Y >= 0f && p.Y <= Viewport.LAYOUT_HEIGHT, $"the finger on {target} reaches {p}");
+        }
+    }
 
     private static string[] Picture(params string[] rows) => rows;
 
