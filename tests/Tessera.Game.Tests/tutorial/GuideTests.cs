@@ -196,6 +196,14 @@ public class GuideTests
         Assert.IsType<Guide2State>(GuideStateMachine.Instance.CurrentState);
     }
 
+    [Fact]
+    public void ASavedStepThatIsNoStepStartsANormalGameInsteadOfAnEmptyScene()
+    {
+        using var play = Start((Guide)7);
+        Assert.Null(GuideStateMachine.IsNull ? null : GuideStateMachine.Instance.CurrentState);
+        Assert.DoesNotContain(0, play.TrayIds());
+    }
+
     private static PlayHost Start(Guide at = Guide.Guide1)
     {
         var prefs = new MemoryPreferenceStore();
