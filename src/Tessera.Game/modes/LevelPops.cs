@@ -75,7 +75,10 @@ internal static class LevelPops
             for (int i = 0; i < copy.childCount; i++)
             {
                 var child = copy.GetChild(i);
-                Vector3 own = child.localScale;
+
+                // The bar's done mark may still be growing in when the last gem has just landed; the copy
+                // takes the mark's rest size, not the size it was caught at.
+                Vector3 own = i == TopBarGemMode.CHILD_DONE ? Vector3.One : child.localScale;
                 child.localScale = Vector3.Zero;
                 child.ScaleTo(own, 0.3f, Ease.OutBack).Delay(k * 0.1f);
             }

@@ -110,7 +110,8 @@ public sealed partial class BlockGame
         _pendingBonuses.Add(StartCoroutine(bonus));
     }
 
-    private void DropPendingBonuses()
+    /// <summary>Bonuses still on their way are cancelled, their floating numbers with them (a new run, a won level).</summary>
+    internal void DropPendingBonuses()
     {
         foreach (Routine r in _pendingBonuses)
         {

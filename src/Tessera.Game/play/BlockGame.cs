@@ -58,6 +58,7 @@ public sealed partial class BlockGame : Behaviour
         {
             UIManager.Ins?.topBar?.Init();
             GuideStateMachine.Instance.Init();
+            SDKUtil.Instance.ShowBanner();
             return;
         }
 

@@ -152,6 +152,9 @@ public sealed class GameManager : Behaviour
         }
 
         blockGame.IsRunning = false;
+
+        // The won level's score is final: a bonus landing later would count toward the following level's bar.
+        blockGame.DropPendingBonuses();
         EventFavVO? fav = null;
         if (levelModel.CheckIsGroupLastLevel(level.group, level.level))
         {

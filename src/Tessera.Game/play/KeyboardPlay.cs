@@ -38,7 +38,7 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>The board cell under the held piece's bottom-left corner (the last one when nothing is held).</summary>
     public Cell Cursor => _cursor;
 
-    /// <summary>A turn asked with T is under way (a held piece went back to turn and will be picked up again).</summary>
+    /// <summary>A held piece is on its way back to its slot and will be picked up again: a turn asked with T, or a pick made before it landed.</summary>
     public bool IsTurning => _turning is { IsDone: false };
 
     private BlockBottomBar? Tray => blockGame?.blockBottomBar;
@@ -152,6 +152,13 @@ public sealed class KeyboardPlay : Behaviour
         PutBack();
         Block? piece = tray.BlockAt(i);
         UIDrag? drag = tray.DragOf(i);
+        if (piece != null && drag != null && !drag.enabled)
+        {
+            // Still on its way back from the last put-back: taken as soon as it lands, not lost.
+            _turning = StartCoroutine(PickWhenBack(i, drag));
+            return;
+        }
+
         if (piece == null || drag == null || !drag.BeginHeldDrag())
         {
             return;
@@ -283,6 +290,16 @@ public sealed class KeyboardPlay : Behaviour
         yield return WaitUntilDraggable(drag);
         _turning = null;
         if (pickAfter && CanPlay())
+        {
+            Pick(slot);
+        }
+    }
+
+    private IEnumerator PickWhenBack(int slot, UIDrag drag)
+    {
+        yield return WaitUntilDraggable(drag);
+        _turning = null;
+        if (drag.enabled && CanPlay())
         {
             Pick(slot);
         }

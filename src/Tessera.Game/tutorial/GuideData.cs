@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class GuideData
     /// <summary>The step the player is on; setting it does not save.</summary>
     public static int CurrentGuide
     {
-        get => S.currentGuide ??= JsonPrefs.GetInt(KEY_CURR_GUIDE, true, (int)Guide.Guide1);
+        get => S.currentGuide ??= Known(JsonPrefs.GetInt(KEY_CURR_GUIDE, true, (int)Guide.Guide1));
         set => S.currentGuide = value;
     }
 
@@ -40,6 +42,21 @@ public static class GuideData
 
     /// <summary>Writes a finished tutorial into a preference store before the game reads it (tests and tools that skip it).</summary>
     public static void MarkFinished(Tessera.Engine.IPreferenceStore store) => store.SetInt(KEY_CURR_GUIDE, (int)Guide.End);
+
+    /// <summary>
+    /// A saved value that is no step would leave the scene with no step to run and no game to play;
+    /// it reads as finished, which keeps the player's records (restarting the tutorial would zero them).
+    /// </summary>
+    private static int Known(int stored)
+    {
+        if (stored is >= (int)Guide.Guide1 and <= (int)Guide.Guide4 or >= (int)Guide.End)
+        {
+            return stored;
+        }
+
+        Log.Warning($"[Guide] the saved step {stored} is no step; the tutorial counts as finished");
+        return (int)Guide.End;
+    }
 
     private static Dictionary<int, int> StepMap() =>
         S.guideFinishedKV ??= JsonPrefs.GetIDAndValue(KEY_GUIDE_STEP, true) ?? new Dictionary<int, int>();

@@ -126,7 +126,8 @@ public static class ScreenLook
     public static Toggle Switch(RectTransform parent, string name, Vector2 offset)
     {
         RectTransform t = UITemplates.Box(name, parent, new Vector2(180, 90), offset);
-        Img(t, "SwitchTrackOff", panelBorder);
+        // The off picture carries the knob on the left; the on picture, drawn over it, its own on the right.
+        Img(t, "SwitchOff", panelBorder);
         var on = UITemplates.Stretch("On", t);
         Img(on, "SwitchOn", success).raycastTarget = false;
         var toggle = t.gameObject.AddComponent<Toggle>();

@@ -103,6 +103,29 @@ public class GemBarTests
         Assert.True(count.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    public void TheCheersCopyOfAKindJustDoneShowsItsDoneMarkAtFullSizeThoughTheBarsMarkIsStillGrowing(float grown)
+    {
+        using var play = Levels.Start(Levels.GEMS_TWO);
+        Levels.Ready(play);
+        Levels.WinGemLevel(play);
+        var success = Levels.Pop<Event1GemSuccessPop>()!;
+
+        // The bar's mark of the last kind is caught in its growth when the cheer copies the items.
+        var mark = TopBarGemMode.DoneMark(Levels.GemBar.Items[0])!;
+        play.Step(1.2f);
+        Tweens.Kill(mark);
+        mark.gameObject.SetActive(true);
+        mark.localScale = new Vector3(grown);
+        play.Step(1f);
+
+        var copies = Enumerable.Range(0, success.gemsLayout!.childCount).Select(i => success.gemsLayout.GetChild(i)).ToArray();
+        Assert.NotEmpty(copies);
+        Assert.All(copies, c => Assert.Equal(Vector3.One, TopBarGemMode.DoneMark(c)!.localScale));
+    }
+
     [Fact]
     public void AResumedRunWithSavedPartsZeroAndThreeShowsTheFirstKindDoneAndTheSecondAtThree()
     {

@@ -126,6 +126,32 @@ public class LevelPopupTests
         Assert.Equal(2, Levels.Next.level);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(20, false)]
+    public void ABonusStillOnItsWayWhenTheLevelIsWonLeavesTheWonLevelsBarAlone(int missing, bool wonByCubes)
+    {
+        using var play = Levels.Start(Levels.SCORE);
+        Levels.Ready(play);
+        GameData.Score = Levels.Next.requireScore - missing;
+        play.Board.SetCubes(new int[64]);
+        play.SetBoard("........", "........", "........", "........", "........", "........", ".7777777", ".7777777");
+        play.SetTray(4, 0, 0);
+
+        // Two cubes reach the target, or the two lines' bonus does when it lands 0.75 s later.
+        play.Place(0, 0, 0);
+        Assert.Equal(wonByCubes, !play.Board.IsRunning);
+        play.Step(1.4f);
+        Assert.Equal(2, Levels.Next.level);
+        Assert.NotNull(Levels.Pop<Event1ScoreSuccessPop>());
+        Assert.DoesNotContain(play.Logs, l => l.Contains("xception", StringComparison.Ordinal));
+
+        var bar = Levels.ScoreBar;
+        Assert.Equal(0, GameData.Score);
+        Assert.Equal("150", bar.txtTargetScore!.text);
+        Assert.Equal(1f, bar.scoreLoading!.fillAmount);
+    }
+
     [Fact]
     public void WinningTheCataloguesLastLevelReadsBackOnNextAndLeadsToTheTitle()
     {

@@ -9,6 +9,9 @@ public sealed class GuideDataTests : GameStateTest
     [InlineData(3, 3, false, true)]
     [InlineData(100, 100, true, false)]
     [InlineData(250, 250, true, false)]
+    [InlineData(4, 100, true, false)]
+    [InlineData(99, 100, true, false)]
+    [InlineData(-1, 100, true, false)]
     public void TheStoredStepSaysWhereThePlayerIsAndWhetherTheTutorialIsOver(int? stored, int current, bool finished, bool inStep)
     {
         if (stored is { } value)

@@ -196,6 +196,26 @@ public class GuideTests
         Assert.IsType<Guide2State>(GuideStateMachine.Instance.CurrentState);
     }
 
+    [Fact]
+    public void ASavedStepThatIsNoStepStartsANormalGameInsteadOfAnEmptyScene()
+    {
+        using var play = Start((Guide)7);
+        Assert.Null(GuideStateMachine.IsNull ? null : GuideStateMachine.Instance.CurrentState);
+        Assert.DoesNotContain(0, play.TrayIds());
+    }
+
+    [Fact]
+    public void TheTutorialSceneShowsTheBannerAsEveryClassicSceneDoes()
+    {
+        using var play = Start();
+        var ads = new BannerCount();
+        SDKUtil.Instance.adHelper = ads;
+        Platform.Display = new RecordingDisplay(1080, 2400);
+        SceneManager.LoadScene(GameScene.NAME);
+        play.Step(0.1f);
+        Assert.Equal(1, ads.shown);
+    }
+
     private static PlayHost Start(Guide at = Guide.Guide1)
     {
         var prefs = new MemoryPreferenceStore();
@@ -235,5 +255,12 @@ public class GuideTests
         play.Host.Click(play.Host.LayoutCenterOf(play.Tray.RotateFlags[1].gameObject));
         play.Step(0.5f);
         Assert.Equal(BAR3_UP, play.Tray.BlockAt(1)!.blockId);
+    }
+
+    private sealed class BannerCount : AdHelper
+    {
+        public int shown;
+
+        public override void showBanner() => shown++;
     }
 }

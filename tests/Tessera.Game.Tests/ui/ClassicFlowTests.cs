@@ -12,6 +12,17 @@ public class ClassicFlowTests
     private static readonly (int, int)[] _diagonal = Enumerable.Range(0, 8).Select(i => (i, i)).ToArray();
 
     [Fact]
+    public void AnOffSwitchInTheSettingsStillShowsItsKnob()
+    {
+        using var play = new PlayHost(before: () => SettingData.MusicEnable = false);
+        PopupManager.Instance!.ShowPop(new SettingPopCtr());
+        play.Step(0.5f);
+        Toggle music = PopupManager.Instance.GetPop<SettingPop>()!.btnMusic!;
+        Assert.False(music.graphic!.enabled);
+        Assert.Equal("SwitchOff", music.GetComponent<Image>()!.sprite?.name);
+    }
+
+    [Fact]
     public void AnInstantVideoRevivesWithExactlyThePreviewedPiecesThenTheSecondLossShowsTheResult()
     {
         using var play = Start(AdMode.Instant);

@@ -213,6 +213,22 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(3, System.Numerics.BitOperations.PopCount(Board.BoardMask()));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.R)]
+    public void APickMadeWhileThePieceIsStillGoingBackIsKept(Key putBack)
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit1);
+        _host.PressKey(putBack);
+        _host.PressKey(Key.Digit1);
+        _host.Step(1f);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.True(Tray.DragOf(0)!.isHeld);
+    }
+
     [Fact]
     public void WithNothingHeldTTurnsThePieceWhereItLies()
     {
