@@ -266,8 +266,9 @@ public sealed class Launch : Behaviour
         {
             btnStats.onClick += OnClickStats;
         }
+
         ButtonsLive = true;
-S.stage?.Invoke("buttons");
+        S.stage?.Invoke("buttons");
         LevelMapLink.Prefetch();
 
         // Every sprite of the title has been drawn by now, so its textures are on the GPU.
