@@ -26,7 +26,7 @@ public sealed class AdventureTests : IClassFixture<XServer>
         game.WaitForState("pops=Event1LevelsPop");
         Vector2 challenge = game.CentreOf("btnChallenge");
         Png map = game.Screenshot(dir.File("map.png"));
-        Assert.True(Difference(game, title, map, (new Vector2(0, 400), new Vector2(1080, 1500))) > 0.2, "the map covers the title");
+        Assert.True(game.Difference(title, map, (new Vector2(0, 400), new Vector2(1080, 1500))) > 0.2, "the map covers the title");
 
         game.Click(challenge);
         game.WaitForState("scene=GameScore ");
@@ -43,13 +43,13 @@ public sealed class AdventureTests : IClassFixture<XServer>
         // The popup grows in from nothing, so look until it covers the board or a deadline passes.
         Png success = game.Screenshot(dir.File("success.png"));
         var grow = System.Diagnostics.Stopwatch.StartNew();
-        while (Difference(game, before, success, board) <= 0.1 && grow.Elapsed.TotalSeconds < 5)
+        while (game.Difference(before, success, board) <= 0.1 && grow.Elapsed.TotalSeconds < 5)
         {
             Thread.Sleep(200);
             success = game.Screenshot(dir.File("success.png"));
         }
 
-        Assert.True(Difference(game, before, success, board) > 0.1, "the success popup shows over the board");
+        Assert.True(game.Difference(before, success, board) > 0.1, "the success popup shows over the board");
         game.WaitForState("Event1ScoreOverPop", 10);
 
         // Its buttons take clicks once the last of them, Back, has grown in and the wait for an
@@ -69,7 +69,7 @@ public sealed class AdventureTests : IClassFixture<XServer>
         game.WaitForState("pops=Event1ScoreTargetPop", 15);
         Thread.Sleep(500);
         Png next = game.Screenshot(dir.File("next.png"));
-        Assert.True(Difference(game, success, next, board) > 0.1, "the next level's scene replaces the result");
+        Assert.True(game.Difference(success, next, board) > 0.1, "the next level's scene replaces the result");
         game.App.Send("quit");
         Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)));
     }
@@ -91,28 +91,5 @@ public sealed class AdventureTests : IClassFixture<XServer>
         prefs.SetInt("score_evt_1", 148);
         prefs.SetInt("weightScore_evt_1", 148);
         prefs.Save();
-    }
-
-    /// <summary>The share of pixels in a layout rectangle that differ clearly between two screenshots.</summary>
-    private static double Difference(GameWindow game, Png a, Png b, (Vector2 min, Vector2 max) area)
-    {
-        Vector2 p0 = game.Viewport.LayoutToWindow(new Vector2(area.min.X, area.max.Y));
-        Vector2 p1 = game.Viewport.LayoutToWindow(new Vector2(area.max.X, area.min.Y));
-        int changed = 0, total = 0;
-        for (int y = Math.Max(0, (int)p0.Y); y < Math.Min(a.Height, (int)p1.Y); y++)
-        {
-            for (int x = Math.Max(0, (int)p0.X); x < Math.Min(a.Width, (int)p1.X); x++)
-            {
-                (byte r0, byte g0, byte b0) = a[x, y];
-                (byte r1, byte g1, byte b1) = b[x, y];
-                total++;
-                if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 60)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return total == 0 ? 0 : changed / (double)total;
     }
 }

@@ -134,7 +134,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             Assert.DoesNotContain("score=0", game.State(), StringComparison.Ordinal);
             Thread.Sleep(1200);
             placed = game.Screenshot(dir.File("placed.png"));
-            Assert.True(Difference(game, before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");
+            Assert.True(game.Difference(before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");
 
             XWindow.Close(_x.Display, game.WindowId());
             Assert.True(game.App.WaitForExit(TimeSpan.FromSeconds(20)), "closing the window ends the game");
@@ -151,7 +151,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
             Thread.Sleep(1500);
             Png resumed = again.Screenshot(dir.File("resumed.png"));
-            double boardChange = Difference(again, placed, resumed, board);
+            double boardChange = again.Difference(placed, resumed, board);
             Assert.True(boardChange < 0.01, $"the resumed board looks as it was left ({boardChange:P1} of its pixels differ)");
             again.App.Send("quit");
             Assert.True(again.App.WaitForExit(TimeSpan.FromSeconds(20)));
@@ -161,27 +161,4 @@ public sealed class GameInputTests : IClassFixture<XServer>
     /// <summary>Above the board: the best score and the score.</summary>
     private static (Vector2 min, Vector2 max) ScoreArea((Vector2 min, Vector2 max) board) =>
         (new Vector2(board.min.X, board.max.Y), new Vector2(board.max.X, 1920f));
-
-    /// <summary>The share of pixels in a layout rectangle that differ clearly between two screenshots.</summary>
-    private static double Difference(GameWindow game, Png a, Png b, (Vector2 min, Vector2 max) area)
-    {
-        Vector2 p0 = game.Viewport.LayoutToWindow(new Vector2(area.min.X, area.max.Y));
-        Vector2 p1 = game.Viewport.LayoutToWindow(new Vector2(area.max.X, area.min.Y));
-        int changed = 0, total = 0;
-        for (int y = Math.Max(0, (int)p0.Y); y < Math.Min(a.Height, (int)p1.Y); y++)
-        {
-            for (int x = Math.Max(0, (int)p0.X); x < Math.Min(a.Width, (int)p1.X); x++)
-            {
-                (byte r0, byte g0, byte b0) = a[x, y];
-                (byte r1, byte g1, byte b1) = b[x, y];
-                total++;
-                if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 60)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return total == 0 ? 0 : changed / (double)total;
-    }
 }

@@ -134,6 +134,29 @@ public sealed class GameWindow : IDisposable
 
     public Png Screenshot(string path) => App.Screenshot(path);
 
+    /// <summary>The share of pixels in a layout rectangle that differ clearly between two screenshots.</summary>
+    public double Difference(Png a, Png b, (Vector2 min, Vector2 max) area)
+    {
+        Vector2 p0 = Viewport.LayoutToWindow(new Vector2(area.min.X, area.max.Y));
+        Vector2 p1 = Viewport.LayoutToWindow(new Vector2(area.max.X, area.min.Y));
+        int changed = 0, total = 0;
+        for (int y = Math.Max(0, (int)p0.Y); y < Math.Min(a.Height, (int)p1.Y); y++)
+        {
+            for (int x = Math.Max(0, (int)p0.X); x < Math.Min(a.Width, (int)p1.X); x++)
+            {
+                (byte r0, byte g0, byte b0) = a[x, y];
+                (byte r1, byte g1, byte b1) = b[x, y];
+                total++;
+                if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 60)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : changed / (double)total;
+    }
+
     /// <summary>The X window of the game (the display runs one).</summary>
     public ulong WindowId()
     {
