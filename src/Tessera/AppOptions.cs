@@ -48,8 +48,10 @@ For tests and benchmarks:
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
                        settings, lang, revive, result, newbest, rotate, confirm,
-                       sponsor, map, map-full, newfav, album (saves are then kept
-                       in memory only); prints
+                       sponsor, map, map-full, newfav, album, level-score,
+                       level-gem, gem-fly, score-success, gem-success, score-over,
+                       gem-over, score-fail, gem-fail, announce, stats; SCREEN:zh
+                       shows it in Chinese (saves are then kept in memory only); prints
                        ""opened SCREEN"" once it is up";
 
     public HostOptions Host { get; } = new();
