@@ -1,9 +1,8 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// Mono PCM at a sample rate; made by the synthesiser, played by the audio backend. Cues hold 32-bit
-/// floats, which the mixer adds as they are; a long clip (the music) may be kept as 16-bit integers
-/// instead, half the memory, converted as it plays.
+/// Mono PCM at a sample rate; made by the synthesiser, played by the audio backend. A clip holds 32-bit
+/// floats, which the mixer adds as they are, or 16-bit integers, half the memory, converted as it plays.
 /// </summary>
 public sealed class AudioClip
 {

@@ -117,16 +117,16 @@ public static class SoundLibrary
             return clip;
         }
 
-        return new AudioClip(path, new float[Synth.Samples(0.05f)], Synth.RATE);
+        return new AudioClip(path, new short[Synth.Samples(0.05f)], Synth.RATE);
     }
 
-    /// <summary>A recipe that throws leaves null and a log line rather than a crash. The music is kept at 16 bits: it is most of the sound's memory.</summary>
+    /// <summary>A recipe that throws leaves null and a log line rather than a crash. Clips are kept at 16 bits, half the memory of floats; the mixer reads both, and the cues peak below full scale, so rounding clips nothing.</summary>
     private static AudioClip? RenderSafely(string path, Func<float[]> render)
     {
         try
         {
             float[] samples = render();
-            return path == BGM ? new AudioClip(path, AudioClip.ToPcm16(samples), Synth.RATE) : new AudioClip(path, samples, Synth.RATE);
+            return new AudioClip(path, AudioClip.ToPcm16(samples), Synth.RATE);
         }
         catch (Exception e)
         {
