@@ -41,7 +41,7 @@ public static class GuideData
     }
 
     /// <summary>Writes a finished tutorial into a preference store before the game reads it (tests and tools that skip it).</summary>
-    public static void MarkFinished(Tessera.Engine.IPreferenceStore store) => store.SetInt(KEY_CURR_GUIDE, (int)Guide.End);
+    public static void MarkFinished(IPreferenceStore store) => store.SetInt(KEY_CURR_GUIDE, (int)Guide.End);
 
     /// <summary>
     /// A saved value that is no step would leave the scene with no step to run and no game to play;

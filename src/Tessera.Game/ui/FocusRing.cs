@@ -78,14 +78,18 @@ public sealed class FocusRing : Behaviour
         }
 
         HandleKeys();
-        if (_visible && !IsReachable(_focus) && Time.unscaledTime >= _researchAt)
+
+        // One hit test a frame: it is the costly part of asking whether the ring's control can be reached.
+        bool reachable = _visible && IsReachable(_focus);
+        if (_visible && !reachable && Time.unscaledTime >= _researchAt)
         {
             // The control went away or was covered (a popup opened over it): the new screen's default takes the ring.
             _researchAt = Time.unscaledTime + RESEARCH_SECONDS;
             _focus = DefaultOf(Collect());
+            reachable = IsReachable(_focus);
         }
 
-        if (_visible && IsReachable(_focus))
+        if (reachable)
         {
             DrawRing(UIGeometry.LayoutBounds(_focus!.transform), ScreenLook.gold);
         }

@@ -10,16 +10,7 @@ public sealed class LevelKeysTests
     {
         using var play = Levels.Start(Levels.GEMS_TWO);
         Levels.Ready(play);
-        var bar = Levels.GemBar;
-        for (int k = 0; k < bar.Count.Count; k++)
-        {
-            bar.Count[k] = k == 0 ? 1 : 0;
-        }
-
-        play.Board.SetCubes(new int[64]);
-        play.SetBoard("........", "........", "........", "........", "........", "........", "........", ".7777777");
-        play.Tray.GenerateFixed(new[] { 3, 0, 0 }, false, new[] { 0, 0, 0 }, new[] { bar.ReqireGems[0], 0, 0 });
-        play.Step(1f);
+        Levels.SetUpGemWin(play);
         int passed = Event1LevelsModel.Instance.UserSuccessLevel;
 
         play.Host.PressKey(Key.Digit1);

@@ -52,6 +52,16 @@ internal static class Levels
     /// </summary>
     public static void WinGemLevel(PlayHost play)
     {
+        SetUpGemWin(play);
+        play.Place(0, 0, 0);
+    }
+
+    /// <summary>
+    /// Every kind done but the first, which has one left; the bottom row wants one cell at (0, 0), and the
+    /// tray's first slot holds a single gem cube of that kind.
+    /// </summary>
+    public static void SetUpGemWin(PlayHost play)
+    {
         var bar = GemBar;
         for (int k = 0; k < bar.Count.Count; k++)
         {
@@ -62,7 +72,6 @@ internal static class Levels
         play.SetBoard("........", "........", "........", "........", "........", "........", "........", ".7777777");
         play.Tray.GenerateFixed(new[] { 3, 0, 0 }, false, new[] { 0, 0, 0 }, new[] { bar.ReqireGems[0], 0, 0 });
         play.Step(1f);
-        play.Place(0, 0, 0);
     }
 
     /// <summary>Ends the run as a second stuck board would: the revive is spent, so the fail popup comes at once.</summary>
