@@ -126,6 +126,30 @@ public class GuideTests
     }
 
     [Fact]
+    public void AGameEndedInThePauseAfterTheLastDropKeepsNoLessonPointsAndNoLessonBoard()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(GuideData.KEY_CURR_GUIDE, (int)Guide.Guide4);
+        using (var play = new PlayHost(prefs, tutorial: true))
+        {
+            play.Step(1.5f);
+            TurnTheLastPiece(play);
+            play.Place(1, Guide4State.target.Col, Guide4State.target.Row);
+            Assert.True(GameData.Score > 0, "the lesson's column scores");
+
+            // Killed in the pause, with the bonuses of the clear already counted.
+            play.Step(1.2f);
+            Assert.Equal(0, prefs.GetInt(GameData.KEY_HIGH_SCORE));
+        }
+
+        using var next = new PlayHost(prefs, tutorial: true);
+        Assert.Null(PopupManager.Instance?.GetPop<ConfirmPop>());
+        next.WaitForPlay();
+        Assert.Equal((0, 0), (GameData.HighScore, GameData.Score));
+        Assert.Equal(0, UIManager.Ins!.topBar!.ShownHighScore);
+    }
+
+    [Fact]
     public void TheLastPieceWaitsForTheRotateButtonThenForItsTurnBeforeItCanBeDragged()
     {
         using var play = Start(Guide.Guide4);
