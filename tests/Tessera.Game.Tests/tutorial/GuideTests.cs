@@ -184,6 +184,21 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheHintSaysTapThePieceSoATapOnThePieceTurnsItAsWellAsOneOnItsBadge()
+    {
+        using var play = Start(Guide.Guide4);
+        play.Host.Click(play.Tray.btnRotate!.gameObject);
+        Assert.Equal("guide_spin_block", Mask().hint!.key);
+        Vector2 badge = play.Host.LayoutCenterOf(play.Tray.RotateFlags[1].gameObject);
+        Assert.True(Vector2.Distance(badge, LayoutSpace.FromWorld(Mask().guideFinger!.position)) < 1f, "the finger points at the badge");
+
+        play.Host.Click(play.SlotCentre(1));
+        play.Step(0.5f);
+        Assert.Equal(BAR3_UP, play.Tray.BlockAt(1)!.blockId);
+        Assert.Equal(2, GuideStateMachine.RotateStep);
+    }
+
+    [Fact]
     public void TheFingerOnEveryTargetOfTheLastStepStaysOnScreenAtTheTopOfItsPulse()
     {
         using var play = Start(Guide.Guide4);
