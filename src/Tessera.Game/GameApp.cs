@@ -96,7 +96,13 @@ public static class GameApp
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already
     /// be in place. <see cref="FinishInstall"/> waits for it on the main thread.
     /// </summary>
-    public static void BeginInstall() => S.installing ??= Task.Run(Install);
+    public static void BeginInstall() => S.installing ??= Task.Run(static () =>
+    {
+        Install();
+
+        // The string table too: the title's first frame would read it otherwise.
+        _ = LocalizationControl.Instance;
+    });
 
     /// <summary>Waits for <see cref="BeginInstall"/>'s work, or installs now when nothing was begun.</summary>
     public static void FinishInstall()

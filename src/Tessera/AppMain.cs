@@ -157,10 +157,17 @@ public static class AppMain
     }
 
     /// <summary>Opens the window with every character of the game's string table and of the showcase in the glyph atlas.</summary>
-    public static WindowHost CreateHost(HostOptions options, string dataDir)
+    public static WindowHost CreateHost(HostOptions options, string dataDir) => new(options, dataDir, GlyphSeeds());
+
+    // Enumerated by the glyph atlas's worker, so the string table is read there, not before the window opens.
+    private static IEnumerable<string> GlyphSeeds()
     {
-        string strings = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
-        return new WindowHost(options, dataDir, ShowcaseScene.texts.Append(strings));
+        foreach (string text in ShowcaseScene.texts)
+        {
+            yield return text;
+        }
+
+        yield return TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
     }
 
     /// <summary>Creates the data folder and takes its lock; null when another game holds it.</summary>
