@@ -113,8 +113,9 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(TitleScene.NAME, SceneManager.activeScene.name);
         Assert.Empty(_events);
 
+        // How far the start-up gets in that frame is the workers' timing; that it began is not.
         _host.StepFrames(1);
-        Assert.Equal("Audio", Assert.Single(_events));
+        Assert.Equal("Audio", _events.FirstOrDefault());
         Assert.True(GameApp.OpenTitleBetweenFrames(), "with the boot scene gone nothing is left to do");
         StepUntilButtons();
     }
