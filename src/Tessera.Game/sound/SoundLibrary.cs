@@ -6,7 +6,8 @@ namespace Tessera;
 
 /// <summary>
 /// Every sound cue and the background music by resource path. Registration records factories; rendering
-/// happens on first load or in <see cref="WarmUpAsync"/>, once per process, the clips being kept.
+/// happens on first load or in <see cref="WarmUpAsync"/>, once per process, the clips being kept. The
+/// music is streamed from its file, which holds only its first block in memory.
 /// </summary>
 public static class SoundLibrary
 {
@@ -106,13 +107,25 @@ public static class SoundLibrary
 
     private static AudioClip Load(string path, Func<float[]> render)
     {
-        if (AssetCache.LoadClip(path) is { } kept)
+        bool streamed = path == BGM;
+        if (streamed && AssetCache.OpenClipStream(path) is { } stream)
+        {
+            return stream;
+        }
+
+        if (!streamed && AssetCache.LoadClip(path) is { } kept)
         {
             return kept;
         }
 
         if (RenderSafely(path, render) is { } clip)
         {
+            // The music is seven megabytes of samples: kept on disk at once, it is played from there.
+            if (streamed && AssetCache.KeepAndStream(clip) is { } fromDisk)
+            {
+                return fromDisk;
+            }
+
             AssetCache.KeepLater(folder => AssetCache.SaveClip(clip, folder));
             return clip;
         }
