@@ -80,6 +80,16 @@ public static class GameApp
             TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Starts loading, on workers, the art and sound only play uses, which the title never needs: as the
+    /// player leaves the title and again as a play scene is built; once per process.
+    /// </summary>
+    public static void BeginPlayPrefetch()
+    {
+        _ = ArtLibrary.WarmUpPlayAsync();
+        _ = SoundLibrary.WarmUpPlayAsync();
+    }
+
     /// <summary>Whether <see cref="BeginPrefetch"/> has started its work.</summary>
     internal static bool PrefetchBegun => S.titleArt != null;
 

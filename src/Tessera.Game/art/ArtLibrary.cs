@@ -46,9 +46,8 @@ public static class ArtLibrary
 
 
     /// <summary>
-    /// Starts loading what only play draws, on workers, once per process: called as the player leaves the
-    /// title and again as a play scene is built, so the first clear finds it ready (a sprite asked for
-    /// sooner is loaded on the spot, never missing).
+    /// Starts loading what only play draws, on workers, once per process, so the first clear finds it
+    /// ready (a sprite asked for sooner is loaded on the spot, never missing).
     /// </summary>
     public static Task WarmUpPlayAsync() => WarmUpAsync(GROUP_PARTICLE);
 

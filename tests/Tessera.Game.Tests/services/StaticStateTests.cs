@@ -45,6 +45,7 @@ public class StaticStateTests
         ["Tessera.ArtLibrary._warmUps"] = "painting under way",
         ["Tessera.SoundLibrary._clips"] = "rendered sounds",
         ["Tessera.SoundLibrary._warmUp"] = "rendering under way",
+        ["Tessera.SoundLibrary._playWarmUp"] = "rendering under way",
         ["Tessera.SoundLibrary._recipes"] = "how each sound is rendered",
         ["Tessera.WarmUpWorkers._scheduler"] = "the workers that paint and render",
         ["Tessera.StrokeFont._glyphs"] = "glyph outlines",
