@@ -148,6 +148,39 @@ public class StreamedVoiceTests
         voice.Dispose();
     }
 
+    [Fact]
+    public void AFeederThatFallsBehindCountsUnderrunsButASeeksWaitDoesNot()
+    {
+        using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);
+        using var gate = new ManualResetEventSlim(false);
+        var voice = (MixerVoice)audio.CreateVoice(new AudioClip("slow", new MemorySource(_pcm, BLOCK) { Gate = gate, GatedFrom = 1 }, LENGTH));
+        voice.Play();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (voice.Stream!.BufferedTo < BLOCK && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+        }
+
+        // The first block is all there is: the voice stops short and waits where it ran dry.
+        voice.MixInto(new float[BLOCK + 512], 1f);
+        Assert.Equal(1, voice.Stream.Underruns);
+        Assert.InRange(voice.Time * 44100f, BLOCK - 2f, BLOCK);
+
+        // A seek past what is read waits for its first samples without counting it.
+        voice.Time = 2f * BLOCK / 44100f;
+        var output = new float[256];
+        voice.MixInto(output, 1f);
+        Assert.Equal(1, voice.Stream.Underruns);
+        Assert.All(output, s => Assert.Equal(0f, s));
+
+        gate.Set();
+        WaitFor(voice, output.Length);
+        voice.MixInto(output, 1f);
+        Assert.Equal(_pcm[2 * BLOCK] * AudioClip.PCM16_SCALE, output[0], 3);
+        Assert.Equal(1, voice.Stream.Underruns);
+        voice.Dispose();
+    }
+
     // The feeder runs on its own thread; a test waits for it rather than counting on its timing.
     private static void WaitFor(MixerVoice voice, float samples)
     {
@@ -165,11 +198,21 @@ public class StreamedVoiceTests
     {
         public int FailFrom { get; init; } = int.MaxValue;
 
+        /// <summary>Blocks from <see cref="GatedFrom"/> on are read only once the gate opens: a slow disk.</summary>
+        public ManualResetEventSlim? Gate { get; init; }
+
+        public int GatedFrom { get; init; } = int.MaxValue;
+
         public override bool ReadBlock(int index, Span<short> into)
         {
             if (index >= FailFrom)
             {
                 return false;
+            }
+
+            if (index >= GatedFrom)
+            {
+                Gate?.Wait(TimeSpan.FromSeconds(10));
             }
 
             pcm.AsSpan(index * BlockLength, into.Length).CopyTo(into);

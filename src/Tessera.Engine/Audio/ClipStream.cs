@@ -105,8 +105,14 @@ public sealed class ClipStream : IDisposable
     /// <summary>Player: nothing before <paramref name="at"/> is needed any more, so the feeder may reuse its room.</summary>
     public void Release(long at) => Volatile.Write(ref _readAt, at);
 
-    /// <summary>Player: counts a mix that stopped short for want of samples.</summary>
-    public void CountUnderrun() => Volatile.Write(ref _underruns, _underruns + 1);
+    /// <summary>Player: counts a mix that stopped short for want of samples, unless it was waiting for a seek's first samples.</summary>
+    public void CountUnderrun()
+    {
+        if (Volatile.Read(ref _haveGen) == _wantGen)
+        {
+            Volatile.Write(ref _underruns, _underruns + 1);
+        }
+    }
 
     public void Dispose()
     {
@@ -127,20 +133,22 @@ public sealed class ClipStream : IDisposable
 
         ReportUnderruns();
         int gen = Volatile.Read(ref _wantGen);
-        if (gen != _haveGen)
-        {
-            long from = Volatile.Read(ref _wantFrom);
-            _haveFrom = from;
-            Volatile.Write(ref _filledTo, from);
-            Volatile.Write(ref _haveGen, gen);
-        }
 
-        long readAt = Volatile.Read(ref _readAt);
-        long filledTo = _filledTo;
-        if (filledTo < readAt)
+        // After a seek the player reads nothing of the ring until its first samples are in, which the
+        // new generation's number publishes: so waiting for them is never taken for running dry.
+        bool fresh = gen != _haveGen;
+        long readAt, filledTo;
+        if (fresh)
         {
+            readAt = filledTo = Volatile.Read(ref _wantFrom);
+            _haveFrom = filledTo;
+        }
+        else
+        {
+            readAt = Volatile.Read(ref _readAt);
+
             // Behind the player (it played from the head meanwhile): what it has passed is never read again.
-            filledTo = readAt;
+            filledTo = Math.Max(_filledTo, readAt);
         }
 
         int room = RING - (int)(filledTo - readAt);
@@ -165,17 +173,22 @@ public sealed class ClipStream : IDisposable
             _blockInScratch = block;
         }
 
-        int count = Math.Min(room, blockLength - offset);
         if (Volatile.Read(ref _wantGen) != gen)
         {
             return true;
         }
 
+        int count = Math.Min(room, blockLength - offset);
         int at = (int)(filledTo & MASK);
         int first = Math.Min(count, RING - at);
         _block.AsSpan(offset, first).CopyTo(_ring.AsSpan(at));
         _block.AsSpan(offset + first, count - first).CopyTo(_ring);
         Volatile.Write(ref _filledTo, filledTo + count);
+        if (fresh)
+        {
+            Volatile.Write(ref _haveGen, gen);
+        }
+
         return true;
     }
 
