@@ -62,7 +62,7 @@ public sealed partial class BlockGame
     /// <summary>Raises the classic best to the score, with the new-best banner once per run (never in the first game).</summary>
     public void CheckHighScore()
     {
-        if (GameData.IsOver || GameData.gameMode != GameMode.Classic || GameData.HighScore >= GameData.Score)
+        if (GameData.IsOver || GameData.gameMode != GameMode.Classic || InLesson || GameData.HighScore >= GameData.Score)
         {
             return;
         }
@@ -140,7 +140,7 @@ public sealed partial class BlockGame
         {
             var topBar = UIManager.Ins?.topBar;
             topBar?.UpdateScore(0f, true);
-            if (GameData.Score > GameData.HighScore)
+            if (GameData.Score > GameData.HighScore && !InLesson)
             {
                 GameData.HighScore = GameData.Score;
                 GameData.IsNewHigh = true;
@@ -267,7 +267,10 @@ public sealed partial class BlockGame
 
         GameManager.Ins?.CheckEventComplete();
         GameData.ClearCubsByLevel += _distinctCleared.Count;
-        PlayerStats.RecordClear(_clearRows.Count + _clearCols.Count, _distinctCleared.Count);
+        if (!InLesson)
+        {
+            PlayerStats.RecordClear(_clearRows.Count + _clearCols.Count, _distinctCleared.Count);
+        }
     }
 
     /// <summary>Shows the score in the mode's bar after a change.</summary>

@@ -278,7 +278,7 @@ public sealed partial class BlockGame
         Pop(CreateWordSprite(pos, COMBO_WORD), 1f, Ease.OutBounce, 0f);
         AudioManager.Instance.PlaySoundEffect("Audio/d_score_streak_" + Math.Clamp(number, 1, 10).ToString(CultureInfo.InvariantCulture), 1f, 0.5f);
         CreateNumberText(pos, number, 0.15f, txtNumTemplate);
-        if (GuideData.IsGuideFinished)
+        if (!InLesson)
         {
             GameData.ComboCountByLevel += 1;
             GameData.ComboMaxByLevel = Math.Max(GameData.ComboMaxByLevel, number);

@@ -88,10 +88,16 @@ public sealed partial class BlockGame
         }
     }
 
+    /// <summary>
+    /// The classic scene runs the tutorial, the pause after its last drop included: the lesson's points,
+    /// board and clears are not the player's, even when the game ends before the first real run.
+    /// </summary>
+    private static bool InLesson => GameData.gameMode == GameMode.Classic && (!GuideData.IsGuideFinished || GuideStateMachine.LessonRunning);
+
     /// <summary>Writes the saved run: the board, the tray and both scores.</summary>
     public void SaveCubes()
     {
-        if ((GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished) || !IsRunning)
+        if (InLesson || !IsRunning)
         {
             return;
         }

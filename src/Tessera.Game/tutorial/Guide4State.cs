@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Engine;
 
 namespace Tessera;
 
@@ -56,9 +57,9 @@ public sealed class Guide4State : IGuideState
                 break;
             case CMD_SPIN_BLOCK:
                 step = 1;
-                if (tray != null && tray.RotateFlags.Length > 1)
+                if (tray != null && tray.RotateFlags.Length > 1 && tray.slots.Length > 1)
                 {
-                    GuideMaskHelper.Instance.MaskUI(tray.RotateFlags[1], true, Vector2.Zero, 0f);
+                    MaskPieceAndBadge(tray.slots[1], tray.RotateFlags[1]);
                 }
 
                 GuideSteps.ShowHint("guide_spin_block");
@@ -91,6 +92,19 @@ public sealed class Guide4State : IGuideState
             board.ResetGame();
             ScreenFx.ToastText("guide_done");
         }
+    }
+
+    /// <summary>
+    /// The hint says to tap the piece, so the touch zone takes the piece's slot as well as its badge;
+    /// the finger stays on the badge, the sign of the turn.
+    /// </summary>
+    private static void MaskPieceAndBadge(RectTransform slot, RectTransform badge)
+    {
+        Rect a = UIGeometry.LayoutBounds(slot), b = UIGeometry.LayoutBounds(badge);
+        Vector2 min = Vector2.Min(a.min, b.min), max = Vector2.Max(a.max, b.max);
+        Vector2 centre = (min + max) / 2f;
+        Vector2 badgeCentre = (b.min + b.max) / 2f;
+        GuideMaskHelper.Instance.MaskUI(LayoutSpace.ToWorld(centre), max - min, true, badgeCentre - centre, 0f);
     }
 
     /// <summary>The piece now in the middle slot (turned or not), for where the finger points.</summary>

@@ -19,6 +19,9 @@ public sealed class GuideStateMachine : Singleton<GuideStateMachine>
 
     public IGuideState? CurrentState => _currentState;
 
+    /// <summary>A step runs, or the last one is still in its pause after the drop that finished the tutorial.</summary>
+    public static bool LessonRunning => !IsNull && Instance._currentState != null;
+
     /// <summary>The sub-step of the rotate lesson (0 button, 1 tap, 2 drag); 0 while another step runs.</summary>
     public static int RotateStep => IsNull ? 0 : (Instance._currentState as Guide4State)?.step ?? 0;
 

@@ -12,7 +12,8 @@ namespace Tessera;
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
-    public const int RING_ORDER = 950;
+    /// <summary>Above every layer, the sponsor screen included: the ring only ever sits on a control a tap would reach, so it is never drawn over a cover.</summary>
+    public const int RING_ORDER = UITemplates.SPONSOR_ORDER + 100;
 
     /// <summary>How far the ring stands off the control's edge, in layout units.</summary>
     public const float MARGIN = 14f;

@@ -126,6 +126,30 @@ public class GuideTests
     }
 
     [Fact]
+    public void AGameEndedInThePauseAfterTheLastDropKeepsNoLessonPointsAndNoLessonBoard()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(GuideData.KEY_CURR_GUIDE, (int)Guide.Guide4);
+        using (var play = new PlayHost(prefs, tutorial: true))
+        {
+            play.Step(1.5f);
+            TurnTheLastPiece(play);
+            play.Place(1, Guide4State.target.Col, Guide4State.target.Row);
+            Assert.True(GameData.Score > 0, "the lesson's column scores");
+
+            // Killed in the pause, with the bonuses of the clear already counted.
+            play.Step(1.2f);
+            Assert.Equal(0, prefs.GetInt(GameData.KEY_HIGH_SCORE));
+        }
+
+        using var next = new PlayHost(prefs, tutorial: true);
+        Assert.Null(PopupManager.Instance?.GetPop<ConfirmPop>());
+        next.WaitForPlay();
+        Assert.Equal((0, 0), (GameData.HighScore, GameData.Score));
+        Assert.Equal(0, UIManager.Ins!.topBar!.ShownHighScore);
+    }
+
+    [Fact]
     public void TheLastPieceWaitsForTheRotateButtonThenForItsTurnBeforeItCanBeDragged()
     {
         using var play = Start(Guide.Guide4);
@@ -157,6 +181,21 @@ public class GuideTests
         play.Host.Click(badge);
         play.Step(0.5f);
         Assert.Equal(BAR3_UP, play.Tray.BlockAt(1)!.blockId);
+    }
+
+    [Fact]
+    public void TheHintSaysTapThePieceSoATapOnThePieceTurnsItAsWellAsOneOnItsBadge()
+    {
+        using var play = Start(Guide.Guide4);
+        play.Host.Click(play.Tray.btnRotate!.gameObject);
+        Assert.Equal("guide_spin_block", Mask().hint!.key);
+        Vector2 badge = play.Host.LayoutCenterOf(play.Tray.RotateFlags[1].gameObject);
+        Assert.True(Vector2.Distance(badge, LayoutSpace.FromWorld(Mask().guideFinger!.position)) < 1f, "the finger points at the badge");
+
+        play.Host.Click(play.SlotCentre(1));
+        play.Step(0.5f);
+        Assert.Equal(BAR3_UP, play.Tray.BlockAt(1)!.blockId);
+        Assert.Equal(2, GuideStateMachine.RotateStep);
     }
 
     [Fact]

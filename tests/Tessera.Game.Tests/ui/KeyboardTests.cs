@@ -275,6 +275,27 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheRingIsDrawnOverTheSponsorScreenOnItsCloseButtonAndEnterClosesIt()
+    {
+        StartGame();
+        AdOutcome? outcome = null;
+        new SponsorPresenter().Present(AdFormat.Interstitial, "p", 3f, o => outcome = o);
+        _host.Step(3.5f);
+        SponsorScreen screen = Assert.IsType<SponsorScreen>(SponsorPresenter.Current);
+
+        _host.PressKey(Key.Tab);
+        Assert.Same(screen.btnClose!.gameObject, Ring.Focused);
+        Canvas ring = GameObject.Find("FocusRing")!.GetComponent<Canvas>()!;
+        Canvas sponsor = screen.GetComponentInParent<Canvas>()!;
+        Assert.True(ring.sortingOrder > sponsor.sortingOrder, "the ring is seen, not hidden under the screen it is on");
+
+        _host.PressKey(Key.Enter);
+        _host.Step(0.5f);
+        Assert.NotNull(outcome);
+        Assert.False(Alive.Is(SponsorPresenter.Current));
+    }
+
+    [Fact]
     public void TheTitlesStatisticsButtonSitsUnderClassicAndOpensTheStatistics()
     {
         OpenTitle();

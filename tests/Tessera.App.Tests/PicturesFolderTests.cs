@@ -1,6 +1,6 @@
 using Tessera.App;
 
-namespace Tessera.EndToEnd.Tests;
+namespace Tessera.App.Tests;
 
 public class PicturesFolderTests
 {
@@ -22,7 +22,7 @@ public class PicturesFolderTests
     [Fact]
     public void AFolderThatIsNotThereFallsBackToPicturesThenToTheDataFolder()
     {
-        using var home = new TempDir();
+        using var home = new Folder();
         string data = home.File("data");
         string config = home.File("config");
         Directory.CreateDirectory(config);
@@ -38,11 +38,21 @@ public class PicturesFolderTests
     [Fact]
     public void APictureTakenInTheSameSecondGetsANameOfItsOwn()
     {
-        using var dir = new TempDir();
+        using var dir = new Folder();
         var at = new DateTime(2026, 3, 9, 14, 5, 7);
         string first = ScreenshotKey.FreeName(dir.Path, at);
         Assert.Equal(dir.File("tessera-20260309-140507.png"), first);
         File.WriteAllBytes(first, new byte[] { 1 });
         Assert.Equal(dir.File("tessera-20260309-140507-2.png"), ScreenshotKey.FreeName(dir.Path, at));
+    }
+
+    /// <summary>A fresh folder for one test, deleted afterwards.</summary>
+    private sealed class Folder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("tessera-app-").FullName;
+
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

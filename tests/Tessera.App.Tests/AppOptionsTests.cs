@@ -1,6 +1,6 @@
 using Tessera.App;
 
-namespace Tessera.EndToEnd.Tests;
+namespace Tessera.App.Tests;
 
 public class AppOptionsTests
 {
