@@ -4,63 +4,98 @@ using System.Numerics;
 namespace Tessera;
 
 /// <summary>
-/// The 64-bit xxHash of a span (seed 0): a checksum that finds a cut-short or damaged content file at
-/// memory speed. Not a defence against anyone who can write the file, and none is needed there: whoever
-/// can write beside the game can change the game itself.
+/// The 64-bit xxHash (seed 0) of bytes given at once or in pieces: a checksum that finds a cut-short or
+/// damaged file of ours at memory speed. Not a defence against anyone who can write the file, and none
+/// is needed there: whoever can write beside the game can change the game itself.
 /// </summary>
-internal static class Xxh64
+internal sealed class Xxh64
 {
     public const int HASH_BYTES = 8;
 
+    private const int STRIPE = 32;
     private const ulong PRIME_1 = 0x9E3779B185EBCA87;
     private const ulong PRIME_2 = 0xC2B2AE3D27D4EB4F;
     private const ulong PRIME_3 = 0x165667B19E3779F9;
     private const ulong PRIME_4 = 0x85EBCA77C2B2AE63;
     private const ulong PRIME_5 = 0x27D4EB2F165667C5;
 
+    private readonly byte[] _pending = new byte[STRIPE];
+    private ulong _v1 = unchecked(PRIME_1 + PRIME_2);
+    private ulong _v2 = PRIME_2;
+    private ulong _v3;
+    private ulong _v4 = unchecked(0 - PRIME_1);
+    private long _length;
+    private int _pendingCount;
+
     public static ulong Hash(ReadOnlySpan<byte> data)
     {
-        int at = 0;
-        ulong h;
-        if (data.Length >= 32)
+        var hash = new Xxh64();
+        hash.Append(data);
+        return hash.Digest();
+    }
+
+    public void Append(ReadOnlySpan<byte> data)
+    {
+        _length += data.Length;
+        if (_pendingCount > 0)
         {
-            ulong v1 = unchecked(PRIME_1 + PRIME_2), v2 = PRIME_2, v3 = 0, v4 = unchecked(0 - PRIME_1);
-            for (; at + 32 <= data.Length; at += 32)
+            int take = Math.Min(STRIPE - _pendingCount, data.Length);
+            data[..take].CopyTo(_pending.AsSpan(_pendingCount));
+            _pendingCount += take;
+            data = data[take..];
+            if (_pendingCount < STRIPE)
             {
-                v1 = Round(v1, BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(at)));
-                v2 = Round(v2, BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(at + 8)));
-                v3 = Round(v3, BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(at + 16)));
-                v4 = Round(v4, BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(at + 24)));
+                return;
             }
 
-            h = BitOperations.RotateLeft(v1, 1) + BitOperations.RotateLeft(v2, 7) + BitOperations.RotateLeft(v3, 12) + BitOperations.RotateLeft(v4, 18);
-            h = Merge(h, v1);
-            h = Merge(h, v2);
-            h = Merge(h, v3);
-            h = Merge(h, v4);
+            Stripe(_pending);
+            _pendingCount = 0;
+        }
+
+        for (; data.Length >= STRIPE; data = data[STRIPE..])
+        {
+            Stripe(data);
+        }
+
+        data.CopyTo(_pending);
+        _pendingCount = data.Length;
+    }
+
+    /// <summary>The hash of everything appended so far.</summary>
+    public ulong Digest()
+    {
+        ulong h;
+        if (_length >= STRIPE)
+        {
+            h = BitOperations.RotateLeft(_v1, 1) + BitOperations.RotateLeft(_v2, 7) + BitOperations.RotateLeft(_v3, 12) + BitOperations.RotateLeft(_v4, 18);
+            h = Merge(h, _v1);
+            h = Merge(h, _v2);
+            h = Merge(h, _v3);
+            h = Merge(h, _v4);
         }
         else
         {
             h = PRIME_5;
         }
 
-        h += (ulong)data.Length;
-        for (; at + 8 <= data.Length; at += 8)
+        h += (ulong)_length;
+        ReadOnlySpan<byte> tail = _pending.AsSpan(0, _pendingCount);
+        for (; tail.Length >= 8; tail = tail[8..])
         {
-            h ^= Round(0, BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(at)));
+            h ^= Round(0, BinaryPrimitives.ReadUInt64LittleEndian(tail));
             h = (BitOperations.RotateLeft(h, 27) * PRIME_1) + PRIME_4;
         }
 
-        if (at + 4 <= data.Length)
+        if (tail.Length >= 4)
         {
-            h ^= BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(at)) * PRIME_1;
+            h ^= BinaryPrimitives.ReadUInt32LittleEndian(tail) * PRIME_1;
             h = (BitOperations.RotateLeft(h, 23) * PRIME_2) + PRIME_3;
-            at += 4;
+            tail = tail[4..];
         }
 
-        for (; at < data.Length; at++)
+        foreach (byte b in tail)
         {
-            h ^= data[at] * PRIME_5;
+            h ^= b * PRIME_5;
             h = BitOperations.RotateLeft(h, 11) * PRIME_1;
         }
 
@@ -75,4 +110,12 @@ internal static class Xxh64
     private static ulong Round(ulong acc, ulong input) => BitOperations.RotateLeft(acc + (input * PRIME_2), 31) * PRIME_1;
 
     private static ulong Merge(ulong acc, ulong value) => ((acc ^ Round(0, value)) * PRIME_1) + PRIME_4;
+
+    private void Stripe(ReadOnlySpan<byte> stripe)
+    {
+        _v1 = Round(_v1, BinaryPrimitives.ReadUInt64LittleEndian(stripe));
+        _v2 = Round(_v2, BinaryPrimitives.ReadUInt64LittleEndian(stripe[8..]));
+        _v3 = Round(_v3, BinaryPrimitives.ReadUInt64LittleEndian(stripe[16..]));
+        _v4 = Round(_v4, BinaryPrimitives.ReadUInt64LittleEndian(stripe[24..]));
+    }
 }

@@ -24,4 +24,23 @@ public sealed class Xxh64Tests
         byte[] data = Enumerable.Range(0, length).Select(i => (byte)((i * 31) + 7)).ToArray();
         Assert.Equal(hash, Xxh64.Hash(data));
     }
+
+    // Pieces that end inside a stripe, exactly on one, and span several, as a streamed file is read.
+    [Theory]
+    [InlineData(1000, new[] { 1, 31, 32, 5, 100, 831 })]
+    [InlineData(100, new[] { 32, 32, 36 })]
+    [InlineData(40, new[] { 7, 0, 33 })]
+    public void GivesTheSameHashInPiecesAsAtOnce(int length, int[] pieces)
+    {
+        byte[] data = Enumerable.Range(0, length).Select(i => (byte)((i * 31) + 7)).ToArray();
+        var hash = new Xxh64();
+        int at = 0;
+        foreach (int piece in pieces)
+        {
+            hash.Append(data.AsSpan(at, piece));
+            at += piece;
+        }
+
+        Assert.Equal(Xxh64.Hash(data), hash.Digest());
+    }
 }
