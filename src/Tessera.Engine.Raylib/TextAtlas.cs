@@ -141,12 +141,47 @@ public sealed unsafe class TextAtlas : IDisposable
             Rl.UnloadTexture(_texture);
         }
 
+        bool swizzled = CoverageSwizzle.Available;
+        if (!swizzled)
+        {
+            WidenToGrayAlpha();
+        }
+
         _texture = Rl.LoadTextureFromImage(_image);
+        if (swizzled)
+        {
+            CoverageSwizzle.Apply(_texture.Id);
+        }
+
         Rl.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
         Rl.UnloadImage(_image);
         _imagePending = false;
         _ownsTexture = true;
+    }
+
+    // White with the coverage as alpha, two bytes a pixel, for a GL that cannot swizzle the one-byte form.
+    private void WidenToGrayAlpha()
+    {
+        int bytes = Rl.GetPixelDataSize(_image.Width, _image.Height, PixelFormat.UncompressedGrayscale);
+        for (int level = 1, w = _image.Width, h = _image.Height; level < _image.Mipmaps; level++)
+        {
+            w = Math.Max(1, w >> 1);
+            h = Math.Max(1, h >> 1);
+            bytes += w * h;
+        }
+
+        var coverage = (byte*)_image.Data;
+        var wide = (byte*)Rl.MemAlloc((uint)(bytes * 2));
+        for (int i = 0; i < bytes; i++)
+        {
+            wide[i * 2] = 255;
+            wide[(i * 2) + 1] = coverage[i];
+        }
+
+        Rl.MemFree(coverage);
+        _image.Data = wide;
+        _image.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     /// <summary>Once a frame: rebuilds with the codepoints met since the last build, at most once a second. True when it rebuilt.</summary>
@@ -388,7 +423,7 @@ public sealed unsafe class TextAtlas : IDisposable
     }
 
     /// <summary>
-    /// Packs the glyph images in shelves, tallest first, straight into a white GRAY_ALPHA image of the
+    /// Packs the glyph images in shelves, tallest first, straight into a one-byte coverage image of the
     /// height they need (a square power-of-two atlas would be twice as large for the same glyphs).
     /// </summary>
     private void MakeAtlas(List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
@@ -428,15 +463,11 @@ public sealed unsafe class TextAtlas : IDisposable
         long bytes = 0;
         for (int level = 0; level < levels; level++)
         {
-            bytes += (long)Math.Max(1, width >> level) * Math.Max(1, height >> level) * 2;
+            bytes += (long)Math.Max(1, width >> level) * Math.Max(1, height >> level);
         }
 
         var pixels = (byte*)Rl.MemAlloc((uint)bytes);
-        new Span<byte>(pixels, width * height * 2).Clear();
-        for (int p = 0; p < width * height; p++)
-        {
-            pixels[p * 2] = 255;
-        }
+        new Span<byte>(pixels, width * height).Clear();
 
         var glyphs = new Glyph[count];
         for (int i = 0; i < count; i++)
@@ -446,11 +477,7 @@ public sealed unsafe class TextAtlas : IDisposable
             var source = (byte*)g.Image.Data;
             for (int row = 0; row < h; row++)
             {
-                byte* line = pixels + ((((at[i].y + row) * width) + at[i].x) * 2) + 1;
-                for (int col = 0; col < w; col++)
-                {
-                    line[col * 2] = source[(row * w) + col];
-                }
+                new ReadOnlySpan<byte>(source + (row * w), w).CopyTo(new Span<byte>(pixels + ((at[i].y + row) * width) + at[i].x, w));
             }
 
             glyphs[i] = new Glyph
@@ -473,7 +500,7 @@ public sealed unsafe class TextAtlas : IDisposable
         }
 
         MipChain(pixels, width, height, levels);
-        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        _image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
         _imagePending = true;
         InstallGlyphs(glyphs, roles);
     }
@@ -489,7 +516,7 @@ public sealed unsafe class TextAtlas : IDisposable
         int sw = width, sh = height;
         for (int level = 1; level < levels; level++)
         {
-            byte* target = source + (sw * sh * 2);
+            byte* target = source + (sw * sh);
             int tw = Math.Max(1, sw >> 1), th = Math.Max(1, sh >> 1);
             for (int ty = 0; ty < th; ty++)
             {
@@ -497,10 +524,8 @@ public sealed unsafe class TextAtlas : IDisposable
                 for (int tx = 0; tx < tw; tx++)
                 {
                     int x0 = Math.Min(tx * 2, sw - 1), x1 = Math.Min((tx * 2) + 1, sw - 1);
-                    int sum = source[(((y0 * sw) + x0) * 2) + 1] + source[(((y0 * sw) + x1) * 2) + 1]
-                        + source[(((y1 * sw) + x0) * 2) + 1] + source[(((y1 * sw) + x1) * 2) + 1];
-                    target[((ty * tw) + tx) * 2] = 255;
-                    target[(((ty * tw) + tx) * 2) + 1] = (byte)((sum + 2) >> 2);
+                    int sum = source[(y0 * sw) + x0] + source[(y0 * sw) + x1] + source[(y1 * sw) + x0] + source[(y1 * sw) + x1];
+                    target[(ty * tw) + tx] = (byte)((sum + 2) >> 2);
                 }
             }
 
