@@ -4,8 +4,8 @@ namespace Tessera.Engine;
 /// One voice's window onto a streamed clip: a small ring of samples that <see cref="StreamFeeder"/> fills
 /// ahead of the player. The player (the mixer, under its backend's lock) and the feeder share no lock:
 /// the feeder writes samples and then publishes how far it got, the player publishes how far it read,
-/// so the audio thread never waits on the disk, nor on a feeder stopped by a collection. Positions
-/// count samples from the last seek, running on through the loop.
+/// so the audio thread never waits on the disk, nor on a feeder stopped by a collection. A position is
+/// the clip's sample number, running on past its end as it loops, and starts again at each seek.
 /// </summary>
 public sealed class ClipStream : IDisposable
 {
