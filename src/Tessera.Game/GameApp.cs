@@ -107,10 +107,37 @@ public static class GameApp
     }
 
     /// <summary>
+    /// For a window host to call between frames while the boot scene shows: opens the title there as soon
+    /// as it is ready, so its start-up runs in the next frame rather than in the one after the boot scene
+    /// would have built it. True once the boot scene is gone (the title open, or the start failed).
+    /// </summary>
+    public static bool OpenTitleBetweenFrames()
+    {
+        if (SceneManager.activeScene.name != BootScene.NAME)
+        {
+            return true;
+        }
+
+        if (!PrefetchBegun || !ReadyForTitle)
+        {
+            return false;
+        }
+
+        BootScene.OpenTitle();
+        return true;
+    }
+
+    /// <summary>
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already
     /// be in place. <see cref="FinishInstall"/> waits for it on the main thread.
     /// </summary>
-    public static void BeginInstall() => S.installing ??= Task.Run(Install);
+    public static void BeginInstall() => S.installing ??= Task.Run(static () =>
+    {
+        Install();
+
+        // The string table too: the title's first frame would read it otherwise.
+        _ = LocalizationControl.Instance;
+    });
 
     /// <summary>Waits for <see cref="BeginInstall"/>'s work, or installs now when nothing was begun.</summary>
     public static void FinishInstall()
