@@ -35,6 +35,7 @@ public sealed class ClipStream : IDisposable
     private long _underrunLoggedAt = long.MinValue;
     private bool _disposed;
 
+    /// <summary>A window that starts at the clip's beginning (the feeder reads it as soon as it is added).</summary>
     public ClipStream(AudioClip clip)
     {
         _source = clip.source ?? throw new ArgumentException($"clip {clip.name} is not streamed", nameof(clip));
