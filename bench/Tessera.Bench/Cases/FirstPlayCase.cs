@@ -104,7 +104,8 @@ internal static class FirstPlayCase
                 else if (firstPlay < 0)
                 {
                     firstPlay = ms;
-                    firstList = PlayFrameCase.Snapshot(host.DrawList);
+                    firstList = new DrawList();
+                    PlayFrameCase.Snapshot(host.DrawList, firstList);
                 }
                 else
                 {
