@@ -138,9 +138,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
         }
 
-        for (int i = 0; i < output.Length; i++)
+        Limit(output);
+    }
+
+    /// <summary>
+    /// A clear can stack five cues past full scale; a hard clamp flattens their crests into a crackle.
+    /// Above the knee the mix is rounded off towards full scale instead, with the slope kept at the knee.
+    /// </summary>
+    internal static void Limit(Span<float> samples)
+    {
+        const float KNEE = 0.8f;
+        const float ROOM = 1f - KNEE;
+        for (int i = 0; i < samples.Length; i++)
         {
-            output[i] = Math.Clamp(output[i], -1f, 1f);
+            float s = samples[i];
+            float a = MathF.Abs(s);
+            if (a > KNEE)
+            {
+                // d / (1 + d) nears 1 slowly, so even a far louder mix keeps its louder samples louder.
+                float d = (a - KNEE) / ROOM;
+                samples[i] = MathF.CopySign(KNEE + (ROOM * d / (1f + d)), s);
+            }
         }
     }
 }

@@ -9,8 +9,12 @@ namespace Tessera;
 /// </summary>
 public static class GameApp
 {
-    /// <summary>The art groups the title's start-up warms up (besides "Audio", which is sound).</summary>
-    private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE };
+    /// <summary>
+    /// The art groups the title's start-up warms up (besides "Audio", which is sound). Play's effects
+    /// ("Particle") are left out, so the title asks for them and finds them ready at once: the title never
+    /// draws them, and play loads them as it begins.
+    /// </summary>
+    private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI };
 
     /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
     public static bool StartFailed
@@ -74,6 +78,16 @@ public static class GameApp
                 }
             },
             TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Starts loading, on workers, the art and sound only play uses, which the title never needs: as the
+    /// player leaves the title and again as a play scene is built; once per process.
+    /// </summary>
+    public static void BeginPlayPrefetch()
+    {
+        _ = ArtLibrary.WarmUpPlayAsync();
+        _ = SoundLibrary.WarmUpPlayAsync();
     }
 
     /// <summary>Whether <see cref="BeginPrefetch"/> has started its work.</summary>
@@ -146,7 +160,12 @@ public static class GameApp
     /// when the start-up's sound is ready, while the title still shows only its background, and again
     /// once the intro has drawn (so uploaded) every sprite of the title; the pauses go unseen.
     /// </summary>
-    public static void ReleaseWarmUpMemory() => MemoryRelease.Now();
+    public static void ReleaseWarmUpMemory()
+    {
+        // The window icon's and the boot background's canvases would stay pooled for good otherwise.
+        CanvasPool.Trim();
+        MemoryRelease.Now();
+    }
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);

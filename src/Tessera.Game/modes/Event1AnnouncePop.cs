@@ -40,6 +40,7 @@ public sealed class Event1AnnouncePop : PopView
         info.horizontalOverflow = HorizontalWrapMode.Wrap;
         info.gameObject.AddComponent<ScreenText>().key = "event_announce_info";
         view.btnGo = LevelPopLook.Button(c, "btnGo", "btn_go", new Vector2(0, -440));
+        view.btnGo.gameObject.AddComponent<FocusDefault>();
         view.btnClose = ScreenLook.IconButton(c, "btnClose", 110, new Vector2(390, 530), "Close", "BtnClose", ScreenLook.danger);
         view.block = ScreenLook.Block(root);
         return root.gameObject;

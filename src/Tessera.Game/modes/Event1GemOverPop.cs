@@ -33,6 +33,7 @@ public sealed class Event1GemOverPop : LevelOverPop
         view.gemsLayout.gameObject.AddComponent<CanvasGroup>();
         view.btnBack = LevelPopLook.Button(root, "btnBack", LevelOverPop.KEY_BACK, new Vector2(-220, -380), "BtnSky", ScreenLook.sky);
         view.btnNext = LevelPopLook.Button(root, "btnNext", LevelOverPop.KEY_NEXT, new Vector2(220, -380));
+        view.btnNext.gameObject.AddComponent<FocusDefault>();
         view.block = LevelPopLook.Block(root);
         return root.gameObject;
     }

@@ -36,6 +36,7 @@ public sealed class Event1ScoreOverPop : LevelOverPop
         view.txtTargetScore = number;
         view.btnBack = LevelPopLook.Button(root, "btnBack", LevelOverPop.KEY_BACK, new Vector2(-220, -420), "BtnSky", ScreenLook.sky);
         view.btnNext = LevelPopLook.Button(root, "btnNext", LevelOverPop.KEY_NEXT, new Vector2(220, -420));
+        view.btnNext.gameObject.AddComponent<FocusDefault>();
         view.block = LevelPopLook.Block(root);
         return root.gameObject;
     }

@@ -167,6 +167,7 @@ public abstract class LevelFailPop : LevelResultPop
         var c = view.container = ScreenLook.Panel(root, LevelPopLook.panelSize);
         view.title = LevelPopLook.Title(c, "level_fail", new Vector2(0, 420), LevelPopLook.failTint);
         view.btnReplay = LevelPopLook.Button(c, "btnReplay", "btn_replay", new Vector2(0, -330));
+        view.btnReplay.gameObject.AddComponent<FocusDefault>();
         view.btnClose = ScreenLook.IconButton(c, "btnClose", 110, new Vector2(390, 440), "Close", "BtnClose", ScreenLook.danger);
         view.block = LevelPopLook.Block(root);
         return c;

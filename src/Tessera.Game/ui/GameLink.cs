@@ -13,8 +13,21 @@ public static class GameLink
 
     private static BlockGame? Board => GameManager.Ins?.blockGame;
 
-    /// <summary>Starts a fresh run of the current mode.</summary>
-    public static void RestartGame() => Board?.ResetGame();
+    /// <summary>
+    /// Starts a fresh run of the current mode. During the tutorial a fresh run would deal a normal tray
+    /// under the lesson's board, finger and mask; the scene is opened again instead, which starts the
+    /// saved step over.
+    /// </summary>
+    public static void RestartGame()
+    {
+        if (GameData.gameMode == GameMode.Classic && GuideStateMachine.LessonRunning)
+        {
+            SceneManager.LoadScene(GameScene.NAME);
+            return;
+        }
+
+        Board?.ResetGame();
+    }
 
     /// <summary>Gives the stuck run its second chance with exactly these pieces in the tray.</summary>
     public static void Revive(int[] reviveBlocks)

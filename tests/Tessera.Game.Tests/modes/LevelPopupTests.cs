@@ -256,6 +256,43 @@ public class LevelPopupTests
         Assert.Equal(0, GameData.Score);
     }
 
+    [Theory]
+    [InlineData(Levels.SCORE, false)]
+    [InlineData(Levels.GEMS_TWO, false)]
+    [InlineData(Levels.SCORE, true)]
+    public void TheFirstKeyOnALevelResultPutsTheRingOnTheWayForwardNotOnTheWayOut(int level, bool win)
+    {
+        using var play = Levels.Start(level);
+        Levels.Ready(play);
+        PopView pop;
+        GameObject expected;
+        if (win)
+        {
+            Levels.WinScoreLevel(play);
+            var over = Levels.WaitFor<Event1ScoreOverPop>(play);
+            (pop, expected) = (over, over.btnNext!.gameObject);
+        }
+        else
+        {
+            Levels.Lose(play);
+            LevelFailPop fail = level == Levels.SCORE ? Levels.WaitFor<Event1ScoreFailPop>(play) : Levels.WaitFor<Event1GemFailPop>(play);
+            (pop, expected) = (fail, fail.btnReplay!.gameObject);
+        }
+
+        for (float t = 0; t < 10f && !(pop.IsInteractive && !Alive.Is(SponsorPresenter.Current)); t += 0.5f)
+        {
+            play.Step(0.5f);
+            if (SponsorPresenter.Current is SponsorScreen { CanClose: true } ad)
+            {
+                play.Host.Click(ad.btnClose!.gameObject);
+            }
+        }
+
+        play.Step(0.5f);
+        play.Host.PressKey(Key.Down);
+        Assert.Same(expected, GameObject.Find("Canvas")!.GetComponent<FocusRing>()!.Focused);
+    }
+
     [Fact]
     public void TheBarsSettingsButtonOpensTheSettingsWhoseHomeLeadsToTheTitle()
     {

@@ -236,6 +236,28 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheSettingsRestartDuringALessonStartsThatStepOverInsteadOfAGameBesideIt()
+    {
+        using var play = Start();
+        play.Place(1, 2, 3);
+        play.Step(2f);
+        Assert.IsType<Guide2State>(GuideStateMachine.Instance.CurrentState);
+        string[] board = play.BoardPicture();
+
+        play.Host.PressKey(Key.Escape);
+        play.Step(1f);
+        SettingPop settings = PopupManager.Instance!.GetPop<SettingPop>()!;
+        play.Host.Click(settings.btnReset!.gameObject);
+        play.Step(2f);
+
+        Assert.IsType<Guide2State>(GuideStateMachine.Instance.CurrentState);
+        Assert.Equal(board, play.BoardPicture());
+        Assert.Equal(new[] { 0, BAR4, 0 }, play.TrayIds());
+        Assert.True(Mask().FingerShown);
+        Assert.Equal("guide_fill_line", Mask().hint!.key);
+    }
+
+    [Fact]
     public void ASavedStepThatIsNoStepStartsANormalGameInsteadOfAnEmptyScene()
     {
         using var play = Start((Guide)7);
