@@ -84,7 +84,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _clipOn = false;
         }
 
-        Bars(background);
+        Bars(list.LetterboxColor(background));
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
