@@ -20,12 +20,14 @@ return which switch
     "play-alloc" => PlayFrameCase.Alloc(),
     "clear-frame" => ClearFrameCase.Run(args.Length > 1 ? args[1] : null),
     "warm-up" => WarmUpCase.Run(),
+    "first-play" => FirstPlayCase.Run(),
+    "first-play-round" => FirstPlayCase.Round(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|engine-alloc|startup [game [warm]]|memory [game [soak [minutes]]]|generate|soak [placements]|play-frame|play-alloc|clear-frame [picture.png]|warm-up");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|engine-alloc|startup [game [warm]]|memory [game [soak [minutes]]]|generate|soak [placements]|play-frame|play-alloc|clear-frame [picture.png]|warm-up|first-play");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }

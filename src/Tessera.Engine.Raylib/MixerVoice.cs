@@ -9,8 +9,12 @@ internal sealed class MixerVoice : IAudioVoice
     private readonly RaylibAudioBackend _owner;
     private readonly float[]? _samples;
     private readonly short[]? _pcm16;
+    private readonly ClipStream? _stream;
     private readonly int _length;
     private double _position;
+
+    // Loops completed since the last seek: a stream counts its samples on through the loop.
+    private long _lap;
     private bool _playing;
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -20,12 +24,22 @@ internal sealed class MixerVoice : IAudioVoice
     {
         Clip = clip;
         _owner = owner;
+        _length = clip.sampleCount;
+        if (clip.source != null)
+        {
+            _stream = new ClipStream(clip);
+            _stream.Seek(0);
+            return;
+        }
+
         _pcm16 = clip.pcm16;
         _samples = _pcm16 == null ? clip.samples : null;
-        _length = clip.sampleCount;
     }
 
     public AudioClip Clip { get; }
+
+    /// <summary>The window onto a streamed clip, else null.</summary>
+    internal ClipStream? Stream => _stream;
 
     public bool IsPlaying
     {
@@ -54,6 +68,7 @@ internal sealed class MixerVoice : IAudioVoice
             {
                 // The device thread indexes samples by this position; NaN would pass the clamp and end the process there.
                 _position = float.IsNaN(value) ? 0 : Math.Clamp(value * (double)Clip.sampleRate, 0, Math.Max(0, _length - 1));
+                Moved();
             }
         }
     }
@@ -116,10 +131,15 @@ internal sealed class MixerVoice : IAudioVoice
         {
             _playing = false;
             _position = 0;
+            Moved();
         }
     }
 
-    public void Dispose() => _owner.Forget(this);
+    public void Dispose()
+    {
+        _owner.Forget(this);
+        _stream?.Dispose();
+    }
 
     /// <summary>Adds this voice into the device buffer with linear resampling; called under the lock.</summary>
     public void MixInto(Span<float> output, float master)
@@ -129,7 +149,11 @@ internal sealed class MixerVoice : IAudioVoice
             return;
         }
 
-        if (_pcm16 != null)
+        if (_stream != null)
+        {
+            MixStream(_stream, output, master);
+        }
+        else if (_pcm16 != null)
         {
             Mix(new Pcm16(_pcm16), output, master);
         }
@@ -170,6 +194,48 @@ internal sealed class MixerVoice : IAudioVoice
         _position = pos;
     }
 
+    /// <summary>As <see cref="Mix"/>, from the stream's ring; where the feeder has fallen behind, the rest of the buffer stays silent and the voice waits.</summary>
+    private void MixStream(ClipStream s, Span<float> output, float master)
+    {
+        int length = _length;
+        double step = Step();
+        float gain = _volume * master;
+        double pos = _position;
+        long lap = _lap;
+        for (int i = 0; i < output.Length; i++)
+        {
+            int at = (int)pos;
+            long sample = (lap * length) + at;
+            float b = 0f;
+            if (!s.TryGet(sample, out float a) || ((at + 1 < length || _loop) && !s.TryGet(sample + 1, out b)))
+            {
+                s.CountUnderrun();
+                break;
+            }
+
+            output[i] += (a + ((b - a) * (float)(pos - at))) * gain;
+            pos += step;
+            if (pos >= length)
+            {
+                if (!_loop)
+                {
+                    _playing = false;
+                    pos = 0;
+                    lap = 0;
+                    s.Seek(0, wake: false);
+                    break;
+                }
+
+                pos %= length;
+                lap++;
+            }
+        }
+
+        _position = pos;
+        _lap = lap;
+        s.Release((lap * length) + (int)pos);
+    }
+
     /// <summary>Keeps time without a device, so the game sees clips start and finish; called under the lock.</summary>
     public void AdvanceSilently(float seconds)
     {
@@ -184,14 +250,25 @@ internal sealed class MixerVoice : IAudioVoice
         {
             if (_loop && length > 0)
             {
+                _lap += (long)(_position / length);
                 _position %= length;
             }
             else
             {
                 _playing = false;
                 _position = 0;
+                Moved();
             }
         }
+
+        _stream?.Release((_lap * length) + (long)_position);
+    }
+
+    // A stream starts its ring again wherever the game moves the voice to.
+    private void Moved()
+    {
+        _lap = 0;
+        _stream?.Seek((long)_position);
     }
 
     // Source samples per output sample; a pitch at or below zero would stall the voice, so it is floored.

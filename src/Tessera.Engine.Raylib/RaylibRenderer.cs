@@ -26,11 +26,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private MaterialKind _kind;
     private Color _tint;
     private float _amount;
+    private bool _textUploaded;
 
     public RaylibRenderer(TextAtlas text)
     {
         _text = text;
-        _text.Upload();
         _shaders = new MaterialShaders();
         _white = Rlgl.GetTextureIdDefault();
     }
@@ -56,6 +56,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         LastQuadCount = 0;
 
         ReadOnlySpan<DrawCommand> items = list.Items;
+        if (!_textUploaded)
+        {
+            UploadTextWhenDrawn(items);
+        }
+
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawCommand cmd = ref items[i];
@@ -90,6 +95,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public void Dispose() => _shaders.Dispose();
+
+    // The glyph atlas goes to the GPU with the first frame that draws text: a start's first frames show
+    // none, and its upload (several megabytes) would make the very first one later.
+    private void UploadTextWhenDrawn(ReadOnlySpan<DrawCommand> items)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i].kind != DrawKind.Quad)
+            {
+                _text.Upload();
+                _textUploaded = true;
+                return;
+            }
+        }
+    }
 
     internal static Raylib_cs.Color ToRl(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 

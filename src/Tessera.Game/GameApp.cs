@@ -9,8 +9,12 @@ namespace Tessera;
 /// </summary>
 public static class GameApp
 {
-    /// <summary>The art groups the title's start-up warms up (besides "Audio", which is sound).</summary>
-    private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE };
+    /// <summary>
+    /// The art groups the title's start-up warms up (besides "Audio", which is sound). Play's effects
+    /// ("Particle") are left out, so the title asks for them and finds them ready at once: the title never
+    /// draws them, and play loads them as it begins.
+    /// </summary>
+    private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI };
 
     /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
     public static bool StartFailed
@@ -76,6 +80,16 @@ public static class GameApp
             TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Starts loading, on workers, the art and sound only play uses, which the title never needs: as the
+    /// player leaves the title and again as a play scene is built; once per process.
+    /// </summary>
+    public static void BeginPlayPrefetch()
+    {
+        _ = ArtLibrary.WarmUpPlayAsync();
+        _ = SoundLibrary.WarmUpPlayAsync();
+    }
+
     /// <summary>Whether <see cref="BeginPrefetch"/> has started its work.</summary>
     internal static bool PrefetchBegun => S.titleArt != null;
 
@@ -93,10 +107,37 @@ public static class GameApp
     }
 
     /// <summary>
+    /// For a window host to call between frames while the boot scene shows: opens the title there as soon
+    /// as it is ready, so its start-up runs in the next frame rather than in the one after the boot scene
+    /// would have built it. True once the boot scene is gone (the title open, or the start failed).
+    /// </summary>
+    public static bool OpenTitleBetweenFrames()
+    {
+        if (SceneManager.activeScene.name != BootScene.NAME)
+        {
+            return true;
+        }
+
+        if (!PrefetchBegun || !ReadyForTitle)
+        {
+            return false;
+        }
+
+        BootScene.OpenTitle();
+        return true;
+    }
+
+    /// <summary>
     /// Runs <see cref="Install"/> on a worker while the window opens; the preference store must already
     /// be in place. <see cref="FinishInstall"/> waits for it on the main thread.
     /// </summary>
-    public static void BeginInstall() => S.installing ??= Task.Run(Install);
+    public static void BeginInstall() => S.installing ??= Task.Run(static () =>
+    {
+        Install();
+
+        // The string table too: the title's first frame would read it otherwise.
+        _ = LocalizationControl.Instance;
+    });
 
     /// <summary>Waits for <see cref="BeginInstall"/>'s work, or installs now when nothing was begun.</summary>
     public static void FinishInstall()
@@ -119,7 +160,12 @@ public static class GameApp
     /// when the start-up's sound is ready, while the title still shows only its background, and again
     /// once the intro has drawn (so uploaded) every sprite of the title; the pauses go unseen.
     /// </summary>
-    public static void ReleaseWarmUpMemory() => MemoryRelease.Now();
+    public static void ReleaseWarmUpMemory()
+    {
+        // The window icon's and the boot background's canvases would stay pooled for good otherwise.
+        CanvasPool.Trim();
+        MemoryRelease.Now();
+    }
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);

@@ -61,29 +61,15 @@ public static class AppMain
             Log.Warning(instance.Problem);
         }
 
-        if (!options.Showcase)
-        {
-            AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
-            AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
-            _ = Task.Run(static () => AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10)));
-            GameApp.BeginWarmUp();
-        }
-
         foreach (string warning in options.Warnings)
         {
             Log.Warning(warning);
         }
 
-        Platform.SystemMemoryMb = MachineFacts.MemoryMb() ?? Platform.SystemMemoryMb;
-        // The screens opened for looking at set scores of their own; they must never reach real saves.
-        IPreferenceStore prefs = options.OpenScreen != null ? new MemoryPreferenceStore() : new OpeningPreferenceStore(() => OpenPrefs(dataDir));
-        Platform.Prefs = prefs;
-        if (!options.Showcase)
-        {
-            GameApp.BeginInstall();
-            GameApp.BeginPrefetch();
-        }
-
+        // Opening the window is the slowest step of a start and needs none of the game: the game's own
+        // start-up runs beside it, so the main thread reaches the window sooner.
+        Task<IPreferenceStore> prepared = Task.Run(() => Prepare(options, dataDir));
+        IPreferenceStore? prefs = null;
         int exit = EXIT_OK;
         try
         {
@@ -91,6 +77,7 @@ public static class AppMain
 
             using WindowHost host = CreateHost(options.Host, dataDir);
             using var driver = new AppDriver(host, options);
+            prefs = prepared.GetAwaiter().GetResult();
             GameEntry.Start(host, options);
             host.Run();
             host.Quit();
@@ -114,11 +101,45 @@ public static class AppMain
         }
         finally
         {
+            // Even when the window failed, the start-up's store is closed once its worker is done.
+            try
+            {
+                prefs ??= prepared.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, "the start-up failed");
+            }
+
             (prefs as IDisposable)?.Dispose();
             Log.CloseFile();
         }
 
         return exit;
+    }
+
+    /// <summary>The cache, the preferences and, for the game, the install and the prefetch of the title's content.</summary>
+    private static IPreferenceStore Prepare(AppOptions options, string dataDir)
+    {
+        if (!options.Showcase)
+        {
+            AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
+            AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
+            _ = Task.Run(static () => AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10)));
+            GameApp.BeginWarmUp();
+        }
+
+        Platform.SystemMemoryMb = MachineFacts.MemoryMb() ?? Platform.SystemMemoryMb;
+        // The screens opened for looking at set scores of their own; they must never reach real saves.
+        IPreferenceStore prefs = options.OpenScreen != null ? new MemoryPreferenceStore() : new OpeningPreferenceStore(() => OpenPrefs(dataDir));
+        Platform.Prefs = prefs;
+        if (!options.Showcase)
+        {
+            GameApp.BeginInstall();
+            GameApp.BeginPrefetch();
+        }
+
+        return prefs;
     }
 
     private static int WriteIcon(string path)
@@ -136,10 +157,17 @@ public static class AppMain
     }
 
     /// <summary>Opens the window with every character of the game's string table and of the showcase in the glyph atlas.</summary>
-    public static WindowHost CreateHost(HostOptions options, string dataDir)
+    public static WindowHost CreateHost(HostOptions options, string dataDir) => new(options, dataDir, GlyphSeeds());
+
+    // Enumerated by the glyph atlas's worker, so the string table is read there, not before the window opens.
+    private static IEnumerable<string> GlyphSeeds()
     {
-        string strings = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
-        return new WindowHost(options, dataDir, ShowcaseScene.texts.Append(strings));
+        foreach (string text in ShowcaseScene.texts)
+        {
+            yield return text;
+        }
+
+        yield return TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
     }
 
     /// <summary>Creates the data folder and takes its lock; null when another game holds it.</summary>

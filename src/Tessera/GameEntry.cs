@@ -28,6 +28,7 @@ public static class GameEntry
         }
 
         GameApp.Boot();
+        host.FramePresented += OpenTitleBetweenFrames;
         if (options.Autoplay)
         {
             AutoPlayer.Begin(options.AutoplayFast, options.AutoplayAdventure);
@@ -36,6 +37,15 @@ public static class GameEntry
         if (options.OpenScreen != null)
         {
             DebugScreens.Open(options.OpenScreen);
+        }
+    }
+
+    // The title opens between two frames, once, after the boot scene's first frame is on screen.
+    private static void OpenTitleBetweenFrames(WindowHost host)
+    {
+        if (GameApp.OpenTitleBetweenFrames())
+        {
+            host.FramePresented -= OpenTitleBetweenFrames;
         }
     }
 }

@@ -75,3 +75,148 @@ public class MixerVoiceTests
         Assert.Equal(0.5f, looped.Time, 3);
     }
 }
+
+/// <summary>Streamed clips sound exactly as the same samples held in memory, through loops, seeks and pitch.</summary>
+public class StreamedVoiceTests
+{
+    // Longer than the ring, in small blocks, so the feeder wraps the ring and the clip both.
+    private const int LENGTH = ClipStream.RING + 23_456;
+    private const int BLOCK = 4096;
+
+    private static readonly short[] _pcm = Enumerable.Range(0, LENGTH).Select(i => (short)((i * 7919 % 60000) - 30000)).ToArray();
+
+    [Theory]
+    [InlineData(1f, true, 0f)] // from the start, on through the loop point
+    [InlineData(1.37f, true, 1.2f)] // resampled, from a seek past the head
+    [InlineData(1f, false, 2f)] // a one-shot ends in silence at its end
+    public void AStreamedClipMixesAsItsSamplesDo(float pitch, bool loop, float seek)
+    {
+        using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);
+        var held = (MixerVoice)audio.CreateVoice(new AudioClip("held", _pcm));
+        var streamed = (MixerVoice)audio.CreateVoice(new AudioClip("streamed", new MemorySource(_pcm, BLOCK), LENGTH));
+        foreach (MixerVoice v in new[] { held, streamed })
+        {
+            v.Pitch = pitch;
+            v.Loop = loop;
+            v.Play();
+            v.Time = seek;
+        }
+
+        var a = new float[1024];
+        var b = new float[1024];
+        for (int chunk = 0; chunk < 3 * LENGTH / a.Length; chunk++)
+        {
+            WaitFor(streamed, a.Length * pitch);
+            Array.Clear(a);
+            Array.Clear(b);
+            held.MixInto(a, 1f);
+            streamed.MixInto(b, 1f);
+            Assert.Equal(a, b);
+            Assert.Equal(held.IsPlaying, streamed.IsPlaying);
+        }
+
+        Assert.Equal(0, streamed.Stream!.Underruns);
+        Assert.Equal(loop, streamed.IsPlaying);
+        streamed.Dispose();
+        held.Dispose();
+    }
+
+    [Fact]
+    public void ASourceThatFailsGoesSilentAndNeverStalls()
+    {
+        using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);
+        var source = new MemorySource(_pcm, BLOCK) { FailFrom = 3 };
+        var voice = (MixerVoice)audio.CreateVoice(new AudioClip("failing", source, LENGTH));
+        voice.Loop = true;
+        voice.Play();
+        var output = new float[BLOCK];
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!voice.Stream!.Failed && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            Array.Clear(output);
+            voice.MixInto(output, 1f);
+        }
+
+        Assert.True(voice.Stream.Failed);
+        Assert.All(output, s => Assert.Equal(0f, s));
+        Assert.True(voice.Time > 7f * BLOCK / 44100f, "the voice kept time through the silence");
+        voice.Dispose();
+    }
+
+    [Fact]
+    public void AFeederThatFallsBehindCountsUnderrunsButASeeksWaitDoesNot()
+    {
+        using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);
+        using var gate = new ManualResetEventSlim(false);
+        var voice = (MixerVoice)audio.CreateVoice(new AudioClip("slow", new MemorySource(_pcm, BLOCK) { Gate = gate, GatedFrom = 1 }, LENGTH));
+        voice.Play();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (voice.Stream!.BufferedTo < BLOCK && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+        }
+
+        // The first block is all there is: the voice stops short and waits where it ran dry.
+        voice.MixInto(new float[BLOCK + 512], 1f);
+        Assert.Equal(1, voice.Stream.Underruns);
+        Assert.InRange(voice.Time * 44100f, BLOCK - 2f, BLOCK);
+
+        // A seek past what is read waits for its first samples without counting it.
+        voice.Time = 2f * BLOCK / 44100f;
+        var output = new float[256];
+        voice.MixInto(output, 1f);
+        Assert.Equal(1, voice.Stream.Underruns);
+        Assert.All(output, s => Assert.Equal(0f, s));
+
+        gate.Set();
+        WaitFor(voice, output.Length);
+        voice.MixInto(output, 1f);
+        Assert.Equal(_pcm[2 * BLOCK] * AudioClip.PCM16_SCALE, output[0], 3);
+        Assert.Equal(1, voice.Stream.Underruns);
+        voice.Dispose();
+    }
+
+    // The feeder runs on its own thread; a test waits for it rather than counting on its timing.
+    private static void WaitFor(MixerVoice voice, float samples)
+    {
+        ClipStream stream = voice.Stream!;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (voice.IsPlaying && stream.BufferedTo < StreamPosition(voice) + samples + 2 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+        }
+    }
+
+    private static long StreamPosition(MixerVoice voice) => voice.Stream!.ReadAt;
+
+    private sealed class MemorySource(short[] pcm, int block) : ClipSource(pcm[..Math.Min(block, pcm.Length)], block)
+    {
+        public int FailFrom { get; init; } = int.MaxValue;
+
+        /// <summary>Blocks from <see cref="GatedFrom"/> on are read only once the gate opens: a slow disk.</summary>
+        public ManualResetEventSlim? Gate { get; init; }
+
+        public int GatedFrom { get; init; } = int.MaxValue;
+
+        public override bool ReadBlock(int index, Span<short> into)
+        {
+            if (index >= FailFrom)
+            {
+                return false;
+            }
+
+            if (index >= GatedFrom)
+            {
+                Gate?.Wait(TimeSpan.FromSeconds(10));
+            }
+
+            pcm.AsSpan(index * BlockLength, into.Length).CopyTo(into);
+            return true;
+        }
+    }
+}

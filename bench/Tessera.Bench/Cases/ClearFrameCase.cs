@@ -61,12 +61,12 @@ internal static class ClearFrameCase
         // Just ahead of the score, so this placement is the one that passes the best.
         GameData.HighScore = scoreBefore + 1;
         Prepare(host, board, _sixLines, new[] { SQUARE3, BAR3, BAR3 });
+        var busiest = new DrawList();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         TimeSpan paused = GC.GetTotalPauseDuration();
         double longestPause = 0;
         int seen = gen0;
         var frames = new List<double>();
-        DrawList? busiest = null;
         int busiestCount = 0;
         Drag(host, board, 0, 0, 0, frames);
         for (float t = 0; t < MEASURED_SECONDS; t += PlayBench.STEP)
@@ -80,7 +80,7 @@ internal static class ClearFrameCase
             if (host.DrawList.Count > busiestCount)
             {
                 busiestCount = host.DrawList.Count;
-                busiest = PlayFrameCase.Snapshot(host.DrawList);
+                PlayFrameCase.Snapshot(host.DrawList, busiest);
             }
 
             if (GC.CollectionCount(0) != seen)
@@ -100,7 +100,7 @@ internal static class ClearFrameCase
 
         // The machine's own pace: bare Raylib drawing the busiest of those frames as often.
         var bare = new List<double>(frames.Count);
-        using (BareScene scene = BareScene.FromDrawList(busiest ?? host.DrawList, host.Viewport, PlayFrameCase.FontPath()))
+        using (BareScene scene = BareScene.FromDrawList(busiestCount > 0 ? busiest : host.DrawList, host.Viewport, PlayFrameCase.FontPath()))
         {
             var clear = new Raylib_cs.Color(27, 31, 59, 255);
             for (int i = 0; i < frames.Count + 60; i++)

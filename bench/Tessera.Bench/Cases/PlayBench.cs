@@ -40,7 +40,8 @@ internal static class PlayBench
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_BLOCKS),
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_UI),
             ArtLibrary.WarmUpAsync(ArtLibrary.GROUP_PARTICLE),
-            SoundLibrary.WarmUpAsync());
+            SoundLibrary.WarmUpAsync(),
+            SoundLibrary.WarmUpPlayAsync());
         SceneManager.LoadScene(GameScene.NAME);
     }
 

@@ -30,7 +30,7 @@ internal static class PlayFrameCase
 
         var wall = new List<double>(FRAMES);
         var cpu = new List<double>(FRAMES);
-        DrawList? busiest = null;
+        var busiest = new DrawList();
         int busiestCount = 0;
         int placedBefore = player.Placements;
         for (int i = 0; i < FRAMES; i++)
@@ -43,12 +43,12 @@ internal static class PlayFrameCase
             if (host.DrawList.Count > busiestCount)
             {
                 busiestCount = host.DrawList.Count;
-                busiest = Snapshot(host.DrawList);
+                Snapshot(host.DrawList, busiest);
             }
         }
 
         int placed = player.Placements - placedBefore;
-        using BareScene bare = BareScene.FromDrawList(busiest ?? host.DrawList, host.Viewport, FontPath());
+        using BareScene bare = BareScene.FromDrawList(busiestCount > 0 ? busiest : host.DrawList, host.Viewport, FontPath());
         var clear = new Raylib_cs.Color(27, 31, 59, 255);
         var bareWall = new List<double>(BARE_FRAMES);
         var bareCpu = new List<double>(BARE_FRAMES);
@@ -122,15 +122,17 @@ internal static class PlayFrameCase
         return host;
     }
 
-    internal static DrawList Snapshot(DrawList list)
+    /// <summary>
+    /// Copies a frame's commands into <paramref name="into"/>, a list made once before the measured frames:
+    /// a new list per copy is a large-object allocation, which among measured frames can bring on a full collection.
+    /// </summary>
+    internal static void Snapshot(DrawList list, DrawList into)
     {
-        var copy = new DrawList();
+        into.Clear();
         foreach (var item in list.Items)
         {
-            copy.Add() = item;
+            into.Add() = item;
         }
-
-        return copy;
     }
 
     private static string DataDir()

@@ -26,7 +26,7 @@ internal static class WarmUpCase
             Console.WriteLine($"{what,-10} wall {w,6:F0} ms  cpu {c,6:F0} ms");
         }
 
-        Measure("sounds", () => SoundLibrary.WarmUpAsync().GetAwaiter().GetResult());
+        Measure("sounds", () => Task.WaitAll(SoundLibrary.WarmUpAsync(), SoundLibrary.WarmUpPlayAsync()));
         foreach (string group in new[] { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI, ArtLibrary.GROUP_PARTICLE, ArtLibrary.GROUP_EVENT_IMG })
         {
             Measure(group, () => ArtLibrary.WarmUpAsync(group).GetAwaiter().GetResult());

@@ -2,7 +2,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Mono PCM at a sample rate; made by the synthesiser, played by the audio backend. A clip holds 32-bit
-/// floats, which the mixer adds as they are, or 16-bit integers, half the memory, converted as it plays.
+/// floats, which the mixer adds as they are, or 16-bit integers, half the memory, converted as it plays;
+/// or it holds only its first block and is streamed from a <see cref="ClipSource"/> as it plays.
 /// </summary>
 public sealed class AudioClip
 {
@@ -27,10 +28,22 @@ public sealed class AudioClip
         this.sampleRate = sampleRate;
     }
 
+    /// <summary>A streamed clip: its samples are read from <paramref name="source"/> as it plays.</summary>
+    public AudioClip(string name, ClipSource source, int sampleCount, int sampleRate = 44100)
+    {
+        this.name = name;
+        this.source = source;
+        this.sampleCount = Math.Max(0, sampleCount);
+        this.sampleRate = sampleRate;
+    }
+
     public string name { get; }
 
+    /// <summary>Where a streamed clip's samples come from, else null.</summary>
+    public ClipSource? source { get; }
+
     /// <summary>The float samples; a 16-bit clip has none (see <see cref="pcm16"/> and <see cref="ToFloats"/>).</summary>
-    public float[] samples => _samples ?? throw new InvalidOperationException($"clip {name} is kept as 16-bit samples");
+    public float[] samples => _samples ?? throw new InvalidOperationException($"clip {name} holds no float samples (it is 16-bit or streamed)");
 
     /// <summary>The samples of a 16-bit clip, else null.</summary>
     public short[]? pcm16 { get; }
@@ -41,8 +54,23 @@ public sealed class AudioClip
 
     public float length => sampleCount / (float)sampleRate;
 
-    /// <summary>The samples as floats in [-1, 1]: the clip's own array, or a new one made from 16-bit samples.</summary>
-    public float[] ToFloats() => _samples ?? FromPcm16(pcm16!);
+    /// <summary>The samples as floats in [-1, 1]: the clip's own array, or a new one made from 16-bit or streamed samples (silence where a stream cannot be read).</summary>
+    public float[] ToFloats() => _samples ?? FromPcm16(pcm16 ?? ReadAll(source!));
+
+    private short[] ReadAll(ClipSource from)
+    {
+        var pcm = new short[sampleCount];
+        for (int at = 0, block = 0; at < pcm.Length; at += from.BlockLength, block++)
+        {
+            Span<short> part = pcm.AsSpan(at, Math.Min(from.BlockLength, pcm.Length - at));
+            if (!from.ReadBlock(block, part))
+            {
+                part.Clear();
+            }
+        }
+
+        return pcm;
+    }
 
     /// <summary>Float samples rounded to 16 bits, clamped to the representable range.</summary>
     public static short[] ToPcm16(ReadOnlySpan<float> samples)

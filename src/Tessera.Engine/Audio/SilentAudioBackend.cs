@@ -1,6 +1,9 @@
 namespace Tessera.Engine;
 
-/// <summary>Plays nothing but advances play time with the clock, so tests see clips start and finish.</summary>
+/// <summary>
+/// Plays nothing but advances play time with the clock, so tests see clips start and finish; a streamed
+/// clip is read ahead as it would be heard, so its source's faults show here too.
+/// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<SilentVoice> _voices = new();
@@ -31,18 +34,37 @@ public sealed class SilentAudioBackend : IAudioBackend
     public sealed class SilentVoice : IAudioVoice
     {
         private readonly SilentAudioBackend _owner;
+        private float _time;
+        private long _lap;
 
         internal SilentVoice(AudioClip clip, SilentAudioBackend owner)
         {
             Clip = clip;
             _owner = owner;
+            if (clip.source != null)
+            {
+                Stream = new ClipStream(clip);
+                Stream.Seek(0);
+            }
         }
 
         public AudioClip Clip { get; }
 
+        /// <summary>The window onto a streamed clip, else null.</summary>
+        public ClipStream? Stream { get; }
+
         public bool IsPlaying { get; private set; }
 
-        public float Time { get; set; }
+        public float Time
+        {
+            get => _time;
+            set
+            {
+                _time = value;
+                _lap = 0;
+                Stream?.Seek((long)(value * Clip.sampleRate));
+            }
+        }
 
         public float Volume { get; set; } = 1f;
 
@@ -66,7 +88,11 @@ public sealed class SilentAudioBackend : IAudioBackend
             Time = 0;
         }
 
-        public void Dispose() => _owner.Forget(this);
+        public void Dispose()
+        {
+            _owner.Forget(this);
+            Stream?.Dispose();
+        }
 
         internal void Advance(float dt)
         {
@@ -75,13 +101,14 @@ public sealed class SilentAudioBackend : IAudioBackend
                 return;
             }
 
-            Time += dt * Pitch;
+            _time += dt * Pitch;
             float length = Clip.length;
-            if (Time >= length)
+            if (_time >= length)
             {
                 if (Loop && length > 0)
                 {
-                    Time %= length;
+                    _lap += (long)(_time / length);
+                    _time %= length;
                 }
                 else
                 {
@@ -89,6 +116,8 @@ public sealed class SilentAudioBackend : IAudioBackend
                     IsPlaying = false;
                 }
             }
+
+            Stream?.Release((_lap * Clip.sampleCount) + (long)(_time * Clip.sampleRate));
         }
     }
 }

@@ -37,6 +37,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _backupPath = _mainPath + ".bak";
         _data = Load();
         _timer = new Timer(_ => FlushLater());
+
+        // Read from the backup: the next save writes a good main file again, even if nothing changes.
+        if (!_mainIsGood)
+        {
+            _changeCount++;
+        }
     }
 
     public string DataDir { get; }
@@ -127,11 +133,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         key = PrefsFile.Storable(key);
         lock (_lock)
         {
+            // The start applies every setting again: storing what is there already writes nothing.
+            if (map.TryGetValue(key, out T? old) && Same(old, value))
+            {
+                return;
+            }
+
             _data.Remove(key);
             map[key] = value;
             Changed();
         }
     }
+
+    // Floats by their bits, so that storing -0 over 0 (or one NaN over another) is still a change.
+    private static bool Same<T>(T a, T b) =>
+        a is float x && b is float y ? BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y) : EqualityComparer<T>.Default.Equals(a, b);
 
     // Called under _lock. The delay runs from the first unflushed change, so steady changes still
     // reach the disk within it.

@@ -13,6 +13,7 @@ public static class ArtLibrary
 {
     public const string GROUP_BLOCKS = "Blocks";
     public const string GROUP_UI = "UI";
+    /// <summary>What only play draws (line words, combo and bonus numbers, particles): loaded as play begins, never for the title.</summary>
     public const string GROUP_PARTICLE = "Particle";
     public const string GROUP_EVENT_IMG = "EventImg";
 
@@ -27,9 +28,9 @@ public static class ArtLibrary
     private static readonly LazyAtlas[] _atlases =
     {
         new(ATLAS_BLOCKS, GROUP_BLOCKS, ArtCatalog.Blocks),
-        new(ATLAS_WORDS, GROUP_BLOCKS, ArtCatalog.Words),
-        new(ATLAS_NUM_COMBO, GROUP_BLOCKS, () => ArtCatalog.Numbers(Theme.numberCombo)),
-        new(ATLAS_NUM_BONUS, GROUP_BLOCKS, () => ArtCatalog.Numbers(Theme.numberBonus)),
+        new(ATLAS_WORDS, GROUP_PARTICLE, ArtCatalog.Words),
+        new(ATLAS_NUM_COMBO, GROUP_PARTICLE, () => ArtCatalog.Numbers(Theme.numberCombo)),
+        new(ATLAS_NUM_BONUS, GROUP_PARTICLE, () => ArtCatalog.Numbers(Theme.numberBonus)),
         new(ATLAS_UI, GROUP_UI, ArtCatalog.Ui),
         new(ATLAS_PARTICLE, GROUP_PARTICLE, ArtCatalog.Particles),
         new(ATLAS_EVENT_PAGE, GROUP_EVENT_IMG, ArtCatalog.EventPageCells),
@@ -43,6 +44,12 @@ public static class ArtLibrary
         return new Sprite(image.ToTexture(), image.Name, null, image.Border);
     });
 
+
+    /// <summary>
+    /// Starts loading what only play draws, on workers, once per process, so the first clear finds it
+    /// ready (a sprite asked for sooner is loaded on the spot, never missing).
+    /// </summary>
+    public static Task WarmUpPlayAsync() => WarmUpAsync(GROUP_PARTICLE);
 
     /// <summary>The screen background on a texture of its own, for the boot frame that comes before any atlas is painted.</summary>
     public static Sprite BootBackground => _bootBackground.Value;

@@ -16,7 +16,7 @@ namespace Tessera;
 /// compressed, written to a temporary name and renamed, so a run that stops mid-write leaves the old
 /// entry or none.
 /// </summary>
-public static class AssetCache
+public static partial class AssetCache
 {
     /// <summary>The cache's folder inside the data folder.</summary>
     public const string FOLDER_NAME = "cache";
@@ -286,12 +286,7 @@ public static class AssetCache
             }
 
             using var reader = new BinaryReader(new MemoryStream(data, 0, data.Length - HASH_BYTES, writable: false), Encoding.UTF8);
-            if (reader.ReadUInt32() != MAGIC)
-            {
-                throw new InvalidDataException("it is not a cache entry");
-            }
-
-            if (reader.ReadInt32() != FORMAT || reader.ReadByte() != kind || new Guid(reader.ReadBytes(16)) != _build || reader.ReadString() != name)
+            if (!IsCurrent(reader, name, kind))
             {
                 Stale(folder, isShipped);
                 if (!isShipped)
@@ -324,6 +319,17 @@ public static class AssetCache
 
             return null;
         }
+    }
+
+    /// <summary>Reads an entry's header: false for another build's (or another name's) entry; throws for what is no entry at all.</summary>
+    private static bool IsCurrent(BinaryReader reader, string name, byte kind)
+    {
+        if (reader.ReadUInt32() != MAGIC)
+        {
+            throw new InvalidDataException("it is not a cache entry");
+        }
+
+        return reader.ReadInt32() == FORMAT && reader.ReadByte() == kind && new Guid(reader.ReadBytes(16)) == _build && reader.ReadString() == name;
     }
 
     // Another build's entries: expected in the data folder after an update, so one plain line for them all.

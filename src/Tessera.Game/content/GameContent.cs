@@ -17,7 +17,25 @@ public static class GameContent
 
         S.installed = true;
         Resources.AddProvider(new FolderTextProvider(AssetsRoot));
-        ContentValidator.Validate();
+        Check(AssetsRoot, AssetCache.Folder);
+    }
+
+    /// <summary>Checks the data files unless <paramref name="stampFolder"/> marks these very files as passed under this build.</summary>
+    /// <returns>Whether the checks ran.</returns>
+    internal static bool Check(string assetsRoot, string? stampFolder)
+    {
+        string? digest = stampFolder != null ? ContentCheckStamp.Digest(assetsRoot) : null;
+        if (ContentCheckStamp.IsPassed(stampFolder, digest))
+        {
+            return false;
+        }
+
+        if (ContentValidator.Validate().Count == 0)
+        {
+            ContentCheckStamp.MarkPassed(stampFolder, digest);
+        }
+
+        return true;
     }
 
     private static State S => GameContext.Get<State>();

@@ -33,13 +33,14 @@ public sealed class GalleryView : Behaviour
 
     protected override void Start()
     {
-        _warmUps = new Task[_groups.Length + 1];
+        _warmUps = new Task[_groups.Length + 2];
         for (int i = 0; i < _groups.Length; i++)
         {
             _warmUps[i] = ArtLibrary.WarmUpAsync(_groups[i]);
         }
 
-        _warmUps[^1] = SoundLibrary.WarmUpAsync();
+        _warmUps[^2] = SoundLibrary.WarmUpAsync();
+        _warmUps[^1] = SoundLibrary.WarmUpPlayAsync();
 
         if (pager != null)
         {

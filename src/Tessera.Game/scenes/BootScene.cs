@@ -48,20 +48,26 @@ public static class BootScene
             }
 
             enabled = false;
-            try
-            {
-                GameApp.FinishInstall();
-            }
-            catch (Exception e)
-            {
-                // Without its content the game cannot run; leaving the boot frame up would look like a hang.
-                Log.Error(e, "the game's content could not be installed");
-                GameApp.StartFailed = true;
-                Application.Quit();
-                return;
-            }
-
-            GameApp.Start();
+            OpenTitle();
         }
+    }
+
+    /// <summary>Finishes the install and opens the title; a failed install ends the game with a failure.</summary>
+    internal static void OpenTitle()
+    {
+        try
+        {
+            GameApp.FinishInstall();
+        }
+        catch (Exception e)
+        {
+            // Without its content the game cannot run; leaving the boot frame up would look like a hang.
+            Log.Error(e, "the game's content could not be installed");
+            GameApp.StartFailed = true;
+            Application.Quit();
+            return;
+        }
+
+        GameApp.Start();
     }
 }

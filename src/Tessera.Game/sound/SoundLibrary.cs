@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Diagnostics;
 using System.Globalization;
 using Tessera.Engine;
@@ -6,7 +7,8 @@ namespace Tessera;
 
 /// <summary>
 /// Every sound cue and the background music by resource path. Registration records factories; rendering
-/// happens on first load or in <see cref="WarmUpAsync"/>, once per process, the clips being kept.
+/// happens on first load or in <see cref="WarmUpAsync"/>, once per process, the clips being kept. The
+/// music is streamed from its file, which holds only its first block in memory.
 /// </summary>
 public static class SoundLibrary
 {
@@ -31,18 +33,30 @@ public static class SoundLibrary
         }
     }
 
-    private static readonly Lazy<Task> _warmUp = new(static () => Task.Run(static () =>
-    {
-        var watch = Stopwatch.StartNew();
-        Parallel.ForEach(_clips.Values, WarmUpWorkers.Options, c => _ = c.Value);
-        Log.Info($"sound warm-up: {_clips.Count} clips in {watch.ElapsedMilliseconds} ms");
-    }));
+    /// <summary>What the title and the screens over it play; the rest only play makes.</summary>
+    private static readonly FrozenSet<string> _titleClips = new[] { BGM, "Audio/Comm/button", "Audio/Logo", "Audio/ButtonShow", "Audio/Start", "Audio/Reward3" }.ToFrozenSet();
+
+    private static readonly Lazy<Task> _warmUp = new(static () => WarmUp("sound warm-up", static path => _titleClips.Contains(path)));
+
+    private static readonly Lazy<Task> _playWarmUp = new(static () => WarmUp("play's sound warm-up", static path => !_titleClips.Contains(path)));
 
     /// <summary>
-    /// Renders every clip on worker threads (the music in parallel bars) and reports the time taken; once
-    /// per process, so a start-up prefetch and the group's own request share the work.
+    /// Makes the title's clips ready on worker threads (rendering them, the music in parallel bars, when the
+    /// build's are missing) and reports the time taken; once per process, so a start-up prefetch and the
+    /// group's own request share the work. A clip asked for before its warm-up is made on the spot.
     /// </summary>
     public static Task WarmUpAsync() => _warmUp.Value;
+
+    /// <summary>As <see cref="WarmUpAsync"/>, for the clips only play makes: started as the player leaves the title.</summary>
+    public static Task WarmUpPlayAsync() => _playWarmUp.Value;
+
+    private static Task WarmUp(string what, Func<string, bool> which) => Task.Run(() =>
+    {
+        var watch = Stopwatch.StartNew();
+        Lazy<AudioClip>[] clips = _clips.Where(c => which(c.Key)).Select(c => c.Value).ToArray();
+        Parallel.ForEach(clips, WarmUpWorkers.Options, c => _ = c.Value);
+        Log.Info($"{what}: {clips.Length} clips in {watch.ElapsedMilliseconds} ms");
+    });
 
     /// <summary>Every clip as a job that renders it afresh (never read from files) and hands it on, for the build's content step.</summary>
     internal static IEnumerable<(string Path, Action Make)> ContentJobs(Action<AudioClip> keep)
@@ -106,13 +120,25 @@ public static class SoundLibrary
 
     private static AudioClip Load(string path, Func<float[]> render)
     {
-        if (AssetCache.LoadClip(path) is { } kept)
+        bool streamed = path == BGM;
+        if (streamed && AssetCache.OpenClipStream(path) is { } stream)
+        {
+            return stream;
+        }
+
+        if (!streamed && AssetCache.LoadClip(path) is { } kept)
         {
             return kept;
         }
 
         if (RenderSafely(path, render) is { } clip)
         {
+            // The music is seven megabytes of samples: kept on disk at once, it is played from there.
+            if (streamed && AssetCache.KeepAndStream(clip) is { } fromDisk)
+            {
+                return fromDisk;
+            }
+
             AssetCache.KeepLater(folder => AssetCache.SaveClip(clip, folder));
             return clip;
         }

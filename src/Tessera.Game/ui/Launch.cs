@@ -74,6 +74,7 @@ public sealed class Launch : Behaviour
     public void OnClickClassic()
     {
         ScreenFx.PlaySound("Audio/Start");
+        GameApp.BeginPlayPrefetch();
         block?.gameObject.SetActive(true);
         GameData.gameMode = GameMode.Classic;
         Timer.Instance.DelayCall(this, static () => SceneManager.LoadScene(GameScene.NAME), START_DELAY);

@@ -119,6 +119,50 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
         }
     }
 
+    public static TheoryData<string, bool> Stores => new()
+    {
+        { "every entry of the version already saved", false },
+        { "another int", true },
+        { "0 over -0", true },
+        { "a string under an int's key", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void StoringWhatIsThereAlreadyWritesNothing(string stored, bool writes)
+    {
+        var fs = new FaultyFileSystem();
+        using var store = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        PrefsSample.Write(store, 1);
+        store.Save();
+        int before = fs.Operations;
+        switch (stored)
+        {
+            case "another int": store.SetInt("int.scaled", 12345); break;
+            case "0 over -0": store.SetFloat("float.1", 0f); break;
+            case "a string under an int's key": store.SetString("int.scaled", store.GetInt("int.scaled").ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: PrefsSample.Write(store, 1); break;
+        }
+
+        store.Save();
+        Assert.Equal(writes, fs.Operations > before);
+    }
+
+    [Fact]
+    public void AStoreReadFromItsBackupWritesAGoodFileAgainAtItsNextSaveThoughNothingChanged()
+    {
+        var (current, backup) = SavedFiles();
+        var fs = new FaultyFileSystem { [MAIN] = current[..10], [BACKUP] = backup };
+        using (var store = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan })
+        {
+            store.Save();
+        }
+
+        fs[BACKUP] = null;
+        using var reopened = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        Assert.Null(PrefsSample.Mismatch(reopened, 1));
+    }
+
     [Fact]
     public void AnUnfinishedTempFileIsRemovedAndNotLoaded()
     {

@@ -4,7 +4,7 @@ namespace Tessera.Tests.Content;
 
 /// <summary>Art and sound kept on disk between runs: read back as written, and never trusted once damaged.</summary>
 [Collection(ProcessCollection.NAME)]
-public sealed class AssetCacheTests : IDisposable
+public sealed partial class AssetCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-cache-" + Guid.NewGuid().ToString("N"));
     private readonly string _shipped = Path.Combine(Path.GetTempPath(), "tessera-content-" + Guid.NewGuid().ToString("N"));

@@ -45,6 +45,7 @@ public class StaticStateTests
         ["Tessera.ArtLibrary._warmUps"] = "painting under way",
         ["Tessera.SoundLibrary._clips"] = "rendered sounds",
         ["Tessera.SoundLibrary._warmUp"] = "rendering under way",
+        ["Tessera.SoundLibrary._playWarmUp"] = "rendering under way",
         ["Tessera.SoundLibrary._recipes"] = "how each sound is rendered",
         ["Tessera.WarmUpWorkers._scheduler"] = "the workers that paint and render",
         ["Tessera.StrokeFont._glyphs"] = "glyph outlines",
@@ -55,6 +56,9 @@ public class StaticStateTests
         ["Tessera.AssetCache._shippedStaleLogged"] = "the cache's once-per-process log lines",
         ["Tessera.AssetCache._shippedMissingLogged"] = "the cache's once-per-process log lines",
         ["Tessera.AssetCache._writeFailureLogged"] = "the cache's once-per-process log lines",
+        ["Tessera.Engine.StreamFeeder._streams"] = "the streamed clips the one feeder thread reads ahead",
+        ["Tessera.Engine.StreamFeeder._thread"] = "the one feeder thread, while any clip streams",
+        ["Tessera.Engine.StreamFeeder._wake"] = "what wakes the feeder thread",
         ["Tessera.Engine.MemoryRelease._noTrim"] = "whether the process's C library can trim, found once",
     };
 

@@ -11,7 +11,7 @@ public sealed class SoundCueTests
     {
         // Rendering is cached for the process; later classes only register again.
         SoundLibrary.RegisterAll();
-        Assert.True(SoundLibrary.WarmUpAsync().Wait(TimeSpan.FromSeconds(120)), "the sounds were not rendered within 2 minutes");
+        Assert.True(Task.WaitAll(new[] { SoundLibrary.WarmUpAsync(), SoundLibrary.WarmUpPlayAsync() }, TimeSpan.FromSeconds(120)), "the sounds were not rendered within 2 minutes");
     }
 
     /// <summary>The cue table with the length each is meant to have, in seconds.</summary>

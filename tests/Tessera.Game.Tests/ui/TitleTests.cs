@@ -99,6 +99,28 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void BetweenFramesTheTitleOpensOnceReadySoItsStartUpRunsInTheVeryNextFrame()
+    {
+        GameApp.Boot();
+        _host.StepFrames(1);
+        Assert.False(GameApp.OpenTitleBetweenFrames(), "nothing is prefetched yet");
+        Assert.Equal(BootScene.NAME, SceneManager.activeScene.name);
+
+        // Ready without a frame in between, so the boot scene cannot have opened the title itself.
+        GameApp.BeginPrefetch();
+        Assert.True(SpinWait.SpinUntil(() => GameApp.ReadyForTitle, TimeSpan.FromSeconds(30)));
+        Assert.True(GameApp.OpenTitleBetweenFrames());
+        Assert.Equal(TitleScene.NAME, SceneManager.activeScene.name);
+        Assert.Empty(_events);
+
+        // How far the start-up gets in that frame is the workers' timing; that it began is not.
+        _host.StepFrames(1);
+        Assert.Equal("Audio", _events.FirstOrDefault());
+        Assert.True(GameApp.OpenTitleBetweenFrames(), "with the boot scene gone nothing is left to do");
+        StepUntilButtons();
+    }
+
+    [Fact]
     public void ClassicRaisesTheBlockAtOnceAndLoadsTheGameAQuarterSecondLater()
     {
         GameApp.Start();

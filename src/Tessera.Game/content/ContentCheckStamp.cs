@@ -1,0 +1,93 @@
+using System.Security.Cryptography;
+using System.Text;
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>
+/// Remembers, in the data folder's cache, that the data files as they are now passed the content checks
+/// under this build of the game, so a start of the same files and build skips checks that could only
+/// find the same. The mark names a digest of every file's path and bytes and of the code that checks
+/// them: an edited, added or removed file, or another build, checks again. Content with problems is
+/// never marked, so its problems are logged at every start.
+/// </summary>
+public static class ContentCheckStamp
+{
+    public const string FILE_NAME = "content-checked";
+
+    /// <summary>The digest of the data files under <paramref name="assetsRoot"/> and of the checking code; null when they cannot all be read.</summary>
+    public static string? Digest(string assetsRoot)
+    {
+        try
+        {
+            var files = Directory.GetFiles(assetsRoot, "*", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            hash.AppendData(typeof(ContentCheckStamp).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            foreach (string file in files)
+            {
+                // A NUL ends each path and the length leads the bytes, so two different sets of files never read the same.
+                hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(assetsRoot, file).Replace('\\', '/') + "\0"));
+                byte[] bytes = File.ReadAllBytes(file);
+                hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
+                hash.AppendData(bytes);
+            }
+
+            return Convert.ToHexString(hash.GetHashAndReset());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"content check: the data files in {assetsRoot} cannot be read for their digest ({e.Message}); they are checked");
+            return null;
+        }
+    }
+
+    /// <summary>Whether <paramref name="folder"/> holds the mark of <paramref name="digest"/>.</summary>
+    public static bool IsPassed(string? folder, string? digest)
+    {
+        if (folder == null || digest == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            string file = Path.Combine(folder, FILE_NAME);
+            return File.Exists(file) && File.ReadAllText(file).Trim() == digest;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Marks <paramref name="digest"/> as passed; a folder that cannot be written costs the next start its checks, nothing else.</summary>
+    public static void MarkPassed(string? folder, string? digest)
+    {
+        if (folder == null || digest == null)
+        {
+            return;
+        }
+
+        string file = Path.Combine(folder, FILE_NAME);
+        string temp = file + ".tmp-" + Environment.ProcessId;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temp, digest);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"content check: {file} cannot be written ({e.Message}); the next start checks the data files again");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // left for the cache's sweep of leftovers
+            }
+        }
+    }
+}
