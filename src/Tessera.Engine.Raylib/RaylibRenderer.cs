@@ -89,7 +89,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _clipOn = false;
         }
 
-        Bars(background);
+        Bars(list.LetterboxColor(background));
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }

@@ -62,11 +62,29 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Items => new(_items, 0, Count);
 
+    // The shades over the letterbox bars, folded in draw order: bar = background × keep + shade.
+    private float _barKeep = 1f;
+    private Vector3 _barShade;
+
     public void Clear()
     {
         Array.Clear(_items, 0, Count);
         Count = 0;
+        _barKeep = 1f;
+        _barShade = Vector3.Zero;
     }
+
+    /// <summary>Lays a translucent colour over the letterbox bars, as it lies over the game.</summary>
+    public void ShadeLetterbox(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        _barShade = (_barShade * (1f - a)) + (new Vector3(c.r, c.g, c.b) * a);
+        _barKeep *= 1f - a;
+    }
+
+    /// <summary>The colour the letterbox bars take this frame: <paramref name="background"/> under the shades drawn.</summary>
+    public Color LetterboxColor(Color background) =>
+        new((background.r * _barKeep) + _barShade.X, (background.g * _barKeep) + _barShade.Y, (background.b * _barKeep) + _barShade.Z, background.a);
 
     public ref DrawCommand Add()
     {

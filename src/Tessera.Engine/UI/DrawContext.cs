@@ -94,6 +94,11 @@ public sealed class DrawContext
             return;
         }
 
+        if (graphic.shadesLetterbox)
+        {
+            _list.ShadeLetterbox(color with { a = a });
+        }
+
         if (hasClip)
         {
             Rect c = clipRect;

@@ -23,6 +23,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// A full-screen shade (a popup's dimming backdrop): its colour also falls on the letterbox bars, so
+    /// a window of another shape dims whole instead of keeping a bright frame round the dimmed game.
+    /// </summary>
+    public bool shadesLetterbox { get; set; }
+
     public RectTransform rectTransform => transform;
 
     /// <summary>The nearest enabled canvas above (or on) the object, or null when it is not on a canvas.</summary>

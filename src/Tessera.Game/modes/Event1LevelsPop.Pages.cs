@@ -121,12 +121,15 @@ public sealed partial class Event1LevelsPop
             int favPage = _pageGroups.IndexOf(fav.groupId);
             pageView.GotoPage(favPage >= 0 ? favPage : fav.groupId - 1, false);
             int back = _currPage;
+            Action? after = (Controller as Event1LevelsPopCtr)?.AfterPicture;
             PopupManager.Instance?.ShowPop(new NewFavPopCtr(fav, () =>
             {
                 if (IsAlive && pageView != null)
                 {
                     pageView.GotoPage(back, true);
                 }
+
+                after?.Invoke();
             }));
         }
         else

@@ -9,12 +9,16 @@ public sealed class Event1LevelsPopCtr : PopCtr<Event1LevelsPop>
 {
     public const string PATH = "UI/Event1/Event1LevelsPop";
 
-    public Event1LevelsPopCtr(EventFavVO? favVO = null)
+    public Event1LevelsPopCtr(EventFavVO? favVO = null, Action? afterPicture = null)
     {
         FavVO = favVO;
+        AfterPicture = afterPicture;
     }
 
     public EventFavVO? FavVO { get; }
+
+    /// <summary>Run once the new picture's popup has closed.</summary>
+    public Action? AfterPicture { get; }
 
     public Event1LevelsPop? _Event1LevelsPop => PopView;
 

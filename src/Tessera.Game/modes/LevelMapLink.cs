@@ -5,8 +5,11 @@ namespace Tessera;
 /// <summary>The one way into the adventure's level map, for every screen that leads there.</summary>
 public static class LevelMapLink
 {
-    /// <summary>Shows the map now, over whatever is open; given a picture just earned, it turns to that picture's page first.</summary>
-    public static void Open(EventFavVO? favVO = null) => PopupManager.Instance?.ShowPop(new Event1LevelsPopCtr(favVO));
+    /// <summary>
+    /// Shows the map now, over whatever is open; given a picture just earned, it turns to that picture's
+    /// page first and runs <paramref name="afterPicture"/> once the picture's popup has closed.
+    /// </summary>
+    public static void Open(EventFavVO? favVO = null, Action? afterPicture = null) => PopupManager.Instance?.ShowPop(new Event1LevelsPopCtr(favVO, afterPicture));
 
     /// <summary>Queues the map behind the popups already waiting (the title's adventure button); a second tap adds no second map.</summary>
     public static void Queue()

@@ -28,6 +28,7 @@ internal static class LevelPopLook
         var shade = UITemplates.Stretch("Shade", block.transform).gameObject.AddComponent<Image>();
         shade.color = ScreenLook.backgroundBottom;
         shade.raycastTarget = false;
+        shade.shadesLetterbox = true;
         block.gameObject.AddComponent<CanvasGroup>();
         return block;
     }

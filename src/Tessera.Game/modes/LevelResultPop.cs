@@ -29,13 +29,18 @@ public abstract class LevelResultPop : PopView
         return t.ScaleTo(1f, duration, Ease.OutBack).Delay(delay);
     }
 
-    /// <summary>The buttons are live: the block goes and the interstitial may show.</summary>
-    protected void GoLive()
+    /// <summary>The buttons are live: the block goes and, unless told to wait, the interstitial may show.</summary>
+    protected void GoLive(bool advertNow = true)
     {
         SetBlock(false);
         MarkLive();
-        SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
+        if (advertNow)
+        {
+            ShowAdvert();
+        }
     }
+
+    protected static void ShowAdvert() => SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
 
     /// <summary>The first press wins; it raises the block so nothing else can be pressed.</summary>
     protected bool Leave()
@@ -108,16 +113,19 @@ public abstract class LevelOverPop : LevelResultPop
         return Grow(btnBack?.transform, 0.35f, 0.35f);
     }
 
-    /// <summary>Once Back has grown: live, the map first when a picture was earned, and the interstitial.</summary>
+    /// <summary>
+    /// Once Back has grown: live, and the interstitial; when a picture was earned the map presents it first
+    /// and the advert waits until it has been seen, so it never hides the reward.
+    /// </summary>
     protected void AfterButtons()
     {
         SetBlock(false);
         if (FavVO != null)
         {
-            LevelMapLink.Open(FavVO);
+            LevelMapLink.Open(FavVO, ShowAdvert);
         }
 
-        GoLive();
+        GoLive(advertNow: FavVO == null);
     }
 }
 

@@ -183,11 +183,13 @@ public sealed partial class BlockBottomBar
         t.AnchorMoveYTo(t.anchoredPosition.Y + 100f, 1.5f, Ease.OutCubic).OnComplete(() => GameObject.Destroy(copy.gameObject));
     }
 
-    /// <summary>At a placement: a piece placed turned costs one use (a gem piece also when it was turned all the way round).</summary>
+    /// <summary>At a placement: a piece placed turned costs one use (a gem piece also when it was turned all the way round), outside the tutorial.</summary>
     public void ChargeRotateUse(Block placed, RectTransform? slot)
     {
         int index = slot == null ? -1 : Array.IndexOf(slots, slot);
-        if (!IsRotateMode || index < 0)
+
+        // The lesson makes the player turn the piece; a taught turn is no spent use.
+        if (!IsRotateMode || index < 0 || !GuideData.IsGuideFinished)
         {
             return;
         }

@@ -17,6 +17,7 @@ internal readonly record struct NewRecordBanner(RectTransform root, Image mask, 
         root.localPosition = new Vector3(0f, 100f, 0f);
         var mask = root.gameObject.AddComponent<Image>();
         mask.color = Color.black.WithAlpha(0f);
+        mask.shadesLetterbox = true;
 
         var icon = new GameObject("Icon", root).transform;
         var glow = new GameObject("Glow", icon).transform;

@@ -52,6 +52,18 @@ public sealed class FocusRing : Behaviour
         EventSystem.Execute<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d));
     }
 
+    /// <summary>Puts the scene's ring on <paramref name="target"/> and shows it, as if keys had moved it there.</summary>
+    public static void PointAt(GameObject target)
+    {
+        var rings = new List<FocusRing>(1);
+        GameObject.FindObjectsOfType(rings);
+        foreach (FocusRing ring in rings)
+        {
+            ring._focus = target;
+            ring._visible = true;
+        }
+    }
+
     protected override void Awake()
     {
         _ring = UITemplates.Box("FocusRing", transform, new Vector2(100));

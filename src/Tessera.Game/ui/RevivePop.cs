@@ -90,11 +90,15 @@ public sealed class RevivePop : PopView
         GameLink.ShowResult();
     }
 
+    /// <summary>
+    /// Esc also puts a held piece back, so a press meant for the board can land on this offer: it only
+    /// points at "No thanks", and a second, deliberate key declines.
+    /// </summary>
     public override void OnEscape()
     {
-        if (IsInteractive && _startCountDown)
+        if (IsInteractive && _startCountDown && btnClose != null)
         {
-            OnClickClose();
+            FocusRing.PointAt(btnClose.gameObject);
         }
     }
 

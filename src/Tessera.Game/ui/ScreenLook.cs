@@ -77,6 +77,7 @@ public static class ScreenLook
     {
         var img = UITemplates.Stretch("mask", root).gameObject.AddComponent<Image>();
         img.color = Color.black.WithAlpha(0f);
+        img.shadesLetterbox = true;
         return img;
     }
 

@@ -113,6 +113,7 @@ public static class UITemplates
         RectTransform root = Layer("AdsLoading", LOADING_ORDER);
         var dim = Stretch("Dim", root).gameObject.AddComponent<Image>();
         dim.color = Color.black.WithAlpha(0.6f);
+        dim.shadesLetterbox = true;
         RectTransform spinner = Box("Spinner", root, new Vector2(180), new Vector2(0, 60));
         ScreenLook.Img(spinner, "Spinner", ScreenLook.gold).raycastTarget = false;
         spinner.gameObject.AddComponent<Spin>();

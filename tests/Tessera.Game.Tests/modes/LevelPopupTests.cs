@@ -177,6 +177,26 @@ public class LevelPopupTests
         Assert.Equal(TitleScene.BUILD_INDEX, SceneManager.activeScene.buildIndex);
     }
 
+    [Fact]
+    public void TheAdvertAfterAGroupsLastLevelWaitsUntilTheNewPictureHasBeenSeen()
+    {
+        using var play = Levels.Start(Levels.LAST);
+        Levels.Ready(play);
+        Levels.WinGemLevel(play);
+        var over = Levels.WaitFor<Event1GemOverPop>(play);
+        play.Step(2f);
+        Assert.True(over.IsInteractive);
+        var picture = Levels.Pop<NewFavPop>()!;
+        Assert.NotNull(picture);
+        Assert.Equal(string.Empty, SDKUtil.Instance.IntersitialAdPos);
+
+        play.Step(1f);
+        play.Host.Click(picture.btnClose!.gameObject);
+        play.Step(1f);
+        Assert.Null(Levels.Pop<NewFavPop>());
+        Assert.Equal(SDKUtil.AD_END, SDKUtil.Instance.IntersitialAdPos);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]

@@ -126,6 +126,20 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheRotateLessonCostsNoneOfThePlayersUsesOfTheTool()
+    {
+        using var play = Start(Guide.Guide4);
+        int before = GameData.RotateToolCount;
+        TurnTheLastPiece(play);
+        play.Place(1, Guide4State.target.Col, Guide4State.target.Row);
+        play.Step(1.6f);
+
+        Assert.True(GuideData.IsGuideFinished);
+        Assert.Equal(before, GameData.RotateToolCount);
+        Assert.Equal(0, GameData.SpinCountByLevel);
+    }
+
+    [Fact]
     public void AGameEndedInThePauseAfterTheLastDropKeepsNoLessonPointsAndNoLessonBoard()
     {
         var prefs = new MemoryPreferenceStore();

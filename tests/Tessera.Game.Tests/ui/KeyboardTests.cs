@@ -87,22 +87,7 @@ public sealed class KeyboardTests : IDisposable
     public void ALostRunIsDeclinedAndPlayedAgainWithKeysOnly()
     {
         StartGame();
-
-        // Holes on the diagonal and two corners: the single cube fits in a corner, then nothing does.
-        var holes = Enumerable.Range(0, 8).Select(i => (i, i)).Append((7, 0)).Append((0, 7)).ToHashSet();
-        Board.ReadCsv(Enumerable.Range(0, 8).Select(r => Enumerable.Range(0, 8).Select(c => holes.Contains((c, 7 - r)) ? "0" : "2").ToList()).ToList());
-        Tray.GenerateFixed(new[] { 6, 6, 3 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.Digit3);
-        Assert.Equal(new Cell(3, 3), Play.Cursor);
-        for (int i = 0; i < 3; i++)
-        {
-            _host.PressKey(Key.Left);
-            _host.PressKey(Key.Down);
-        }
-
-        _host.PressKey(Key.Enter);
-        RevivePop revive = WaitForPop<RevivePop>();
+        RevivePop revive = LoseRunWithKeys();
 
         // The ring starts on the revive button; the one below declines.
         _host.PressKey(Key.Down);
@@ -357,6 +342,43 @@ public sealed class KeyboardTests : IDisposable
     }
 
     /// <summary>Steps until a popup of type V is up and its buttons are live.</summary>
+    [Fact]
+    public void EscOnTheReviveOfferOnlyPointsAtNoThanksSoOneKeyCannotThrowTheSecondChanceAway()
+    {
+        StartGame();
+        RevivePop revive = LoseRunWithKeys();
+        _host.Step(0.5f);
+
+        _host.PressKey(Key.Escape);
+        _host.Step(0.2f);
+        Assert.True(revive.IsAlive);
+        Assert.True(revive.IsCounting);
+        Assert.Null(PopupManager.Instance!.GetPop<OverPop>());
+        Assert.Same(revive.btnClose!.gameObject, Ring.Focused);
+
+        _host.PressKey(Key.Enter);
+        WaitForPop<OverPop>();
+    }
+
+    /// <summary>Holes on the diagonal and two corners: the single cube fits in a corner, placed by keys, then nothing does.</summary>
+    private RevivePop LoseRunWithKeys()
+    {
+        var holes = Enumerable.Range(0, 8).Select(i => (i, i)).Append((7, 0)).Append((0, 7)).ToHashSet();
+        Board.ReadCsv(Enumerable.Range(0, 8).Select(r => Enumerable.Range(0, 8).Select(c => holes.Contains((c, 7 - r)) ? "0" : "2").ToList()).ToList());
+        Tray.GenerateFixed(new[] { 6, 6, 3 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit3);
+        Assert.Equal(new Cell(3, 3), Play.Cursor);
+        for (int i = 0; i < 3; i++)
+        {
+            _host.PressKey(Key.Left);
+            _host.PressKey(Key.Down);
+        }
+
+        _host.PressKey(Key.Enter);
+        return WaitForPop<RevivePop>();
+    }
+
     private V WaitForPop<V>()
         where V : PopView
     {

@@ -98,6 +98,26 @@ public class SettingPopTests : PopupSceneTest
 
     private static Toggle Toggle(LangPop pop, int i) => pop.toggles!.GetChild(i).Find("Btn")!.gameObject.GetComponent<Toggle>()!;
 
+    [Fact]
+    public void ThePopupsBackdropDimsTheLetterboxBarsAsItDimsTheGameAndLetsThemGoWhenClosed()
+    {
+        var grey = new Color(0.4f, 0.4f, 0.4f);
+        Assert.Equal(grey, Host.DrawList.LetterboxColor(grey));
+
+        SettingPop pop = Open();
+        Host.Step(0.5f);
+        Color bars = Host.DrawList.LetterboxColor(grey);
+        float shade = pop.mask!.color.a;
+        Assert.True(shade > 0.5f, "the backdrop is up");
+        Assert.Equal(0.4f * (1f - shade), bars.r, 3);
+        Assert.Equal(1f, bars.a);
+
+        pop.OnEscape();
+        Host.Step(1f);
+        Assert.Null(Popups.GetPop<SettingPop>());
+        Assert.Equal(grey, Host.DrawList.LetterboxColor(grey));
+    }
+
     private SettingPop Open()
     {
         Popups.AddPopup(new SettingPopCtr(), true);
