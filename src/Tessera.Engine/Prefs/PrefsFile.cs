@@ -9,7 +9,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// The format of prefs.json: indented JSON holding the int, float and string maps and a SHA-256 over
-/// their canonical form (keys in ordinal order, no whitespace), so a torn or altered file is refused.
+/// their canonical form (keys in ordinal order, no whitespace), so a torn or altered file is never
+/// trusted over a good copy.
 /// </summary>
 internal static class PrefsFile
 {
@@ -43,8 +44,15 @@ internal static class PrefsFile
     }
 
     /// <summary>Reads a file written by <see cref="Write"/>; null, with the reason, for anything else.</summary>
-    public static PrefsData? TryRead(byte[] bytes, out string problem)
+    public static PrefsData? TryRead(byte[] bytes, out string problem) => TryRead(bytes, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead(byte[], out string)"/>; a file that is whole and well formed but fails its
+    /// checksum also gives its values as <paramref name="unverified"/>, for when no better copy is left.
+    /// </summary>
+    public static PrefsData? TryRead(byte[] bytes, out string problem, out PrefsData? unverified)
     {
+        unverified = null;
         try
         {
             using var document = JsonDocument.Parse(bytes);
@@ -64,6 +72,7 @@ internal static class PrefsFile
                 || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
             {
                 problem = "fails its checksum";
+                unverified = data;
             }
             else
             {
