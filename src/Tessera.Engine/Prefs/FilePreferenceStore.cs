@@ -256,6 +256,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (main != null)
         {
             _mainIsGood = true;
+            NoteUnknown(main, _mainPath);
             return main;
         }
 
@@ -276,7 +277,18 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Log.Warning($"prefs: {string.Join("; ", problems)}; {outcome}");
         }
 
-        return backup ?? unverified ?? new PrefsData();
+        PrefsData loaded = backup ?? unverified ?? new PrefsData();
+        NoteUnknown(loaded, backup != null ? _backupPath : _mainPath);
+        return loaded;
+    }
+
+    // A newer version's file: what this one cannot read is kept as it is, so going back and forth loses nothing.
+    private static void NoteUnknown(PrefsData data, string path)
+    {
+        if (data.Unknown.Count > 0)
+        {
+            Log.Info($"prefs: {path} holds {string.Join(", ", data.Unknown.Keys)}, which this version does not know; kept as they are");
+        }
     }
 
     private PrefsData? TryLoad(string path, List<string> problems, out PrefsData? unverified)

@@ -36,6 +36,12 @@ internal static class PrefsFile
         {
             writer.WriteStartObject();
             WriteMaps(writer, data);
+            foreach (var (name, raw) in data.Unknown.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(raw, skipInputValidation: true);
+            }
+
             writer.WriteString("checksum", Checksum(data));
             writer.WriteEndObject();
         }
@@ -76,6 +82,14 @@ internal static class PrefsFile
             }
             else
             {
+                foreach (JsonProperty member in root.EnumerateObject())
+                {
+                    if (member.Name is not ("int" or "float" or "string" or "checksum"))
+                    {
+                        data.Unknown[member.Name] = member.Value.GetRawText();
+                    }
+                }
+
                 problem = "";
                 return data;
             }

@@ -131,6 +131,30 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
         Assert.NotNull(PrefsFile.TryRead(File.ReadAllBytes(folder.File("prefs.json")), out _));
     }
 
+    [Fact]
+    public void WhatANewerVersionWroteBesideTheMapsIsLoadedPastAndKeptThroughTheNextSave()
+    {
+        using var folder = new TempFolder();
+        var (current, _) = SavedFiles();
+        string newer = "{\n  \"format\": 3,\n  \"long\": {\"ticks\": 9007199254740993},\n" + Encoding.UTF8.GetString(current)[2..];
+        File.WriteAllText(folder.File("prefs.json"), newer);
+
+        using var log = new LogCapture(folder.Path);
+        using (var store = new FilePreferenceStore(folder.Path))
+        {
+            Assert.Null(PrefsSample.Mismatch(store, 2));
+            store.SetInt("version", 3);
+        }
+
+        Assert.Empty(log.Warnings);
+        Assert.Contains(log.Lines(LogLevel.Info), l => l.Contains("format, long", StringComparison.Ordinal));
+        PrefsData? saved = PrefsFile.TryRead(File.ReadAllBytes(folder.File("prefs.json")), out string problem);
+        Assert.True(saved != null, problem);
+        Assert.Equal(3, saved.Ints["version"]);
+        Assert.Equal("{\"ticks\": 9007199254740993}", saved.Unknown["long"]);
+        Assert.Equal("3", saved.Unknown["format"]);
+    }
+
     private static bool IsDamaged(string kind) => kind is not ("good" or "missing");
 
     private static byte[]? Make(string kind, byte[] good) => kind switch
