@@ -28,7 +28,6 @@ internal sealed class MixerVoice : IAudioVoice
         if (clip.source != null)
         {
             _stream = new ClipStream(clip);
-            _stream.Seek(0);
             return;
         }
 

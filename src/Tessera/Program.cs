@@ -1,1 +1,2 @@
+Tessera.Engine.MemoryRelease.ReturnLargeNativeBlocks();
 return Tessera.App.AppMain.Run(args);

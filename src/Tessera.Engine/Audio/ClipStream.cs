@@ -4,8 +4,8 @@ namespace Tessera.Engine;
 /// One voice's window onto a streamed clip: a small ring of samples that <see cref="StreamFeeder"/> fills
 /// ahead of the player. The player (the mixer, under its backend's lock) and the feeder share no lock:
 /// the feeder writes samples and then publishes how far it got, the player publishes how far it read,
-/// so the audio thread never waits on the disk, nor on a feeder stopped by a collection. Positions
-/// count samples from the last seek, running on through the loop.
+/// so the audio thread never waits on the disk, nor on a feeder stopped by a collection. A position is
+/// the clip's sample number, running on past its end as it loops, and starts again at each seek.
 /// </summary>
 public sealed class ClipStream : IDisposable
 {
@@ -35,6 +35,7 @@ public sealed class ClipStream : IDisposable
     private long _underrunLoggedAt = long.MinValue;
     private bool _disposed;
 
+    /// <summary>A window that starts at the clip's beginning (the feeder reads it as soon as it is added).</summary>
     public ClipStream(AudioClip clip)
     {
         _source = clip.source ?? throw new ArgumentException($"clip {clip.name} is not streamed", nameof(clip));

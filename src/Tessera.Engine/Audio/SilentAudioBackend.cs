@@ -44,7 +44,6 @@ public sealed class SilentAudioBackend : IAudioBackend
             if (clip.source != null)
             {
                 Stream = new ClipStream(clip);
-                Stream.Seek(0);
             }
         }
 

@@ -43,6 +43,15 @@ internal static class StreamFeeder
         }
     }
 
+    /// <summary>Whether the feeder still reads <paramref name="stream"/> ahead.</summary>
+    internal static bool Holds(ClipStream stream)
+    {
+        lock (_lock)
+        {
+            return _streams.Contains(stream);
+        }
+    }
+
     /// <summary>Looks again now (a seek); never called from the audio thread.</summary>
     public static void Wake() => _wake.Set();
 
@@ -71,6 +80,13 @@ internal static class StreamFeeder
                 more = false;
                 for (int i = 0; i < streams.Count; i++)
                 {
+                    // A game torn down without its voices disposed leaves nobody to play its streams.
+                    if (streams[i].Owner is { IsDisposed: true })
+                    {
+                        streams[i].Dispose();
+                        continue;
+                    }
+
                     try
                     {
                         streams[i].Owner?.Enter();

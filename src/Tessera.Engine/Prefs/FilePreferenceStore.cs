@@ -59,11 +59,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public string GetString(string key, string defaultValue = "") => Get(_data.Strings, key, defaultValue);
 
-    public void SetInt(string key, int value) => Set(_data.Ints, key, value);
+    public void SetInt(string key, int value) => Set(_data.Ints, key, value, static (a, b) => a == b);
 
-    public void SetFloat(string key, float value) => Set(_data.Floats, key, value);
+    // By their bits, so that storing -0 over 0 (or one NaN over another) is still a change.
+    public void SetFloat(string key, float value) =>
+        Set(_data.Floats, key, value, static (a, b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b));
 
-    public void SetString(string key, string value) => Set(_data.Strings, key, PrefsFile.Storable(value ?? ""));
+    public void SetString(string key, string value) => Set(_data.Strings, key, PrefsFile.Storable(value ?? ""), static (a, b) => a == b);
 
     public bool HasKey(string key)
     {
@@ -128,13 +130,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void Set<T>(Dictionary<string, T> map, string key, T value)
+    private void Set<T>(Dictionary<string, T> map, string key, T value, Func<T, T, bool> same)
     {
         key = PrefsFile.Storable(key);
         lock (_lock)
         {
             // The start applies every setting again: storing what is there already writes nothing.
-            if (map.TryGetValue(key, out T? old) && Same(old, value))
+            if (map.TryGetValue(key, out T? old) && same(old, value))
             {
                 return;
             }
@@ -144,10 +146,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Changed();
         }
     }
-
-    // Floats by their bits, so that storing -0 over 0 (or one NaN over another) is still a change.
-    private static bool Same<T>(T a, T b) =>
-        a is float x && b is float y ? BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y) : EqualityComparer<T>.Default.Equals(a, b);
 
     // Called under _lock. The delay runs from the first unflushed change, so steady changes still
     // reach the disk within it.

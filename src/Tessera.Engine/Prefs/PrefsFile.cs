@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -117,7 +116,7 @@ internal static class PrefsFile
             writer.WriteEndObject();
         }
 
-        return Convert.ToHexStringLower(SHA256.HashData(buffer.WrittenSpan));
+        return Convert.ToHexStringLower(Sha256.HashData(buffer.WrittenSpan));
     }
 
     private static void WriteMaps(Utf8JsonWriter writer, PrefsData data)

@@ -11,7 +11,43 @@ namespace Tessera.Engine;
 /// </summary>
 public static partial class MemoryRelease
 {
+    /// <summary>
+    /// Blocks of this size or more come straight from the system and go straight back to it when freed,
+    /// and a heap whose free top grows past it is trimmed at once.
+    /// </summary>
+    public const int NATIVE_RETURN_BYTES = 1024 * 1024;
+
+    // glibc's mallopt parameters.
+    private const int TRIM_THRESHOLD_PARAM = -1;
+    private const int MMAP_THRESHOLD_PARAM = -3;
+
     private static bool _noTrim;
+
+    /// <summary>
+    /// Fixes the C allocator's thresholds for returning memory at <see cref="NATIVE_RETURN_BYTES"/>. By
+    /// default glibc raises them after each large block freed (up to 32 MB), so the glyph atlas, made on a
+    /// worker and freed by the render thread once uploaded, stays resident in that worker's heap, where no
+    /// trim reaches. Call first
+    /// thing; elsewhere than glibc it does nothing.
+    /// </summary>
+    public static void ReturnLargeNativeBlocks()
+    {
+        if (!OperatingSystem.IsLinux() || _noTrim)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = mallopt(MMAP_THRESHOLD_PARAM, NATIVE_RETURN_BYTES);
+            _ = mallopt(TRIM_THRESHOLD_PARAM, NATIVE_RETURN_BYTES);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator has its own ways.
+            _noTrim = true;
+        }
+    }
 
     public static void Now()
     {
@@ -35,4 +71,7 @@ public static partial class MemoryRelease
 
     [LibraryImport("libc")]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport("libc")]
+    private static partial int mallopt(int param, int value);
 }

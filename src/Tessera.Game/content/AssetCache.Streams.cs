@@ -1,5 +1,5 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 using Tessera.Engine;
@@ -109,8 +109,8 @@ public static partial class AssetCache
             throw new InvalidDataException($"{count} {bits}-bit samples at {rate} Hz in {size} bytes");
         }
 
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(header, 0, start);
+        var hash = new Xxh64();
+        hash.Append(header.AsSpan(0, start));
         int blocks = (count + STREAM_BLOCK - 1) / STREAM_BLOCK;
         var prints = new int[blocks];
         short[] head = new short[Math.Min(count, STREAM_BLOCK)];
@@ -119,7 +119,7 @@ public static partial class AssetCache
         {
             Span<byte> bytes = block.AsSpan(0, Math.Min(STREAM_BLOCK, count - (b * STREAM_BLOCK)) * 2);
             ReadAt(handle, bytes, start + (b * (long)STREAM_BLOCK * 2));
-            hash.AppendData(bytes);
+            hash.Append(bytes);
             prints[b] = ClipFile.Fingerprint(bytes);
             if (b == 0)
             {
@@ -129,7 +129,7 @@ public static partial class AssetCache
 
         Span<byte> kept = stackalloc byte[HASH_BYTES];
         ReadAt(handle, kept, size - HASH_BYTES);
-        if (!hash.GetHashAndReset().AsSpan().SequenceEqual(kept))
+        if (hash.Digest() != BinaryPrimitives.ReadUInt64LittleEndian(kept))
         {
             throw new InvalidDataException("its checksum does not match");
         }

@@ -1,6 +1,6 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Tessera.Engine;
 
@@ -25,8 +25,9 @@ public static partial class AssetCache
     public const string SHIPPED_FOLDER_NAME = "content";
 
     private const uint MAGIC = 0x41525354; // "TSRA"
-    private const int FORMAT = 3;
-    private const int HASH_BYTES = 32;
+    private const int FORMAT = 4;
+    private const int HEADER_BYTES = 8;
+    private const int HASH_BYTES = Xxh64.HASH_BYTES;
     private const byte KIND_ATLAS = 1;
     private const byte KIND_IMAGE = 2;
     private const byte KIND_SAMPLES = 3;
@@ -280,13 +281,20 @@ public static partial class AssetCache
 
         try
         {
-            if (data.Length < HASH_BYTES || !SHA256.HashData(data.AsSpan(0, data.Length - HASH_BYTES)).AsSpan().SequenceEqual(data.AsSpan(data.Length - HASH_BYTES)))
+            // The format first: an older format's entry (whose checksum was another) is stale, not damaged.
+            if (data.Length < HEADER_BYTES + HASH_BYTES || BinaryPrimitives.ReadUInt32LittleEndian(data) != MAGIC)
+            {
+                throw new InvalidDataException("it is not a cache entry");
+            }
+
+            bool current = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) == FORMAT;
+            if (current && Xxh64.Hash(data.AsSpan(0, data.Length - HASH_BYTES)) != BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(data.Length - HASH_BYTES)))
             {
                 throw new InvalidDataException("its checksum does not match");
             }
 
             using var reader = new BinaryReader(new MemoryStream(data, 0, data.Length - HASH_BYTES, writable: false), Encoding.UTF8);
-            if (!IsCurrent(reader, name, kind))
+            if (!current || !IsCurrent(reader, name, kind))
             {
                 Stale(folder, isShipped);
                 if (!isShipped)
@@ -394,7 +402,8 @@ public static partial class AssetCache
                 }
             }
 
-            byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
+            Span<byte> hash = stackalloc byte[HASH_BYTES];
+            BinaryPrimitives.WriteUInt64LittleEndian(hash, Xxh64.Hash(body.GetBuffer().AsSpan(0, (int)body.Length)));
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(body.GetBuffer(), 0, (int)body.Length);
@@ -523,6 +532,6 @@ public static partial class AssetCache
             types[i].Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids.Slice(i * 16, 16));
         }
 
-        return new Guid(SHA256.HashData(ids).AsSpan(0, 16));
+        return new Guid(Sha256.HashData(ids).AsSpan(0, 16));
     }
 }

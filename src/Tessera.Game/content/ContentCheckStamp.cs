@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text;
 using Tessera.Engine;
 
@@ -22,18 +22,18 @@ public static class ContentCheckStamp
         {
             var files = Directory.GetFiles(assetsRoot, "*", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            hash.AppendData(typeof(ContentCheckStamp).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            var hash = new Xxh64();
+            hash.Append(typeof(ContentCheckStamp).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
             foreach (string file in files)
             {
                 // A NUL ends each path and the length leads the bytes, so two different sets of files never read the same.
-                hash.AppendData(Encoding.UTF8.GetBytes(Path.GetRelativePath(assetsRoot, file).Replace('\\', '/') + "\0"));
+                hash.Append(Encoding.UTF8.GetBytes(Path.GetRelativePath(assetsRoot, file).Replace('\\', '/') + "\0"));
                 byte[] bytes = File.ReadAllBytes(file);
-                hash.AppendData(BitConverter.GetBytes((long)bytes.Length));
-                hash.AppendData(bytes);
+                hash.Append(BitConverter.GetBytes((long)bytes.Length));
+                hash.Append(bytes);
             }
 
-            return Convert.ToHexString(hash.GetHashAndReset());
+            return hash.Digest().ToString("X16", CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

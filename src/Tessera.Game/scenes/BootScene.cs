@@ -20,8 +20,20 @@ public static class BootScene
     {
         var root = new GameObject("Canvas");
         root.AddComponent<Canvas>();
-        var background = UITemplates.Stretch("Background", root.transform).gameObject.AddComponent<Image>();
-        background.sprite = ArtLibrary.BootBackground;
+        RectTransform area = UITemplates.Stretch("Background", root.transform);
+        Image background;
+        if (GameApp.ReadyForTitle && ScreenLook.Sprite("Background") != null)
+        {
+            // The title's art is in already (a warm start): its own background serves, and the boot's
+            // copy, still being painted on a worker, is not waited for.
+            background = ScreenLook.Img(area, "Background", ScreenLook.backgroundBottom);
+        }
+        else
+        {
+            background = area.gameObject.AddComponent<Image>();
+            background.sprite = ArtLibrary.BootBackground;
+        }
+
         background.raycastTarget = false;
         root.AddComponent<BootLoader>();
         return root;

@@ -38,6 +38,19 @@ public sealed class AtlasPackingTests
         }
     }
 
+    // Twenty-six cubes of 240 in one row of a full-width page would leave most of it empty.
+    [Fact]
+    public void WhatFitsOnOnePageIsPackedIntoLittleMoreThanItsArea()
+    {
+        var sizes = Enumerable.Repeat((240, 240), 26).ToArray();
+        var (rects, heights) = AtlasPacker.Pack(sizes);
+
+        int width = rects.Max(r => r.X + r.Width + AtlasPacker.PADDING);
+        long area = sizes.Sum(s => (long)(s.Item1 + (2 * AtlasPacker.PADDING)) * (s.Item2 + (2 * AtlasPacker.PADDING)));
+        Assert.Single(heights);
+        Assert.True(width * (long)heights[0] <= area * 1.2, $"a {width}x{heights[0]} page for {area} pixels of sprites");
+    }
+
     [Fact]
     public void ThePaintedAtlasesHaveNoOverlappingSprites()
     {

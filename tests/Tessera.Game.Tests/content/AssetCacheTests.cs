@@ -100,18 +100,28 @@ public sealed partial class AssetCacheTests : IDisposable
         Assert.NotNull(AssetCache.LoadAtlas("Atlas/Test"));
     }
 
-    [Fact]
-    public void AnEntryOfAnotherBuildIsMadeAgainWithoutAWarning()
+    // The build's identity follows the magic, the format and the kind; the checksum is made good again.
+    // Entries of the format before this one ended in a SHA-256 of 32 bytes.
+    [Theory]
+    [InlineData("of another build")]
+    [InlineData("of the older format")]
+    public void AnEntryOfAnotherBuildOrFormatIsMadeAgainWithoutAWarning(string what)
     {
         AssetCache.SaveClip(Put());
         string file = Assert.Single(Directory.GetFiles(_folder));
-        byte[] data = File.ReadAllBytes(file);
-
-        // The build's identity follows the magic, the format and the kind; the checksum is made good again.
-        File.WriteAllBytes(file, Rehash(Flip(data[..^32], 4 + 4 + 1)));
+        byte[] body = File.ReadAllBytes(file)[..^8];
+        if (what == "of another build")
+        {
+            File.WriteAllBytes(file, Rehash(Flip(body, 4 + 4 + 1)));
+        }
+        else
+        {
+            body[4] = 3;
+            File.WriteAllBytes(file, body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray());
+        }
 
         Assert.Null(AssetCache.LoadClip("Audio/Put"));
-        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file), what);
         Assert.DoesNotContain(_log, l => l.Level >= LogLevel.Warning);
     }
 
@@ -145,9 +155,9 @@ public sealed partial class AssetCacheTests : IDisposable
         byte[] data = File.ReadAllBytes(file);
         data = how switch
         {
-            0 => Flip(data, data.Length - 40),
+            0 => Flip(data, data.Length - 8 - 2),
             1 => data[..(data.Length / 2)],
-            _ => Rehash(Flip(data[..^32], 4 + 4 + 1)),
+            _ => Rehash(Flip(data[..^8], 4 + 4 + 1)),
         };
         File.WriteAllBytes(file, data);
         AssetCache.ShippedFolder = _shipped;
@@ -249,7 +259,7 @@ public sealed partial class AssetCacheTests : IDisposable
 
     private static byte[] Bytes(int count, int seed) => Enumerable.Range(0, count).Select(i => (byte)((i * 31) + seed)).ToArray();
 
-    private static byte[] Rehash(byte[] body) => body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray();
+    private static byte[] Rehash(byte[] body) => body.Concat(BitConverter.GetBytes(Xxh64.Hash(body))).ToArray();
 
     private static byte[] Flip(byte[] data, int at)
     {

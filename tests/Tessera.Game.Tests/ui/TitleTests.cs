@@ -99,6 +99,18 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void ABootWithTheTitlesArtInAlreadyDrawsTheTitlesOwnBackground()
+    {
+        GameApp.BeginPrefetch();
+        Assert.True(SpinWait.SpinUntil(() => GameApp.ReadyForTitle, TimeSpan.FromSeconds(30)));
+        GameApp.Boot();
+        _host.StepFrames(1);
+        Assert.Equal(BootScene.NAME, SceneManager.activeScene.name);
+        DrawCommand background = Assert.Single(_host.DrawList.Items.ToArray());
+        Assert.Same(ScreenLook.Sprite("Background")!.texture, background.texture);
+    }
+
+    [Fact]
     public void BetweenFramesTheTitleOpensOnceReadySoItsStartUpRunsInTheVeryNextFrame()
     {
         GameApp.Boot();
