@@ -287,7 +287,7 @@ public static class ArtLibrary
                 return kept;
             }
 
-            if (PaintNow(WarmUpWorkers.Options, out SpriteAtlas atlas))
+            if (PaintNow(WarmUpWorkers.ForCaller, out SpriteAtlas atlas))
             {
                 AssetCache.KeepAtlasLater(atlas);
             }

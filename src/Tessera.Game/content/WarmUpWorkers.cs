@@ -13,4 +13,13 @@ internal static class WarmUpWorkers
 
     /// <summary>Options for a parallel loop of the warm-up; loops nested in it inherit the same scheduler.</summary>
     public static ParallelOptions Options => new() { TaskScheduler = _scheduler, MaxDegreeOfParallelism = count };
+
+    /// <summary>
+    /// Options for a loop whose caller may hold a lazy value the workers wait on (an atlas asked for on
+    /// the spot while its group warms up). Off the workers such a loop must not queue onto them: they
+    /// and the caller would wait on each other for ever. It runs on the caller and the pool instead.
+    /// </summary>
+    public static ParallelOptions ForCaller => TaskScheduler.Current == _scheduler ? Options : new() { MaxDegreeOfParallelism = count };
+
+    internal static TaskScheduler Scheduler => _scheduler;
 }
