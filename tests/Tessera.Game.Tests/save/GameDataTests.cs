@@ -108,4 +108,15 @@ public sealed class GameDataTests : GameStateTest
         Assert.Equal(1, Event1LevelsModel.Instance.NextLevel?.level);
         Assert.Equal(-4, Prefs.GetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL));
     }
+
+    [Fact]
+    public void AStoredProgressPastTheLastLevelReadsAsAllPassedSaidOnce()
+    {
+        Text("Config/Event1Levels", "[{\"level\":1,\"group\":1},{\"level\":2,\"group\":1}]");
+        Prefs.SetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL, 999);
+        Assert.Equal(2, Event1LevelsModel.Instance.UserSuccessLevel);
+        Assert.Null(Event1LevelsModel.Instance.NextLevel);
+        Assert.Single(Logs, l => l.level == LogLevel.Warning && l.text.Contains("counts 999 levels passed of 2", StringComparison.Ordinal));
+        Assert.Equal(999, Prefs.GetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL));
+    }
 }
