@@ -250,30 +250,48 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         var problems = new List<string>();
-        PrefsData? main = TryLoad(_mainPath, problems);
+        PrefsData? main = TryLoad(_mainPath, problems, out PrefsData? mainUnverified);
         if (main != null)
         {
             _mainIsGood = true;
+            NoteUnknown(main, _mainPath);
             return main;
         }
 
-        PrefsData? backup = TryLoad(_backupPath, problems);
+        PrefsData? backup = TryLoad(_backupPath, problems, out PrefsData? backupUnverified);
         if (backup != null && problems.Count == 0)
         {
             problems.Add($"{_mainPath} is missing");
         }
 
+        // A whole file that only fails its checksum was edited or lightly damaged, not torn: with no good
+        // copy left its values are kept rather than all progress, and the game's readers check each value.
+        PrefsData? unverified = backup == null ? mainUnverified ?? backupUnverified : null;
         if (problems.Count > 0)
         {
-            string outcome = backup != null ? $"loaded {_backupPath}" : "starting with empty preferences";
+            string outcome = backup != null ? $"loaded {_backupPath}"
+                : unverified != null ? $"no good copy is left, so the values of {(mainUnverified != null ? _mainPath : _backupPath)} are used as they stand"
+                : "starting with empty preferences";
             Log.Warning($"prefs: {string.Join("; ", problems)}; {outcome}");
         }
 
-        return backup ?? new PrefsData();
+        PrefsData loaded = backup ?? unverified ?? new PrefsData();
+        NoteUnknown(loaded, backup != null ? _backupPath : _mainPath);
+        return loaded;
     }
 
-    private PrefsData? TryLoad(string path, List<string> problems)
+    // A newer version's file: what this one cannot read is kept as it is, so going back and forth loses nothing.
+    private static void NoteUnknown(PrefsData data, string path)
     {
+        if (data.Unknown.Count > 0)
+        {
+            Log.Info($"prefs: {path} holds {string.Join(", ", data.Unknown.Keys)}, which this version does not know; kept as they are");
+        }
+    }
+
+    private PrefsData? TryLoad(string path, List<string> problems, out PrefsData? unverified)
+    {
+        unverified = null;
         if (!_fs.Exists(path))
         {
             return null;
@@ -282,7 +300,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         string problem;
         try
         {
-            PrefsData? data = PrefsFile.TryRead(_fs.ReadAllBytes(path), out problem);
+            PrefsData? data = PrefsFile.TryRead(_fs.ReadAllBytes(path), out problem, out unverified);
             if (data != null)
             {
                 return data;

@@ -9,6 +9,9 @@ internal sealed class PrefsData
 
     public Dictionary<string, string> Strings { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Members a newer version wrote beside the maps, as raw JSON, carried through every write.</summary>
+    public Dictionary<string, string> Unknown { get; } = new(StringComparer.Ordinal);
+
     public bool ContainsKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
 
     public bool Remove(string key) => Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
@@ -18,5 +21,6 @@ internal sealed class PrefsData
         Ints.Clear();
         Floats.Clear();
         Strings.Clear();
+        Unknown.Clear();
     }
 }

@@ -8,7 +8,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// The format of prefs.json: indented JSON holding the int, float and string maps and a SHA-256 over
-/// their canonical form (keys in ordinal order, no whitespace), so a torn or altered file is refused.
+/// their canonical form (keys in ordinal order, no whitespace), so a torn or altered file is never
+/// trusted over a good copy.
 /// </summary>
 internal static class PrefsFile
 {
@@ -34,6 +35,12 @@ internal static class PrefsFile
         {
             writer.WriteStartObject();
             WriteMaps(writer, data);
+            foreach (var (name, raw) in data.Unknown.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(raw, skipInputValidation: true);
+            }
+
             writer.WriteString("checksum", Checksum(data));
             writer.WriteEndObject();
         }
@@ -42,8 +49,15 @@ internal static class PrefsFile
     }
 
     /// <summary>Reads a file written by <see cref="Write"/>; null, with the reason, for anything else.</summary>
-    public static PrefsData? TryRead(byte[] bytes, out string problem)
+    public static PrefsData? TryRead(byte[] bytes, out string problem) => TryRead(bytes, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead(byte[], out string)"/>; a file that is whole and well formed but fails its
+    /// checksum also gives its values as <paramref name="unverified"/>, for when no better copy is left.
+    /// </summary>
+    public static PrefsData? TryRead(byte[] bytes, out string problem, out PrefsData? unverified)
     {
+        unverified = null;
         try
         {
             using var document = JsonDocument.Parse(bytes);
@@ -63,9 +77,18 @@ internal static class PrefsFile
                 || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
             {
                 problem = "fails its checksum";
+                unverified = data;
             }
             else
             {
+                foreach (JsonProperty member in root.EnumerateObject())
+                {
+                    if (member.Name is not ("int" or "float" or "string" or "checksum"))
+                    {
+                        data.Unknown[member.Name] = member.Value.GetRawText();
+                    }
+                }
+
                 problem = "";
                 return data;
             }

@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera;
 
 /// <summary>
@@ -11,6 +13,7 @@ public abstract class EventLevelsModel<T> : Singleton<T>, IEventLevelModel
     private readonly string _groupsPath;
     private readonly string _progressKey;
     private bool _inited;
+    private bool _pastLastLogged;
 
     protected EventLevelsModel(string levelsPath, string groupsPath, string progressKey)
     {
@@ -38,10 +41,27 @@ public abstract class EventLevelsModel<T> : Singleton<T>, IEventLevelModel
     /// <summary>
     /// Levels passed. A negative count can only come from a damaged save; it reads as no progress
     /// everywhere (the map, the next level, the count a win adds to), not only in <see cref="NextLevel"/>.
+    /// One past the last level reads as every level passed, and the log says so once.
     /// </summary>
     public int UserSuccessLevel
     {
-        get => Math.Max(JsonPrefs.GetInt(_progressKey, true, 0), 0);
+        get
+        {
+            int n = JsonPrefs.GetInt(_progressKey, true, 0);
+            if (Levels.Length == 0 || n <= Levels.Length)
+            {
+                return Math.Max(n, 0);
+            }
+
+            if (!_pastLastLogged)
+            {
+                _pastLastLogged = true;
+                Log.Warning($"save store: \"{_progressKey}\" counts {n} levels passed of {Levels.Length}; it is read as every level passed");
+            }
+
+            return Levels.Length;
+        }
+
         set
         {
             JsonPrefs.SetInt(_progressKey, value, true);

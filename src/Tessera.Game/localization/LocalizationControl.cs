@@ -32,6 +32,13 @@ public sealed partial class LocalizationControl : Singleton<LocalizationControl>
     public override void Init()
     {
         _lang = Platform.Prefs.HasKey(SAVE_KEY) ? Platform.Prefs.GetInt(SAVE_KEY, LanguageCode.ENGLISH) : LanguageCode.ENGLISH;
+
+        // Kept as saved (the code may name a language a later table adds); only the log says what shows.
+        if (_lang is not (LanguageCode.ENGLISH or LanguageCode.CHINESE or LanguageCode.CHINESE_SIMPLIFIED))
+        {
+            Log.Warning($"[Localization] the saved language {LanguageCode.Name(_lang)} has no texts of its own; the English ones are shown");
+        }
+
         ReadLangConfig();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.Engine;
 
 namespace Tessera;
 
@@ -105,13 +106,13 @@ public static class GameData
 
     public static int HighScore
     {
-        get => Get(KEY_HIGH_SCORE, true, 0);
+        get => GetCount(KEY_HIGH_SCORE, true, 0);
         set => Set(KEY_HIGH_SCORE, value, true);
     }
 
     public static int TempHighScore
     {
-        get => Get(KEY_TEMP_HIGH_SCORE, true, 0);
+        get => GetCount(KEY_TEMP_HIGH_SCORE, true, 0);
         set => Set(KEY_TEMP_HIGH_SCORE, value, true);
     }
 
@@ -123,37 +124,37 @@ public static class GameData
 
     public static int EnterLevelCount
     {
-        get => Get(KEY_ENTER_LEVEL_COUNT, true, 0);
+        get => GetCount(KEY_ENTER_LEVEL_COUNT, true, 0);
         set => Set(KEY_ENTER_LEVEL_COUNT, value, true);
     }
 
     public static int PlayCount
     {
-        get => Get(KEY_PLAY_COUNT, true, 0);
+        get => GetCount(KEY_PLAY_COUNT, true, 0);
         set => Set(KEY_PLAY_COUNT, value, true);
     }
 
     public static int RotateToolCount
     {
-        get => Get(KEY_ROTATE_TOOL_COUNT, true, 5);
+        get => GetCount(KEY_ROTATE_TOOL_COUNT, true, 5);
         set => Set(KEY_ROTATE_TOOL_COUNT, value, true);
     }
 
     public static int ComboCountByLevel
     {
-        get => Get(KEY_COMBO_COUNT_BY_LEVEL, false, 0);
+        get => GetCount(KEY_COMBO_COUNT_BY_LEVEL, false, 0);
         set => Set(KEY_COMBO_COUNT_BY_LEVEL, value, false);
     }
 
     public static int SpinCountByLevel
     {
-        get => Get(KEY_SPIN_COUNT_BY_LEVEL, false, 0);
+        get => GetCount(KEY_SPIN_COUNT_BY_LEVEL, false, 0);
         set => Set(KEY_SPIN_COUNT_BY_LEVEL, value, false);
     }
 
     public static int ComboMaxByLevel
     {
-        get => Get(KEY_COMBO_MAX_BY_LEVEL, false, 0);
+        get => GetCount(KEY_COMBO_MAX_BY_LEVEL, false, 0);
         set => Set(KEY_COMBO_MAX_BY_LEVEL, value, false);
     }
 
@@ -165,43 +166,43 @@ public static class GameData
 
     public static int ReviveCountByLevel
     {
-        get => Get(KEY_REVIVE_COUNT, false, 0);
+        get => GetCount(KEY_REVIVE_COUNT, false, 0);
         set => Set(KEY_REVIVE_COUNT, value, false);
     }
 
     public static int ClearCubsByLevel
     {
-        get => Get(KEY_CLEAR_CUBS_BY_LEVEL, false, 0);
+        get => GetCount(KEY_CLEAR_CUBS_BY_LEVEL, false, 0);
         set => Set(KEY_CLEAR_CUBS_BY_LEVEL, value, false);
     }
 
     public static int DropBlocksByLevel
     {
-        get => Get(KEY_DROP_BLOCKS_BY_LEVEL, false, 0);
+        get => GetCount(KEY_DROP_BLOCKS_BY_LEVEL, false, 0);
         set => Set(KEY_DROP_BLOCKS_BY_LEVEL, value, false);
     }
 
     public static int GenerateBlocksByLevel
     {
-        get => Get(KEY_GENERATE_BLOCKS_BY_LEVEL, false, 0);
+        get => GetCount(KEY_GENERATE_BLOCKS_BY_LEVEL, false, 0);
         set => Set(KEY_GENERATE_BLOCKS_BY_LEVEL, value, false);
     }
 
     public static int LevelRealTime
     {
-        get => Get(KEY_LEVEL_REAL_TIME, false, 0);
+        get => GetCount(KEY_LEVEL_REAL_TIME, false, 0);
         set => Set(KEY_LEVEL_REAL_TIME, value, false);
     }
 
     public static int VideoAdCount
     {
-        get => Get(KEY_VIDEO_AD_COUNT, true, 0);
+        get => GetCount(KEY_VIDEO_AD_COUNT, true, 0);
         set => Set(KEY_VIDEO_AD_COUNT, value, true);
     }
 
     public static int InterstialAdCount
     {
-        get => Get(KEY_INTERSTIAL_AD_COUNT, true, 0);
+        get => GetCount(KEY_INTERSTIAL_AD_COUNT, true, 0);
         set => Set(KEY_INTERSTIAL_AD_COUNT, value, true);
     }
 
@@ -212,6 +213,26 @@ public static class GameData
     }
 
     private static int Get(string key, bool isShareKey, int defaultValue) => JsonPrefs.GetInt(key, isShareKey, defaultValue);
+
+    /// <summary>
+    /// A count that no play makes negative. A damaged save's negative one would show as a best of "-50"
+    /// or hide the rotate tool past any bought use, so it reads as 0, and the log says so once.
+    /// </summary>
+    private static int GetCount(string key, bool isShareKey, int defaultValue)
+    {
+        int value = Get(key, isShareKey, defaultValue);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        if (S.negativeLogged.Add(key))
+        {
+            Log.Warning($"save store: \"{key}\" holds {value.ToString(CultureInfo.InvariantCulture)}, which no play can give; it is read as 0");
+        }
+
+        return 0;
+    }
 
     private static void Set(string key, int value, bool isShareKey)
     {
@@ -232,5 +253,6 @@ public static class GameData
         public int weightScore;
         public EnterLevelType enterLevelType;
         public EventListVO? currEvent;
+        public readonly HashSet<string> negativeLogged = new();
     }
 }

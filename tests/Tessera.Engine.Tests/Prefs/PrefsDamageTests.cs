@@ -61,7 +61,6 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
         { "empty", "good", 1, 1 },
         { "tampered", "good", 1, 1 },
         { "zeros", "missing", 0, 1 },
-        { "zeros", "tampered", 0, 1 },
     };
 
     [Theory]
@@ -98,6 +97,62 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
         var aside = Directory.GetFiles(folder.Path, "*.corrupt-*").Select(File.ReadAllBytes).ToList();
         Assert.Equal(damaged.Count, aside.Count);
         Assert.All(damaged, bytes => Assert.Contains(aside, a => a.SequenceEqual(bytes)));
+    }
+
+    public static TheoryData<string, string, int> OnlyChecksumFails => new()
+    {
+        // current file, backup, the version whose values are used (the tampered one reads 1 before its own)
+        { "tampered", "missing", 12 },
+        { "tampered", "zeros", 12 },
+        { "zeros", "tampered", 11 },
+        { "tampered", "tampered", 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnlyChecksumFails))]
+    public void AWholeFileThatOnlyFailsItsChecksumIsUsedWhenNoGoodCopyIsLeftAndWrittenGoodAgain(string current, string backup, int version)
+    {
+        using var folder = new TempFolder();
+        var (goodCurrent, goodBackup) = SavedFiles();
+        byte[]? currentBytes = Make(current, goodCurrent);
+        WriteIfAny(folder.File("prefs.json"), currentBytes);
+        WriteIfAny(folder.File("prefs.json.bak"), Make(backup, goodBackup));
+
+        using var log = new LogCapture(folder.Path);
+        using (var store = new FilePreferenceStore(folder.Path))
+        {
+            Assert.Equal(version, store.GetInt("version"));
+            store.SetInt("version", version % 10);
+            Assert.Null(PrefsSample.Mismatch(store, version % 10));
+        }
+
+        Assert.Contains("used as they stand", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.NotNull(PrefsFile.TryRead(File.ReadAllBytes(folder.File("prefs.json")), out _));
+    }
+
+    [Fact]
+    public void WhatANewerVersionWroteBesideTheMapsIsLoadedPastAndKeptThroughTheNextSave()
+    {
+        using var folder = new TempFolder();
+        var (current, _) = SavedFiles();
+        string newer = "{\n  \"format\": 3,\n  \"long\": {\"ticks\": 9007199254740993},\n" + Encoding.UTF8.GetString(current)[2..];
+        File.WriteAllText(folder.File("prefs.json"), newer);
+
+        using var log = new LogCapture(folder.Path);
+        using (var store = new FilePreferenceStore(folder.Path))
+        {
+            Assert.Null(PrefsSample.Mismatch(store, 2));
+            store.SetInt("version", 3);
+        }
+
+        Assert.Empty(log.Warnings);
+        Assert.Contains(log.Lines(LogLevel.Info), l => l.Contains("format, long", StringComparison.Ordinal));
+        PrefsData? saved = PrefsFile.TryRead(File.ReadAllBytes(folder.File("prefs.json")), out string problem);
+        Assert.True(saved != null, problem);
+        Assert.Equal(3, saved.Ints["version"]);
+        Assert.Equal("{\"ticks\": 9007199254740993}", saved.Unknown["long"]);
+        Assert.Equal("3", saved.Unknown["format"]);
     }
 
     private static bool IsDamaged(string kind) => kind is not ("good" or "missing");

@@ -40,7 +40,7 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose() => Log.Written -= OnWritten;
 
-    private IReadOnlyList<string> Lines(LogLevel level)
+    public IReadOnlyList<string> Lines(LogLevel level)
     {
         lock (_lines)
         {

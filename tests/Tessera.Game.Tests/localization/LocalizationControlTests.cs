@@ -44,6 +44,7 @@ public sealed class LocalizationControlTests : GameStateTest
         Assert.Equal(stored ?? 10, loc.GetLanguage());
         Assert.Equal(expected, loc.GetString(id));
         Assert.Equal(stored is 6 or 40 or 41, loc.IsChinese());
+        Assert.Equal(stored is 41 or 22 ? 1 : 0, Logs.Count(l => l.level == LogLevel.Warning && l.text.Contains("has no texts of its own", StringComparison.Ordinal)));
     }
 
     [Fact]

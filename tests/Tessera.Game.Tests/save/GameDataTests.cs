@@ -84,6 +84,22 @@ public sealed class GameDataTests : GameStateTest
         Assert.All(keys, key => Assert.Equal("\u0000garbage,|{[" + key, Prefs.GetString(key)));
     }
 
+    [Theory]
+    [InlineData(GameData.KEY_HIGH_SCORE, nameof(GameData.HighScore))]
+    [InlineData(GameData.KEY_ROTATE_TOOL_COUNT, nameof(GameData.RotateToolCount))]
+    [InlineData(GameData.KEY_PLAY_COUNT, nameof(GameData.PlayCount))]
+    [InlineData(GameData.KEY_ENTER_LEVEL_COUNT, nameof(GameData.EnterLevelCount))]
+    [InlineData(GameData.KEY_REVIVE_COUNT, nameof(GameData.ReviveCountByLevel))]
+    public void ANegativeStoredCountReadsAsZeroSaidOnceAndIsLeftForTheNextWrite(string key, string property)
+    {
+        Prefs.SetInt(key, -50);
+        var getter = typeof(GameData).GetProperty(property)!;
+        Assert.Equal(0, getter.GetValue(null));
+        Assert.Equal(0, getter.GetValue(null));
+        Assert.Single(Logs, l => l.level == LogLevel.Warning && l.text.Contains($"\"{key}\" holds -50", StringComparison.Ordinal));
+        Assert.Equal(-50, Prefs.GetInt(key));
+    }
+
     [Fact]
     public void ANegativeStoredProgressReadsAsTheFirstLevel()
     {
@@ -91,5 +107,16 @@ public sealed class GameDataTests : GameStateTest
         Prefs.SetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL, -4);
         Assert.Equal(1, Event1LevelsModel.Instance.NextLevel?.level);
         Assert.Equal(-4, Prefs.GetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL));
+    }
+
+    [Fact]
+    public void AStoredProgressPastTheLastLevelReadsAsAllPassedSaidOnce()
+    {
+        Text("Config/Event1Levels", "[{\"level\":1,\"group\":1},{\"level\":2,\"group\":1}]");
+        Prefs.SetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL, 999);
+        Assert.Equal(2, Event1LevelsModel.Instance.UserSuccessLevel);
+        Assert.Null(Event1LevelsModel.Instance.NextLevel);
+        Assert.Single(Logs, l => l.level == LogLevel.Warning && l.text.Contains("counts 999 levels passed of 2", StringComparison.Ordinal));
+        Assert.Equal(999, Prefs.GetInt(Event1LevelsModel.KEY_EVENT1_USER_LEVEL));
     }
 }
