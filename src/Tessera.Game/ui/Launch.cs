@@ -197,7 +197,6 @@ public sealed class Launch : Behaviour
         GameData.ActiveTime = GameTimer.From1970Timestamp();
         FirstLaunchRecords();
         RefreshCurrentEvent();
-        InitSDK();
 
         // A returning player's intro plays while the rest warms up; its buttons wait for the whole start-up.
         bool introAtOnce = GuideData.IsGuideFinished;
@@ -207,12 +206,16 @@ public sealed class Launch : Behaviour
             if (i == 0)
             {
                 // Before the music starts, so the collection's pause cannot starve the audio thread.
-                GameApp.ReleaseWarmUpMemory();
+                GameApp.ReleaseLoadScratch();
                 ScreenFx.PlayBgMusic("Audio/Bgm1");
                 if (introAtOnce)
                 {
                     StartCoroutine(Intro());
                 }
+
+                // After the intro's start, not before it: the buttons wait for the answer, which comes
+                // well within the intro, so its parsing and set-up need not hold the intro back.
+                InitSDK();
             }
         }
 
