@@ -221,6 +221,20 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ValuesKeptFromAFileThatFailsItsChecksumSurviveAnEndBeforeAnySave()
+    {
+        // The damaged file is set aside as it loads: until a good one is written, no copy would be read.
+        var (current, _) = SavedFiles();
+        var fs = new FaultyFileSystem { [MAIN] = Make("tampered", current) };
+        var crashed = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        Assert.Equal(12, crashed.GetInt("version"));
+
+        using var reopened = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        Assert.Equal(12, reopened.GetInt("version"));
+        GC.KeepAlive(crashed);
+    }
+
+    [Fact]
     public void AnUnfinishedTempFileIsRemovedAndNotLoaded()
     {
         using var folder = new TempFolder();
