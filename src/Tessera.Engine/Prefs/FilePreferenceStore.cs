@@ -26,6 +26,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private bool _flushPending;
     private bool _disposed;
     private bool _mainIsGood;
+    private bool _recovered;
     private volatile Exception? _lastError;
 
     public FilePreferenceStore(string dataDir, IPrefsFileSystem? fileSystem = null)
@@ -38,10 +39,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         _data = Load();
         _timer = new Timer(_ => FlushLater());
 
-        // Read from the backup: the next save writes a good main file again, even if nothing changes.
+        // Not read from a good main file: a good one is written even if nothing changes, and at once when
+        // values were saved from damage, since the damaged file was set aside and may have been the only copy.
         if (!_mainIsGood)
         {
             _changeCount++;
+            if (_recovered)
+            {
+                Flush();
+            }
         }
     }
 
@@ -275,6 +281,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             Log.Warning($"prefs: {string.Join("; ", problems)}; {outcome}");
         }
 
+        _recovered = backup != null || unverified != null;
         PrefsData loaded = backup ?? unverified ?? new PrefsData();
         NoteUnknown(loaded, backup != null ? _backupPath : _mainPath);
         return loaded;

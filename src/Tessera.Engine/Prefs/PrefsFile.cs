@@ -73,14 +73,9 @@ internal static class PrefsFile
             {
                 problem = "has a missing or malformed map";
             }
-            else if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
-                || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
-            {
-                problem = "fails its checksum";
-                unverified = data;
-            }
             else
             {
+                // Also for an unverified file: if its values are used, its next save must not drop these.
                 foreach (JsonProperty member in root.EnumerateObject())
                 {
                     if (member.Name is not ("int" or "float" or "string" or "checksum"))
@@ -89,8 +84,17 @@ internal static class PrefsFile
                     }
                 }
 
-                problem = "";
-                return data;
+                if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
+                    || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
+                {
+                    problem = "fails its checksum";
+                    unverified = data;
+                }
+                else
+                {
+                    problem = "";
+                    return data;
+                }
             }
         }
         catch (JsonException)

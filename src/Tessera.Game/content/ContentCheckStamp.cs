@@ -23,7 +23,9 @@ public static class ContentCheckStamp
             var files = Directory.GetFiles(assetsRoot, "*", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
             var hash = new Xxh64();
+            // The engine reads the tables the game checks, and a build of the engine alone leaves the game's module as it was.
             hash.Append(typeof(ContentCheckStamp).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            hash.Append(typeof(Resources).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
             foreach (string file in files)
             {
                 // A NUL ends each path and the length leads the bytes, so two different sets of files never read the same.

@@ -131,22 +131,24 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
         Assert.NotNull(PrefsFile.TryRead(File.ReadAllBytes(folder.File("prefs.json")), out _));
     }
 
-    [Fact]
-    public void WhatANewerVersionWroteBesideTheMapsIsLoadedPastAndKeptThroughTheNextSave()
+    [Theory]
+    [InlineData("good", 2)]
+    [InlineData("tampered", 12)]
+    public void WhatANewerVersionWroteBesideTheMapsIsLoadedPastAndKeptThroughTheNextSave(string kind, int version)
     {
         using var folder = new TempFolder();
         var (current, _) = SavedFiles();
-        string newer = "{\n  \"format\": 3,\n  \"long\": {\"ticks\": 9007199254740993},\n" + Encoding.UTF8.GetString(current)[2..];
+        string newer = "{\n  \"format\": 3,\n  \"long\": {\"ticks\": 9007199254740993},\n" + Encoding.UTF8.GetString(Make(kind, current)!)[2..];
         File.WriteAllText(folder.File("prefs.json"), newer);
 
         using var log = new LogCapture(folder.Path);
         using (var store = new FilePreferenceStore(folder.Path))
         {
-            Assert.Null(PrefsSample.Mismatch(store, 2));
+            Assert.Equal(version, store.GetInt("version"));
             store.SetInt("version", 3);
         }
 
-        Assert.Empty(log.Warnings);
+        Assert.Equal(IsDamaged(kind) ? 1 : 0, log.Warnings.Count);
         Assert.Contains(log.Lines(LogLevel.Info), l => l.Contains("format, long", StringComparison.Ordinal));
         PrefsData? saved = PrefsFile.TryRead(File.ReadAllBytes(folder.File("prefs.json")), out string problem);
         Assert.True(saved != null, problem);
@@ -216,6 +218,20 @@ public sealed class PrefsDamageTests(ITestOutputHelper output)
         fs[BACKUP] = null;
         using var reopened = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
         Assert.Null(PrefsSample.Mismatch(reopened, 1));
+    }
+
+    [Fact]
+    public void ValuesKeptFromAFileThatFailsItsChecksumSurviveAnEndBeforeAnySave()
+    {
+        // The damaged file is set aside as it loads: until a good one is written, no copy would be read.
+        var (current, _) = SavedFiles();
+        var fs = new FaultyFileSystem { [MAIN] = Make("tampered", current) };
+        var crashed = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        Assert.Equal(12, crashed.GetInt("version"));
+
+        using var reopened = new FilePreferenceStore(DIR, fs) { FlushDelay = Timeout.InfiniteTimeSpan };
+        Assert.Equal(12, reopened.GetInt("version"));
+        GC.KeepAlive(crashed);
     }
 
     [Fact]
