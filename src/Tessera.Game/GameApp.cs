@@ -51,8 +51,21 @@ public static class GameApp
         GameScene.Register();
     }
 
-    /// <summary>Paints the boot frame's background on a worker; call it before opening the window.</summary>
-    public static void BeginWarmUp() => _ = Task.Run(static () => _ = ArtLibrary.BootBackground);
+    /// <summary>
+    /// Paints the boot frame's background on a worker when the title's art has to be painted too; call it
+    /// before opening the window. With the art in the build or the cache the title's own background is
+    /// ready for the boot frame, and painting this one would only take a worker from the start-up.
+    /// </summary>
+    public static void BeginWarmUp()
+    {
+        if (!HasTitleArt(AssetCache.ShippedFolder) && !HasTitleArt(AssetCache.Folder))
+        {
+            _ = Task.Run(static () => _ = ArtLibrary.BootBackground);
+        }
+    }
+
+    // Presence only: a damaged entry is painted again, and the boot frame then paints its background itself.
+    private static bool HasTitleArt(string? folder) => folder != null && AssetCache.Has(folder, ArtLibrary.ATLAS_UI);
 
     /// <summary>
     /// Starts, on workers, everything the title's intro waits for: the title's art, the sounds, then the
