@@ -80,10 +80,9 @@ public static class GameApp
             return;
         }
 
-        State s = S;
-        s.titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
-        Task sound = SoundLibrary.WarmUpAsync();
-        _ = s.titleArt.ContinueWith(
+        S.titleArt = ArtLibrary.PaintAsync(ArtLibrary.ATLAS_UI, ArtLibrary.ATLAS_BLOCKS, TitleScene.FIRST_CARD);
+        _ = SoundLibrary.WarmUpAsync();
+        _ = S.titleArt.ContinueWith(
             static _ =>
             {
                 foreach (string group in _artGroups)
@@ -92,34 +91,6 @@ public static class GameApp
                 }
             },
             TaskScheduler.Default);
-
-        // Loaded early enough, the scratch goes while the window still opens (native code the collection
-        // does not stop) instead of in the frame that starts the title's intro.
-        _ = Task.WhenAll(s.titleArt, sound).ContinueWith(_ => ReleaseLoadScratch(s, onWorker: true), TaskScheduler.Default);
-    }
-
-    /// <summary>
-    /// Gives back what loading the title's art and sound left behind, once per process: done already when
-    /// the prefetch's own release ran first (waiting for it if it still runs), otherwise now.
-    /// </summary>
-    public static void ReleaseLoadScratch() => ReleaseLoadScratch(S, onWorker: false);
-
-    private static void ReleaseLoadScratch(State s, bool onWorker)
-    {
-        var mine = new Task(ReleaseWarmUpMemory);
-        Task? first = Interlocked.CompareExchange(ref s.scratchRelease, mine, null);
-        if (first != null)
-        {
-            // The main thread waits for a release under way, so it never lands in a frame after this call.
-            if (!onWorker)
-            {
-                first.Wait();
-            }
-
-            return;
-        }
-
-        mine.RunSynchronously();
     }
 
     /// <summary>
@@ -219,7 +190,6 @@ public static class GameApp
     {
         public Task? installing;
         public Task? titleArt;
-        public Task? scratchRelease;
         public bool startFailed;
     }
 }

@@ -206,7 +206,7 @@ public sealed class Launch : Behaviour
             if (i == 0)
             {
                 // Before the music starts, so the collection's pause cannot starve the audio thread.
-                GameApp.ReleaseLoadScratch();
+                GameApp.ReleaseWarmUpMemory();
                 ScreenFx.PlayBgMusic("Audio/Bgm1");
                 if (introAtOnce)
                 {
