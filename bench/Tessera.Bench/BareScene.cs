@@ -21,6 +21,9 @@ internal sealed unsafe class BareScene : IDisposable
         _font = font;
     }
 
+    /// <summary>The colour the game clears its frames with, for the bare side of the play cases.</summary>
+    public static readonly Raylib_cs.Color gameBackground = new(27, 31, 59, 255);
+
     public int SpriteCount => _sprites.Count;
 
     public int LabelCount => _labels.Count;
@@ -105,6 +108,25 @@ internal sealed unsafe class BareScene : IDisposable
                 Rl.DrawTextEx(_font, (sbyte*)text, l.position, l.size, 0f, l.color);
             }
         }
+    }
+
+    /// <summary>Draws whole frames of the scene over the game's background; the wall milliseconds of each after the first <paramref name="warmUp"/>.</summary>
+    public List<double> TimeFrames(int warmUp, int frames)
+    {
+        var times = new List<double>(frames);
+        for (int i = 0; i < warmUp + frames; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Rl.BeginDrawing();
+            Draw(gameBackground);
+            Rl.EndDrawing();
+            if (i >= warmUp)
+            {
+                times.Add(PlayBench.Ms(System.Diagnostics.Stopwatch.GetTimestamp() - t0));
+            }
+        }
+
+        return times;
     }
 
     public void Dispose()

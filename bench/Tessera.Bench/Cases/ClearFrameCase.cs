@@ -99,21 +99,10 @@ internal static class ClearFrameCase
         Console.WriteLine($"clear-frame: collections gen0 {d0}, gen1 {d1}, gen2 {d2}; paused {pausedMs:F2} ms in all, longest {longestPause:F2} ms");
 
         // The machine's own pace: bare Raylib drawing the busiest of those frames as often.
-        var bare = new List<double>(frames.Count);
+        List<double> bare;
         using (BareScene scene = BareScene.FromDrawList(busiestCount > 0 ? busiest : host.DrawList, host.Viewport, PlayFrameCase.FontPath()))
         {
-            var clear = new Raylib_cs.Color(27, 31, 59, 255);
-            for (int i = 0; i < frames.Count + 60; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib_cs.Raylib.BeginDrawing();
-                scene.Draw(clear);
-                Raylib_cs.Raylib.EndDrawing();
-                if (i >= 60)
-                {
-                    bare.Add(PlayBench.Ms(Stopwatch.GetTimestamp() - t0));
-                }
-            }
+            bare = scene.TimeFrames(60, frames.Count);
         }
 
         Console.WriteLine($"clear-frame: bare Raylib drawing the busiest frame ({busiestCount} commands) as often: {PlayBench.Summary(bare)}");

@@ -119,21 +119,10 @@ internal static class FirstPlayCase
                 return 1;
             }
 
-            var bare = new List<double>();
+            List<double> bare;
             using (BareScene scene = BareScene.FromDrawList(firstList, host.Viewport, PlayFrameCase.FontPath()))
             {
-                var clear = new Raylib_cs.Color(27, 31, 59, 255);
-                for (int i = 0; i < 90; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    Raylib_cs.Raylib.BeginDrawing();
-                    scene.Draw(clear);
-                    Raylib_cs.Raylib.EndDrawing();
-                    if (i >= 30)
-                    {
-                        bare.Add(PlayBench.Ms(Stopwatch.GetTimestamp() - t0));
-                    }
-                }
+                bare = scene.TimeFrames(30, 60);
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ROUND} {building:F3} {firstPlay:F3} {worst:F3} {Children.Median(bare):F3}"));

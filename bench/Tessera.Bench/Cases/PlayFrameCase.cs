@@ -49,7 +49,6 @@ internal static class PlayFrameCase
 
         int placed = player.Placements - placedBefore;
         using BareScene bare = BareScene.FromDrawList(busiestCount > 0 ? busiest : host.DrawList, host.Viewport, FontPath());
-        var clear = new Raylib_cs.Color(27, 31, 59, 255);
         var bareWall = new List<double>(BARE_FRAMES);
         var bareCpu = new List<double>(BARE_FRAMES);
         for (int i = 0; i < BARE_FRAMES + 300; i++)
@@ -57,7 +56,7 @@ internal static class PlayFrameCase
             TimeSpan c0 = Environment.CpuUsage.TotalTime;
             long t0 = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
-            bare.Draw(clear);
+            bare.Draw(BareScene.gameBackground);
             Rl.EndDrawing();
             if (i >= 300)
             {
