@@ -44,6 +44,9 @@ For tests and benchmarks:
                        tray=N input=open|blocked""), ""where NAME"" (answered
                        ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle)
                        and ""quit""
+  --self-check         list what the build's generated code gives the engine (component
+                       hooks, messages, copied fields) and read every JSON table, without
+                       a window; prints a digest to compare builds by, exits 1 on a fault
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
@@ -83,6 +86,9 @@ For tests and benchmarks:
     public bool ControlStdin { get; private set; }
 
     public bool ReportFirstFrame { get; private set; }
+
+    /// <summary>List and try the generated registries, then exit (--self-check).</summary>
+    public bool SelfCheck { get; private set; }
 
     public AdMode Ads { get; private set; } = AdMode.Simulated;
 
@@ -136,6 +142,9 @@ For tests and benchmarks:
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;
+                    break;
+                case "--self-check":
+                    o.SelfCheck = true;
                     break;
                 case "--report-first-frame":
                     o.ReportFirstFrame = true;

@@ -11,7 +11,7 @@ namespace Tessera;
 /// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
 /// looking at screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
-public static class DebugScreens
+public static partial class DebugScreens
 {
     public static readonly string[] names =
     {
@@ -44,7 +44,7 @@ public static class DebugScreens
         driver.chinese = chinese;
     }
 
-    private sealed class Driver : Behaviour
+    internal sealed partial class Driver : Behaviour
     {
         public string screen = string.Empty;
         public bool chinese;

@@ -11,7 +11,7 @@ namespace Tessera;
 /// piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
 /// scoring, effects and saves are a drag's.
 /// </summary>
-public sealed class KeyboardPlay : Behaviour
+public sealed partial class KeyboardPlay : Behaviour
 {
     /// <summary>An arrow held this long starts to repeat, then moves a cell each interval.</summary>
     public const float REPEAT_DELAY = 0.35f;

@@ -6,7 +6,7 @@ namespace Tessera;
 /// Esc on the desktop: closes the popup on top when it can be closed, otherwise opens the settings.
 /// Nothing happens while a popup animates, while the board holds input, or while an advert is up.
 /// </summary>
-public sealed class EscapeKey : Behaviour
+public sealed partial class EscapeKey : Behaviour
 {
     public PopupManager? popups;
 

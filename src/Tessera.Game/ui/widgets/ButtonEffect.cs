@@ -7,7 +7,7 @@ namespace Tessera;
 /// The behaviour behind nearly every button: a press-and-release scale, a click sound and a gray look
 /// for unavailable actions. A gray button still clicks; its handler decides what that means.
 /// </summary>
-public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed partial class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public const string GRAY_MATERIAL_PATH = "UI/UIGrayMat";
     public const string DEFAULT_CLICK_SOUND = "Audio/Comm/button";
