@@ -17,6 +17,7 @@ internal sealed class AppDriver : IDisposable
     private readonly WindowHost _host;
     private readonly AppOptions _options;
     private readonly ConcurrentQueue<string> _commands = new();
+    private readonly Queue<PadButton> _padUp = new();
     private readonly Action<string, bool> _onControlShot;
     private readonly PosixSignalRegistration[] _signals;
     private readonly ScreenshotKey? _screenshotKey;
@@ -117,6 +118,11 @@ internal sealed class AppDriver : IDisposable
             }
         }
 
+        while (_padUp.TryDequeue(out PadButton up))
+        {
+            _host.InjectPadButton(up, false);
+        }
+
         while (_commands.TryDequeue(out string? line))
         {
             Obey(line);
@@ -173,6 +179,12 @@ internal sealed class AppDriver : IDisposable
             // after, so the answer waits for two frames to be on screen.
             _syncsWaiting++;
             _syncFrames = 2;
+        }
+        else if (line.StartsWith("pad ", StringComparison.Ordinal) && Enum.TryParse(line["pad ".Length..], ignoreCase: true, out PadButton button) && Enum.IsDefined(button))
+        {
+            // Through the same queue as a real pad's edges: a press held for one frame.
+            _host.InjectPadButton(button, true);
+            _padUp.Enqueue(button);
         }
         else if (line.Length > 0)
         {
