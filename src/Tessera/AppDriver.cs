@@ -22,6 +22,7 @@ internal sealed class AppDriver : IDisposable
     private readonly PosixSignalRegistration[] _signals;
     private readonly ScreenshotKey? _screenshotKey;
     private Task<byte[]>? _icon;
+    private Task<bool?>? _desktopMotion;
     private double _firstFrameAt = -1;
     private int _syncsWaiting;
     private int _syncFrames;
@@ -81,6 +82,12 @@ internal sealed class AppDriver : IDisposable
         }
 
         _screenshotKey?.AfterFrame();
+        if (_desktopMotion is { IsCompleted: true } motion)
+        {
+            _desktopMotion = null;
+            SettingData.FollowDesktopMotion(motion.IsCompletedSuccessfully ? motion.Result : null);
+        }
+
         if (_icon is { IsCompleted: true } icon)
         {
             _icon = null;
@@ -131,6 +138,7 @@ internal sealed class AppDriver : IDisposable
 
     private void FirstFrame(WindowHost host)
     {
+        _desktopMotion = _options.Showcase ? null : Task.Run(DesktopMotion.Read);
         if (_options.ReportFirstFrame)
         {
             Console.Out.WriteLine("first-frame");

@@ -13,6 +13,9 @@ public static class SettingData
     public const string KEY_MUSIC_LEVEL = "MusicLevel";
     public const string KEY_SOUND_LEVEL = "SoundLevel";
 
+    /// <summary>The calm-motion switch: absent until the player sets it, and then the desktop's preference is followed.</summary>
+    public const string KEY_REDUCE_MOTION = "ReduceMotion";
+
     public const int MAX_LEVEL = 100;
 
     /// <summary>One press of a key or the pad moves a level by this much.</summary>
@@ -67,6 +70,30 @@ public static class SettingData
     {
         get => ReadLevel(ref S.soundLevel, KEY_SOUND_LEVEL);
         set => WriteLevel(ref S.soundLevel, KEY_SOUND_LEVEL, value, SoundEnable, S.soundVolumeChanged);
+    }
+
+    /// <summary>Calm motion: the player's choice once made, until then what the desktop asks for (else off).</summary>
+    public static bool ReduceMotion
+    {
+        get
+        {
+            int chosen = JsonPrefs.GetInt(KEY_REDUCE_MOTION, true, -1);
+            return chosen < 0 ? Motion.DesktopPrefersReduced ?? false : chosen > 0;
+        }
+
+        set
+        {
+            Motion.Reduced = value;
+            JsonPrefs.SetInt(KEY_REDUCE_MOTION, value ? 1 : 0, true);
+            JsonPrefs.Save(false);
+        }
+    }
+
+    /// <summary>The desktop's answer, read after start-up; it applies unless the player has chosen.</summary>
+    public static void FollowDesktopMotion(bool? prefersReduced)
+    {
+        Motion.DesktopPrefersReduced = prefersReduced;
+        Motion.Reduced = ReduceMotion;
     }
 
     /// <summary>What the music plays at now, 0..1.</summary>
@@ -164,6 +191,7 @@ public static class SettingData
 
         SoundEnable = SoundEnable;
         MusicEnable = MusicEnable;
+        Motion.Reduced = ReduceMotion;
         S.resW = Platform.Display.Width;
         S.resH = Platform.Display.Height;
         isLowMermory = Platform.SystemMemoryMb < LOW_MEMORY_LIMIT_MB;
