@@ -103,6 +103,10 @@ public abstract partial class Host : IDisposable
         }
 
         InFrame = true;
+
+        // A frame is one step for the store: a placement's or a win's writes reach the disk together.
+        IPreferenceStore prefs = Platform.Prefs;
+        prefs.BeginStep();
         try
         {
             Time.BeginFrame(deltaSeconds);
@@ -126,6 +130,7 @@ public abstract partial class Host : IDisposable
         finally
         {
             InFrame = false;
+            EndStep(prefs);
         }
     }
 
@@ -329,6 +334,18 @@ public abstract partial class Host : IDisposable
         catch (Exception e)
         {
             Log.Error(e, "audio update");
+        }
+    }
+
+    private static void EndStep(IPreferenceStore prefs)
+    {
+        try
+        {
+            prefs.EndStep();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "flushing prefs");
         }
     }
 
