@@ -50,8 +50,8 @@ public static class PlayerStats
 
     public static int BestScore => GameData.HighScore;
 
-    /// <summary>Levels passed in this week's event (both catalogues) and in every earlier one.</summary>
-    public static int AdventureLevelsPassed => Get(KEY_PAST_LEVELS) + CurrentEventLevels();
+    /// <summary>Levels passed in this week's event (both catalogues) and in every earlier one; a full count stays full.</summary>
+    public static int AdventureLevelsPassed => Add(Get(KEY_PAST_LEVELS), CurrentEventLevels());
 
     public static int PicturesCollected => EventFavModel.Instance.MyFav?.Count ?? 0;
 

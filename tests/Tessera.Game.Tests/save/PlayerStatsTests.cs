@@ -52,6 +52,17 @@ public sealed class PlayerStatsTests
         Assert.Equal(1, PlayerStats.PicturesCollected);
     }
 
+    [Fact]
+    public void FullLevelCountsAddUpToAFullCountNotANegativeOne()
+    {
+        using var host = new PlayHost();
+        JsonPrefs.SetInt(PlayerStats.KEY_PAST_LEVELS, int.MaxValue, true);
+        JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, int.MaxValue, true);
+        JsonPrefs.SetInt(Launch.KEY_EVT2_USER_LV, int.MaxValue, true);
+        Assert.Equal(int.MaxValue, PlayerStats.AdventureLevelsPassed);
+        Assert.Equal("2,147,483,647", StatsPop.Values()[Array.IndexOf(StatsPop.rowKeys, "stats_levels")]);
+    }
+
     [Theory]
     [InlineData(-5, 1, 1)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
