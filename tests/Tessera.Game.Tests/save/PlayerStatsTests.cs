@@ -43,6 +43,8 @@ public sealed class PlayerStatsTests
 
         GameData.CurrEventID = 2;
         Launch.CheckEvent(1);
+        Assert.Equal(1, host.Count("the current event changes from 1 to 2"));
+        Assert.Equal(1, host.Count("6 levels passed are kept as past levels"));
         Assert.False(JsonPrefs.HasKey(Launch.KEY_EVT1_USER_LV, true));
         Assert.Equal(6, PlayerStats.AdventureLevelsPassed);
 
