@@ -20,7 +20,7 @@ public sealed class WindowHost : Host
     private readonly TextAtlas _text;
     private readonly RaylibRenderer _renderer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly List<(string path, Action<string, bool>? done)> _screenshots = new();
+    private readonly List<(IReadOnlyList<string> paths, Action<string, bool>? done, bool fresh)> _screenshots = new();
     private Vector2 _pointer = new(float.NaN);
     private bool _pointerDown;
     private bool _focused = true;
@@ -178,7 +178,14 @@ public sealed class WindowHost : Host
     }
 
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>; <paramref name="done"/> hears the path and whether it was written.</summary>
-    public void RequestScreenshot(string path, Action<string, bool>? done = null) => _screenshots.Add((path, done));
+    public void RequestScreenshot(string path, Action<string, bool>? done = null) => _screenshots.Add((new[] { path }, done, false));
+
+    /// <summary>
+    /// Writes a PNG of the next frame to the first of <paramref name="paths"/> that takes it (a folder
+    /// that turns out read-only or full passes to the next), never over a file already there;
+    /// <paramref name="done"/> hears the path written, or the last one tried, and whether any was written.
+    /// </summary>
+    public void RequestScreenshot(IReadOnlyList<string> paths, Action<string, bool>? done = null) => _screenshots.Add((paths, done, true));
 
     /// <summary>The window as it is now, to open it the same way next time: while in full screen, the window it came from.</summary>
     public WindowPlacement Placement
@@ -440,26 +447,63 @@ public sealed class WindowHost : Host
 
         for (int i = 0; i < _screenshots.Count; i++)
         {
-            (string path, Action<string, bool>? done) = _screenshots[i];
-            bool ok = png != null && Write(path, png);
+            (IReadOnlyList<string> paths, Action<string, bool>? done, bool fresh) = _screenshots[i];
+            string path = paths.Count > 0 ? paths[0] : "";
+            bool ok = false;
+            for (int p = 0; p < paths.Count && png != null && !ok; p++)
+            {
+                path = paths[p];
+                ok = Write(path, png, fresh);
+            }
+
             done?.Invoke(path, ok);
         }
 
         _screenshots.Clear();
     }
 
-    private static bool Write(string path, byte[] png)
+    private static bool Write(string path, byte[] png, bool fresh)
     {
+        bool created = false;
         try
         {
-            File.WriteAllBytes(path, png);
+            if (fresh)
+            {
+                // A name taken since it was chosen, or a link put in its place, is never written through.
+                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                created = true;
+                file.Write(png);
+            }
+            else
+            {
+                File.WriteAllBytes(path, png);
+            }
+
             Log.Info($"screenshot written to {Path.GetFullPath(path)}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"cannot write the screenshot {path}: {e.Message}");
+            if (created)
+            {
+                // A full disk leaves a picture cut short: better none.
+                TryDelete(path);
+            }
+
             return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot remove the unfinished screenshot {path}: {e.Message}");
         }
     }
 }
