@@ -46,7 +46,7 @@ public sealed class WindowHost : Host
 
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
-        Task<GlfwInput.Setters> setters = GlfwInput.BeginLookup();
+        Task<GlfwInput.Setters>? setters = OperatingSystem.IsWindows() ? null : GlfwInput.BeginLookup();
 
         // Hidden until it has its size and place, so it never shows at one size and jumps to another.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -63,9 +63,10 @@ public sealed class WindowHost : Host
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
-        if (GlfwInput.TryInstall(setters.GetAwaiter().GetResult(), out string why))
+        string why = "";
+        if (setters == null ? Win32Input.TryInstall(out why) : GlfwInput.TryInstall(setters.GetAwaiter().GetResult(), out why))
         {
-            Log.Info("input: every key and button edge is taken as it arrives");
+            Log.Info($"input: every key and button edge is taken as it arrives ({(setters == null ? "the window's message procedure" : "the windowing library's callbacks")})");
         }
         else
         {
@@ -222,6 +223,7 @@ public sealed class WindowHost : Host
         _text.Dispose();
         GpuTexture.ForgetOrphans();
         GlfwInput.Uninstall();
+        Win32Input.Uninstall();
         Rl.CloseWindow();
         _audio.Dispose();
     }
@@ -248,7 +250,7 @@ public sealed class WindowHost : Host
             }
         }
 
-        if (GlfwInput.Installed)
+        if (InputEdges.Installed)
         {
             InjectEdges();
         }
@@ -267,13 +269,13 @@ public sealed class WindowHost : Host
     /// <summary>Every edge since the last frame, in the order it came: two clicks in one frame are two clicks.</summary>
     private void InjectEdges()
     {
-        int dropped = GlfwInput.TakeDropped();
+        int dropped = InputEdges.TakeDropped();
         if (dropped > 0)
         {
             Log.Warning($"input: {dropped} events were dropped while a frame stalled");
         }
 
-        ReadOnlySpan<RawInput> edges = GlfwInput.Pending;
+        ReadOnlySpan<RawInput> edges = InputEdges.Pending;
         bool toggle = false;
         for (int i = 0; i < edges.Length; i++)
         {
@@ -311,7 +313,7 @@ public sealed class WindowHost : Host
             }
         }
 
-        GlfwInput.Clear();
+        InputEdges.Clear();
 
         // After the queue is emptied: changing the window may let the windowing library deliver events.
         if (toggle)
