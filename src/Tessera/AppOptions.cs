@@ -18,7 +18,9 @@ public sealed class AppOptions
                        left it, else 90% of the monitor's height at 9:16)
   --fullscreen         start in full screen (F11 toggles it while playing)
   --data-dir DIR       keep saves and the log in DIR (default $TESSERA_DATA_DIR,
-                       else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera)
+                       else on Linux $XDG_DATA_HOME/tessera or ~/.local/share/tessera,
+                       on Windows %APPDATA%\Tessera, on macOS
+                       ~/Library/Application Support/Tessera)
   --mute               open no sound device
   --seed N             seed the game's random numbers with the integer N
   --exit-after S       quit cleanly after S seconds
