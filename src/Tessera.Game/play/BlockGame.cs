@@ -33,6 +33,9 @@ public sealed partial class BlockGame : Behaviour
     [NotCopied]
     private System.Random? _shakeRandom;
 
+    /// <summary>The run this board shows: its colours and mask, tray, scores and streak.</summary>
+    public RunState Run => RunState.Current;
+
     /// <summary>Board shake strength, lowered by 0.05 a frame.</summary>
     public float ShakeStrength => _shake;
 
