@@ -1,7 +1,8 @@
 using Tessera;
 using Tessera.Engine;
 
-// Paints the art and renders the sound into the folder given, where the game finds them beside its files.
+// Paints the art and renders the sound into the folder given, where the game finds them beside its files,
+// and the program's icons for each system into its icons/ (the packages take them from there).
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Tessera.Content OUTPUT_FOLDER");
@@ -9,4 +10,15 @@ if (args.Length != 1)
 }
 
 Log.MinimumLevel = LogLevel.Warning;
-return ContentPack.Write(Path.GetFullPath(args[0])) == 0 ? 0 : 1;
+string output = Path.GetFullPath(args[0]);
+if (ContentPack.Write(output) != 0)
+{
+    return 1;
+}
+
+string icons = Path.Combine(output, "icons");
+Directory.CreateDirectory(icons);
+AppIcon.WritePng(Path.Combine(icons, "tessera.png"), 256);
+AppIcon.WriteIco(Path.Combine(icons, "tessera.ico"));
+AppIcon.WriteIcns(Path.Combine(icons, "tessera.icns"));
+return 0;
