@@ -1,8 +1,9 @@
 using Tessera;
 using Tessera.Engine;
 
-// Paints the art and renders the sound into the folder given, where the game finds them beside its files;
-// with "level-boards", writes the adventure levels' starting boards into the assets folder given.
+// Paints the art and renders the sound into the folder given, where the game finds them beside its files,
+// and the program's icons for each system into its icons/ (the packages take them from there); with
+// "level-boards", writes the adventure levels' starting boards into the assets folder given.
 if (args is ["level-boards", string assets])
 {
     using var context = EngineContext.Begin();
@@ -18,4 +19,15 @@ if (args.Length != 1)
 
 using var painting = EngineContext.Begin();
 Log.MinimumLevel = LogLevel.Warning;
-return ContentPack.Write(Path.GetFullPath(args[0])) == 0 ? 0 : 1;
+string output = Path.GetFullPath(args[0]);
+if (ContentPack.Write(output) != 0)
+{
+    return 1;
+}
+
+string icons = Path.Combine(output, "icons");
+Directory.CreateDirectory(icons);
+AppIcon.WritePng(Path.Combine(icons, "tessera.png"), 256);
+AppIcon.WriteIco(Path.Combine(icons, "tessera.ico"));
+AppIcon.WriteIcns(Path.Combine(icons, "tessera.icns"));
+return 0;
