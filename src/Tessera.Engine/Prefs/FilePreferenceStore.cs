@@ -348,6 +348,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             _mainIsGood = true;
             NoteUnknown(main, _mainPath);
+            NoteDropped(main, _mainPath);
             return main;
         }
 
@@ -370,8 +371,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         _recovered = backup != null || unverified != null;
         PrefsData loaded = backup ?? unverified ?? new PrefsData();
-        NoteUnknown(loaded, backup != null ? _backupPath : _mainPath);
+        string from = backup != null ? _backupPath : unverified == backupUnverified && unverified != null ? _backupPath : _mainPath;
+        NoteUnknown(loaded, from);
+        NoteDropped(loaded, from);
         return loaded;
+    }
+
+    // One line a key: the player learns which value was lost and can mend it from the set-aside copy.
+    private static void NoteDropped(PrefsData data, string path)
+    {
+        foreach (string note in data.Notes)
+        {
+            Log.Warning($"prefs: {path}: {note}");
+        }
     }
 
     // A newer version's file: what this one cannot read is kept as it is, so going back and forth loses nothing.
