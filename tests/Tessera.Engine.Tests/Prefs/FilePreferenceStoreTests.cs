@@ -142,6 +142,27 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ADataFolderDeletedWhileTheGameRunsIsMadeAgainAtTheNextSave()
+    {
+        using var log = new LogCapture(_folder.Path);
+        using var store = new FilePreferenceStore(_folder.Path) { FlushDelay = Timeout.InfiniteTimeSpan };
+        store.SetInt("level", 1);
+        store.Save();
+
+        Directory.Delete(_folder.Path, recursive: true);
+        for (int level = 2; level <= 4; level++)
+        {
+            store.SetInt("level", level);
+            store.Save();
+            Assert.Null(store.LastError);
+            Assert.Equal(level, StoredLevel());
+        }
+
+        Assert.Contains("made again", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("background writer")]
     [InlineData("save")]
