@@ -133,13 +133,11 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     public void Save(string dataDir)
     {
         string path = Path.Combine(dataDir, FILE_NAME);
-        string temp = path + ".tmp";
         string text = string.Create(CultureInfo.InvariantCulture,
             $"# The game's window as the last run left it; delete this file to open as on a first start.\nx={x}\ny={y}\nwidth={width}\nheight={height}\nfullscreen={(fullscreen ? "true" : "false")}\n");
         try
         {
-            File.WriteAllText(temp, text);
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -217,10 +217,20 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal((3, 3), Stored());
     }
 
+    // Polled while the background writer may be renaming the file: one that is gone meanwhile reads as nothing.
     private (int Level, int Gems) Stored()
     {
         string path = _folder.File("prefs.json");
-        PrefsData? data = File.Exists(path) ? PrefsFile.TryRead(File.ReadAllBytes(path), out _) : null;
+        PrefsData? data;
+        try
+        {
+            data = File.Exists(path) ? PrefsFile.TryRead(File.ReadAllBytes(path), out _) : null;
+        }
+        catch (FileNotFoundException)
+        {
+            data = null;
+        }
+
         return data == null ? (-1, -1) : (data.Ints.GetValueOrDefault("level", -1), data.Ints.GetValueOrDefault("gems", -1));
     }
 
