@@ -5,7 +5,9 @@ namespace Tessera.Engine;
 /// <summary>A rectangle of the desktop in screen pixels (a monitor, or a window's client area).</summary>
 public readonly record struct ScreenRect(int x, int y, int width, int height)
 {
-    public bool Contains(ScreenRect r) => r.x >= x && r.y >= y && r.x + r.width <= x + width && r.y + r.height <= y + height;
+    // In 64 bits: a remembered corner near the int limit must not wrap round onto the screen.
+    public bool Contains(ScreenRect r) =>
+        r.x >= x && r.y >= y && (long)r.x + r.width <= (long)x + width && (long)r.y + r.height <= (long)y + height;
 }
 
 /// <summary>
