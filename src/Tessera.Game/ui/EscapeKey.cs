@@ -3,8 +3,10 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// Esc on the desktop: closes the popup on top when it can be closed, otherwise opens the settings.
-/// Nothing happens while a popup animates, while the board holds input, or while an advert is up.
+/// Esc on the desktop, the same on every screen: it closes what has a close (the popup on top, the sponsor
+/// screen once it may be closed), and where there is none it shows the focus ring on the safe choice,
+/// so one key never answers a question. With nothing open it opens the settings. Nothing happens while
+/// a popup animates, while the board holds input, or while an advert loads.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -12,12 +14,19 @@ public sealed class EscapeKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || popups == null || UIManager.IsBlocked || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
+        if (!Input.GetKeyDown(Key.Escape) || popups == null || SDKUtil.Instance.IsLoadingShown)
         {
             return;
         }
 
-        if (popups.PopContainer == null)
+        if (SponsorPresenter.Current is { } sponsor && Alive.Is(sponsor))
+        {
+            Input.UseKey(Key.Escape);
+            sponsor.OnClickClose();
+            return;
+        }
+
+        if (UIManager.IsBlocked || popups.PopContainer == null)
         {
             return;
         }
