@@ -6,7 +6,8 @@ namespace Tessera;
 /// Esc on the desktop, the same on every screen: it closes what has a close (the popup on top, the sponsor
 /// screen once it may be closed), and where there is none it shows the focus ring on the safe choice,
 /// so one key never answers a question. With nothing open it opens the settings. Nothing happens while
-/// a popup animates, while the board holds input, or while an advert loads.
+/// a popup animates, while the board holds input, or while an advert loads. A gamepad's B is Esc; its
+/// Start opens the settings and closes them again, and leaves other popups be.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -14,15 +15,20 @@ public sealed class EscapeKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || popups == null || SDKUtil.Instance.IsLoadingShown)
+        bool start = Input.GetPadButtonDown(PadButton.Start);
+        if (!(start || Input.GetKeyDown(Key.Escape)) || popups == null || SDKUtil.Instance.IsLoadingShown)
         {
             return;
         }
 
         if (SponsorPresenter.Current is { } sponsor && Alive.Is(sponsor))
         {
-            Input.UseKey(Key.Escape);
-            sponsor.OnClickClose();
+            if (!start)
+            {
+                Input.UseKey(Key.Escape);
+                sponsor.OnClickClose();
+            }
+
             return;
         }
 
@@ -33,7 +39,11 @@ public sealed class EscapeKey : Behaviour
 
         if (popups.TopPop() is { } top)
         {
-            top.GetComponent<PopView>()?.OnEscape();
+            if (!start || top.GetComponent<SettingPop>() != null)
+            {
+                top.GetComponent<PopView>()?.OnEscape();
+            }
+
             return;
         }
 
