@@ -119,7 +119,8 @@ public sealed partial class BlockGame : Behaviour
         if (_shake > 0)
         {
             _shake -= 0.05f;
-            float s = Math.Max(_shake, 0f);
+            // Calm motion keeps the strength running down on time but never moves the board.
+            float s = Motion.Reduced ? 0f : Math.Max(_shake, 0f);
             _shakeRandom ??= new System.Random(Platform.Random.Next());
             t.localPosition = new Vector3(restPosition.X + Jitter(s), restPosition.Y + Jitter(s), 0f);
         }

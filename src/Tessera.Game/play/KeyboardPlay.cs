@@ -159,7 +159,16 @@ public sealed class KeyboardPlay : Behaviour
             return;
         }
 
-        if (piece == null || drag == null || !drag.BeginHeldDrag())
+        // A key picks up only what a press on the slot would: the tutorial's mask or a cover keeps it where
+        // it is. A piece flying back over the slot covers it only for a moment, so the pick waits for it.
+        bool reachable = EventSystem.current?.CanTap(drag?.gameObject) == true;
+        if (piece != null && drag != null && !reachable && FlyingBack(tray) is { } flying)
+        {
+            _turning = StartCoroutine(PickWhenBack(i, flying));
+            return;
+        }
+
+        if (piece == null || drag == null || !reachable || !drag.BeginHeldDrag())
         {
             return;
         }
@@ -295,14 +304,28 @@ public sealed class KeyboardPlay : Behaviour
         }
     }
 
-    private IEnumerator PickWhenBack(int slot, UIDrag drag)
+    private IEnumerator PickWhenBack(int slot, UIDrag landing)
     {
-        yield return WaitUntilDraggable(drag);
+        yield return WaitUntilDraggable(landing);
         _turning = null;
-        if (drag.enabled && CanPlay())
+        if (landing.enabled && CanPlay())
         {
             Pick(slot);
         }
+    }
+
+    /// <summary>A slot whose piece is on its way back (its drag is off until it lands), or null.</summary>
+    private static UIDrag? FlyingBack(BlockBottomBar tray)
+    {
+        for (int i = 0; i < tray.slots.Length; i++)
+        {
+            if (tray.BlockAt(i) != null && tray.DragOf(i) is { enabled: false } drag)
+            {
+                return drag;
+            }
+        }
+
+        return null;
     }
 
     private int? SlotToTurn(BlockBottomBar tray)
