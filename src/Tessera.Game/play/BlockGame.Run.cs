@@ -47,43 +47,29 @@ public sealed partial class BlockGame
             SDKUtil.Instance.CacheIntersitialData(-1);
         }
 
-        // The gem bar's items and its target popup wait until the old run's gem progress is deleted below,
-        // so a fresh level shows its target once.
-        var ui = UIManager.Ins;
-        switch (mode)
-        {
-            case GameMode.EventGems:
-                ui?.topBarGem?.ResetCountAndGems();
-                break;
-            case GameMode.EventScores:
-                ui?.topBarScore?.Init();
-                break;
-            default:
-                ui?.topBar?.Init();
-                break;
-        }
-
         blockBottomBar?.Reset();
         FlyOffBoard();
         blockBottomBar?.DelayGenerate3Blocks(mode == GameMode.Classic ? CLASSIC_FIRST_TRAY_DELAY : EVENT_FIRST_TRAY_DELAY);
         DeleteSavedRun();
 
-        if (mode == GameMode.Classic)
+        // Told once the old run's gem progress is deleted, so a fresh level shows its target once.
+        LoadLevelGoal();
+        Run.AnnounceBegan();
+        if (mode != GameMode.Classic)
         {
-            UIManager.Ins?.topBar?.UpdateScore(0f, false);
-        }
-        else
-        {
-            if (mode == GameMode.EventGems)
-            {
-                ui?.topBarGem?.Init(false);
-            }
-            else
-            {
-                ui?.topBarScore?.UpdateScore(0f, false);
-            }
-
             ReadEventLevelConfig();
+        }
+    }
+
+    /// <summary>The level's goal into the run: a target-score level's target, none elsewhere.</summary>
+    private void LoadLevelGoal()
+    {
+        var evt = GameData.gameMode == GameMode.EventScores ? GameData.CurrEvent : null;
+        var level = evt == null ? null : EventListModel.Instance.GetLevelModelByID(evt.ID).NextLevel;
+        Run.TargetScore.Value = level?.requireScore ?? 0;
+        if (Run.TargetScore.Value > 0 && Run.Score.Value > Run.TargetScore.Value)
+        {
+            Run.Score.Reset(Run.TargetScore.Value);
         }
     }
 
@@ -167,27 +153,8 @@ public sealed partial class BlockGame
             blockBottomBar?.GenerateFixed((int[])_trayIds.Clone(), false, (int[])_trayGemIdx.Clone(), (int[])_trayGemIds.Clone());
         }
 
-        if (GameData.gameMode == GameMode.Classic)
-        {
-            UIManager.Ins?.topBar?.UpdateScore(0f, false);
-        }
-        else if (GameData.gameMode == GameMode.EventScores)
-        {
-            UIManager.Ins?.topBarScore?.UpdateScore(0f, false);
-        }
-        else if (GameData.gameMode == GameMode.EventGems && UIManager.Ins?.topBarGem is { } gems)
-        {
-            string saved = JsonPrefs.GetString(SavedRun.KEY_TOP_GEMS, false, string.Empty) ?? string.Empty;
-            var parts = saved.Split(Consts.splitd, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
-            {
-                gems.Init(true);
-            }
-            else
-            {
-                gems.RecoverGems(parts);
-            }
-        }
+        LoadLevelGoal();
+        Run.AnnounceResumed();
     }
 
     private static void DropSavedPart(string part, string problem) =>
