@@ -1,7 +1,9 @@
 using Tessera;
 using Tessera.Engine;
+using Tessera.Engine.Raylib;
 
-// Paints the art and renders the sound into the folder given, where the game finds them beside its files.
+// Paints the art, renders the sound and rasterises the glyphs of the game's texts into the folder
+// given, where the game finds them beside its files.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Tessera.Content OUTPUT_FOLDER");
@@ -9,4 +11,17 @@ if (args.Length != 1)
 }
 
 Log.MinimumLevel = LogLevel.Warning;
-return ContentPack.Write(Path.GetFullPath(args[0])) == 0 ? 0 : 1;
+string folder = Path.GetFullPath(args[0]);
+int missing = ContentPack.Write(folder);
+
+// Every text of the string table, so they show on a machine without this one's fonts; a build machine
+// without fonts ships none, and the game uses the player's.
+string table = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
+string glyphs = Path.Combine(folder, TextAtlas.BAKED_FILE_NAME);
+if (!TextAtlas.Bake(new[] { table }, glyphs, out string made))
+{
+    Log.Warning($"content: no glyphs written ({made})");
+    File.Delete(glyphs);
+}
+
+return missing == 0 ? 0 : 1;
