@@ -27,6 +27,7 @@ public sealed class WindowHost : Host
     private int _appliedFrameRate = -1;
     private bool _closed;
     private CursorShape _cursor;
+    private readonly GamepadInput _gamepad = new();
     private WindowPlacement _windowed = new(0, 0, 540, 960, false);
 
     /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
@@ -74,6 +75,7 @@ public sealed class WindowHost : Host
             Log.Warning($"input: read once a frame ({why}); a press and release between two frames are lost, and F12 is Raylib's screenshot");
         }
 
+        GamepadInput.AddMappings(Environment.GetEnvironmentVariable(GamepadInput.MAPPINGS_VARIABLE));
         Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         bool fullscreen = Place(options);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -259,6 +261,8 @@ public sealed class WindowHost : Host
         {
             InjectPolledState();
         }
+
+        _gamepad.Poll(this, _focused);
 
         float wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)

@@ -44,8 +44,9 @@ For tests and benchmarks:
                        once input sent before it has been handled and drawn),
                        ""state"" (answered ""state scene=NAME pops=A,B score=N
                        tray=N input=open|blocked""), ""where NAME"" (answered
-                       ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle)
-                       and ""quit""
+                       ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle),
+                       ""pad BUTTON"" (a gamepad press: A, B, X, Y, LeftBumper,
+                       RightBumper, Start, Select, DPadUp/Down/Left/Right) and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:

@@ -3,10 +3,18 @@ using Tessera.Engine;
 using Tessera.Engine.Raylib;
 
 // Paints the art, renders the sound and rasterises the glyphs of the game's texts into the folder
-// given, where the game finds them beside its files.
+// given, where the game finds them beside its files; with "level-boards", writes the adventure levels'
+// starting boards into the assets folder given.
+if (args is ["level-boards", string assets])
+{
+    using var context = EngineContext.Begin();
+    Resources.AddProvider(new FolderTextProvider(Path.GetFullPath(assets)));
+    return LevelBoards.Write(Path.GetFullPath(assets)) ? 0 : 1;
+}
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Tessera.Content OUTPUT_FOLDER");
+    Console.Error.WriteLine("usage: Tessera.Content OUTPUT_FOLDER | Tessera.Content level-boards ASSETS_FOLDER");
     return 2;
 }
 
