@@ -3,8 +3,11 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// Esc on the desktop: closes the popup on top when it can be closed, otherwise opens the settings.
-/// Nothing happens while a popup animates, while the board holds input, or while an advert is up.
+/// Esc on the desktop, the same on every screen: it closes what has a close (the popup on top, the sponsor
+/// screen once it may be closed), and where there is none it shows the focus ring on the safe choice,
+/// so one key never answers a question. With nothing open it opens the settings. Nothing happens while
+/// a popup animates, while the board holds input, or while an advert loads. A gamepad's B is Esc; its
+/// Start opens the settings and closes them again, and leaves other popups be.
 /// </summary>
 public sealed partial class EscapeKey : Behaviour
 {
@@ -12,19 +15,35 @@ public sealed partial class EscapeKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || popups == null || UIManager.IsBlocked || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
+        bool start = Input.GetPadButtonDown(PadButton.Start);
+        if (!(start || Input.GetKeyDown(Key.Escape)) || popups == null || SDKUtil.Instance.IsLoadingShown)
         {
             return;
         }
 
-        if (popups.PopContainer == null)
+        if (SponsorPresenter.Current is { } sponsor && Alive.Is(sponsor))
+        {
+            if (!start)
+            {
+                Input.UseKey(Key.Escape);
+                sponsor.OnClickClose();
+            }
+
+            return;
+        }
+
+        if (UIManager.IsBlocked || popups.PopContainer == null)
         {
             return;
         }
 
         if (popups.TopPop() is { } top)
         {
-            top.GetComponent<PopView>()?.OnEscape();
+            if (!start || top.GetComponent<SettingPop>() != null)
+            {
+                top.GetComponent<PopView>()?.OnEscape();
+            }
+
             return;
         }
 
