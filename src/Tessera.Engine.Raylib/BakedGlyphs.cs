@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -65,7 +64,7 @@ internal static unsafe class BakedGlyphs
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), TextAtlas.BASE_SIZE);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), chosen.Count);
         BinaryPrimitives.WriteSingleLittleEndian(header.AsSpan(16), ascentRatio);
-        SHA256.HashData(body, header.AsSpan(20));
+        Sha256.HashData(body, header.AsSpan(20));
 
         string temporary = path + ".tmp";
         using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
@@ -103,7 +102,7 @@ internal static unsafe class BakedGlyphs
                 throw new InvalidDataException("its header is out of range");
             }
 
-            if (!SHA256.HashData(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, 32)))
+            if (!Sha256.HashData(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, 32)))
             {
                 throw new InvalidDataException("it is damaged");
             }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Tessera.Engine;
@@ -66,7 +65,7 @@ public static class SelfCheck
         tables = CheckTables(assetsFolder, listing, failures);
 
         output.Write(listing.ToString());
-        string digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(listing.ToString())))[..16].ToLowerInvariant();
+        string digest = Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(listing.ToString())))[..16].ToLowerInvariant();
         foreach (string failure in failures)
         {
             output.WriteLine($"self-check failed: {failure}");
