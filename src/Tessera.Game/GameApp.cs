@@ -14,6 +14,9 @@ public static class GameApp
     /// ("Particle") are left out, so the title asks for them and finds them ready at once: the title never
     /// draws them, and play loads them as it begins.
     /// </summary>
+    /// <summary>Growth of the managed heap that a scene change gives back.</summary>
+    public const long SCENE_RELEASE_BYTES = 16L * 1024 * 1024;
+
     private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI };
 
     /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
@@ -115,6 +118,7 @@ public static class GameApp
     /// </summary>
     public static void Boot()
     {
+        S.releaseAtSceneChanges = true;
         BootScene.Register();
         SceneManager.LoadScene(BootScene.NAME);
     }
@@ -178,6 +182,27 @@ public static class GameApp
         // The window icon's and the boot background's canvases would stay pooled for good otherwise.
         CanvasPool.Trim();
         MemoryRelease.Now();
+        S.heldAfterRelease = GC.GetTotalMemory(false);
+    }
+
+    /// <summary>
+    /// Called as a scene is built, once the last one is gone: a pause nobody sees. When the managed heap has
+    /// grown by <see cref="SCENE_RELEASE_BYTES"/> since memory was last given back (the pixels pictures gave
+    /// up once on the GPU, the last scenes' objects), it is given back now, so a long session keeps the
+    /// size of its first minutes. Only the executable does it: a test process shares its heap among games.
+    /// </summary>
+    public static void ReleaseSceneMemory()
+    {
+        long held = GC.GetTotalMemory(false);
+        if (!S.releaseAtSceneChanges || held - S.heldAfterRelease < SCENE_RELEASE_BYTES)
+        {
+            return;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        MemoryRelease.Now();
+        S.heldAfterRelease = GC.GetTotalMemory(false);
+        Log.Info($"memory: {(held - S.heldAfterRelease) / (1024 * 1024)} MiB of garbage given back at a scene change in {watch.ElapsedMilliseconds} ms");
     }
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
@@ -191,5 +216,7 @@ public static class GameApp
         public Task? installing;
         public Task? titleArt;
         public bool startFailed;
+        public bool releaseAtSceneChanges;
+        public long heldAfterRelease;
     }
 }
