@@ -4,14 +4,18 @@ using Tessera.Engine;
 
 namespace Tessera.Engine.Tests.Prefs;
 
-public sealed partial class PrefsChecksumTests : IDisposable
+public sealed partial class PrefsChecksumTests : InGame
 {
     // Written by the build before the checksum changed (SHA-256, 64 hex digits), byte for byte.
     private const string EARLIER_BUILD_FILE = "{\n  \"int\": {\n    \"CurrEventID\": 1,\n    \"EnterLevelCount\": 0,\n    \"EventStartTime\": 1799080140,\n    \"FirstEnterGameTime\": 1799080140,\n    \"GraphicQualityLevel\": 0,\n    \"HighScore\": 0,\n    \"MusicEnable\": 1,\n    \"PlayCount\": 0,\n    \"SoundEnable\": 1,\n    \"TempHighScore\": 0\n  },\n  \"float\": {},\n  \"string\": {},\n  \"checksum\": \"4776bf7e76bedc6e4651bbdffcf8a0c295343f0514d9ec04968fda64de7ae27e\"\n}";
 
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    protected override void Dispose(bool disposing)
+    {
+        _folder.Dispose();
+        base.Dispose(disposing);
+    }
 
     [Fact]
     public void AFileOfTheEarlierBuildIsTrustedAndItsNextSaveCarriesTheNewChecksum()
