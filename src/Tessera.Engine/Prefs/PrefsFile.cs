@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Globalization;
+using System.IO.Hashing;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -7,9 +9,10 @@ using System.Text.Json;
 namespace Tessera.Engine;
 
 /// <summary>
-/// The format of prefs.json: indented JSON holding the int, float and string maps and a SHA-256 over
+/// The format of prefs.json: indented JSON holding the int, float and string maps and a checksum over
 /// their canonical form (keys in ordinal order, no whitespace), so a torn or altered file is never
-/// trusted over a good copy.
+/// trusted over a good copy. The checksum is xxHash128 (32 hex digits); files of earlier builds carry a
+/// SHA-256 (64), still accepted, and get the new one at their next save.
 /// </summary>
 internal static class PrefsFile
 {
@@ -99,7 +102,7 @@ internal static class PrefsFile
             }
 
             if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
-                || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
+                || !ChecksumHolds(checksum.GetString(), data))
             {
                 problem = data.Notes.Count > 0 ? "holds values this version cannot read as they stand" : "fails its checksum";
                 unverified = data;
@@ -122,7 +125,18 @@ internal static class PrefsFile
         return null;
     }
 
-    private static string Checksum(PrefsData data)
+    private static string Checksum(PrefsData data) => Convert.ToHexStringLower(XxHash128.Hash(Canonical(data).WrittenSpan));
+
+    /// <summary>
+    /// Whether <paramref name="saved"/> is the checksum of <paramref name="data"/>, in this build's form or an
+    /// earlier build's SHA-256. Only that old form needs the system's crypto library, so it is loaded at most
+    /// once per player, on the first start after an update.
+    /// </summary>
+    private static bool ChecksumHolds(string? saved, PrefsData data) => saved?.Length == SHA256.HashSizeInBytes * 2
+        ? string.Equals(saved, Convert.ToHexStringLower(SHA256.HashData(Canonical(data).WrittenSpan)), StringComparison.Ordinal)
+        : string.Equals(saved, Checksum(data), StringComparison.Ordinal);
+
+    private static ArrayBufferWriter<byte> Canonical(PrefsData data)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = _encoder }))
@@ -132,7 +146,7 @@ internal static class PrefsFile
             writer.WriteEndObject();
         }
 
-        return Convert.ToHexStringLower(Sha256.HashData(buffer.WrittenSpan));
+        return buffer;
     }
 
     private static void WriteMaps(Utf8JsonWriter writer, PrefsData data)
