@@ -18,6 +18,7 @@ if (args.Length != 1)
     return 2;
 }
 
+using var painting = EngineContext.Begin();
 Log.MinimumLevel = LogLevel.Warning;
 string folder = Path.GetFullPath(args[0]);
 int missing = ContentPack.Write(folder);
