@@ -6,7 +6,8 @@ namespace Tessera;
 /// <summary>
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
 /// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
-/// page, "map-full" on a finished page, "newfav" with a picture just earned), "album", and the adventure
+/// page, "map-full" on a finished page, "newfav" with a picture just earned), "album" (and
+/// "album-picture" with its first picture opened full size), and the adventure
 /// level's scenes and popups ("level-score", "level-gem", "gem-fly", "score-success", "gem-success",
 /// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
 /// looking at screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
@@ -16,7 +17,7 @@ public static class DebugScreens
     public static readonly string[] names =
     {
         "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album",
-        "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
+        "album-picture", "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
         "stats",
     };
 
@@ -176,7 +177,7 @@ public static class DebugScreens
                     }
 
                     break;
-                case "album":
+                case "album" or "album-picture":
                     int now = GameTimer.From1970Timestamp();
                     foreach (var (e, g, daysAgo) in new[] { (2, 1, 9), (1, 1, 16), (1, 2, 15), (2, 2, 8), (1, 3, 14), (2, 3, 2) })
                     {
@@ -184,6 +185,12 @@ public static class DebugScreens
                     }
 
                     PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
+                    if (screen == "album-picture")
+                    {
+                        yield return Wait.Seconds(0.8f);
+                        PopupManager.Instance?.GetPop<FavPop>()?.OnClickPicture(EventFavModel.Instance.MyFav![1]);
+                    }
+
                     break;
                 case "stats":
                     (PlayerStats.ClassicRuns, GameData.HighScore, PlayerStats.BestCombo) = (42, 3180, 9);
