@@ -10,7 +10,7 @@ namespace Tessera;
 /// "album-picture" with its first picture opened full size), and the adventure
 /// level's scenes and popups ("level-score", "level-gem", "gem-fly", "score-success", "gem-success",
 /// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
-/// looking at screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
+/// looking at screens, not for playing. "help" shows the keys overlay over the settings, "help-game" over a game's board. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
 public static class DebugScreens
 {
@@ -18,7 +18,7 @@ public static class DebugScreens
     {
         "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album",
         "album-picture", "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
-        "stats",
+        "stats", "help", "help-game",
     };
 
     /// <summary>Event 1's levels shown: a target-score level and a gem level of three kinds.</summary>
@@ -198,6 +198,21 @@ public static class DebugScreens
                     JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, 7, true);
                     EventFavModel.Instance.AddFav(new EventFavVO { eventID = 1, groupId = 1, time = GameTimer.From1970Timestamp() });
                     PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
+                    break;
+                case "help" or "help-game":
+                    if (screen == "help-game")
+                    {
+                        yield return InGame();
+                    }
+                    else
+                    {
+                        PopupManager.Instance?.ShowPop(new SettingPopCtr());
+                        yield return Wait.Seconds(0.6f);
+                    }
+
+                    var helps = new List<HelpOverlay>();
+                    GameObject.FindObjectsOfType(helps);
+                    helps.ForEach(static h => h.Show());
                     break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });

@@ -68,6 +68,8 @@ public sealed class FavPicturePop : PopView
         ClosePop();
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

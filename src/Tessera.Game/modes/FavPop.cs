@@ -66,6 +66,8 @@ public sealed class FavPop : PopView
         }
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

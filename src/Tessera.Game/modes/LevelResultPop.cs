@@ -85,6 +85,8 @@ public abstract class LevelOverPop : LevelResultPop
         }
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_BACK;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -157,6 +159,8 @@ public abstract class LevelFailPop : LevelResultPop
             LevelPops.ToTitle(this);
         }
     }
+
+    public override string EscapeHelp => HelpOverlay.ESC_BACK;
 
     public override void OnEscape()
     {
