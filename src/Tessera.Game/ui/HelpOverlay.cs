@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// F1 or ? shows the keys (and the pad's buttons) of the screen in front: the board's keys in a game, the
+/// F1, ? or the pad's Select shows the keys (and the pad's buttons) of the screen in front: the board's keys in a game, the
 /// ring's keys on a popup or the title, with what Esc does there. F1, ?, Esc, B or a click closes it; while
 /// it is up no key reaches the screen behind.
 /// </summary>
@@ -37,7 +37,7 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>Takes the help keys before the screen's own keys see them: added to the scene before them, it runs first.</summary>
     protected override void Update()
     {
-        bool toggle = Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Slash);
+        bool toggle = Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Slash) || Input.GetPadButtonDown(PadButton.Select);
         if (IsShown)
         {
             bool close = toggle || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B);
