@@ -85,9 +85,9 @@ internal static class PrefsFile
                 return null;
             }
 
-            ReadMap(root, "int", data.Ints, TryReadInt, data.Notes);
-            ReadMap(root, "float", data.Floats, TryReadFloat, data.Notes);
-            ReadMap(root, "string", data.Strings, TryReadString, data.Notes);
+            ReadMap(root, "int", data.Ints, TryReadInt, data);
+            ReadMap(root, "float", data.Floats, TryReadFloat, data);
+            ReadMap(root, "string", data.Strings, TryReadString, data);
 
             // Also for an unverified file: if its values are used, its next save must not drop these.
             foreach (JsonProperty member in root.EnumerateObject())
@@ -178,9 +178,12 @@ internal static class PrefsFile
     /// <summary>A value is read, read as something else (with why in <c>note</c>), or refused (with what it holds in <c>note</c>).</summary>
     private delegate bool ValueReader<T>(JsonElement element, out T value, out string? note);
 
-    // One value of another type costs that value alone, never the rest of the player's progress.
-    private static void ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read, List<string> notes)
+    // One value of another type costs that value alone, never the rest of the player's progress. It is kept
+    // as its JSON text, so the game's reader still sees that something is saved there (an unreadable
+    // tutorial step must not read as a new player's) and decides, and the value is written back as it was.
+    private static void ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read, PrefsData data)
     {
+        List<string> notes = data.Notes;
         if (!root.TryGetProperty(name, out JsonElement element))
         {
             notes.Add($"has no \"{name}\" map; read as empty");
@@ -198,11 +201,18 @@ internal static class PrefsFile
             string key = property.Name;
             if (read(property.Value, out T value, out string? note))
             {
+                data.Remove(key);
                 map[key] = value;
                 if (note != null)
                 {
                     notes.Add($"\"{key}\" {note}");
                 }
+            }
+            else if (AsText(property.Value) is { Length: <= MAX_TEXT } text)
+            {
+                data.Remove(key);
+                data.Strings[key] = text;
+                notes.Add($"\"{key}\" holds {note}, not {Kind(name)}; kept as that text");
             }
             else
             {
@@ -210,6 +220,8 @@ internal static class PrefsFile
             }
         }
     }
+
+    private static string AsText(JsonElement element) => element.ValueKind == JsonValueKind.String ? ReadText(element, out _) : element.GetRawText();
 
     private static string Kind(string map) => map switch
     {
