@@ -63,6 +63,14 @@ public sealed class Launch : Behaviour
             return;
         }
 
+        // A damaged ID says nothing of whether the week changed; wiping on it could throw a week's levels away.
+        if (!EventListModel.Instance.EventList.Any(e => e.ID == prevEventID))
+        {
+            Log.Warning($"[Event] the saved current event {prevEventID.ToString(CultureInfo.InvariantCulture)} names no event; this week's progress is kept as event {GameData.CurrEventID.ToString(CultureInfo.InvariantCulture)}'s");
+            JsonPrefs.Save(true);
+            return;
+        }
+
         JsonPrefs.RemoveEventValues();
         PlayerStats.KeepPastLevels();
         JsonPrefs.DeleteKeyFromInt(KEY_EVT1_USER_LV, true);
