@@ -47,9 +47,8 @@ public sealed class GameInputTests : IClassFixture<XServer>
                 game.Key(key);
             }
 
-            game.WaitForState("score=", 5);
-            string state = game.WaitForState("pops= ");
-            Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
+            game.WaitForPoints();
+            game.WaitForState("pops= ");
 
             // Leaving the block kills the game without a chance to save: the statistics were written with the run.
             Thread.Sleep(1500);
@@ -112,6 +111,18 @@ public sealed class GameInputTests : IClassFixture<XServer>
         Assert.Matches(@"^tessera-\d{8}-\d{6}\.png$", Path.GetFileName(shot));
         Assert.True(Png.Read(shot).Width > 100, "the picture is a real frame");
         Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath(), "screenshot*.png"), f => File.GetLastWriteTime(f) >= started);
+
+        // A pictures folder nothing can be written into, not even by root: the next place takes the picture.
+        File.WriteAllText(home.File(".config/user-dirs.dirs"), "XDG_PICTURES_DIR=\"/proc\"\n");
+        Directory.CreateDirectory(home.File("Pictures"));
+        game.Key("F12");
+        wait.Restart();
+        while (Directory.GetFiles(home.File("Pictures"), "tessera-*.png").Length == 0 && wait.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Single(Directory.GetFiles(home.File("Pictures"), "tessera-*.png"));
     }
 
     [XFact]
@@ -130,8 +141,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             Png before = game.Screenshot(dir.File("before.png"));
 
             game.Drag(game.CentreOf("tray0"), (board.min + board.max) / 2f);
-            game.WaitForState("score=", 5);
-            Assert.DoesNotContain("score=0", game.State(), StringComparison.Ordinal);
+            game.WaitForPoints();
             Thread.Sleep(1200);
             placed = game.Screenshot(dir.File("placed.png"));
             Assert.True(game.Difference(before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");

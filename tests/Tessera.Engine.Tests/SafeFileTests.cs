@@ -5,7 +5,7 @@ namespace Tessera.Engine.Tests;
 
 /// <summary>A link (or a pipe) left where a file of the data folder belongs is never written through.</summary>
 [Collection(ProcessCollection.NAME)]
-public sealed class SafeFileTests : IDisposable
+public sealed class SafeFileTests : InGame
 {
     private const string PRECIOUS = "a file of the player's, elsewhere";
 
@@ -14,11 +14,12 @@ public sealed class SafeFileTests : IDisposable
 
     public SafeFileTests() => Log.EchoToConsole = false;
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.CloseFile();
         _folder.Dispose();
         _elsewhere.Dispose();
+        base.Dispose(disposing);
     }
 
     public static TheoryData<string, bool> LinkedNames => new()

@@ -9,7 +9,9 @@ namespace Tessera;
 /// over the board, Enter or Space put it down where its preview shows, Esc puts it back; R switches the
 /// rotate tool and T turns the held piece (with none held, the one last picked) while the tool is on. The
 /// piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
-/// scoring, effects and saves are a drag's.
+/// scoring, effects and saves are a drag's. A gamepad plays the same way: the d-pad or stick moves (as
+/// the arrows), A places and B puts back (as Enter and Esc), LB and RB step through the tray, X switches
+/// the rotate tool (as R) and Y turns (as T).
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
@@ -90,7 +92,7 @@ public sealed class KeyboardPlay : Behaviour
             Pick(pick);
         }
 
-        if (Take(Key.R))
+        if (Take(Key.R) | TakePad(PadButton.X))
         {
             PutBack();
             ToggleRotate(tray);
@@ -101,7 +103,7 @@ public sealed class KeyboardPlay : Behaviour
         {
             // With nothing held, T turns the piece last picked (or the first there is) where it lies:
             // the tutorial's turning lesson lets a piece be turned before it may be picked up.
-            if (Take(Key.T) && tray.IsRotateMode && SlotToTurn(tray) is int lying)
+            if ((Take(Key.T) | TakePad(PadButton.Y)) && tray.IsRotateMode && SlotToTurn(tray) is int lying)
             {
                 _turning = StartCoroutine(Turn(lying, pickAfter: false));
             }
@@ -134,7 +136,7 @@ public sealed class KeyboardPlay : Behaviour
         {
             PutBack();
         }
-        else if (Take(Key.T) && tray.IsRotateMode)
+        else if ((Take(Key.T) | TakePad(PadButton.Y)) && tray.IsRotateMode)
         {
             _turning = StartCoroutine(Turn(_slot, pickAfter: true));
         }
@@ -159,7 +161,16 @@ public sealed class KeyboardPlay : Behaviour
             return;
         }
 
-        if (piece == null || drag == null || !drag.BeginHeldDrag())
+        // A key picks up only what a press on the slot would: the tutorial's mask or a cover keeps it where
+        // it is. A piece flying back over the slot covers it only for a moment, so the pick waits for it.
+        bool reachable = EventSystem.current?.CanTap(drag?.gameObject) == true;
+        if (piece != null && drag != null && !reachable && FlyingBack(tray) is { } flying)
+        {
+            _turning = StartCoroutine(PickWhenBack(i, flying));
+            return;
+        }
+
+        if (piece == null || drag == null || !reachable || !drag.BeginHeldDrag())
         {
             return;
         }
@@ -207,13 +218,26 @@ public sealed class KeyboardPlay : Behaviour
             }
         }
 
-        if (!Take(Key.Tab))
+        int by;
+        if (Take(Key.Tab))
+        {
+            by = Input.ShiftHeld ? -1 : 1;
+        }
+        else if (TakePad(PadButton.RightBumper))
+        {
+            by = 1;
+        }
+        else if (TakePad(PadButton.LeftBumper))
+        {
+            by = -1;
+        }
+        else
         {
             return -1;
         }
 
-        // Tab walks the occupied slots, Shift+Tab backwards, from the held one.
-        int n = tray.slots.Length, by = Input.ShiftHeld ? -1 : 1;
+        // Tab and RB walk the occupied slots, Shift+Tab and LB backwards, from the held one.
+        int n = tray.slots.Length;
         int from = _slot >= 0 ? _slot : (by > 0 ? -1 : n);
         for (int step = 1; step <= n; step++)
         {
@@ -295,14 +319,28 @@ public sealed class KeyboardPlay : Behaviour
         }
     }
 
-    private IEnumerator PickWhenBack(int slot, UIDrag drag)
+    private IEnumerator PickWhenBack(int slot, UIDrag landing)
     {
-        yield return WaitUntilDraggable(drag);
+        yield return WaitUntilDraggable(landing);
         _turning = null;
-        if (drag.enabled && CanPlay())
+        if (landing.enabled && CanPlay())
         {
             Pick(slot);
         }
+    }
+
+    /// <summary>A slot whose piece is on its way back (its drag is off until it lands), or null.</summary>
+    private static UIDrag? FlyingBack(BlockBottomBar tray)
+    {
+        for (int i = 0; i < tray.slots.Length; i++)
+        {
+            if (tray.BlockAt(i) != null && tray.DragOf(i) is { enabled: false } drag)
+            {
+                return drag;
+            }
+        }
+
+        return null;
     }
 
     private int? SlotToTurn(BlockBottomBar tray)
@@ -355,6 +393,17 @@ public sealed class KeyboardPlay : Behaviour
     }
 
     /// <summary>Acts on a press once: later readers in the frame (the focus ring, Esc) do not see it.</summary>
+    private static bool TakePad(PadButton button)
+    {
+        if (!Input.GetPadButtonDown(button))
+        {
+            return false;
+        }
+
+        Input.UsePadButton(button);
+        return true;
+    }
+
     private static bool Take(Key key)
     {
         if (!Input.GetKeyDown(key))

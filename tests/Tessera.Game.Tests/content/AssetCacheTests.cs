@@ -1,10 +1,12 @@
+using System.IO.Hashing;
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Content;
 
 /// <summary>Art and sound kept on disk between runs: read back as written, and never trusted once damaged.</summary>
 [Collection(ProcessCollection.NAME)]
-public sealed partial class AssetCacheTests : IDisposable
+public sealed partial class AssetCacheTests : InGame
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-cache-" + Guid.NewGuid().ToString("N"));
     private readonly string _shipped = Path.Combine(Path.GetTempPath(), "tessera-content-" + Guid.NewGuid().ToString("N"));
@@ -16,7 +18,7 @@ public sealed partial class AssetCacheTests : IDisposable
         Log.Written += Record;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.Written -= Record;
         AssetCache.Folder = null;
@@ -28,6 +30,8 @@ public sealed partial class AssetCacheTests : IDisposable
                 Directory.Delete(folder, recursive: true);
             }
         }
+
+        base.Dispose(disposing);
     }
 
     public static TheoryData<string, int> Damage => new()
@@ -259,7 +263,7 @@ public sealed partial class AssetCacheTests : IDisposable
 
     private static byte[] Bytes(int count, int seed) => Enumerable.Range(0, count).Select(i => (byte)((i * 31) + seed)).ToArray();
 
-    private static byte[] Rehash(byte[] body) => body.Concat(BitConverter.GetBytes(Xxh64.Hash(body))).ToArray();
+    private static byte[] Rehash(byte[] body) => body.Concat(BitConverter.GetBytes(XxHash64.HashToUInt64(body))).ToArray();
 
     private static byte[] Flip(byte[] data, int at)
     {
