@@ -20,6 +20,7 @@ public sealed class HostileSaveTests : GameStateTest
         { GameData.KEY_HIGH_SCORE, -50, "0" },
         { GameData.KEY_COMBO_COUNT_BY_LEVEL, -3, "0" },
         { Event1LevelsModel.KEY_EVENT1_USER_LEVEL, -5, "0" },
+        { PlayerStats.KEY_LINES, -9, "0" },
         { SettingData.KEY_MUSIC_ENABLE, int.MinValue, "off" },
         { SettingData.KEY_MUSIC_ENABLE, int.MaxValue - 1, "on" },
         { SettingData.KEY_VIBRATE_ENABLE, 2, "on" },
@@ -99,6 +100,8 @@ public sealed class HostileSaveTests : GameStateTest
                 return on ? "on" : "off";
             case Event1LevelsModel.KEY_EVENT1_USER_LEVEL:
                 return Event1LevelsModel.Instance.UserSuccessLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            case PlayerStats.KEY_LINES:
+                return PlayerStats.LinesCleared.ToString(System.Globalization.CultureInfo.InvariantCulture);
             case GameData.KEY_HIGH_SCORE:
                 return GameData.HighScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
             default:
