@@ -92,14 +92,14 @@ internal static class PrefsFile
             // Also for an unverified file: if its values are used, its next save must not drop these.
             foreach (JsonProperty member in root.EnumerateObject())
             {
-                if (member.Name is not ("int" or "float" or "string" or "checksum"))
+                if (TryName(member, data.Notes) is { } name && name is not ("int" or "float" or "string" or "checksum"))
                 {
-                    data.Unknown[member.Name] = member.Value.GetRawText();
+                    data.Unknown[name] = member.Value.GetRawText();
                 }
             }
 
             if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
-                || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
+                || !string.Equals(ReadText(checksum, out _), Checksum(data), StringComparison.Ordinal))
             {
                 problem = data.Notes.Count > 0 ? "holds values this version cannot read as they stand" : "fails its checksum";
                 unverified = data;
@@ -115,8 +115,7 @@ internal static class PrefsFile
         }
         catch (InvalidOperationException)
         {
-            // A member's name that decodes to a lone surrogate.
-            problem = "holds a name that cannot be decoded";
+            problem = "holds text that cannot be decoded";
         }
 
         return null;
@@ -198,7 +197,11 @@ internal static class PrefsFile
 
         foreach (JsonProperty property in element.EnumerateObject())
         {
-            string key = property.Name;
+            if (TryName(property, notes) is not { } key)
+            {
+                continue;
+            }
+
             if (read(property.Value, out T value, out string? note))
             {
                 data.Remove(key);
@@ -218,6 +221,20 @@ internal static class PrefsFile
             {
                 notes.Add($"\"{key}\" holds {note}, not {Kind(name)}; dropped");
             }
+        }
+    }
+
+    // A name escaped to a lone surrogate parses but does not decode; that member alone is dropped.
+    private static string? TryName(JsonProperty property, List<string> notes)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            notes.Add("holds a name that cannot be decoded; its value is dropped");
+            return null;
         }
     }
 

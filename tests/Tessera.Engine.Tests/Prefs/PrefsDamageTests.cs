@@ -180,6 +180,7 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
         { "string", "\"a\u00ffb\"", "a\ufffdb" },
         { "string", "\"" + new string('x', PrefsFile.MAX_TEXT + 1) + "\"", null },
         { "int", "\"" + new string('7', PrefsFile.MAX_TEXT + 1) + "\"", null },
+        { "int", "1, \"\\ud800\": 2", 1 }, // a name that cannot be decoded, after the value
     };
 
     [Theory]
@@ -218,7 +219,7 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
 
         // The file's problem, then one line naming the key.
         Assert.Contains("used as they stand", log.Warnings[0], StringComparison.Ordinal);
-        Assert.Single(log.Warnings, w => w.Contains("hostile", StringComparison.Ordinal) || w.Contains("not UTF-8", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, w => w.Contains("hostile", StringComparison.Ordinal) || w.Contains("not UTF-8", StringComparison.Ordinal) || w.Contains("a name", StringComparison.Ordinal));
         Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 
