@@ -3,7 +3,8 @@ using Tessera.Engine;
 using Tessera.Engine.Raylib;
 
 // Paints the art, renders the sound and rasterises the glyphs of the game's texts into the folder
-// given, where the game finds them beside its files; with "level-boards", writes the adventure levels'
+// given, where the game finds them beside its files, and the program's icons for each system into its
+// icons/ (the packages take them from there); with "level-boards", writes the adventure levels'
 // starting boards into the assets folder given.
 if (args is ["level-boards", string assets])
 {
@@ -33,4 +34,9 @@ if (!TextAtlas.Bake(new[] { table }, glyphs, out string made))
     File.Delete(glyphs);
 }
 
+string icons = Path.Combine(folder, "icons");
+Directory.CreateDirectory(icons);
+AppIcon.WritePng(Path.Combine(icons, "tessera.png"), 256);
+AppIcon.WriteIco(Path.Combine(icons, "tessera.ico"));
+AppIcon.WriteIcns(Path.Combine(icons, "tessera.icns"));
 return missing == 0 ? 0 : 1;

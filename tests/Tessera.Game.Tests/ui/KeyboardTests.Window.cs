@@ -11,19 +11,19 @@ public sealed partial class KeyboardTests
         OpenTitle();
         foreach (Key key in new[] { Key.F12, Key.F11 })
         {
-            _host.PressKey(key);
+            Host.PressKey(key);
             ScreenFx.Toast(ScreenFx.Text("screenshot_saved", "~/Pictures/tessera-20270104-120000.png"));
-            _host.Step(0.5f);
+            Host.Step(0.5f);
             Assert.False(Ring.RingShown, $"{key} on the title");
         }
 
         // With the ring shown by a key, a picture leaves it where it was.
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         GameObject? focused = Ring.Focused;
         Assert.NotNull(focused);
-        _host.PressKey(Key.F12);
+        Host.PressKey(Key.F12);
         ScreenFx.Toast(ScreenFx.Text("screenshot_saved", "~/Pictures/tessera-20270104-120001.png"));
-        _host.Step(0.5f);
+        Host.Step(0.5f);
         Assert.Same(focused, Ring.Focused);
         Assert.Equal(TitleScene.NAME, SceneManager.activeScene.name);
     }
