@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -20,9 +19,10 @@ internal static unsafe class BakedGlyphs
 
     private const uint MAGIC = 0x594C4754; // "TGLY"
     private const int FORMAT = 2;
-    private const int HEADER_BYTES = 20 + 32;
+    private const int HEADER_BYTES = 20 + Sha256.HASH_BYTES;
     private const int MAX_GLYPHS = 1 << 16;
     private const int MAX_SIDE = 4 * TextAtlas.BASE_SIZE;
+    private const long MAX_PIXELS = 64L * 1024 * 1024;
 
     /// <summary>Glyphs read back: native GlyphInfo images the caller frees with UnloadFontData.</summary>
     public sealed class Set
@@ -75,7 +75,7 @@ internal static unsafe class BakedGlyphs
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), TextAtlas.BASE_SIZE);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), chosen.Count);
         BinaryPrimitives.WriteSingleLittleEndian(header.AsSpan(16), ascentRatio);
-        SHA256.HashData(body, header.AsSpan(20));
+        Sha256.HashData(body, header.AsSpan(20));
 
         string temporary = path + ".tmp";
         using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
@@ -113,7 +113,7 @@ internal static unsafe class BakedGlyphs
                 throw new InvalidDataException("its header is out of range");
             }
 
-            if (!SHA256.HashData(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, 32)))
+            if (!Sha256.HashData(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, Sha256.HASH_BYTES)))
             {
                 throw new InvalidDataException("it is damaged");
             }
@@ -123,6 +123,7 @@ internal static unsafe class BakedGlyphs
             set.description = r.ReadString();
             set.glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
             set.roles = new (int, bool, bool)[count];
+            long pixels = 0;
             for (int i = 0; i < count; i++)
             {
                 int codepoint = r.ReadInt32();
@@ -130,7 +131,8 @@ internal static unsafe class BakedGlyphs
                 var g = new GlyphInfo { Value = codepoint, OffsetX = r.ReadInt16(), OffsetY = r.ReadInt16(), AdvanceX = r.ReadInt16() };
                 int width = r.ReadUInt16();
                 int height = r.ReadUInt16();
-                if (width > MAX_SIDE || height > MAX_SIDE)
+                pixels += width * height;
+                if (width > MAX_SIDE || height > MAX_SIDE || pixels > MAX_PIXELS)
                 {
                     throw new InvalidDataException("a glyph is out of range");
                 }
