@@ -73,11 +73,15 @@ public sealed class HelpOverlay : Behaviour
         }
     }
 
+    /// <summary>Takes this frame's keys and buttons from the screen behind; the window's own keys (full screen, the picture of the window) still work.</summary>
     private static void Swallow()
     {
         for (int i = 0; i < _allKeys.Length; i++)
         {
-            Input.UseKey(_allKeys[i]);
+            if (_allKeys[i] is not (Key.F11 or Key.F12))
+            {
+                Input.UseKey(_allKeys[i]);
+            }
         }
 
         for (int i = 0; i < _allButtons.Length; i++)
