@@ -96,4 +96,42 @@ public sealed partial class KeyboardTests
         Host.Step(0.5f);
         Assert.NotEqual(before, Tray.IsRotateMode);
     }
+
+    [Fact]
+    public void InTheSettingsTheArrowsAndThePadStepALevelTheMouseDragsItAndTheLegendNamesThePad()
+    {
+        StartGame();
+        Host.PressKey(Key.Escape);
+        SettingPop settings = WaitForPop<SettingPop>();
+        Assert.Equal(SettingPop.KEY_LEGEND_KEYS, settings.txtKeys!.GetComponent<ScreenText>()!.key);
+
+        // Down from the top reaches the music level under its switch; left and right step it there.
+        for (int i = 0; i < 8 && Ring.Focused != settings.musicLevel!.gameObject; i++)
+        {
+            Host.PressKey(Key.Down);
+        }
+
+        Assert.Same(settings.musicLevel!.gameObject, Ring.Focused);
+        Host.PressKey(Key.Left);
+        Host.PressKey(Key.Left);
+        Assert.Equal(80, SettingData.MusicLevel);
+        Host.PressKey(Key.Enter); // a level has no press: it stays where it is
+        Assert.Equal(80, SettingData.MusicLevel);
+
+        Host.PressPad(PadButton.DPadRight);
+        Assert.Equal(90, SettingData.MusicLevel);
+        Host.StepFrames(1);
+        Assert.Equal(SettingPop.KEY_LEGEND_PAD, settings.txtKeys.GetComponent<ScreenText>()!.key);
+
+        // The mouse drags the sound level to its left end, then presses it at a quarter.
+        Rect track = UIGeometry.LayoutBounds(settings.soundLevel!.transform);
+        Host.Drag(track.center, new Vector2(track.xMin - 50, track.center.Y));
+        Assert.Equal(0, SettingData.SoundLevel);
+        Host.Click(new Vector2(track.xMin + (track.width / 4), track.center.Y));
+        Assert.Equal(25, SettingData.SoundLevel);
+        Assert.Equal(SettingPop.KEY_LEGEND_KEYS, settings.txtKeys.GetComponent<ScreenText>()!.key);
+
+        settings.btnMotion!.isOn = true;
+        Assert.True(Motion.Reduced);
+    }
 }

@@ -221,7 +221,8 @@ public sealed partial class KeyboardTests : KeyboardSceneTest
             Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
         }
 
-        for (int i = 0; i < 6; i++)
+        // More presses than there are rows: the ring stops at the top.
+        for (int i = 0; i < 10; i++)
         {
             Host.PressKey(Key.Up);
         }

@@ -18,9 +18,9 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     /// </summary>
     [Theory]
     [InlineData("title", "btnClassic btnStats btnStats", "btnClassic btnAdventure eventCon eventCon", "btnAdventure btnClassic btnSetting btnStats btnFav eventCon btnAdventure", "SettingPop ring=btnStats")]
-    [InlineData("settings", "btnStats btnMusic btnSfx btnVibrate btnLang btnLang", "btnVibrate btnSfx btnMusic btnStats btnStats", "btnMusic btnSfx btnVibrate btnLang btnStats", "none ring=btnClassic")]
+    [InlineData("settings", "btnStats btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnLang", "btnMotion btnVibrate sliderSfx btnSfx sliderMusic btnMusic btnStats btnStats", "btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnStats", "none ring=btnClassic")]
     [InlineData("game", "btnSetting btnRotate btnRotate", "btnSetting btnSetting", "slot0 slot1 slot2 slot0", "none ring=-")]
-    [InlineData("game-settings", "btnStats btnMusic btnSfx btnVibrate btnLang btnReset btnReset", "btnLang btnVibrate btnSfx btnMusic btnStats btnStats", "btnMusic btnSfx btnVibrate btnLang btnHome btnReset btnStats", "none ring=btnSetting")]
+    [InlineData("game-settings", "btnStats btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnReset btnReset", "btnLang btnMotion btnVibrate sliderSfx btnSfx sliderMusic btnMusic btnStats btnStats", "btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnHome btnReset btnStats", "none ring=btnSetting")]
     [InlineData("restart", "btnNo btnNo", "btnNo", "btnYes btnNo btnYes", "ConfirmPop ring=btnNo")]
     [InlineData("lang", "btnClose Btn Btn", "Btn btnClose btnClose", "Btn Btn btnClose Btn", "SettingPop ring=btnStats")]
     [InlineData("stats", "btnClose btnClose", "btnClose", "btnClose", "none ring=btnClassic")]
