@@ -4,9 +4,9 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// F1 or ? shows the keys (and the pad's buttons) of the screen in front: the board's keys in a game, the
-/// ring's keys on a popup or the title, with what Esc does there. F1, ?, Esc, B or a click closes it; while
-/// it is up no key reaches the screen behind.
+/// F1 or ? (a pad's Select) shows the keys and the pad's buttons of the screen in front: the board's keys in
+/// a game, the ring's keys on a popup or the title, with what Esc does there. The same key, Esc, B or a click
+/// closes it; while it is up no key reaches the screen behind.
 /// </summary>
 public sealed class HelpOverlay : Behaviour
 {
@@ -37,7 +37,7 @@ public sealed class HelpOverlay : Behaviour
     /// <summary>Takes the help keys before the screen's own keys see them: added to the scene before them, it runs first.</summary>
     protected override void Update()
     {
-        bool toggle = Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Slash);
+        bool toggle = Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Slash) || Input.GetPadButtonDown(PadButton.Select);
         if (IsShown)
         {
             bool close = toggle || Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B);
@@ -116,7 +116,7 @@ public sealed class HelpOverlay : Behaviour
         Add(string.Empty, "Start", "help_settings");
         Add("F11", string.Empty, "help_fullscreen");
         Add("F12", string.Empty, "help_screenshot");
-        Add("help_keys_help", string.Empty, "help_help");
+        Add("help_keys_help", "Select", "help_help");
     }
 
     private void Add(string keys, string pad, string action) => Lines.Add((Say(keys), Say(pad), ScreenFx.Text(action)));
