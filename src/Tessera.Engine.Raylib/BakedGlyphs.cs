@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -18,8 +19,9 @@ internal static unsafe class BakedGlyphs
     public const string FILE_NAME = "glyphs.text";
 
     private const uint MAGIC = 0x594C4754; // "TGLY"
-    private const int FORMAT = 2;
-    private const int HEADER_BYTES = 20 + Sha256.HASH_BYTES;
+    private const int FORMAT = 3;
+    private const int HASH_BYTES = 16;
+    private const int HEADER_BYTES = 20 + HASH_BYTES;
     private const int MAX_GLYPHS = 1 << 16;
     private const int MAX_SIDE = 4 * TextAtlas.BASE_SIZE;
     private const long MAX_PIXELS = 64L * 1024 * 1024;
@@ -75,7 +77,7 @@ internal static unsafe class BakedGlyphs
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), TextAtlas.BASE_SIZE);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), chosen.Count);
         BinaryPrimitives.WriteSingleLittleEndian(header.AsSpan(16), ascentRatio);
-        Sha256.HashData(body, header.AsSpan(20));
+        XxHash128.Hash(body, header.AsSpan(20));
 
         string temporary = path + ".tmp";
         using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
@@ -113,7 +115,7 @@ internal static unsafe class BakedGlyphs
                 throw new InvalidDataException("its header is out of range");
             }
 
-            if (!Sha256.HashData(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, Sha256.HASH_BYTES)))
+            if (!XxHash128.Hash(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, HASH_BYTES)))
             {
                 throw new InvalidDataException("it is damaged");
             }
