@@ -57,6 +57,17 @@ public sealed class FavPop : PopView
         }, 0.2f);
     }
 
+    /// <summary>Opens a picture full size over the album.</summary>
+    public void OnClickPicture(EventFavVO fav)
+    {
+        if (!_closing)
+        {
+            PopupManager.Instance?.ShowPop(new FavPicturePopCtr(fav));
+        }
+    }
+
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -153,6 +164,9 @@ public sealed class FavPop : PopView
                 item.anchoredPosition = new Vector2((col - 1) * (ITEM_SIZE + ITEM_GAP), -(row * (ITEM_SIZE + 80f + ITEM_GAP)) - ((ITEM_SIZE + 80f) / 2f));
                 item.GetChild(0).GetChild(0).GetComponent<Image>()!.sprite = Picture(evt.ID, fav.groupId);
                 item.GetChild(1).GetComponent<Label>()!.text = FormatDate(fav.time);
+                RectTransform frame = item.GetChild(0);
+                frame.gameObject.name = "btn" + item.gameObject.name;
+                frame.GetComponent<ButtonEffect>()!.onClick += () => OnClickPicture(fav);
             }
 
             int rows = ((picked.Count - 1) / ITEMS_PER_ROW) + 1;
@@ -193,7 +207,9 @@ public sealed class FavPop : PopView
         RectTransform item = UITemplates.Box("Item", UITemplates.Shelf().transform, new Vector2(ITEM_SIZE, ITEM_SIZE + 80f));
         item.anchorMin = item.anchorMax = new Vector2(0.5f, 1f);
         RectTransform frame = UITemplates.Box("frame", item, new Vector2(ITEM_SIZE), new Vector2(0, 40));
-        ScreenLook.Img(frame, "Panel", ScreenLook.panelBorder).raycastTarget = false;
+        ScreenLook.Img(frame, "Panel", ScreenLook.panelBorder);
+        frame.gameObject.AddComponent<Button>();
+        frame.gameObject.AddComponent<ButtonEffect>();
         RectTransform picture = UITemplates.Box("picture", frame, new Vector2(ITEM_SIZE - 24f));
         var image = picture.gameObject.AddComponent<Image>();
         image.raycastTarget = false;
