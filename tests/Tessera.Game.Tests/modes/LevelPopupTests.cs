@@ -104,6 +104,16 @@ public class LevelPopupTests
     }
 
     [Fact]
+    public void ALevelOfAnEventWhoseWeekHasEndedStillStartsAndTheLogSaysTheEventStaysCurrent()
+    {
+        using var play = Levels.Start(Levels.SCORE, before: static () => GameData.EventStartTime = 1_000_000);
+        Levels.Ready(play);
+        Assert.Equal(1, GameData.CurrEvent!.ID);
+        Assert.Equal(1, play.Count($"event 1 ended at {1_000_000 + 604800}"));
+        Assert.Equal(1, play.Count("a level of it starts, so it stays current"));
+    }
+
+    [Fact]
     public void AFreshGemLevelOpensItsTargetPopupOnce()
     {
         using var play = Levels.Start(Levels.GEMS_TWO);
