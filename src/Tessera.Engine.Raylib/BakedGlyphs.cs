@@ -19,7 +19,7 @@ internal static unsafe class BakedGlyphs
     public const string FILE_NAME = "glyphs.text";
 
     private const uint MAGIC = 0x594C4754; // "TGLY"
-    private const int FORMAT = 1;
+    private const int FORMAT = 2;
     private const int HEADER_BYTES = 20 + 32;
     private const int MAX_GLYPHS = 1 << 16;
     private const int MAX_SIDE = 4 * TextAtlas.BASE_SIZE;
@@ -32,9 +32,13 @@ internal static unsafe class BakedGlyphs
         public (int codepoint, bool regular, bool bold)[] roles = Array.Empty<(int, bool, bool)>();
         public float ascentRatio;
         public string description = "";
+
+        /// <summary>Codepoints the build looked for that none of its faces has.</summary>
+        public int[] missing = Array.Empty<int>();
     }
 
-    public static void Write(string path, List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles, float ascentRatio, string description)
+    public static void Write(
+        string path, List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles, IReadOnlyCollection<int> missing, float ascentRatio, string description)
     {
         using var payload = new MemoryStream();
         using (var z = new ZLibStream(payload, CompressionLevel.SmallestSize, leaveOpen: true))
@@ -55,6 +59,12 @@ internal static unsafe class BakedGlyphs
                 w.Write((ushort)width);
                 w.Write((ushort)height);
                 w.Write(new ReadOnlySpan<byte>(g.Image.Data, width * height));
+            }
+
+            w.Write(missing.Count);
+            foreach (int codepoint in missing)
+            {
+                w.Write(codepoint);
             }
         }
 
@@ -132,6 +142,18 @@ internal static unsafe class BakedGlyphs
                 set.count = i + 1;
                 set.roles[i] = (codepoint, (roles & 1) != 0, (roles & 2) != 0);
                 r.BaseStream.ReadExactly(new Span<byte>(g.Image.Data, width * height));
+            }
+
+            int missing = r.ReadInt32();
+            if (missing < 0 || missing > MAX_GLYPHS)
+            {
+                throw new InvalidDataException("its list of missing characters is out of range");
+            }
+
+            set.missing = new int[missing];
+            for (int i = 0; i < missing; i++)
+            {
+                set.missing[i] = r.ReadInt32();
             }
 
             return set;

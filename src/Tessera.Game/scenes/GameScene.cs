@@ -48,6 +48,7 @@ public static class GameScene
     /// <summary>Builds the scene of <paramref name="mode"/> and returns its root.</summary>
     public static GameObject Build(GameMode mode)
     {
+        GameApp.ReleaseSceneMemory();
         GameApp.BeginPlayPrefetch();
         if (mode != GameMode.Classic)
         {

@@ -21,6 +21,7 @@ public static class TitleScene
 
     public static GameObject Build()
     {
+        GameApp.LeavePlay();
         EnsureServices();
         var root = new GameObject("Canvas");
         root.SetActive(false);

@@ -82,7 +82,7 @@ public sealed partial class KeyboardTests
     }
 
     [Fact]
-    public void StartOpensTheSettingsAndClosesThemAndXSwitchesTheRotateTool()
+    public void StartOpensTheSettingsSelectTheHelpAndXSwitchesTheRotateTool()
     {
         StartGame();
         Host.PressPad(PadButton.Start);
@@ -90,6 +90,12 @@ public sealed partial class KeyboardTests
         Host.PressPad(PadButton.Start);
         Host.Step(1f);
         Assert.False(settings.IsAlive);
+
+        HelpOverlay help = GameObject.Find("Canvas")!.GetComponent<HelpOverlay>()!;
+        Host.PressPad(PadButton.Select);
+        Assert.True(help.IsShown);
+        Host.PressPad(PadButton.B);
+        Assert.False(help.IsShown);
 
         bool before = Tray.IsRotateMode;
         Host.PressPad(PadButton.X);
