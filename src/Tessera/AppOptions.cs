@@ -52,7 +52,8 @@ For tests and benchmarks:
                        settings, lang, revive, result, newbest, rotate, confirm,
                        sponsor, map, map-full, newfav, album, level-score,
                        level-gem, gem-fly, score-success, gem-success, score-over,
-                       gem-over, score-fail, gem-fail, announce, stats; SCREEN:zh
+                       gem-over, score-fail, gem-fail, announce, stats, rotate-on,
+                       guide4; SCREEN:zh
                        shows it in Chinese (saves are then kept in memory only); prints
                        ""opened SCREEN"" once it is up";
 

@@ -198,6 +198,35 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(3, System.Numerics.BitOperations.PopCount(Board.BoardMask()));
     }
 
+    [Fact]
+    public void RKeepsTheHeldPieceHeldBothWaysAndATurnedOneComesBackAsDealt()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        _host.Step(1f);
+        _host.PressKey(Key.Digit1);
+        _host.PressKey(Key.Right);
+        Cell cursor = Play.Cursor;
+
+        _host.PressKey(Key.R);
+        _host.Step(0.5f);
+        Assert.True(Tray.IsRotateMode);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.True(Tray.DragOf(0)!.isHeld);
+        Assert.Equal(cursor, Play.Cursor);
+
+        _host.PressKey(Key.T);
+        _host.Step(1.5f);
+        Assert.Equal(5, Tray.BlockAt(0)!.blockId);
+
+        _host.PressKey(Key.R);
+        _host.Step(1.5f);
+        Assert.False(Tray.IsRotateMode);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.True(Tray.DragOf(0)!.isHeld);
+        Assert.Equal(2, Tray.BlockAt(0)!.blockId);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.R)]
