@@ -345,6 +345,18 @@ public sealed partial class BlockGame
             .SetTarget(banner.root);
     }
 
+    /// <summary>Takes every floating word and number off the board at once, with the bonuses still due (a tutorial step's fresh board).</summary>
+    public void ClearEffects()
+    {
+        DropPendingBonuses();
+        for (int i = (effectContainer?.childCount ?? 0) - 1; i >= 0; i--)
+        {
+            RectTransform child = effectContainer!.GetChild(i);
+            Tweens.Kill(child);
+            GameObject.Destroy(child.gameObject);
+        }
+    }
+
     private void FadeInBoard(float delay)
     {
         if (_gameContainerCavGroup == null)
