@@ -4,16 +4,6 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Tessera.Engine.Raylib;
 
-/// <summary>One input edge as the window system delivered it, in arrival order.</summary>
-internal readonly record struct RawInput(RawInputKind kind, int code, bool down, float x, float y);
-
-internal enum RawInputKind
-{
-    Key,
-    Button,
-    Move,
-}
-
 /// <summary>
 /// Hears every key, mouse-button and pointer-motion event of the window as it arrives, in order.
 /// Raylib keeps only the state at each frame, so a press and a release that both come between two
@@ -30,30 +20,10 @@ internal static unsafe class GlfwInput
     private const int ACTION_PRESS = 1;
     private const int ACTION_RELEASE = 0;
     private const int BUTTON_LEFT = 0;
-    private const int CAPACITY = 512;
 
-    private static readonly RawInput[] _queue = new RawInput[CAPACITY];
-    private static int _count;
-    private static int _dropped;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _nextKey;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _nextButton;
     private static delegate* unmanaged[Cdecl]<nint, double, double, void> _nextMove;
-
-    /// <summary>True once the callbacks are in place.</summary>
-    public static bool Installed { get; private set; }
-
-    /// <summary>Edges queued since the last <see cref="Clear"/>.</summary>
-    public static ReadOnlySpan<RawInput> Pending => _queue.AsSpan(0, _count);
-
-    /// <summary>Edges lost because the queue was full since the last clear (a stalled frame under a flood of motion).</summary>
-    public static int TakeDropped()
-    {
-        int n = _dropped;
-        _dropped = 0;
-        return n;
-    }
-
-    public static void Clear() => _count = 0;
 
     /// <summary>
     /// Finds the callback setters on a worker (reading the symbol table takes some milliseconds), so it
@@ -80,7 +50,7 @@ internal static unsafe class GlfwInput
     public static bool TryInstall(Setters setters, out string reason)
     {
         reason = setters.problem;
-        if (Installed)
+        if (InputEdges.Installed)
         {
             return true;
         }
@@ -103,21 +73,21 @@ internal static unsafe class GlfwInput
         _nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
         _nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         _nextMove = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setMove(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnMove);
-        Installed = true;
+        InputEdges.Installed = true;
         return true;
     }
 
     /// <summary>Takes the callbacks out again (before the window closes).</summary>
     public static void Uninstall()
     {
-        if (!Installed)
+        if (!InputEdges.Installed)
         {
             return;
         }
 
         // The window and its callbacks go away together; only our state needs resetting.
-        Installed = false;
-        _count = 0;
+        InputEdges.Installed = false;
+        InputEdges.Clear();
     }
 
     private static Setters Lookup()
@@ -169,23 +139,12 @@ internal static unsafe class GlfwInput
         return null;
     }
 
-    private static void Push(in RawInput e)
-    {
-        if (_count == CAPACITY)
-        {
-            _dropped++;
-            return;
-        }
-
-        _queue[_count++] = e;
-    }
-
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
         if (action == ACTION_PRESS || action == ACTION_RELEASE)
         {
-            Push(new RawInput(RawInputKind.Key, key, action == ACTION_PRESS, 0f, 0f));
+            InputEdges.Push(new RawInput(RawInputKind.Key, key, action == ACTION_PRESS, 0f, 0f));
         }
 
         if (key != KEY_F12 && _nextKey != null)
@@ -199,7 +158,7 @@ internal static unsafe class GlfwInput
     {
         if (button == BUTTON_LEFT && (action == ACTION_PRESS || action == ACTION_RELEASE))
         {
-            Push(new RawInput(RawInputKind.Button, button, action == ACTION_PRESS, 0f, 0f));
+            InputEdges.Push(new RawInput(RawInputKind.Button, button, action == ACTION_PRESS, 0f, 0f));
         }
 
         if (_nextButton != null)
@@ -211,15 +170,7 @@ internal static unsafe class GlfwInput
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMove(nint window, double x, double y)
     {
-        // Motion between two edges only matters where it ends: the last position replaces the one before.
-        if (_count > 0 && _queue[_count - 1].kind == RawInputKind.Move)
-        {
-            _queue[_count - 1] = new RawInput(RawInputKind.Move, 0, false, (float)x, (float)y);
-        }
-        else
-        {
-            Push(new RawInput(RawInputKind.Move, 0, false, (float)x, (float)y));
-        }
+        InputEdges.Move((float)x, (float)y);
 
         if (_nextMove != null)
         {

@@ -17,6 +17,12 @@ internal sealed class MixerVoice : IAudioVoice
     private long _lap;
     private bool _playing;
     private float _volume = 1f;
+
+    // The gain the mixer applies now: it glides towards volume × master, so a changed level never clicks.
+    private float _gain = float.NaN;
+
+    // Per sample, about 5 ms to close most of a step at the output rate: quick, but no edge to hear.
+    private const float GAIN_GLIDE = 0.005f;
     private float _pitch = 1f;
     private bool _loop;
 
@@ -130,6 +136,7 @@ internal sealed class MixerVoice : IAudioVoice
         {
             _playing = false;
             _position = 0;
+            _gain = float.NaN;
             Moved();
         }
     }
@@ -167,7 +174,8 @@ internal sealed class MixerVoice : IAudioVoice
     {
         int length = _length;
         double step = Step();
-        float gain = _volume * master;
+        float target = _volume * master;
+        float gain = StartGain(target);
         double pos = _position;
         for (int i = 0; i < output.Length; i++)
         {
@@ -175,6 +183,7 @@ internal sealed class MixerVoice : IAudioVoice
             float frac = (float)(pos - at);
             float a = s[at];
             float b = at + 1 < length ? s[at + 1] : (_loop ? s[0] : 0f);
+            gain += (target - gain) * GAIN_GLIDE;
             output[i] += (a + ((b - a) * frac)) * gain;
             pos += step;
             if (pos >= length)
@@ -191,6 +200,7 @@ internal sealed class MixerVoice : IAudioVoice
         }
 
         _position = pos;
+        _gain = gain;
     }
 
     /// <summary>As <see cref="Mix"/>, from the stream's ring; where the feeder has fallen behind, the rest of the buffer stays silent and the voice waits.</summary>
@@ -198,7 +208,8 @@ internal sealed class MixerVoice : IAudioVoice
     {
         int length = _length;
         double step = Step();
-        float gain = _volume * master;
+        float target = _volume * master;
+        float gain = StartGain(target);
         double pos = _position;
         long lap = _lap;
         for (int i = 0; i < output.Length; i++)
@@ -212,6 +223,7 @@ internal sealed class MixerVoice : IAudioVoice
                 break;
             }
 
+            gain += (target - gain) * GAIN_GLIDE;
             output[i] += (a + ((b - a) * (float)(pos - at))) * gain;
             pos += step;
             if (pos >= length)
@@ -232,8 +244,12 @@ internal sealed class MixerVoice : IAudioVoice
 
         _position = pos;
         _lap = lap;
+        _gain = gain;
         s.Release((lap * length) + (int)pos);
     }
+
+    // A voice's first samples play at its level at once (a cue keeps its attack); later changes glide.
+    private float StartGain(float target) => float.IsNaN(_gain) ? target : _gain;
 
     /// <summary>Keeps time without a device, so the game sees clips start and finish; called under the lock.</summary>
     public void AdvanceSilently(float seconds)

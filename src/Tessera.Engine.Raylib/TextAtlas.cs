@@ -88,9 +88,9 @@ public sealed unsafe class TextAtlas : IDisposable
     /// </summary>
     public static TextAtlas Create(IEnumerable<string> seedTexts) => Create(
         seedTexts,
-        FontFiles.Load(FontFiles.Find(FontFiles.REGULAR)),
-        FontFiles.Load(FontFiles.Find(FontFiles.BOLD)),
-        FontFiles.Load(FontFiles.Find(FontFiles.CJK)));
+        FontFiles.Load(FontFiles.Find(FontFiles.Regular(SystemFolders.RunningSystem))),
+        FontFiles.Load(FontFiles.Find(FontFiles.Bold(SystemFolders.RunningSystem))),
+        FontFiles.Load(FontFiles.Find(FontFiles.Cjk(SystemFolders.RunningSystem))));
 
     internal static TextAtlas Create(IEnumerable<string> seedTexts, FontFace? regular, FontFace? bold, FontFace? cjk)
     {
@@ -327,7 +327,7 @@ public sealed unsafe class TextAtlas : IDisposable
         if (_regular == null)
         {
             _builtin = true;
-            Description = "no TrueType font found (looked for DejaVu Sans, Liberation Sans, Noto Sans); using the built-in font";
+            Description = "no TrueType font found (looked for " + string.Join(", ", FontFiles.Regular(SystemFolders.RunningSystem)) + "); using the built-in font";
             return;
         }
 
@@ -387,7 +387,7 @@ public sealed unsafe class TextAtlas : IDisposable
         List<(int, bool, bool)> roles, bool regular, bool bold, List<int>? missing)
     {
         GlyphInfo* glyphs = null;
-        using (FontBytes? bytes = FontFiles.Read(face.path))
+        using (FontBytes? bytes = FontFiles.Read(face.path, face.index))
         {
             if (bytes != null)
             {

@@ -20,13 +20,14 @@ public sealed class WindowHost : Host
     private readonly TextAtlas _text;
     private readonly RaylibRenderer _renderer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly List<(string path, Action<string, bool>? done)> _screenshots = new();
+    private readonly List<(IReadOnlyList<string> paths, Action<string, bool>? done, bool fresh)> _screenshots = new();
     private Vector2 _pointer = new(float.NaN);
     private bool _pointerDown;
     private bool _focused = true;
     private int _appliedFrameRate = -1;
     private bool _closed;
     private CursorShape _cursor;
+    private readonly GamepadInput _gamepad = new();
     private WindowPlacement _windowed = new(0, 0, 540, 960, false);
 
     /// <exception cref="NoDisplayException">There is no display to open a window on.</exception>
@@ -46,7 +47,7 @@ public sealed class WindowHost : Host
 
         // The glyphs rasterise on a worker while the window and its GL context come up.
         Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
-        Task<GlfwInput.Setters> setters = GlfwInput.BeginLookup();
+        Task<GlfwInput.Setters>? setters = OperatingSystem.IsWindows() ? null : GlfwInput.BeginLookup();
 
         // Hidden until it has its size and place, so it never shows at one size and jumps to another.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -63,15 +64,17 @@ public sealed class WindowHost : Host
         }
 
         Rl.SetExitKey(KeyboardKey.Null);
-        if (GlfwInput.TryInstall(setters.GetAwaiter().GetResult(), out string why))
+        string why = "";
+        if (setters == null ? Win32Input.TryInstall(out why) : GlfwInput.TryInstall(setters.GetAwaiter().GetResult(), out why))
         {
-            Log.Info("input: every key and button edge is taken as it arrives");
+            Log.Info($"input: every key and button edge is taken as it arrives ({(setters == null ? "the window's message procedure" : "the windowing library's callbacks")})");
         }
         else
         {
             Log.Warning($"input: read once a frame ({why}); a press and release between two frames are lost, and F12 is Raylib's screenshot");
         }
 
+        GamepadInput.AddMappings(Environment.GetEnvironmentVariable(GamepadInput.MAPPINGS_VARIABLE));
         Rl.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         bool fullscreen = Place(options);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -178,7 +181,14 @@ public sealed class WindowHost : Host
     }
 
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>; <paramref name="done"/> hears the path and whether it was written.</summary>
-    public void RequestScreenshot(string path, Action<string, bool>? done = null) => _screenshots.Add((path, done));
+    public void RequestScreenshot(string path, Action<string, bool>? done = null) => _screenshots.Add((new[] { path }, done, false));
+
+    /// <summary>
+    /// Writes a PNG of the next frame to the first of <paramref name="paths"/> that takes it (a folder
+    /// that turns out read-only or full passes to the next), never over a file already there;
+    /// <paramref name="done"/> hears the path written, or the last one tried, and whether any was written.
+    /// </summary>
+    public void RequestScreenshot(IReadOnlyList<string> paths, Action<string, bool>? done = null) => _screenshots.Add((paths, done, true));
 
     /// <summary>The window as it is now, to open it the same way next time: while in full screen, the window it came from.</summary>
     public WindowPlacement Placement
@@ -215,6 +225,7 @@ public sealed class WindowHost : Host
         _text.Dispose();
         GpuTexture.ForgetOrphans();
         GlfwInput.Uninstall();
+        Win32Input.Uninstall();
         Rl.CloseWindow();
         _audio.Dispose();
     }
@@ -241,7 +252,7 @@ public sealed class WindowHost : Host
             }
         }
 
-        if (GlfwInput.Installed)
+        if (InputEdges.Installed)
         {
             InjectEdges();
         }
@@ -249,6 +260,8 @@ public sealed class WindowHost : Host
         {
             InjectPolledState();
         }
+
+        _gamepad.Poll(this, _focused);
 
         float wheel = Rl.GetMouseWheelMove();
         if (wheel != 0f)
@@ -260,13 +273,13 @@ public sealed class WindowHost : Host
     /// <summary>Every edge since the last frame, in the order it came: two clicks in one frame are two clicks.</summary>
     private void InjectEdges()
     {
-        int dropped = GlfwInput.TakeDropped();
+        int dropped = InputEdges.TakeDropped();
         if (dropped > 0)
         {
             Log.Warning($"input: {dropped} events were dropped while a frame stalled");
         }
 
-        ReadOnlySpan<RawInput> edges = GlfwInput.Pending;
+        ReadOnlySpan<RawInput> edges = InputEdges.Pending;
         bool toggle = false;
         for (int i = 0; i < edges.Length; i++)
         {
@@ -304,7 +317,7 @@ public sealed class WindowHost : Host
             }
         }
 
-        GlfwInput.Clear();
+        InputEdges.Clear();
 
         // After the queue is emptied: changing the window may let the windowing library deliver events.
         if (toggle)
@@ -440,26 +453,63 @@ public sealed class WindowHost : Host
 
         for (int i = 0; i < _screenshots.Count; i++)
         {
-            (string path, Action<string, bool>? done) = _screenshots[i];
-            bool ok = png != null && Write(path, png);
+            (IReadOnlyList<string> paths, Action<string, bool>? done, bool fresh) = _screenshots[i];
+            string path = paths.Count > 0 ? paths[0] : "";
+            bool ok = false;
+            for (int p = 0; p < paths.Count && png != null && !ok; p++)
+            {
+                path = paths[p];
+                ok = Write(path, png, fresh);
+            }
+
             done?.Invoke(path, ok);
         }
 
         _screenshots.Clear();
     }
 
-    private static bool Write(string path, byte[] png)
+    private static bool Write(string path, byte[] png, bool fresh)
     {
+        bool created = false;
         try
         {
-            File.WriteAllBytes(path, png);
+            if (fresh)
+            {
+                // A name taken since it was chosen, or a link put in its place, is never written through.
+                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                created = true;
+                file.Write(png);
+            }
+            else
+            {
+                File.WriteAllBytes(path, png);
+            }
+
             Log.Info($"screenshot written to {Path.GetFullPath(path)}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"cannot write the screenshot {path}: {e.Message}");
+            if (created)
+            {
+                // A full disk leaves a picture cut short: better none.
+                TryDelete(path);
+            }
+
             return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot remove the unfinished screenshot {path}: {e.Message}");
         }
     }
 }

@@ -17,10 +17,12 @@ internal sealed class AppDriver : IDisposable
     private readonly WindowHost _host;
     private readonly AppOptions _options;
     private readonly ConcurrentQueue<string> _commands = new();
+    private readonly Queue<PadButton> _padUp = new();
     private readonly Action<string, bool> _onControlShot;
     private readonly PosixSignalRegistration[] _signals;
     private readonly ScreenshotKey? _screenshotKey;
     private Task<byte[]>? _icon;
+    private Task<bool?>? _desktopMotion;
     private double _firstFrameAt = -1;
     private int _syncsWaiting;
     private int _syncFrames;
@@ -80,6 +82,12 @@ internal sealed class AppDriver : IDisposable
         }
 
         _screenshotKey?.AfterFrame();
+        if (_desktopMotion is { IsCompleted: true } motion)
+        {
+            _desktopMotion = null;
+            SettingData.FollowDesktopMotion(motion.IsCompletedSuccessfully ? motion.Result : null);
+        }
+
         if (_icon is { IsCompleted: true } icon)
         {
             _icon = null;
@@ -117,6 +125,11 @@ internal sealed class AppDriver : IDisposable
             }
         }
 
+        while (_padUp.TryDequeue(out PadButton up))
+        {
+            _host.InjectPadButton(up, false);
+        }
+
         while (_commands.TryDequeue(out string? line))
         {
             Obey(line);
@@ -125,6 +138,7 @@ internal sealed class AppDriver : IDisposable
 
     private void FirstFrame(WindowHost host)
     {
+        _desktopMotion = _options.Showcase ? null : Task.Run(DesktopMotion.Read);
         if (_options.ReportFirstFrame)
         {
             Console.Out.WriteLine("first-frame");
@@ -173,6 +187,12 @@ internal sealed class AppDriver : IDisposable
             // after, so the answer waits for two frames to be on screen.
             _syncsWaiting++;
             _syncFrames = 2;
+        }
+        else if (line.StartsWith("pad ", StringComparison.Ordinal) && Enum.TryParse(line["pad ".Length..], ignoreCase: true, out PadButton button) && Enum.IsDefined(button))
+        {
+            // Through the same queue as a real pad's edges: a press held for one frame.
+            _host.InjectPadButton(button, true);
+            _padUp.Enqueue(button);
         }
         else if (line.Length > 0)
         {

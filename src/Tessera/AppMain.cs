@@ -39,7 +39,10 @@ public static class AppMain
             return WriteIcon(iconPath);
         }
 
-        string dataDir = Path.GetFullPath(options.Host.DataDir ?? HostOptions.DefaultDataDir());
+        SystemFolders folders = SystemFolders.Current;
+        string? dataNote = null;
+        bool defaultDataDir = options.Host.DataDir == null && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(SystemFolders.DATA_DIR_VARIABLE));
+        string dataDir = Path.GetFullPath(options.Host.DataDir ?? folders.DataDir(out dataNote));
         options.Host.DataDir = dataDir;
         using InstanceLock? instance = TakeDataDir(dataDir);
         if (instance == null)
@@ -53,6 +56,10 @@ public static class AppMain
         using EngineContext game = EngineContext.Begin();
         Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         OpenLog(dataDir);
+        if (dataNote != null)
+        {
+            Log.Info(dataNote);
+        }
 
         // Read on a worker while the log, the preferences and the install get going: it is wanted only
         // when the window opens.
@@ -69,7 +76,8 @@ public static class AppMain
 
         // Opening the window is the slowest step of a start and needs none of the game: the game's own
         // start-up runs beside it, so the main thread reaches the window sooner.
-        Task<IPreferenceStore> prepared = Task.Run(() => Prepare(options, dataDir));
+        string cacheDir = folders.CacheDir(dataDir, defaultDataDir, AssetCache.FOLDER_NAME);
+        Task<IPreferenceStore> prepared = Task.Run(() => Prepare(options, dataDir, cacheDir));
         IPreferenceStore? prefs = null;
         int exit = EXIT_OK;
         try
@@ -120,12 +128,12 @@ public static class AppMain
     }
 
     /// <summary>The cache, the preferences and, for the game, the install and the prefetch of the title's content.</summary>
-    private static IPreferenceStore Prepare(AppOptions options, string dataDir)
+    private static IPreferenceStore Prepare(AppOptions options, string dataDir, string cacheDir)
     {
         if (!options.Showcase)
         {
             AssetCache.ShippedFolder = Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME);
-            AssetCache.Folder = Path.Combine(dataDir, AssetCache.FOLDER_NAME);
+            AssetCache.Folder = cacheDir;
             _ = Task.Run(static () => AssetCache.SweepLeftovers(TimeSpan.FromMinutes(10)));
             GameApp.BeginWarmUp();
         }

@@ -18,7 +18,9 @@ public sealed class AppOptions
                        left it, else 90% of the monitor's height at 9:16)
   --fullscreen         start in full screen (F11 toggles it while playing)
   --data-dir DIR       keep saves and the log in DIR (default $TESSERA_DATA_DIR,
-                       else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera)
+                       else on Linux $XDG_DATA_HOME/tessera or ~/.local/share/tessera,
+                       on Windows %APPDATA%\Tessera, on macOS
+                       ~/Library/Application Support/Tessera)
   --mute               open no sound device
   --seed N             seed the game's random numbers with the integer N
   --exit-after S       quit cleanly after S seconds
@@ -44,8 +46,9 @@ For tests and benchmarks:
                        once input sent before it has been handled and drawn),
                        ""state"" (answered ""state scene=NAME pops=A,B score=N
                        tray=N input=open|blocked""), ""where NAME"" (answered
-                       ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle)
-                       and ""quit""
+                       ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle),
+                       ""pad BUTTON"" (a gamepad press: A, B, X, Y, LeftBumper,
+                       RightBumper, Start, Select, DPadUp/Down/Left/Right) and ""quit""
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:

@@ -1,39 +1,54 @@
+using Tessera.Engine;
+
 namespace Tessera.App;
 
 /// <summary>
-/// Where F12 pictures go: the desktop's pictures folder (XDG_PICTURES_DIR in user-dirs.dirs), else
-/// ~/Pictures, else the data folder. The file is shell syntax, but only "$HOME" is expanded: nothing in
-/// it may run or reach anything else, and a value that asks for more is ignored.
+/// Where F12 pictures go: the system's pictures folder (on Windows its known folder, on Linux
+/// XDG_PICTURES_DIR in user-dirs.dirs), else ~/Pictures, else the data folder. user-dirs.dirs is shell
+/// syntax, but only "$HOME" is expanded: nothing in it may run or reach anything else, and a value
+/// that asks for more is ignored.
 /// </summary>
 public static class PicturesFolder
 {
     public const string KEY = "XDG_PICTURES_DIR";
 
-    /// <summary>The first of the three places that is a real folder; <paramref name="dataDir"/> when neither of the others is.</summary>
-    public static string Resolve(string home, string? configHome, string dataDir)
+    /// <summary>The folders that exist, best first, ending with <paramref name="dataDir"/>: a picture that cannot be written into one goes to the next.</summary>
+    public static IReadOnlyList<string> Candidates(SystemFolders system, string? configHome, string dataDir)
+    {
+        var found = new List<string>();
+        foreach (string folder in system.PictureFolders(() => FromUserDirsFile(system.home, configHome)))
+        {
+            if (Directory.Exists(folder) && !found.Contains(folder))
+            {
+                found.Add(folder);
+            }
+        }
+
+        if (!found.Contains(dataDir))
+        {
+            found.Add(dataDir);
+        }
+
+        return found;
+    }
+
+    /// <summary>The first of the Linux places that is a real folder; <paramref name="dataDir"/> when neither of the others is.</summary>
+    public static string Resolve(string home, string? configHome, string dataDir) =>
+        Candidates(new SystemFolders(DesktopSystem.Linux, home, static _ => null), configHome, dataDir)[0];
+
+    private static string? FromUserDirsFile(string home, string? configHome)
     {
         string config = !string.IsNullOrEmpty(configHome) && Path.IsPathRooted(configHome) ? configHome : Path.Combine(home, ".config");
         string file = Path.Combine(config, "user-dirs.dirs");
-        string? fromFile = null;
         try
         {
-            if (File.Exists(file))
-            {
-                fromFile = FromUserDirs(File.ReadAllLines(file), home);
-            }
+            return File.Exists(file) ? FromUserDirs(File.ReadAllLines(file), home) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Warning($"screenshots: {file} cannot be read ({e.Message})");
+            Log.Warning($"screenshots: {file} cannot be read ({e.Message})");
+            return null;
         }
-
-        if (fromFile != null && Directory.Exists(fromFile))
-        {
-            return fromFile;
-        }
-
-        string pictures = Path.Combine(home, "Pictures");
-        return Directory.Exists(pictures) ? pictures : dataDir;
     }
 
     /// <summary>The pictures folder a user-dirs.dirs names, "$HOME" expanded; null when it names none or asks for any other expansion.</summary>

@@ -112,6 +112,18 @@ public sealed class GameInputTests : IClassFixture<XServer>
         Assert.Matches(@"^tessera-\d{8}-\d{6}\.png$", Path.GetFileName(shot));
         Assert.True(Png.Read(shot).Width > 100, "the picture is a real frame");
         Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath(), "screenshot*.png"), f => File.GetLastWriteTime(f) >= started);
+
+        // A pictures folder nothing can be written into, not even by root: the next place takes the picture.
+        File.WriteAllText(home.File(".config/user-dirs.dirs"), "XDG_PICTURES_DIR=\"/proc\"\n");
+        Directory.CreateDirectory(home.File("Pictures"));
+        game.Key("F12");
+        wait.Restart();
+        while (Directory.GetFiles(home.File("Pictures"), "tessera-*.png").Length == 0 && wait.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Single(Directory.GetFiles(home.File("Pictures"), "tessera-*.png"));
     }
 
     [XFact]

@@ -8,7 +8,7 @@ public sealed class TutorialTests : IClassFixture<XServer>
     private static readonly string[] _guide1 = { "........", "........", "........", "........", "##..####", "........", "........", "........" };
     private static readonly string[] _guide2 = { "..#.....", "..#.....", "..#.....", "..#.....", "..#.....", "##....##", "..#.....", "..#....." };
     private static readonly string[] _guide3 = { "...#....", "........", "###.####", "###.####", "........", "...#....", "...#....", "...#...." };
-    private static readonly string[] _guide4 = { ".#..#.#.", ".#..#.#.", ".#..#.#.", ".#.#..#.", ".#.#..#.", ".#.#..#.", ".#..#.#.", ".#..#.#." };
+    private static readonly string[] _guide4 = { "..#.#.#.", ".#..#.#.", ".#..#.#.", ".#.#..#.", ".#.#..#.", ".#.#..#.", ".#..#.#.", ".#..##.." };
 
     private readonly XServer _x;
 

@@ -28,6 +28,30 @@ public class MixerVoiceTests
     }
 
     [Fact]
+    public void AChangedLevelGlidesWithoutAJumpAndSettlesOnItsValue()
+    {
+        using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);
+        var voice = (MixerVoice)audio.CreateVoice(new AudioClip("dc", Enumerable.Repeat(1f, 44100).ToArray(), 44100));
+        voice.Loop = true;
+        voice.Play();
+        var first = new float[64];
+        voice.MixInto(first, master: 1f);
+        Assert.All(first, v => Assert.Equal(1f, v, 1e-6f)); // a voice starts at its level: cues keep their attack
+
+        voice.Volume = 0.3f;
+        var after = new float[4410];
+        voice.MixInto(after, master: 1f);
+        float largestStep = 1f - after[0];
+        for (int i = 1; i < after.Length; i++)
+        {
+            largestStep = Math.Max(largestStep, Math.Abs(after[i] - after[i - 1]));
+        }
+
+        Assert.True(largestStep < 0.01f, $"a sample jumped by {largestStep}");
+        Assert.Equal(0.3f, after[^1], 1e-3f);
+    }
+
+    [Fact]
     public void ASixteenBitClipMixesAsItsFloatsDo()
     {
         using RaylibAudioBackend audio = RaylibAudioBackend.Open(mute: true);

@@ -123,6 +123,21 @@ public sealed class HeadlessHost : Host
         RunFrame(DEFAULT_FRAME);
     }
 
+    /// <summary>Presses and releases a gamepad button within one frame.</summary>
+    public void PressPad(PadButton button)
+    {
+        InjectPadButton(button, true);
+        InjectPadButton(button, false);
+        RunFrame(DEFAULT_FRAME);
+    }
+
+    /// <summary>Pushes the left stick (x to the right, y up) and runs a frame; <see cref="System.Numerics.Vector2.Zero"/> lets it go.</summary>
+    public void PushStick(Vector2 stick)
+    {
+        InjectPadStick(stick);
+        RunFrame(DEFAULT_FRAME);
+    }
+
     /// <summary>Loses or regains the window focus and runs a frame.</summary>
     public void Focus(bool focused)
     {

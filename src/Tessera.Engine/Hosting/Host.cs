@@ -103,6 +103,10 @@ public abstract partial class Host : IDisposable
         }
 
         InFrame = true;
+
+        // A frame is one step for the store: a placement's or a win's writes reach the disk together.
+        IPreferenceStore prefs = Platform.Prefs;
+        prefs.BeginStep();
         try
         {
             Time.BeginFrame(deltaSeconds);
@@ -126,6 +130,7 @@ public abstract partial class Host : IDisposable
         finally
         {
             InFrame = false;
+            EndStep(prefs);
         }
     }
 
@@ -134,6 +139,13 @@ public abstract partial class Host : IDisposable
         _inputQueue.Add(new InputEvent(InputKind.Pointer, layoutPosition, down, Key.None));
 
     public void InjectKey(Key key, bool down) => _inputQueue.Add(new InputEvent(InputKind.Key, default, down, key));
+
+    /// <summary>A gamepad button went down or up. Applied at the next frame's input phase.</summary>
+    public void InjectPadButton(PadButton button, bool down) =>
+        _inputQueue.Add(new InputEvent(InputKind.PadButton, default, down, Key.None, button));
+
+    /// <summary>The gamepad's left stick moved: x to the right and y up, each in -1..1.</summary>
+    public void InjectPadStick(Vector2 stick) => _inputQueue.Add(new InputEvent(InputKind.PadStick, stick, false, Key.None));
 
     /// <summary>The window gained or lost the input focus. Applied at the next frame's input phase.</summary>
     public void SetFocus(bool focused) => _inputQueue.Add(new InputEvent(InputKind.Focus, default, focused, Key.None));
@@ -210,7 +222,7 @@ public abstract partial class Host : IDisposable
 
     private void DispatchInput()
     {
-        InputState.BeginFrame();
+        InputState.BeginFrame(Time.unscaledDeltaTime);
         for (int i = 0; i < _inputQueue.Count; i++)
         {
             InputEvent e = _inputQueue[i];
@@ -225,6 +237,12 @@ public abstract partial class Host : IDisposable
                 case InputKind.Focus:
                     DispatchFocus(e.down);
                     break;
+                case InputKind.PadButton:
+                    InputState.ApplyPad(e.button, e.down);
+                    break;
+                case InputKind.PadStick:
+                    InputState.ApplyPadStick(e.position);
+                    break;
             }
         }
 
@@ -238,6 +256,7 @@ public abstract partial class Host : IDisposable
         if (down && !wasDown)
         {
             InputState.pointerPressedThisFrame = true;
+            InputState.lastDevice = InputDevice.Pointer;
         }
         else if (!down && wasDown)
         {
@@ -318,6 +337,18 @@ public abstract partial class Host : IDisposable
         }
     }
 
+    private static void EndStep(IPreferenceStore prefs)
+    {
+        try
+        {
+            prefs.EndStep();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "flushing prefs");
+        }
+    }
+
     private static void FlushPrefs()
     {
         try
@@ -352,7 +383,9 @@ public abstract partial class Host : IDisposable
         Pointer,
         Key,
         Focus,
+        PadButton,
+        PadStick,
     }
 
-    private readonly record struct InputEvent(InputKind kind, Vector2 position, bool down, Key key);
+    private readonly record struct InputEvent(InputKind kind, Vector2 position, bool down, Key key, PadButton button = default);
 }

@@ -24,19 +24,6 @@ public sealed class HostOptions
 
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>The default data folder: $TESSERA_DATA_DIR, else $XDG_DATA_HOME/tessera, else ~/.local/share/tessera.</summary>
-    public static string DefaultDataDir()
-    {
-        string? env = Environment.GetEnvironmentVariable("TESSERA_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env))
-        {
-            return env;
-        }
-
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "tessera");
-    }
+    /// <summary>The default data folder: $TESSERA_DATA_DIR, else the running system's own place (<see cref="SystemFolders.DataDir(out string?)"/>).</summary>
+    public static string DefaultDataDir() => SystemFolders.Current.DataDir();
 }

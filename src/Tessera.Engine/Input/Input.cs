@@ -39,6 +39,20 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => State?.Released(key) ?? false;
 
+    /// <summary>Held on the gamepad (any connected pad counts as the one pad).</summary>
+    public static bool GetPadButton(PadButton button) => State?.pad.Held(button) ?? false;
+
+    /// <summary>How often the pad button went down in the frame. A, B and the directions also read as Enter, Escape and the arrows.</summary>
+    public static int GetPadButtonDownCount(PadButton button) => State?.pad.Presses(button) ?? 0;
+
+    public static bool GetPadButtonDown(PadButton button) => GetPadButtonDownCount(button) > 0;
+
+    /// <summary>Takes this frame's press of the pad button, as <see cref="UseKey"/> does for a key.</summary>
+    public static void UsePadButton(PadButton button) => State?.pad.Use(button);
+
+    /// <summary>Where the last press came from: the pointer, the keyboard or the pad.</summary>
+    public static InputDevice lastDevice => State?.lastDevice ?? InputDevice.Pointer;
+
     /// <summary>Button 0 is the pointer; other buttons are never down.</summary>
     public static bool GetMouseButton(int button) => button == 0 && (State?.pointerHeld ?? false);
 

@@ -19,13 +19,37 @@ internal sealed class InputState
     /// <summary>Fingers reported down; only a test host sets it.</summary>
     public int touchCount;
 
-    public void BeginFrame()
+    /// <summary>The gamepad; its A, B and directions also press Enter, Escape and the arrows, so every screen that takes keys takes the pad.</summary>
+    public readonly PadState pad = new();
+
+    public InputDevice lastDevice = InputDevice.Pointer;
+
+    public void BeginFrame(float unscaledDeltaSeconds)
     {
         Array.Clear(_presses);
         Array.Clear(_released);
         pointerPressedThisFrame = false;
         pointerReleasedThisFrame = false;
+        PressFromPad(pad.BeginFrame(unscaledDeltaSeconds));
     }
+
+    public void ApplyPad(PadButton button, bool down)
+    {
+        int before = pad.Presses(button);
+        PressFromPad(pad.Apply(button, down));
+        if (pad.Presses(button) > before)
+        {
+            lastDevice = InputDevice.Pad;
+            PressFromPad(button switch
+            {
+                PadButton.A => Key.Enter,
+                PadButton.B => Key.Escape,
+                _ => Key.None,
+            });
+        }
+    }
+
+    public void ApplyPadStick(Vector2 stick) => PressFromPad(pad.ApplyStick(stick));
 
     public void ApplyKey(Key key, bool down)
     {
@@ -38,6 +62,7 @@ internal sealed class InputState
         if (down && !_held[k])
         {
             _presses[k]++;
+            lastDevice = InputDevice.Keyboard;
         }
         else if (!down && _held[k])
         {
@@ -49,6 +74,7 @@ internal sealed class InputState
 
     public void ReleaseAllKeys()
     {
+        pad.ReleaseAll();
         for (int k = 0; k < _keyCount; k++)
         {
             if (_held[k])
@@ -65,6 +91,16 @@ internal sealed class InputState
         if ((uint)key < (uint)_keyCount && _presses[(int)key] > 0)
         {
             _presses[(int)key]--;
+        }
+    }
+
+    // A press only: a held pad button never reads as a held key, so Shift and the like stay the keyboard's.
+    private void PressFromPad(Key key)
+    {
+        if (key != Key.None)
+        {
+            _presses[(int)key]++;
+            lastDevice = InputDevice.Pad;
         }
     }
 

@@ -122,6 +122,7 @@ public sealed class ParticleEmitter : Graphic
     public void Emit(int n)
     {
         EnsureCapacity();
+        bool calm = n > 0 && Motion.Reduced;
         for (int i = 0; i < n && _count < _particles.Length; i++)
         {
             float angle = Range(angleMin, angleMax) * (MathF.PI / 180f);
@@ -130,12 +131,13 @@ public sealed class ParticleEmitter : Graphic
             _particles[_count++] = new Particle
             {
                 position = new Vector2(Range(-0.5f, 0.5f) * spawnArea.X, Range(-0.5f, 0.5f) * spawnArea.Y),
-                velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-                life = life,
+                velocity = calm ? Vector2.Zero : new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                life = calm ? MathF.Min(life, Motion.CALM_PARTICLE_LIFE) : life,
                 age = 0,
                 size = Range(sizeMin, sizeMax),
                 rotation = Range(0f, 360f),
-                spin = Range(spinMin, spinMax),
+                spin = calm ? 0f : Range(spinMin, spinMax),
+                still = calm,
             };
         }
     }
@@ -174,6 +176,11 @@ public sealed class ParticleEmitter : Graphic
             {
                 _particles[i] = _particles[--_count];
                 i--;
+                continue;
+            }
+
+            if (p.still)
+            {
                 continue;
             }
 
@@ -263,5 +270,8 @@ public sealed class ParticleEmitter : Graphic
         public float size;
         public float rotation;
         public float spin;
+
+        // Made while motion was calm: it fades where it appeared.
+        public bool still;
     }
 }

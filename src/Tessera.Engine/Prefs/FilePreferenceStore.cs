@@ -24,6 +24,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private long _changeCount;
     private long _flushedCount;
     private bool _flushPending;
+
+    // A step's writes go to the disk together: while one is open the writer takes no snapshot, and a flush
+    // that came due meanwhile is taken when it closes (or, for Save, done then).
+    private int _stepDepth;
+    private bool _flushAfterStep;
+    private bool _saveAfterStep;
+    private byte[]? _stepSnapshot;
+    private long _stepSnapshotCount;
     private bool _disposed;
     private bool _mainIsGood;
     private bool _recovered;
@@ -101,8 +109,68 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Flushes pending changes now, on the calling thread; a failure is logged and left in <see cref="LastError"/>.</summary>
-    public void Save() => Flush();
+    /// <summary>
+    /// Flushes pending changes now, on the calling thread (inside a step, when the step ends); a failure is
+    /// logged and left in <see cref="LastError"/>.
+    /// </summary>
+    public void Save()
+    {
+        lock (_lock)
+        {
+            if (_stepDepth > 0)
+            {
+                _saveAfterStep = true;
+                return;
+            }
+        }
+
+        Flush();
+    }
+
+    public void BeginStep()
+    {
+        lock (_lock)
+        {
+            _stepDepth++;
+        }
+    }
+
+    public void EndStep()
+    {
+        bool save;
+        lock (_lock)
+        {
+            if (_stepDepth == 0 || --_stepDepth > 0)
+            {
+                return;
+            }
+
+            save = _saveAfterStep;
+            _saveAfterStep = false;
+            if (!save && _flushAfterStep && !_disposed && _flushedCount != _changeCount)
+            {
+                // The snapshot is taken here, between steps, and written by the background writer: a step
+                // that opens at once (frames run back to back) must neither wait for the disk nor hold it off.
+                _stepSnapshot = PrefsFile.Write(_data);
+                _stepSnapshotCount = _changeCount;
+                _flushPending = true;
+                _timer.Change(TimeSpan.Zero, Timeout.InfiniteTimeSpan);
+            }
+
+            _flushAfterStep = false;
+        }
+
+        if (save)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>
+    /// Writes what the background writer would now: everything outside a step, inside one only what the last
+    /// step left. Tests land it between two writes of a step.
+    /// </summary>
+    public void FlushWhole() => FlushLater();
 
     /// <summary>Stops the background writer and flushes what is pending.</summary>
     public void Dispose()
@@ -115,6 +183,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             }
 
             _disposed = true;
+
+            // The last chance to write: a step left open (the game stopped inside a frame) is written as it stands.
+            _stepDepth = 0;
         }
 
         using (var stopped = new ManualResetEvent(false))
@@ -183,13 +254,29 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             long count;
             lock (_lock)
             {
+                byte[]? snapshot = _stepSnapshot;
+                _stepSnapshot = null;
                 if (_flushedCount == _changeCount)
                 {
                     return;
                 }
 
-                bytes = PrefsFile.Write(_data);
-                count = _changeCount;
+                if (_stepDepth == 0)
+                {
+                    bytes = PrefsFile.Write(_data);
+                    count = _changeCount;
+                }
+                else if (snapshot != null && _stepSnapshotCount > _flushedCount)
+                {
+                    // Taken when the last step closed: the newest whole state, where the current one is half-made.
+                    bytes = snapshot;
+                    count = _stepSnapshotCount;
+                }
+                else
+                {
+                    _flushAfterStep = true;
+                    return;
+                }
             }
 
             try

@@ -24,6 +24,19 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
-    /// <summary>Writes pending changes to disk now, on the calling thread.</summary>
+    /// <summary>Writes pending changes to disk now, on the calling thread; inside a step, once the step ends.</summary>
     void Save();
+
+    /// <summary>
+    /// Opens a step (a frame of the game): what is written until the matching <see cref="EndStep"/> reaches
+    /// the disk together, never only in part. Steps nest; a store that writes nothing by itself ignores them.
+    /// </summary>
+    void BeginStep()
+    {
+    }
+
+    /// <summary>Closes the step opened by <see cref="BeginStep"/>.</summary>
+    void EndStep()
+    {
+    }
 }

@@ -10,13 +10,16 @@ public sealed class OpeningPreferenceStore : IPreferenceStore, IDisposable
     private readonly Task<IPreferenceStore> _opening;
     private volatile IPreferenceStore? _store;
 
+    // Steps opened before the store was: the store hears of them when it opens, so their ends match.
+    private int _stepDepth;
+
     /// <summary>Starts <paramref name="open"/> on a worker; it should not throw (a store that fails to open has a fallback of its own).</summary>
     public OpeningPreferenceStore(Func<IPreferenceStore> open) => _opening = Task.Run(open);
 
     public bool IsOpen => _opening.IsCompleted;
 
     /// <summary>The opened store, waiting for it when it is not open yet.</summary>
-    public IPreferenceStore Store => _store ??= _opening.GetAwaiter().GetResult();
+    public IPreferenceStore Store => _store ?? Opened();
 
     public int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
@@ -37,6 +40,36 @@ public sealed class OpeningPreferenceStore : IPreferenceStore, IDisposable
     public void DeleteAll() => Store.DeleteAll();
 
     public void Save() => Store.Save();
+
+    // A step costs the frame no wait for the store: one opened before it is handed on once it opens.
+    public void BeginStep()
+    {
+        _stepDepth++;
+        _store?.BeginStep();
+    }
+
+    public void EndStep()
+    {
+        if (_stepDepth == 0)
+        {
+            return;
+        }
+
+        _stepDepth--;
+        _store?.EndStep();
+    }
+
+    private IPreferenceStore Opened()
+    {
+        IPreferenceStore store = _opening.GetAwaiter().GetResult();
+        for (int i = 0; i < _stepDepth; i++)
+        {
+            store.BeginStep();
+        }
+
+        _store = store;
+        return store;
+    }
 
     public void Dispose() => (Store as IDisposable)?.Dispose();
 }

@@ -169,7 +169,7 @@ public sealed class Sequence : Tween
             _leg = loop;
         }
 
-        float eased = EaseFunctions.Evaluate(Ease, forward ? fraction : 1f - fraction);
+        float eased = EaseFunctions.Evaluate(PlayedEase, forward ? fraction : 1f - fraction);
         MovePlayhead(Math.Clamp(eased * _length, 0f, _length), fire: true);
     }
 

@@ -173,7 +173,7 @@ public abstract partial class Tween
 
     /// <summary>Shows the state at <paramref name="fraction"/> (0..1) of loop <paramref name="loop"/>.</summary>
     private protected virtual void Render(long loop, float fraction) =>
-        Apply(EaseFunctions.Evaluate(_ease, IsForwardLoop(loop) ? fraction : 1f - fraction));
+        Apply(EaseFunctions.Evaluate(PlayedEase, IsForwardLoop(loop) ? fraction : 1f - fraction));
 
     /// <summary>Applies the eased progress to whatever the tween animates.</summary>
     private protected virtual void Apply(float eased)

@@ -20,6 +20,9 @@ public abstract partial class Tween : IWaitable
     private readonly float _duration;
     private float _delay;
     private Ease _ease = DEFAULT_EASE;
+
+    // Taken when the tween is made: a setting changed mid-flight never kinks a curve.
+    private readonly bool _calm;
     private int _loops = 1;
     private LoopType _loopType;
     private bool _unscaled;
@@ -32,6 +35,7 @@ public abstract partial class Tween : IWaitable
     private protected Tween(float duration)
     {
         _duration = NonNegative(duration);
+        _calm = Motion.Reduced;
         TweenRunner? runner = TweenRunner.Current;
         if (runner is null)
         {
@@ -73,6 +77,9 @@ public abstract partial class Tween : IWaitable
 
     /// <summary>The ease applied to each loop (for a sequence, to its whole timeline).</summary>
     public Ease Ease => _ease;
+
+    /// <summary>The curve played: <see cref="Ease"/>, made plain while motion is calm.</summary>
+    private protected Ease PlayedEase => _calm ? Motion.Calm(_ease) : _ease;
 
     /// <summary>How many times the tween plays; -1 means forever.</summary>
     public int Loops => _loops;

@@ -59,6 +59,53 @@ public sealed class EventSystem
         _host.UI.Raycast(layoutPoint, results);
     }
 
+    /// <summary>
+    /// Whether a tap on the centre of <paramref name="target"/> would reach it now: the point is on screen
+    /// and the topmost pointer target there (blocking groups, clipping, covers and masks honoured) hands
+    /// its press or click to <paramref name="target"/>. Keys and pads ask this before they press anything.
+    /// </summary>
+    public bool CanTap(GameObject? target) => TapPoint(target, out _);
+
+    /// <summary>
+    /// Presses <paramref name="target"/> as a quick tap on its centre would (down, up, click through its
+    /// handlers), only when such a tap would reach it now; false when it would not and nothing was sent.
+    /// </summary>
+    public bool Tap(GameObject? target)
+    {
+        if (!TapPoint(target, out Vector2 centre))
+        {
+            return false;
+        }
+
+        var data = new PointerEventData { position = centre, pressPosition = centre, eligibleForClick = true, clickCount = 1, pointerPress = target };
+        Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d));
+        Execute<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d));
+        Execute<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d));
+        return true;
+    }
+
+    private bool TapPoint(GameObject? target, out Vector2 centre)
+    {
+        centre = default;
+        if (target == null || target._destroyed || !target._activeInHierarchy)
+        {
+            return false;
+        }
+
+        Rect r = UIGeometry.LayoutBounds(target.transform);
+        centre = r.center;
+        if (r.width <= 0f || r.height <= 0f || centre.X < 0f || centre.Y < 0f || centre.X > Viewport.LAYOUT_WIDTH || centre.Y > Viewport.LAYOUT_HEIGHT)
+        {
+            return false;
+        }
+
+        RaycastAll(centre, _hits);
+        GameObject? hit = _hits.Count > 0 ? _hits[0].gameObject : null;
+        _hits.Clear();
+        // The object a press there goes to, as Press picks it: the click would reach nothing else.
+        return hit != null && (GetEventHandler<IPointerDownHandler>(hit) ?? GetEventHandler<IPointerClickHandler>(hit)) == target;
+    }
+
     /// <summary>True when the pointer is over a pointer-target graphic.</summary>
     public bool IsPointerOverGameObject()
     {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
@@ -109,7 +110,7 @@ public static partial class AssetCache
             throw new InvalidDataException($"{count} {bits}-bit samples at {rate} Hz in {size} bytes");
         }
 
-        var hash = new Xxh64();
+        var hash = new XxHash64();
         hash.Append(header.AsSpan(0, start));
         int blocks = (count + STREAM_BLOCK - 1) / STREAM_BLOCK;
         var prints = new int[blocks];
@@ -129,7 +130,7 @@ public static partial class AssetCache
 
         Span<byte> kept = stackalloc byte[HASH_BYTES];
         ReadAt(handle, kept, size - HASH_BYTES);
-        if (hash.Digest() != BinaryPrimitives.ReadUInt64LittleEndian(kept))
+        if (hash.GetCurrentHashAsUInt64() != BinaryPrimitives.ReadUInt64LittleEndian(kept))
         {
             throw new InvalidDataException("its checksum does not match");
         }

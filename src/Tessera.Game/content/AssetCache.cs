@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
 using Tessera.Engine;
@@ -27,7 +28,7 @@ public static partial class AssetCache
     private const uint MAGIC = 0x41525354; // "TSRA"
     private const int FORMAT = 4;
     private const int HEADER_BYTES = 8;
-    private const int HASH_BYTES = Xxh64.HASH_BYTES;
+    private const int HASH_BYTES = sizeof(ulong);
     private const byte KIND_ATLAS = 1;
     private const byte KIND_IMAGE = 2;
     private const byte KIND_SAMPLES = 3;
@@ -288,7 +289,7 @@ public static partial class AssetCache
             }
 
             bool current = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) == FORMAT;
-            if (current && Xxh64.Hash(data.AsSpan(0, data.Length - HASH_BYTES)) != BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(data.Length - HASH_BYTES)))
+            if (current && XxHash64.HashToUInt64(data.AsSpan(0, data.Length - HASH_BYTES)) != BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(data.Length - HASH_BYTES)))
             {
                 throw new InvalidDataException("its checksum does not match");
             }
@@ -403,7 +404,7 @@ public static partial class AssetCache
             }
 
             Span<byte> hash = stackalloc byte[HASH_BYTES];
-            BinaryPrimitives.WriteUInt64LittleEndian(hash, Xxh64.Hash(body.GetBuffer().AsSpan(0, (int)body.Length)));
+            BinaryPrimitives.WriteUInt64LittleEndian(hash, XxHash64.HashToUInt64(body.GetBuffer().AsSpan(0, (int)body.Length)));
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(body.GetBuffer(), 0, (int)body.Length);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Hashing;
 using System.Text;
 using Tessera.Engine;
 
@@ -22,7 +23,7 @@ public static class ContentCheckStamp
         {
             var files = Directory.GetFiles(assetsRoot, "*", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
-            var hash = new Xxh64();
+            var hash = new XxHash64();
             // The engine reads the tables the game checks, and a build of the engine alone leaves the game's module as it was.
             hash.Append(typeof(ContentCheckStamp).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
             hash.Append(typeof(Resources).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
@@ -35,7 +36,7 @@ public static class ContentCheckStamp
                 hash.Append(bytes);
             }
 
-            return hash.Digest().ToString("X16", CultureInfo.InvariantCulture);
+            return hash.GetCurrentHashAsUInt64().ToString("X16", CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -59,11 +59,12 @@ public static partial class ContentValidator
         }
     }
 
-    private static List<PieceShape> FirstTrayShapes()
+    /// <summary>The distinct pieces of the first stage's normal list, by id: what a level's first tray may hold.</summary>
+    internal static List<PieceShape> FirstTrayShapes()
     {
         var shapes = new List<PieceShape>();
         var catalog = PieceCatalog.Current;
-        foreach (int id in LevelModel.Instance.GetLevelById(1).BlockIds)
+        foreach (int id in LevelModel.Instance.GetLevelById(1).BlockIds.Distinct().Order())
         {
             if (catalog.Get(id) is { } shape)
             {

@@ -12,9 +12,6 @@ public static partial class ContentValidator
     /// </summary>
     public static void CheckGuideBoards(PieceCatalog catalog, List<string> problems)
     {
-        var rows = new List<int>();
-        var cols = new List<int>();
-        var cleared = new List<Cell>();
         ulong left = 0;
         for (int guide = (int)Guide.Guide1; guide <= (int)Guide.Guide4; guide++)
         {
@@ -60,17 +57,13 @@ public static partial class ContentValidator
                 return;
             }
 
-            left |= placed;
-            BoardRules.CollectClears(left, rows, cols, cleared);
-            if (cleared.Count == 0)
+            var placement = Placement.Of(left, placed, GameMode.Classic, default);
+            if (placement.Lines == 0)
             {
                 problems.Add($"{path}: placing piece {pieceId} at ({at.Col}, {at.Row}) clears no line");
             }
 
-            foreach (var cell in cleared)
-            {
-                left &= ~BoardRules.Bit(cell.Col, cell.Row);
-            }
+            left = placement.After;
         }
     }
 

@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera;
 
 /// <summary>The weekly events of "Config/EventList" and which of them is current.</summary>
@@ -8,6 +10,9 @@ public sealed class EventListModel : Singleton<EventListModel>
     private bool _inited;
     private EventListVO[] _eventList = [];
     private EventListVO? _curr;
+
+    // Events whose closed window the log has already mentioned in this run.
+    private readonly HashSet<int> _endNoted = new();
 
     public EventListModel()
     {
@@ -54,13 +59,28 @@ public sealed class EventListModel : Singleton<EventListModel>
 
         if (_curr != null)
         {
+            NoteEnded(_curr, now, "no other window holds the present");
             return _curr;
         }
 
+        Log.Info($"[Event] no event's window holds the clock's {now} (the schedule began at {GameData.EventStartTime}); it starts again from now with the first event");
         GameData.EventStartTime = now;
         ResetStartTime();
         _curr = _eventList.Length > 0 ? _eventList[0] : null;
         return _curr;
+    }
+
+    /// <summary>
+    /// An event stays current through the end of its window until the title next finds another one (or,
+    /// with none, the next start restarts the schedule); the log says so once per event.
+    /// </summary>
+    public void NoteEnded(EventListVO? evt, int now, string what)
+    {
+        long end = evt == null ? long.MaxValue : (long)evt.startTime + evt.endTime;
+        if (evt != null && now > end && _endNoted.Add(evt.ID))
+        {
+            Log.Info($"[Event] event {evt.ID} ended at {end}, {now - end} s ago; {what}, so it stays current until the title finds another event or the next start");
+        }
     }
 
     public void ResetStartTime()

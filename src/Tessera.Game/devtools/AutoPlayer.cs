@@ -20,9 +20,6 @@ public sealed partial class AutoPlayer : Behaviour
     private static readonly string[] _classicButtons = { "btnContiouns", "btnContiouns1", "btnYes", "btnClose" };
 
     private readonly List<RaycastResult> _hits = new();
-    private readonly List<int> _rows = new(8);
-    private readonly List<int> _cols = new(8);
-    private readonly List<Cell> _cells = new(24);
     private readonly List<RectTransform> _found = new(4);
 
     private Phase _phase;
@@ -229,7 +226,7 @@ public sealed partial class AutoPlayer : Behaviour
                         continue;
                     }
 
-                    float score = Evaluate(board | placed, placed, tray, slot, catalog);
+                    float score = Evaluate(Placement.Of(board, placed, GameData.gameMode, default), tray, slot, catalog);
                     if (score > best)
                     {
                         best = score;
@@ -243,16 +240,10 @@ public sealed partial class AutoPlayer : Behaviour
         return bestSlot >= 0;
     }
 
-    private float Evaluate(ulong filled, ulong placed, BlockBottomBar tray, int slot, PieceCatalog catalog)
+    private float Evaluate(in Placement placement, BlockBottomBar tray, int slot, PieceCatalog catalog)
     {
-        BoardRules.CollectClears(filled, _rows, _cols, _cells);
-        ulong after = filled;
-        foreach (var cell in _cells)
-        {
-            after &= ~BoardRules.Bit(cell.Col, cell.Row);
-        }
-
-        int lines = _rows.Count + _cols.Count;
+        ulong filled = placement.Filled, placed = placement.Placed, after = placement.After;
+        int lines = placement.Lines;
         float score = lines * lines * 60f;
         for (int col = 0; col < Consts.ROW_COL; col++)
         {

@@ -114,13 +114,23 @@ public sealed class FavPop : PopView
         var picked = new List<EventFavVO>();
         foreach (EventListVO evt in EventListModel.Instance.EventList)
         {
+            EventGroupsVO[] groups = EventListModel.Instance.GetLevelModelByID(evt.ID).EventGroups;
             picked.Clear();
             foreach (EventFavVO fav in favs)
             {
-                if (fav.eventID == evt.ID)
+                if (fav.eventID != evt.ID)
                 {
-                    picked.Add(fav);
+                    continue;
                 }
+
+                // A damaged or hand-edited save can name a group the event's catalogue does not have.
+                if (Array.FindIndex(groups, g => g.id == fav.groupId) < 0)
+                {
+                    Log.Warning($"album: event {evt.ID} has no group {fav.groupId}; its picture is not shown");
+                    continue;
+                }
+
+                picked.Add(fav);
             }
 
             if (picked.Count == 0)

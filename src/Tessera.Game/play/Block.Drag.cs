@@ -104,6 +104,7 @@ public sealed partial class Block
             game.blockBottomBar?.ChargeRotateUse(this, transform.parent);
             if (game.blockBottomBar is { } tray)
             {
+                tray.TakeOut(transform.parent);
                 tray.Recycle(this);
             }
             else

@@ -14,7 +14,7 @@ public sealed partial class BlockBottomBar : Behaviour
 {
     public const float REST_SCALE = 0.45f;
 
-    /// <summary>The slots, left to right; a slot's name is the id it was filled with.</summary>
+    /// <summary>The slots, left to right; the run holds what each was dealt.</summary>
     public RectTransform[] slots = new RectTransform[3];
 
     public BlockGame? blockGame;
@@ -25,11 +25,8 @@ public sealed partial class BlockBottomBar : Behaviour
     // Pieces that left the tray (placed or swept away), kept hidden under the tray to be dealt again,
     // so a refill makes no new objects once every id has been seen.
     private readonly Dictionary<int, Stack<Block>> _spare = new();
-    private readonly Dictionary<int, string> _slotNames = new();
     private readonly List<Block> _picked = new(3);
     private readonly int[] _ids = new int[3];
-    private readonly int[] _gemIdx = new int[3];
-    private readonly int[] _gemIds = new int[3];
 
     [NotCopied]
     private TrayGenerator? _generator;
@@ -40,22 +37,10 @@ public sealed partial class BlockBottomBar : Behaviour
     public TrayGenerator Generator => _generator ??= new TrayGenerator(PieceCatalog.Current, () => LevelModel.Instance);
 
     /// <summary>Number of slots that hold a piece.</summary>
-    public int BlockCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var slot in slots)
-            {
-                if (SlotBlock(slot) != null)
-                {
-                    n++;
-                }
-            }
+    public int BlockCount => Run.TrayCount;
 
-            return n;
-        }
-    }
+    /// <summary>The run whose tray this shows.</summary>
+    public RunState Run => RunState.Current;
 
     public bool Gray
     {
@@ -134,6 +119,7 @@ public sealed partial class BlockBottomBar : Behaviour
         }
 
         picked.Clear();
+        RememberGems();
     }
 
     /// <summary>Takes a piece that has left the tray: kept to be dealt again when it can be, destroyed otherwise.</summary>
@@ -202,6 +188,8 @@ public sealed partial class BlockBottomBar : Behaviour
 
             Generator.ArmReviveProtection();
         }
+
+        RememberGems();
     }
 
     /// <summary>Empties the slots now and deals a tray after <paramref name="delay"/> seconds.</summary>
@@ -262,22 +250,20 @@ public sealed partial class BlockBottomBar : Behaviour
     }
 
     /// <summary>The tray as saved: "id,gemIdx,gemId," for each slot, "0,0,0," for an empty one.</summary>
-    public string GetBottomBlocks()
+    public string GetBottomBlocks() => SavedRun.EncodeTray(Run);
+
+    /// <summary>The id slot <paramref name="i"/> was dealt, kept while its piece is turned.</summary>
+    public int SlotId(int i) => Run.Slot(i).Id;
+
+    /// <summary>The piece of <paramref name="slot"/> has left it for the board.</summary>
+    public void TakeOut(RectTransform? slot)
     {
-        for (int i = 0; i < 3; i++)
+        int i = slot == null ? -1 : Array.IndexOf(slots, slot);
+        if (i >= 0)
         {
-            var block = BlockAt(i);
-            _ids[i] = block == null ? 0 : SlotId(i);
-            _gemIdx[i] = block?.gemIdx ?? 0;
-            _gemIds[i] = block?.gemID ?? 0;
+            Run.SetSlot(i, default);
         }
-
-        return SavedRun.EncodeTray(_ids, _gemIdx, _gemIds);
     }
-
-    /// <summary>The id slot <paramref name="i"/> was dealt (its name).</summary>
-    public int SlotId(int i) =>
-        int.TryParse(slots[i].gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
 
     /// <summary>Pop-in of slot <paramref name="i"/>: it grows to its rest scale, draggable once it has.</summary>
     public void ShowDragAnim(int i, RectTransform slot)
@@ -306,10 +292,10 @@ public sealed partial class BlockBottomBar : Behaviour
         }
 
         var slot = slots[i];
-        slot.gameObject.name = SlotName(id);
         var block = TakeSpare(id, template, slot) ?? GameObject.Instantiate(template, slot).GetComponent<Block>()!;
         block.transform.localScale = Vector3.One;
         block.PlaceInSlot();
+        Run.SetSlot(i, new TraySlot(id, 0, 0));
         ShowDragAnim(i, slot);
         return block;
     }
@@ -334,20 +320,22 @@ public sealed partial class BlockBottomBar : Behaviour
         return null;
     }
 
-    // Slot names are the dealt ids; the few ids there are keep their text rather than format it each deal.
-    private string SlotName(int id)
+    /// <summary>The dealt pieces' gems, into the run.</summary>
+    private void RememberGems()
     {
-        if (!_slotNames.TryGetValue(id, out var name))
+        for (int i = 0; i < slots.Length && i < RunState.SLOTS; i++)
         {
-            name = id.ToString(CultureInfo.InvariantCulture);
-            _slotNames[id] = name;
+            var slot = Run.Slot(i);
+            if (!slot.IsEmpty && BlockAt(i) is { } block)
+            {
+                Run.SetSlot(i, slot with { GemIdx = block.gemIdx, GemId = block.gemID });
+            }
         }
-
-        return name;
     }
 
     private void ClearSlots()
     {
+        Run.EmptyTray();
         foreach (var slot in slots)
         {
             slot.localEulerAngles = Vector3.Zero;

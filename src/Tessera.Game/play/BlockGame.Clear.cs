@@ -9,8 +9,6 @@ public sealed partial class BlockGame
 {
     private readonly HashSet<Cube> _distinctCleared = new();
 
-    private int _clearContinue;
-    private int _continusErrorCount;
     private bool _showNewScore;
 
     /// <summary>Bonuses still on their way to the score; a new run must not receive them.</summary>
@@ -19,18 +17,11 @@ public sealed partial class BlockGame
     /// <summary>The floating "+N" of each pending bonus, which goes with it.</summary>
     private readonly List<RectTransform> _bonusPopups = new();
 
-    /// <summary>The streak as the scoring rules read and return it.</summary>
-    private ComboState Streak
-    {
-        get => new(_clearContinue, _continusErrorCount);
-        set => (_clearContinue, _continusErrorCount) = (value.Combo, value.Misses);
-    }
-
     /// <summary>Clearing placements in the current streak.</summary>
-    public int CurrentCombo => _clearContinue;
+    public int CurrentCombo => Run.Streak.Value.Combo;
 
     /// <summary>Placements in a row that cleared nothing since the streak's last clear.</summary>
-    public int MissStreak => _continusErrorCount;
+    public int MissStreak => Run.Streak.Value.Misses;
 
     /// <summary>The new-best banner has been shown in this run.</summary>
     public bool NewRecordShown => _showNewScore;
@@ -53,11 +44,7 @@ public sealed partial class BlockGame
         _clearCols.Clear();
     }
 
-    public void StopContinus()
-    {
-        _clearContinue = 0;
-        _continusErrorCount = 0;
-    }
+    public void StopContinus() => Run.Streak.Value = default;
 
     /// <summary>Raises the classic best to the score, with the new-best banner once per run (never in the first game).</summary>
     public void CheckHighScore()
@@ -133,9 +120,8 @@ public sealed partial class BlockGame
 
     private void ScoreMiss()
     {
-        var result = ScoreRules.Score(GameData.gameMode, Block.DragCount, 0, Streak);
-        GameData.Score += result.Score;
-        GameData.WeightScore += result.WeightScore;
+        var result = _placement.Score;
+        Run.Resolve(_placement);
         if (GameData.gameMode == GameMode.Classic)
         {
             var topBar = UIManager.Ins?.topBar;
@@ -155,7 +141,6 @@ public sealed partial class BlockGame
         }
 
         GameManager.Ins?.CheckEventComplete();
-        Streak = result.Next;
         if (result.StreakBroken)
         {
             UIManager.Ins?.topBar?.HideScoreAnim();
@@ -168,10 +153,9 @@ public sealed partial class BlockGame
     private void ScoreClear()
     {
         var mode = GameData.gameMode;
-        int n = _clearRows.Count + _clearCols.Count;
-        var result = ScoreRules.Score(mode, Block.DragCount, n, Streak);
+        int n = _placement.Lines;
+        var result = _placement.Score;
         AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
-        Streak = result.Next;
         int c = result.Next.Combo;
         if (mode == GameMode.Classic && c >= 2 && GuideData.IsGuideFinished)
         {
@@ -221,8 +205,7 @@ public sealed partial class BlockGame
         }
 
         AudioManager.Instance.PlaySoundEffect("Audio/Break", 1f, 0.05f);
-        GameData.Score += result.Score;
-        GameData.WeightScore += result.WeightScore;
+        Run.Resolve(_placement);
         RefreshScoreBar();
         if (result.Bonus == 0)
         {

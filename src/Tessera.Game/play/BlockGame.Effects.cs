@@ -269,12 +269,12 @@ public sealed partial class BlockGame
     /// <summary>The combo word and its number, with the streak sound and the run's combo records.</summary>
     public void ShowComboEffect(Vector2 pos)
     {
-        if (_clearContinue > 9 && pos.X > 100f)
+        if (CurrentCombo > 9 && pos.X > 100f)
         {
             pos.X -= 50f;
         }
 
-        int number = _clearContinue - 1;
+        int number = CurrentCombo - 1;
         Pop(CreateWordSprite(pos, COMBO_WORD), 1f, Ease.OutBounce, 0f);
         AudioManager.Instance.PlaySoundEffect("Audio/d_score_streak_" + Math.Clamp(number, 1, 10).ToString(CultureInfo.InvariantCulture), 1f, 0.5f);
         CreateNumberText(pos, number, 0.15f, txtNumTemplate);

@@ -14,6 +14,9 @@ public sealed partial class BlockGame
     private readonly List<Cell> _dropCells = new(9);
     private int _dragColor;
 
+    /// <summary>The last trial placement as the rules see it: what it fills, what it clears, what it scores.</summary>
+    private Placement _placement;
+
     /// <summary>Cubes the last trial placement would clear (the placed piece's own among them).</summary>
     public IReadOnlyList<Cube> ClearPreview => _clearCubes;
 
@@ -23,8 +26,11 @@ public sealed partial class BlockGame
 
     private static float HalfBoard => Consts.ROW_COL * Consts.CUBE_SIZE / 2f;
 
-    /// <summary>The board's filled cells as bits (row × 8 + column); a destroyed cube counts as empty.</summary>
-    public ulong BoardMask() => MaskOf(_gameCubes);
+    /// <summary>The board's filled cells as bits (row × 8 + column), as the run holds them.</summary>
+    public ulong BoardMask() => Run.Board;
+
+    /// <summary>The last trial placement (<see cref="GetCanClearCubes"/>).</summary>
+    public Placement LastPlacement => _placement;
 
     /// <summary>May <paramref name="b"/> be placed at its current position?</summary>
     public bool CheckBlockCanDrop(Block b)
@@ -97,12 +103,7 @@ public sealed partial class BlockGame
     }
 
     /// <summary>Would placing <paramref name="b"/> at its position complete a row or a column?</summary>
-    public bool CheckBlockCanClear(Block b)
-    {
-        CopyCubes();
-        _FillCubes(b, _tempCubes, true);
-        return BoardRules.HasFullLine(MaskOf(_tempCubes));
-    }
+    public bool CheckBlockCanClear(Block b) => BoardRules.HasFullLine(Run.Board | PlacedMask(b));
 
     /// <summary>Is there a position where <paramref name="b"/> fits and completes a line? Leaves <paramref name="b"/> there.</summary>
     public bool CheckBlockCanClearByAllPosition(Block b)
@@ -124,7 +125,8 @@ public sealed partial class BlockGame
         _clearCubes.Clear();
         CopyCubes();
         _FillCubes(b, _tempCubes, true);
-        BoardRules.CollectClears(MaskOf(_tempCubes), _clearRows, _clearCols, _clearCells);
+        _placement = Placement.Of(Run.Board, PlacedMask(b), GameData.gameMode, Run.Streak.Value);
+        _placement.CollectClears(_clearRows, _clearCols, _clearCells);
         foreach (var cell in _clearCells)
         {
             _clearCubes.Add(_tempCubes[cell.Col, cell.Row]!);
@@ -148,6 +150,11 @@ public sealed partial class BlockGame
             }
 
             grid[col, row] = cube;
+            if (!isTemp)
+            {
+                Run.SetColor(col, row, cube.CacheColor >= 0 ? cube.CacheColor : cube.CubeColor);
+            }
+
             if (!isTemp && gameContainer != null)
             {
                 cube.transform.SetParent(gameContainer, worldPositionStays: true);
@@ -164,6 +171,14 @@ public sealed partial class BlockGame
     /// <summary>Commits <paramref name="b"/>: its cubes join the board, an empty tray is refilled, the run is saved.</summary>
     public void FillBlockToCubes(Block b)
     {
+        // The commit answers from the run as it stands; a preview made for another board is made again.
+        if (_placement != Placement.Of(Run.Board, PlacedMask(b), GameData.gameMode, Run.Streak.Value))
+        {
+            RestLightClearCubes();
+            GetCanClearCubes(b);
+            LightClearCubes();
+        }
+
         _FillCubes(b, _gameCubes, false);
         if (GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished)
         {
@@ -270,6 +285,24 @@ public sealed partial class BlockGame
         return ((int)(c.X / Consts.CUBE_SIZE), (int)(c.Y / Consts.CUBE_SIZE));
     }
 
+    /// <summary>The board bits <paramref name="b"/>'s cubes cover at its position; cubes off the board are left out.</summary>
+    private static ulong PlacedMask(Block b)
+    {
+        var (col0, row0) = CornerCell(b);
+        ulong mask = 0;
+        foreach (var cube in b.cubes)
+        {
+            var (dc, dr) = OffsetCell(cube);
+            int col = col0 + dc, row = row0 + dr;
+            if (col is >= 0 and < Consts.ROW_COL && row is >= 0 and < Consts.ROW_COL)
+            {
+                mask |= BoardRules.Bit(col, row);
+            }
+        }
+
+        return mask;
+    }
+
     /// <summary>A piece's cubes as board bits with its corner on cell (0, 0).</summary>
     private static ulong PieceMask(Block b)
     {
@@ -288,23 +321,6 @@ public sealed partial class BlockGame
 
     private static void MoveToCell(Block b, Cell at) =>
         b.transform.localPosition = new Vector3((at.Col * Consts.CUBE_SIZE) - HalfBoard, (at.Row * Consts.CUBE_SIZE) - HalfBoard, 0f);
-
-    private static ulong MaskOf(Cube?[,] grid)
-    {
-        ulong mask = 0;
-        for (int col = 0; col < Consts.ROW_COL; col++)
-        {
-            for (int row = 0; row < Consts.ROW_COL; row++)
-            {
-                if (Alive.Is(grid[col, row]))
-                {
-                    mask |= BoardRules.Bit(col, row);
-                }
-            }
-        }
-
-        return mask;
-    }
 
     /// <summary>During the first three tutorial steps a piece may go only on one cell.</summary>
     private static Cell? TutorialAnchor()

@@ -36,8 +36,7 @@ public sealed partial class BlockGame
 
         _showNewScore = false;
         DropPendingBonuses();
-        _clearContinue = 0;
-        _continusErrorCount = 0;
+        Run.Streak.Reset(default);
         _runTime = 0f;
         GameData.IsOver = false;
         ResetRunCounters();
@@ -102,16 +101,7 @@ public sealed partial class BlockGame
             return;
         }
 
-        for (int row = 0; row < Consts.ROW_COL; row++)
-        {
-            for (int col = 0; col < Consts.ROW_COL; col++)
-            {
-                var cube = CubeAt(col, row);
-                _boardColors[(row * Consts.ROW_COL) + col] = cube == null ? 0 : (cube.CacheColor >= 0 ? cube.CacheColor : cube.CubeColor);
-            }
-        }
-
-        JsonPrefs.SetString(SavedRun.KEY_CUBES, SavedRun.EncodeBoard(_boardColors), false);
+        JsonPrefs.SetString(SavedRun.KEY_CUBES, SavedRun.EncodeBoard(Run.Colors), false);
         JsonPrefs.SetString(SavedRun.KEY_BOTTOM_BLOCKS, blockBottomBar?.GetBottomBlocks() ?? SavedRun.EMPTY_TRAY, false);
         JsonPrefs.SetInt(SavedRun.KEY_SCORE, GameData.Score, false);
         JsonPrefs.SetInt(SavedRun.KEY_WEIGHT_SCORE, GameData.WeightScore, false);
@@ -272,10 +262,15 @@ public sealed partial class BlockGame
                 {
                     PutCube(col, row, color);
                 }
-                else if (old != null)
+                else
                 {
-                    GameObject.DestroyImmediate(old.gameObject);
+                    if (old != null)
+                    {
+                        GameObject.DestroyImmediate(old.gameObject);
+                    }
+
                     _gameCubes[col, row] = null;
+                    Run.SetColor(col, row, CubeColors.NONE);
                 }
             }
         }
@@ -304,6 +299,7 @@ public sealed partial class BlockGame
         cube.transform.localPosition = new Vector3((col * Consts.CUBE_SIZE) - HalfBoard, (row * Consts.CUBE_SIZE) - HalfBoard, 0f);
         cube.CubeColor = color;
         _gameCubes[col, row] = cube;
+        Run.SetColor(col, row, color);
     }
 
     private static void ResetRunCounters()
@@ -313,8 +309,9 @@ public sealed partial class BlockGame
         GameData.ComboMaxByLevel = 0;
         GameData.LevelRealTime = 0;
         GameData.IsNewHigh = false;
-        GameData.Score = 0;
-        GameData.WeightScore = 0;
+        var run = RunState.Current;
+        run.Score.Reset(0);
+        run.WeightScore.Reset(0);
         GameData.ReviveCountByLevel = 0;
         GameData.ClearCubsByLevel = 0;
         GameData.DropBlocksByLevel = 0;
@@ -357,6 +354,7 @@ public sealed partial class BlockGame
 
         Array.Clear(_gameCubes);
         Array.Clear(_tempCubes);
+        Run.ClearBoard();
         if (flown > 0)
         {
             AudioManager.Instance.PlaySoundEffect("Audio/GlassBreak");

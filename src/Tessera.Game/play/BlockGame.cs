@@ -33,6 +33,9 @@ public sealed partial class BlockGame : Behaviour
     [NotCopied]
     private System.Random? _shakeRandom;
 
+    /// <summary>The run this board shows: its colours and mask, tray, scores and streak.</summary>
+    public RunState Run => RunState.Current;
+
     /// <summary>Board shake strength, lowered by 0.05 a frame.</summary>
     public float ShakeStrength => _shake;
 
@@ -116,7 +119,8 @@ public sealed partial class BlockGame : Behaviour
         if (_shake > 0)
         {
             _shake -= 0.05f;
-            float s = Math.Max(_shake, 0f);
+            // Calm motion keeps the strength running down on time but never moves the board.
+            float s = Motion.Reduced ? 0f : Math.Max(_shake, 0f);
             _shakeRandom ??= new System.Random(Platform.Random.Next());
             t.localPosition = new Vector3(restPosition.X + Jitter(s), restPosition.Y + Jitter(s), 0f);
         }

@@ -128,23 +128,53 @@ public static class BoardRules
         return false;
     }
 
+    /// <summary>The board's full rows and columns as bits (bit i for row or column i) and the cells they hold.</summary>
+    public static ulong FullLines(ulong board, out byte rows, out byte cols)
+    {
+        rows = 0;
+        cols = 0;
+        ulong cells = 0;
+        for (int i = 0; i < Consts.ROW_COL; i++)
+        {
+            ulong row = ROW0 << (i * Consts.ROW_COL);
+            if ((board & row) == row)
+            {
+                rows |= (byte)(1 << i);
+                cells |= row;
+            }
+
+            ulong col = COL0 << i;
+            if ((board & col) == col)
+            {
+                cols |= (byte)(1 << i);
+                cells |= col;
+            }
+        }
+
+        return cells;
+    }
+
     /// <summary>
     /// The full lines of a board and the cells they would clear: full rows bottom to top, each left to
     /// right, then full columns left to right, each bottom to top without the cells already listed.
     /// </summary>
     public static void CollectClears(ulong board, List<int> rows, List<int> cols, List<Cell> cells)
     {
+        FullLines(board, out byte fullRows, out byte fullCols);
+        CollectClears(fullRows, fullCols, rows, cols, cells);
+    }
+
+    /// <summary>As <see cref="CollectClears(ulong, List{int}, List{int}, List{Cell})"/> for lines already found.</summary>
+    public static void CollectClears(byte fullRows, byte fullCols, List<int> rows, List<int> cols, List<Cell> cells)
+    {
         rows.Clear();
         cols.Clear();
         cells.Clear();
-        ulong listed = 0;
         for (int r = 0; r < Consts.ROW_COL; r++)
         {
-            ulong line = ROW0 << (r * Consts.ROW_COL);
-            if ((board & line) == line)
+            if ((fullRows & (1 << r)) != 0)
             {
                 rows.Add(r);
-                listed |= line;
                 for (int c = 0; c < Consts.ROW_COL; c++)
                 {
                     cells.Add(new Cell(c, r));
@@ -154,13 +184,12 @@ public static class BoardRules
 
         for (int c = 0; c < Consts.ROW_COL; c++)
         {
-            ulong line = COL0 << c;
-            if ((board & line) == line)
+            if ((fullCols & (1 << c)) != 0)
             {
                 cols.Add(c);
                 for (int r = 0; r < Consts.ROW_COL; r++)
                 {
-                    if ((listed & Bit(c, r)) == 0)
+                    if ((fullRows & (1 << r)) == 0)
                     {
                         cells.Add(new Cell(c, r));
                     }

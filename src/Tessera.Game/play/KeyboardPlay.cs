@@ -7,8 +7,8 @@ namespace Tessera;
 /// <summary>
 /// Play without the pointer. 1, 2, 3 or Tab pick a tray piece up, the arrows move it a cell at a time
 /// over the board, Enter or Space put it down where its preview shows, Esc puts it back; R switches the
-/// rotate tool (a held piece stays held) and T turns the held piece (with none held, the one last picked) while the tool is on. The
-/// piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
+/// rotate tool (a held piece stays held) and T turns the held piece (with none held, the one last picked)
+/// while the tool is on. The piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
 /// scoring, effects and saves are a drag's.
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
@@ -168,7 +168,16 @@ public sealed class KeyboardPlay : Behaviour
             return;
         }
 
-        if (piece == null || drag == null || !drag.BeginHeldDrag())
+        // A key picks up only what a press on the slot would: the tutorial's mask or a cover keeps it where
+        // it is. A piece flying back over the slot covers it only for a moment, so the pick waits for it.
+        bool reachable = EventSystem.current?.CanTap(drag?.gameObject) == true;
+        if (piece != null && drag != null && !reachable && FlyingBack(tray) is { } flying)
+        {
+            _turning = StartCoroutine(PickWhenBack(i, flying));
+            return;
+        }
+
+        if (piece == null || drag == null || !reachable || !drag.BeginHeldDrag())
         {
             return;
         }
@@ -322,14 +331,28 @@ public sealed class KeyboardPlay : Behaviour
     private static bool IsTurned(BlockBottomBar tray, int slot) =>
         tray.BlockAt(slot) is { } piece && (piece.blockId != tray.SlotId(slot) || piece.RotateCount % 4 != 0);
 
-    private IEnumerator PickWhenBack(int slot, UIDrag drag)
+    private IEnumerator PickWhenBack(int slot, UIDrag landing)
     {
-        yield return WaitUntilDraggable(drag);
+        yield return WaitUntilDraggable(landing);
         _turning = null;
-        if (drag.enabled && CanPlay())
+        if (landing.enabled && CanPlay())
         {
             Pick(slot);
         }
+    }
+
+    /// <summary>A slot whose piece is on its way back (its drag is off until it lands), or null.</summary>
+    private static UIDrag? FlyingBack(BlockBottomBar tray)
+    {
+        for (int i = 0; i < tray.slots.Length; i++)
+        {
+            if (tray.BlockAt(i) != null && tray.DragOf(i) is { enabled: false } drag)
+            {
+                return drag;
+            }
+        }
+
+        return null;
     }
 
     private int? SlotToTurn(BlockBottomBar tray)

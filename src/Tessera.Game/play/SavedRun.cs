@@ -82,6 +82,21 @@ public static class SavedRun
         return text.ToString();
     }
 
+    /// <summary>The run's tray as saved.</summary>
+    public static string EncodeTray(RunState run)
+    {
+        Span<int> ids = stackalloc int[3], gemIdx = stackalloc int[3], gemIds = stackalloc int[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = run.Slot(i);
+            ids[i] = slot.IsEmpty ? 0 : slot.Id;
+            gemIdx[i] = slot.IsEmpty ? 0 : slot.GemIdx;
+            gemIds[i] = slot.IsEmpty ? 0 : slot.GemId;
+        }
+
+        return EncodeTray(ids, gemIdx, gemIds);
+    }
+
     /// <summary>A tray text that stands for no tray at all: a new one is dealt in its place.</summary>
     public static bool IsNoTray(string? text) => string.IsNullOrEmpty(text) || text.Length < 18 || text == EMPTY_TRAY;
 

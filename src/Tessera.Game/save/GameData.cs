@@ -62,16 +62,18 @@ public static class GameData
         set => S.isNewHigh = value;
     }
 
+    /// <summary>The current run's score, held by the run (<see cref="RunState.Score"/>).</summary>
     public static int Score
     {
-        get => S.score;
-        set => S.score = value;
+        get => RunState.Current.Score.Value;
+        set => RunState.Current.Score.Value = value;
     }
 
+    /// <summary>The current run's weighted score, held by the run (<see cref="RunState.WeightScore"/>).</summary>
     public static int WeightScore
     {
-        get => S.weightScore;
-        set => S.weightScore = value;
+        get => RunState.Current.WeightScore.Value;
+        set => RunState.Current.WeightScore.Value = value;
     }
 
     public static EnterLevelType EnterLevelType
@@ -249,8 +251,6 @@ public static class GameData
         public int activeTime;
         public bool isNewUser;
         public bool isNewHigh;
-        public int score;
-        public int weightScore;
         public EnterLevelType enterLevelType;
         public EventListVO? currEvent;
         public readonly HashSet<string> negativeLogged = new();

@@ -50,8 +50,8 @@ public static class PlayerStats
 
     public static int BestScore => GameData.HighScore;
 
-    /// <summary>Levels passed in this week's event (both catalogues) and in every earlier one.</summary>
-    public static int AdventureLevelsPassed => Get(KEY_PAST_LEVELS) + CurrentEventLevels();
+    /// <summary>Levels passed in this week's event (both catalogues) and in every earlier one; a full count stays full.</summary>
+    public static int AdventureLevelsPassed => Add(Get(KEY_PAST_LEVELS), CurrentEventLevels());
 
     public static int PicturesCollected => EventFavModel.Instance.MyFav?.Count ?? 0;
 
@@ -81,7 +81,8 @@ public static class PlayerStats
     /// <summary>Counters only grow; a damaged value (negative) counts from nothing, and a full one stays full.</summary>
     internal static int Add(int value, int by) => (int)Math.Min(int.MaxValue, (long)Math.Max(value, 0) + Math.Max(by, 0));
 
-    private static int CurrentEventLevels() =>
+    /// <summary>Levels passed in this week's event, both catalogues.</summary>
+    internal static int CurrentEventLevels() =>
         Add(JsonPrefs.GetInt(Launch.KEY_EVT1_USER_LV, true, 0), JsonPrefs.GetInt(Launch.KEY_EVT2_USER_LV, true, 0));
 
     private static int Get(string key) => Math.Max(JsonPrefs.GetInt(key, true, 0), 0);

@@ -49,6 +49,11 @@ public static class GameScene
     public static GameObject Build(GameMode mode)
     {
         GameApp.BeginPlayPrefetch();
+        if (mode != GameMode.Classic)
+        {
+            EventListModel.Instance.NoteEnded(GameData.CurrEvent, GameTimer.From1970Timestamp(), "a level of it starts");
+        }
+
         var root = new GameObject("Canvas");
         root.SetActive(false);
         root.AddComponent<Canvas>();

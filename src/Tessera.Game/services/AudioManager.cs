@@ -18,6 +18,11 @@ public sealed class AudioManager : Behaviour
     private const float BGM_FADE_DURATION = 0.2f;
     private const float SILENT_VOLUME = 0.01f;
 
+    /// <summary>The music's share of its level while the window is in the background: still there, out of the way.</summary>
+    public const float UNFOCUSED_MUSIC = 0.25f;
+
+    private const float FOCUS_FADE_DURATION = 0.6f;
+
     public AudioLoadPath loadPath = AudioLoadPath.Resources;
 
     /// <summary>Put before a path when a request asks for it.</summary>
@@ -38,6 +43,11 @@ public sealed class AudioManager : Behaviour
 
     private AudioSource _musicAS = null!;
     private float _soundVolume = 1f;
+
+    // The music plays at its level times the focus share; a stopped track keeps the 0 its fade left.
+    private float _musicLevel = 1f;
+    private float _focusShare = 1f;
+    private bool _bgmStopped;
     private string? _bgmPath;
     private float _bgmTime;
 
@@ -76,7 +86,12 @@ public sealed class AudioManager : Behaviour
     public float bgMusicVolume
     {
         get => _musicAS.volume;
-        set => _musicAS.volume = value;
+        set
+        {
+            _musicLevel = value;
+            _bgmStopped = false;
+            _musicAS.volume = value * _focusShare;
+        }
     }
 
     public AudioSource BgmAudioSource => _musicAS;
@@ -258,6 +273,7 @@ public sealed class AudioManager : Behaviour
     public void StopBgMusic()
     {
         AudioSource bgm = _musicAS;
+        _bgmStopped = true;
         Tweens.Kill(bgm);
         Tweens.Value(bgm.volume, 0f, BGM_FADE_DURATION, v => bgm.volume = v).SetTarget(bgm).OnComplete(bgm.Stop);
     }
@@ -309,8 +325,8 @@ public sealed class AudioManager : Behaviour
         GameObject.DontDestroyOnLoad(gameObject);
 
         // The settings may have been applied before the manager existed; take them as they stand.
-        _soundVolume = SettingData.SoundEnable ? 1f : 0f;
-        _musicAS.volume = SettingData.MusicEnable ? 1f : 0f;
+        _soundVolume = SettingData.SoundVolume;
+        bgMusicVolume = SettingData.MusicVolume;
         SettingData.SoundVolumeChanged += OnSoundVolumeChanged;
         SettingData.MusicVolumeChanged += OnMusicVolumeChanged;
     }
@@ -347,6 +363,24 @@ public sealed class AudioManager : Behaviour
         for (int i = 0; i < _removeGuids.Count; i++)
         {
             StopMusicByGUID(_removeGuids[i]);
+        }
+    }
+
+    // Fading rather than pausing: the track keeps its place and the game is still heard to be there,
+    // and nothing of a run depends on the window's focus.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        float to = focused ? 1f : UNFOCUSED_MUSIC;
+        Tweens.Kill(this);
+        Tweens.Value(_focusShare, to, FOCUS_FADE_DURATION, ApplyFocusShare).SetTarget(this).SetUpdate(true);
+    }
+
+    private void ApplyFocusShare(float share)
+    {
+        _focusShare = share;
+        if (!_bgmStopped)
+        {
+            _musicAS.volume = _musicLevel * share;
         }
     }
 

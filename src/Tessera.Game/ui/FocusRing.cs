@@ -22,7 +22,6 @@ public sealed class FocusRing : Behaviour
 
     private readonly List<Behaviour> _found = new();
     private readonly List<GameObject> _candidates = new();
-    private readonly List<RaycastResult> _hits = new();
 
     private RectTransform? _ring;
     private Image? _image;
@@ -42,15 +41,11 @@ public sealed class FocusRing : Behaviour
     /// <summary>The ring's rectangle in layout units, as last drawn.</summary>
     public Rect RingBounds { get; private set; }
 
-    /// <summary>Presses a control as a quick tap on its centre would: down, up and click through its pointer handlers.</summary>
-    public static void Press(GameObject target)
-    {
-        Vector2 centre = UIGeometry.LayoutBounds(target.transform).center;
-        var data = new PointerEventData { position = centre, pressPosition = centre, eligibleForClick = true, clickCount = 1, pointerPress = target };
-        EventSystem.Execute<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d));
-        EventSystem.Execute<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d));
-        EventSystem.Execute<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d));
-    }
+    /// <summary>
+    /// Presses a control as a quick tap on its centre would, and only when such a tap would reach it now
+    /// (nothing covers it: popup, blocker, the tutorial's mask, a group that takes no input); false if not.
+    /// </summary>
+    public static bool Press(GameObject target) => EventSystem.current?.Tap(target) ?? false;
 
     /// <summary>Puts the scene's ring on <paramref name="target"/> and shows it, as if keys had moved it there.</summary>
     public static void PointAt(GameObject target)
@@ -208,15 +203,7 @@ public sealed class FocusRing : Behaviour
         }
 
         Rect r = UIGeometry.LayoutBounds(go.transform);
-        if (r.width < 8f || r.height < 8f || r.xMax < 0f || r.yMax < 0f || r.xMin > Viewport.LAYOUT_WIDTH || r.yMin > Viewport.LAYOUT_HEIGHT)
-        {
-            return false;
-        }
-
-        events.RaycastAll(r.center, _hits);
-        GameObject? hit = _hits.Count > 0 ? _hits[0].gameObject : null;
-        _hits.Clear();
-        return hit != null && EventSystem.GetEventHandler<IPointerClickHandler>(hit) == go;
+        return r.width >= 8f && r.height >= 8f && events.CanTap(go);
     }
 
     private static GameObject? DefaultOf(List<GameObject> all)

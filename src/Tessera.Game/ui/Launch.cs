@@ -63,6 +63,8 @@ public sealed class Launch : Behaviour
             return;
         }
 
+        Log.Info($"[Event] the current event changes from {prevEventID} to {GameData.CurrEventID} at {GameTimer.From1970Timestamp()}: "
+            + $"{PlayerStats.CurrentEventLevels()} levels passed are kept as past levels, and the event's saved run and counters are wiped");
         JsonPrefs.RemoveEventValues();
         PlayerStats.KeepPastLevels();
         JsonPrefs.DeleteKeyFromInt(KEY_EVT1_USER_LV, true);

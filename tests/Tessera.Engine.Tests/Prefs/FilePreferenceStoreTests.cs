@@ -142,6 +142,67 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("background writer")]
+    [InlineData("save")]
+    [InlineData("nested step")]
+    public void AStepReachesTheDiskWholeAfterItEndsAndNeverInPart(string how)
+    {
+        using var store = new FilePreferenceStore(_folder.Path) { FlushDelay = Timeout.InfiniteTimeSpan };
+        store.SetInt("level", 1);
+        store.SetInt("gems", 1);
+        store.Save();
+
+        store.BeginStep();
+        if (how == "nested step")
+        {
+            store.BeginStep();
+        }
+
+        store.SetInt("level", 2);
+        store.FlushWhole();
+        Assert.Equal((1, 1), Stored());
+        store.SetInt("gems", 2);
+        if (how == "save")
+        {
+            store.Save();
+        }
+
+        store.FlushWhole();
+        Assert.Equal((1, 1), Stored());
+        store.EndStep();
+        if (how == "nested step")
+        {
+            Assert.Equal((1, 1), Stored());
+            store.EndStep();
+        }
+
+        // The flush that came due in the step is handed to the background writer as the step closes.
+        SpinWait.SpinUntil(() => Stored() == (2, 2), TimeSpan.FromSeconds(10));
+        Assert.Equal((2, 2), Stored());
+
+        // A step that opens before the writer runs does not hold back the state the last one left.
+        store.BeginStep();
+        store.SetInt("level", 3);
+        store.FlushWhole();
+        store.EndStep();
+        store.BeginStep();
+        store.SetInt("gems", 3);
+        store.FlushWhole();
+        SpinWait.SpinUntil(() => Stored() == (3, 2), TimeSpan.FromSeconds(10));
+        Assert.Equal((3, 2), Stored());
+        store.EndStep();
+        SpinWait.SpinUntil(() => Stored() == (3, 3), TimeSpan.FromSeconds(10));
+        Assert.Equal((3, 3), Stored());
+    }
+
+    private (int Level, int Gems) Stored()
+    {
+        string path = _folder.File("prefs.json");
+        PrefsData? data = File.Exists(path) ? PrefsFile.TryRead(File.ReadAllBytes(path), out _) : null;
+        return data == null ? (-1, -1) : (data.Ints.GetValueOrDefault("level", -1), data.Ints.GetValueOrDefault("gems", -1));
+    }
+
     // What a fresh load of the folder would see, read without creating a store that could move files.
     private int StoredLevel()
     {

@@ -73,6 +73,27 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void AKeyTapReachesOnlyWhatAPointerTapOnTheSamePointWould()
+    {
+        var button = Add<Box>(_canvas, "button", 100, 100, 100, 100);
+        EventSystem events = EventSystem.current!;
+        Assert.True(events.Tap(button.gameObject));
+        Assert.Equal(new[] { "button.down", "button.up", "button.click" }, _journal);
+
+        // A group that takes no input, a cover over the button, and a button pushed off screen: no tap sent.
+        var group = button.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        Assert.False(events.CanTap(button.gameObject));
+        group.blocksRaycasts = true;
+        var cover = Add<Plain>(_canvas, "cover", 0, 0, 400, 400);
+        Assert.False(events.Tap(button.gameObject));
+        cover.gameObject.SetActive(false);
+        button.transform.anchoredPosition = new Vector2(-500, 100);
+        Assert.False(events.Tap(button.gameObject));
+        Assert.Equal(3, _journal.Count);
+    }
+
+    [Fact]
     public void EventsBubbleToTheNearestHandler()
     {
         var card = Add<Box>(_canvas, "card", 0, 0, 300, 300);

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using Tessera.Engine;
 
 namespace Tessera.Tests.Content;
@@ -259,7 +260,7 @@ public sealed partial class AssetCacheTests : IDisposable
 
     private static byte[] Bytes(int count, int seed) => Enumerable.Range(0, count).Select(i => (byte)((i * 31) + seed)).ToArray();
 
-    private static byte[] Rehash(byte[] body) => body.Concat(BitConverter.GetBytes(Xxh64.Hash(body))).ToArray();
+    private static byte[] Rehash(byte[] body) => body.Concat(BitConverter.GetBytes(XxHash64.HashToUInt64(body))).ToArray();
 
     private static byte[] Flip(byte[] data, int at)
     {

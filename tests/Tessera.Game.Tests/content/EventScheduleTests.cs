@@ -1,3 +1,5 @@
+using Tessera.Engine;
+
 namespace Tessera.Tests;
 
 public sealed class EventScheduleTests : GameStateTest
@@ -61,6 +63,25 @@ public sealed class EventScheduleTests : GameStateTest
         Assert.Equal(1, model.RefreshEvent()?.ID);
         Assert.Equal(now, GameData.EventStartTime);
         Assert.Equal(now + (2 * WEEK), model.EventList[2].startTime);
+        Assert.Equal(1, Count(LogLevel.Info, $"starts again from now"));
+        Assert.Equal(1, model.RefreshEvent()?.ID);
+        Assert.Equal(1, Count(LogLevel.Info, $"starts again from now"));
+    }
+
+    [Fact]
+    public void AnEventThatEndsWhileTheGameRunsStaysCurrentAndTheLogSaysSoOnce()
+    {
+        var model = EventListModel.Instance;
+        SetNow(B + (3 * WEEK) - 5);
+        Assert.Equal(3, model.RefreshEvent()?.ID);
+        Assert.Equal(0, Count(LogLevel.Info, "ended at"));
+
+        SetNow(B + (3 * WEEK) + 8);
+        Assert.Equal(3, model.RefreshEvent()?.ID);
+        model.NoteEnded(model.EventList[2], B + (3 * WEEK) + 9, "a level of it starts");
+        Assert.Equal(3, model.RefreshEvent()?.ID);
+        Assert.Equal(1, Count(LogLevel.Info, $"event 3 ended at {B + (3 * WEEK)}, 8 s ago"));
+        Assert.Equal(B, GameData.EventStartTime);
     }
 
     [Fact]

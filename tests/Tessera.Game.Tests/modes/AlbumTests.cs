@@ -38,6 +38,19 @@ public sealed class AlbumTests : PopupSceneTest
     }
 
     [Fact]
+    public void APictureOfAGroupWithNoPictureIsLeftOutWithALogLine()
+    {
+        Earn(1, 99, 0);
+        Earn(1, 2, 1_700_000_000);
+        FavPop album = OpenAlbum();
+
+        RectTransform pictures = Assert.Single(album.Sections).GetChild(1);
+        Assert.Equal(1, pictures.childCount);
+        Assert.Equal("1_2", pictures.GetChild(0).gameObject.name);
+        Assert.Contains(Logs, l => l.Contains("group 99", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnEmptyAlbumShowsOnlyItsMessageAndClosesAFifthOfASecondAfterTheTap()
     {
         FavPop album = OpenAlbum();

@@ -7,20 +7,24 @@ namespace Tessera.Tests.Modes;
 /// <summary>A level from its target popup to its result: the scripted timings, the buttons' ways out and the adverts.</summary>
 public class LevelPopupTests
 {
-    [Fact]
-    public void TheScoreNeverPassesTheTargetAndAFullBarPutsTheMarkerAtItsEnd()
+    // The marker rides on the fill's end: 600 units of track from -300 (empty) to 300 (full).
+    [Theory]
+    [InlineData(1040, "1000", 1f, 300f)]
+    [InlineData(250, "250", 0.25f, -150f)]
+    [InlineData(0, "0", 0f, -300f)]
+    public void TheScoreNeverPassesTheTargetAndTheMarkerRidesOnTheFillsEnd(int score, string shown, float fill, float markerX)
     {
         using var play = Levels.Start(Levels.SCORE);
         Levels.Ready(play);
         Levels.Next.requireScore = 1000;
         var bar = Levels.ScoreBar;
-        GameData.Score = 1040;
+        GameData.Score = score;
         bar.UpdateScore(0f, true);
-        Assert.Equal(1000, GameData.Score);
+        Assert.Equal(Math.Min(score, 1000), GameData.Score);
         play.Step(0.6f);
-        Assert.Equal(1f, bar.scoreLoading!.fillAmount);
-        Assert.Equal(bar.LoadingWidth + TopBarScoreMode.EMPTY_X, bar.currBar!.anchoredPosition.X, 3);
-        Assert.Equal("1000", bar.txtCurrScore!.text);
+        Assert.Equal(fill, bar.scoreLoading!.fillAmount, 3);
+        Assert.Equal(markerX, bar.currBar!.anchoredPosition.X, 2);
+        Assert.Equal(shown, bar.txtCurrScore!.text);
         Assert.Equal("1000", bar.txtTargetScore!.text);
     }
 
@@ -100,6 +104,21 @@ public class LevelPopupTests
     }
 
     [Fact]
+    public void AFreshGemLevelOpensItsTargetPopupOnce()
+    {
+        using var play = Levels.Start(Levels.GEMS_TWO);
+        var seen = new HashSet<Event1GemTargetPop>();
+        for (float t = 0; t < 6f; t += 0.05f)
+        {
+            seen.UnionWith(PopupManager.Instance!.gameObject.GetComponentsInChildren<Event1GemTargetPop>(includeInactive: true));
+            play.Step(0.05f);
+        }
+
+        Assert.Single(seen);
+        Assert.Null(Levels.Pop<Event1GemTargetPop>());
+    }
+
+    [Fact]
     public void AWinThatEndsNoGroupCheersForAboutTwoAndAHalfSecondsThenShowsTheResultWithoutTheMap()
     {
         using var play = Levels.Start(Levels.SCORE);
@@ -123,6 +142,27 @@ public class LevelPopupTests
         play.Host.Click(over.btnNext!.gameObject);
         play.Step(0.6f);
         Assert.Equal(GameScene.NAME_SCORE, SceneManager.activeScene.name);
+        Assert.Equal(2, Levels.Next.level);
+    }
+
+    [Fact]
+    public void AWinningPlacementThatLeavesATrayFittingNowhereOffersNoReviveOverTheSuccess()
+    {
+        using var play = Levels.Start(Levels.SCORE);
+        Levels.Ready(play);
+        GameData.Score = Levels.Next.requireScore - 1;
+
+        // A checkerboard: the single cube fills (0, 0) without completing a line, and no two-cube bar fits after it.
+        play.SetBoard(Enumerable.Range(0, 8).Select(i => new string(Enumerable.Range(0, 8).Select(col => (col + 7 - i) % 2 == 1 ? '2' : '.').ToArray())).ToArray());
+        play.SetTray(3, 1, 1);
+        play.Place(0, 0, 0);
+        Assert.NotNull(Levels.Pop<Event1ScoreSuccessPop>());
+
+        var over = Levels.WaitFor<Event1ScoreOverPop>(play);
+        play.Step(3f);
+        Assert.Null(Levels.Pop<RevivePop>());
+        Assert.Null(Levels.Pop<Event1ScoreFailPop>());
+        Assert.Same(over, Levels.Pop<Event1ScoreOverPop>());
         Assert.Equal(2, Levels.Next.level);
     }
 
@@ -250,6 +290,7 @@ public class LevelPopupTests
         play.Step(1.9f);
         Assert.Same(fail, Levels.Pop<Event1ScoreFailPop>());
         Assert.Equal(0.75f, fail.proBar!.fillAmount, 3);
+        Assert.Equal(150f, fail.currScoreBar!.anchoredPosition.X, 2);
         Assert.Equal("900", fail.txtCurrScore!.text);
         Assert.True(fail.IsInteractive);
         Assert.Equal(SDKUtil.AD_END, SDKUtil.Instance.IntersitialAdPos);

@@ -131,6 +131,23 @@ public class DragFeedbackTests
     }
 
     [Fact]
+    public void WithCalmMotionTheShakeRunsItsCourseWithoutMovingTheBoard()
+    {
+        using var play = Ready(3, 3, 3);
+        SettingData.ReduceMotion = true;
+        play.Board.Shake();
+        int frames = 0;
+        while (play.Board.ShakeStrength > 0 && frames < 200)
+        {
+            play.Host.StepFrames(1);
+            Assert.Equal(new Vector3(BlockGame.restPosition, 0f), play.Board.transform.localPosition);
+            frames++;
+        }
+
+        Assert.Equal(71, frames); // the same length: nothing that waits on it moves
+    }
+
+    [Fact]
     public void TheGreyOutWaitsForPopUpsThenTakesTwoFramesACube()
     {
         using var play = Ready(6, 6, 6);

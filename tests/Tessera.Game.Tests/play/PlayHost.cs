@@ -17,17 +17,18 @@ internal sealed class PlayHost : IDisposable
     /// <param name="resume">How the resume question of a saved run is answered, by a click on its button.</param>
     /// <param name="level">With an adventure mode: event 1 is current and this is its next level (0 for no event).</param>
     /// <param name="tutorial">Keep the store's tutorial progress; otherwise the player has finished the tutorial.</param>
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false)
+    /// <param name="store">Another store than <paramref name="prefs"/> (one on disk), for tests of what reaches the disk.</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false, IPreferenceStore? store = null)
     {
         Log.EchoToConsole = false;
-        Prefs = prefs ?? new MemoryPreferenceStore();
+        Store = store ?? prefs ?? new MemoryPreferenceStore();
         if (!tutorial)
         {
-            GuideData.MarkFinished(Prefs);
+            GuideData.MarkFinished(Store);
         }
 
         EngineContext.Begin();
-        Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Prefs });
+        Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Store });
         Log.Written += Record;
         before?.Invoke();
         GameApp.Install();
@@ -46,7 +47,9 @@ internal sealed class PlayHost : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public MemoryPreferenceStore Prefs { get; }
+    public IPreferenceStore Store { get; }
+
+    public MemoryPreferenceStore Prefs => (MemoryPreferenceStore)Store;
 
     public List<string> Logs { get; } = new();
 

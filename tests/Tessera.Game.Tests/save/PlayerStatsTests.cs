@@ -43,6 +43,8 @@ public sealed class PlayerStatsTests
 
         GameData.CurrEventID = 2;
         Launch.CheckEvent(1);
+        Assert.Equal(1, host.Count("the current event changes from 1 to 2"));
+        Assert.Equal(1, host.Count("6 levels passed are kept as past levels"));
         Assert.False(JsonPrefs.HasKey(Launch.KEY_EVT1_USER_LV, true));
         Assert.Equal(6, PlayerStats.AdventureLevelsPassed);
 
@@ -50,6 +52,17 @@ public sealed class PlayerStatsTests
         Assert.Equal(9, PlayerStats.AdventureLevelsPassed);
         EventFavModel.Instance.AddFav(new EventFavVO { eventID = 1, groupId = 2, time = 5 });
         Assert.Equal(1, PlayerStats.PicturesCollected);
+    }
+
+    [Fact]
+    public void FullLevelCountsAddUpToAFullCountNotANegativeOne()
+    {
+        using var host = new PlayHost();
+        JsonPrefs.SetInt(PlayerStats.KEY_PAST_LEVELS, int.MaxValue, true);
+        JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, int.MaxValue, true);
+        JsonPrefs.SetInt(Launch.KEY_EVT2_USER_LV, int.MaxValue, true);
+        Assert.Equal(int.MaxValue, PlayerStats.AdventureLevelsPassed);
+        Assert.Equal("2,147,483,647", StatsPop.Values()[Array.IndexOf(StatsPop.rowKeys, "stats_levels")]);
     }
 
     [Theory]

@@ -77,4 +77,26 @@ public sealed class SettingDataTests : GameStateTest
         Assert.Equal(0, Prefs.GetInt(SettingData.KEY_VIBRATE_ENABLE, -1));
         Assert.False(SettingData.VibrateEnable);
     }
+
+    [Theory]
+    [InlineData(null, null, false)] // the desktop says nothing: off
+    [InlineData(true, null, true)] // it asks for calm motion: followed
+    [InlineData(true, false, false)] // the player's choice wins, either way
+    [InlineData(false, true, true)]
+    public void CalmMotionFollowsTheDesktopUntilThePlayerChooses(bool? desktop, bool? chosen, bool reduced)
+    {
+        if (chosen is bool choice)
+        {
+            SettingData.ReduceMotion = choice;
+        }
+
+        SettingData.FollowDesktopMotion(desktop);
+        Assert.Equal(reduced, SettingData.ReduceMotion);
+        Assert.Equal(reduced, Motion.Reduced);
+
+        Relaunch();
+        Motion.DesktopPrefersReduced = desktop;
+        SettingData.Init();
+        Assert.Equal(reduced, Motion.Reduced);
+    }
 }

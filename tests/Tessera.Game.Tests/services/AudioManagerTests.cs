@@ -176,6 +176,60 @@ public sealed class AudioManagerTests : HeadlessSceneTest
     }
 
     [Fact]
+    public void LevelsScaleThePlayersAndTheSwitchesMuteWithoutLosingThem()
+    {
+        AudioSource cue = Audio.PlaySoundEffect("Audio/Put")!;
+        Audio.PlayBgMusic("Audio/Bgm1");
+
+        SettingData.MusicLevel = 30;
+        SettingData.SoundLevel = 70;
+        Assert.Equal(0.3f, Audio.bgMusicVolume, 4);
+        Assert.Equal(0.7f, cue.volume, 4);
+
+        SettingData.MusicEnable = false;
+        Assert.Equal(0f, Audio.bgMusicVolume);
+        SettingData.MusicLevel = 40; // moved while muted: kept, still silent
+        Assert.Equal(0f, Audio.bgMusicVolume);
+        SettingData.MusicEnable = true;
+        Assert.Equal(0.4f, Audio.bgMusicVolume, 4);
+
+        SettingData.SoundLevel = 250;
+        Assert.Equal(SettingData.MAX_LEVEL, SettingData.SoundLevel);
+        Relaunch();
+        Assert.Equal((40, 100), (SettingData.MusicLevel, SettingData.SoundLevel));
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(55, 55)]
+    [InlineData(int.MaxValue, 100)]
+    public void ASavedLevelOutsideItsRangeReadsAsTheNearestOne(int stored, int read)
+    {
+        JsonPrefs.SetInt(SettingData.KEY_MUSIC_LEVEL, stored, true);
+        Relaunch();
+        Assert.Equal(read, SettingData.MusicLevel);
+    }
+
+    [Fact]
+    public void LosingTheFocusFadesTheMusicLowAndRegainingItBringsItBack()
+    {
+        Audio.PlayBgMusic("Audio/Bgm1");
+        SettingData.MusicLevel = 80;
+
+        Host.Focus(false);
+        Frames(4, 0.25f);
+        Assert.Equal(0.8f * AudioManager.UNFOCUSED_MUSIC, Audio.bgMusicVolume, 3);
+        Assert.True(Audio.BgmAudioSource.isPlaying); // faded, not paused: the track keeps its place
+
+        SettingData.MusicLevel = 40; // a level moved meanwhile still applies on top
+        Assert.Equal(0.4f * AudioManager.UNFOCUSED_MUSIC, Audio.bgMusicVolume, 3);
+
+        Host.Focus(true);
+        Frames(4, 0.25f);
+        Assert.Equal(0.4f, Audio.bgMusicVolume, 3);
+    }
+
+    [Fact]
     public void StopAllRemovesEveryPlayerButLeavesTheBackgroundTrack()
     {
         Audio.PlaySoundEffect("Audio/Put");

@@ -127,6 +127,22 @@ public class GuideTests
     }
 
     [Fact]
+    public void TheLastStepsExitZeroesTheKeptBestAndTheEntryCountToo()
+    {
+        using var play = Start(Guide.Guide4);
+        TurnTheLastPiece(play);
+
+        // As a player who had played before the lesson came round again would have them.
+        (GameData.HighScore, GameData.TempHighScore, GameData.EnterLevelCount, GameData.WeightScore, GameData.PlayCount) = (900, 700, 6, 300, 4);
+        play.Place(1, Guide4State.target.Col, Guide4State.target.Row);
+        play.Step(1.6f);
+
+        Assert.True(GuideData.IsGuideFinished);
+        Assert.Equal((0, 0, 0, 0, 0), (GameData.HighScore, GameData.TempHighScore, GameData.PlayCount, GameData.Score, GameData.WeightScore));
+        Assert.Equal(1, GameData.EnterLevelCount); // zeroed, then the first real game
+    }
+
+    [Fact]
     public void TheRotateLessonCostsNoneOfThePlayersUsesOfTheTool()
     {
         using var play = Start(Guide.Guide4);

@@ -128,8 +128,10 @@ public sealed class KeyboardTests : IDisposable
         _host.PressKey(Key.Enter);
         Assert.Equal(2, Play.HeldSlot);
 
-        // Tab moves on to the next piece, shown where it fits nearest the cursor.
+        // Tab moves on to the next piece, shown where it fits nearest the cursor, once the square it put
+        // back has flown off the slot it passes over.
         _host.PressKey(Key.Tab);
+        _host.Step(0.5f);
         Assert.Equal(0, Play.HeldSlot);
         Assert.Equal(new Cell(0, 1), Play.Cursor);
         Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);

@@ -1,15 +1,17 @@
+using System.IO.Hashing;
 using System.Text;
 
 namespace Tessera.Tests.Content;
 
-public sealed class Xxh64Tests
+// The cache's entries and the content check's mark carry these digests: files written before stay readable only while they hold.
+public sealed class ContentDigestTests
 {
     [Theory]
     [InlineData("", 0xEF46DB3751D8E999)]
     [InlineData("a", 0xD24EC4F1A98C6E5B)]
     [InlineData("abc", 0x44BC2CF5AD770999)]
     [InlineData("Nobody inspects the spammish repetition", 0xFBCEA83C8A378BF1)]
-    public void GivesThePublishedHashes(string text, ulong hash) => Assert.Equal(hash, Xxh64.Hash(Encoding.ASCII.GetBytes(text)));
+    public void GivesThePublishedHashes(string text, ulong hash) => Assert.Equal(hash, XxHash64.HashToUInt64(Encoding.ASCII.GetBytes(text)));
 
     // Lengths that end in each of the tails (8-byte words, a 4-byte word, single bytes) after none, one and several stripes.
     [Theory]
@@ -22,7 +24,7 @@ public sealed class Xxh64Tests
     public void GivesTheReferenceHashesOfEachTail(int length, ulong hash)
     {
         byte[] data = Enumerable.Range(0, length).Select(i => (byte)((i * 31) + 7)).ToArray();
-        Assert.Equal(hash, Xxh64.Hash(data));
+        Assert.Equal(hash, XxHash64.HashToUInt64(data));
     }
 
     // Pieces that end inside a stripe, exactly on one, and span several, as a streamed file is read.
@@ -33,7 +35,7 @@ public sealed class Xxh64Tests
     public void GivesTheSameHashInPiecesAsAtOnce(int length, int[] pieces)
     {
         byte[] data = Enumerable.Range(0, length).Select(i => (byte)((i * 31) + 7)).ToArray();
-        var hash = new Xxh64();
+        var hash = new XxHash64();
         int at = 0;
         foreach (int piece in pieces)
         {
@@ -41,6 +43,6 @@ public sealed class Xxh64Tests
             at += piece;
         }
 
-        Assert.Equal(Xxh64.Hash(data), hash.Digest());
+        Assert.Equal(XxHash64.HashToUInt64(data), hash.GetCurrentHashAsUInt64());
     }
 }
