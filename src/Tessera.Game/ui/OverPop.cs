@@ -39,10 +39,14 @@ public sealed class OverPop : PopView
 
     public bool IsCounting { get; private set; }
 
-    /// <summary>Closes the result and starts the next classic game.</summary>
+    /// <summary>
+    /// Closes the result and starts the next classic game. The adventure's one announcement comes here, as
+    /// the player leaves, rather than over the count-up: a record just made stays in view until then, and
+    /// closing the announcement starts the next game as this button would.
+    /// </summary>
     public void OnClickGo()
     {
-        if (_going)
+        if (_going || CheckEventGuidePop())
         {
             return;
         }
@@ -58,19 +62,23 @@ public sealed class OverPop : PopView
         });
     }
 
-    /// <summary>Announces the adventure once in the app's life, from the second result on, while event 1 runs and the best is high enough.</summary>
-    public void CheckEventGuidePop()
+    /// <summary>
+    /// Announces the adventure once in the app's life, from the second result on, while event 1 runs and the
+    /// best is high enough; true when it did.
+    /// </summary>
+    public bool CheckEventGuidePop()
     {
         EventListVO? evt = GameData.CurrEvent;
         if (GameData.PlayCount < 2 || evt == null || evt.ID != 1 || GameData.HighScore < Consts.EVENT_GUIDE_SCORE
             || JsonPrefs.GetInt(KEY_EVENT1_GUIDE, true, 0) != 0)
         {
-            return;
+            return false;
         }
 
         JsonPrefs.SetInt(KEY_EVENT1_GUIDE, 1, true);
         JsonPrefs.Save(false);
         GameLink.ShowAdventureAnnouncement();
+        return true;
     }
 
     internal static GameObject Build()
@@ -211,7 +219,6 @@ public sealed class OverPop : PopView
         ScreenFx.PlaySound("Audio/ButtonShow", d);
         button.onClick += OnClickGo;
         MarkLive();
-        CheckEventGuidePop();
         SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
     }
 }
