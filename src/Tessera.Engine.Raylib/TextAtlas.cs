@@ -39,6 +39,9 @@ public sealed unsafe class TextAtlas : IDisposable
     public const float LINE_HEIGHT = 1.2f;
 
     private const int PADDING = 4;
+
+    /// <summary>How far the synthetic bold of a face without a bold grows each stroke, in atlas pixels.</summary>
+    private const int EMBOLDEN = 2;
     private const int LATIN_TABLE = 256;
     private const double RELOAD_INTERVAL = 1.0;
 
@@ -350,7 +353,9 @@ public sealed unsafe class TextAtlas : IDisposable
             if (_cjk != null && missing.Count > 0)
             {
                 int shift = (int)MathF.Round((_regular.ascentRatio - _cjk.ascentRatio) * BASE_SIZE);
-                AddFace(_cjk, missing.ToArray(), shift, sources, chosen, roles, regular: true, bold: true, stillMissing);
+                int first = chosen.Count;
+                AddFace(_cjk, missing.ToArray(), shift, sources, chosen, roles, regular: true, bold: false, stillMissing);
+                AddEmboldened(first, sources, chosen, roles);
             }
             else
             {
@@ -419,6 +424,94 @@ public sealed unsafe class TextAtlas : IDisposable
             g.OffsetY += shiftY;
             chosen.Add(g);
             roles.Add((codepoints[i], regular, bold));
+        }
+    }
+
+    /// <summary>
+    /// The bold role of the glyphs from <paramref name="first"/> on: copies thickened by a soft max filter
+    /// of about <see cref="EMBOLDEN"/> pixels a side. CJK faces seldom come with a bold face, and the regular
+    /// strokes beside bold Latin read thin and pale on the coloured buttons.
+    /// </summary>
+    private static void AddEmboldened(int first, List<(nint, int)> sources, List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
+    {
+        int count = chosen.Count - first;
+        if (count <= 0)
+        {
+            return;
+        }
+
+        // Owned like the rasteriser's own arrays: the unload frees each image and then the array.
+        var copies = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        sources.Add(((nint)copies, count));
+        for (int i = 0; i < count; i++)
+        {
+            GlyphInfo g = chosen[first + i];
+            GlyphInfo bold = g;
+            if (g.Image.Data != null)
+            {
+                bold.Image = Embolden(g.Image);
+                bold.OffsetX -= EMBOLDEN - 1;
+                bold.OffsetY -= EMBOLDEN;
+                bold.AdvanceX += 2;
+            }
+
+            copies[i] = bold;
+            chosen.Add(bold);
+            roles.Add((roles[first + i].codepoint, false, true));
+        }
+    }
+
+    /// <summary>A one-byte coverage image grown by <see cref="EMBOLDEN"/> pixels a side, in memory of its own.</summary>
+    private static Raylib_cs.Image Embolden(Raylib_cs.Image source)
+    {
+        int w = source.Width + (2 * EMBOLDEN), h = source.Height + (2 * EMBOLDEN);
+        var dst = (byte*)Rl.MemAlloc((uint)(w * h));
+        Embolden(new ReadOnlySpan<byte>(source.Data, source.Width * source.Height), source.Width, source.Height, new Span<byte>(dst, w * h));
+        return new Raylib_cs.Image { Data = dst, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Each pixel of <paramref name="dst"/> (<see cref="EMBOLDEN"/> pixels wider a side than the source) takes
+    /// the strongest of its source neighbours, in full up to 1.5 pixels away and fading out by 2.5.
+    /// </summary>
+    internal static void Embolden(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst)
+    {
+        const int R = EMBOLDEN;
+        int w = sw + (2 * R), h = sh + (2 * R);
+        Span<float> weights = stackalloc float[((2 * R) + 1) * ((2 * R) + 1)];
+        for (int dy = -R; dy <= R; dy++)
+        {
+            for (int dx = -R; dx <= R; dx++)
+            {
+                weights[((dy + R) * ((2 * R) + 1)) + dx + R] = Math.Clamp(2.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+            }
+        }
+
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float best = 0f;
+                for (int dy = -R; dy <= R; dy++)
+                {
+                    int sy = y - R + dy;
+                    if ((uint)sy >= (uint)sh)
+                    {
+                        continue;
+                    }
+
+                    for (int dx = -R; dx <= R; dx++)
+                    {
+                        int sx = x - R + dx;
+                        if ((uint)sx < (uint)sw)
+                        {
+                            best = MathF.Max(best, src[(sy * sw) + sx] * weights[((dy + R) * ((2 * R) + 1)) + dx + R]);
+                        }
+                    }
+                }
+
+                dst[(y * w) + x] = (byte)MathF.Round(best);
+            }
         }
     }
 
