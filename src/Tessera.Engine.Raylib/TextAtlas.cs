@@ -428,8 +428,8 @@ public sealed unsafe class TextAtlas : IDisposable
     }
 
     /// <summary>
-    /// The bold role of the glyphs from <paramref name="first"/> on: copies thickened by a soft max filter
-    /// of about <see cref="EMBOLDEN"/> pixels a side. CJK faces seldom come with a bold face, and the regular
+    /// The bold role of the glyphs from <paramref name="first"/> on: copies thickened by a soft max filter,
+    /// about one and a half pixels a side. CJK faces seldom come with a bold face, and the regular
     /// strokes beside bold Latin read thin and pale on the coloured buttons.
     /// </summary>
     private static void AddEmboldened(int first, List<(nint, int)> sources, List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
@@ -472,45 +472,38 @@ public sealed unsafe class TextAtlas : IDisposable
 
     /// <summary>
     /// Each pixel of <paramref name="dst"/> (<see cref="EMBOLDEN"/> pixels wider a side than the source) takes
-    /// the strongest of its source neighbours, in full up to 1.5 pixels away and fading out by 2.5.
+    /// the strongest source pixel of its 3 x 3 neighbourhood, or half of one two pixels straight across, for
+    /// a soft edge. Integer maxima in two passes: a start-up makes a few hundred of these.
     /// </summary>
     internal static void Embolden(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst)
     {
-        const int R = EMBOLDEN;
-        int w = sw + (2 * R), h = sh + (2 * R);
-        Span<float> weights = stackalloc float[((2 * R) + 1) * ((2 * R) + 1)];
-        for (int dy = -R; dy <= R; dy++)
+        const int R = EMBOLDEN, PAD = 2 * R;
+        int w = sw + (2 * R), h = sh + (2 * R), pw = sw + (2 * PAD), ph = sh + (2 * PAD);
+        byte[] padded = new byte[pw * ph];
+        byte[] across = new byte[pw * ph];
+        for (int y = 0; y < sh; y++)
         {
-            for (int dx = -R; dx <= R; dx++)
+            src.Slice(y * sw, sw).CopyTo(padded.AsSpan(((y + PAD) * pw) + PAD, sw));
+        }
+
+        // The maximum of each pixel and its left and right neighbours.
+        for (int y = 0; y < ph; y++)
+        {
+            int row = y * pw;
+            for (int x = 1; x < pw - 1; x++)
             {
-                weights[((dy + R) * ((2 * R) + 1)) + dx + R] = Math.Clamp(2.5f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                across[row + x] = Math.Max(padded[row + x], Math.Max(padded[row + x - 1], padded[row + x + 1]));
             }
         }
 
         for (int y = 0; y < h; y++)
         {
-            for (int x = 0; x < w; x++)
+            int c = ((y + R) * pw) + R;
+            for (int x = 0; x < w; x++, c++)
             {
-                float best = 0f;
-                for (int dy = -R; dy <= R; dy++)
-                {
-                    int sy = y - R + dy;
-                    if ((uint)sy >= (uint)sh)
-                    {
-                        continue;
-                    }
-
-                    for (int dx = -R; dx <= R; dx++)
-                    {
-                        int sx = x - R + dx;
-                        if ((uint)sx < (uint)sw)
-                        {
-                            best = MathF.Max(best, src[(sy * sw) + sx] * weights[((dy + R) * ((2 * R) + 1)) + dx + R]);
-                        }
-                    }
-                }
-
-                dst[(y * w) + x] = (byte)MathF.Round(best);
+                int near = Math.Max(across[c], Math.Max(across[c - pw], across[c + pw]));
+                int far = Math.Max(Math.Max(padded[c - 2], padded[c + 2]), Math.Max(padded[c - (2 * pw)], padded[c + (2 * pw)])) >> 1;
+                dst[(y * w) + x] = (byte)Math.Max(near, far);
             }
         }
     }

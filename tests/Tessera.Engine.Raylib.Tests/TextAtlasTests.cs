@@ -41,7 +41,7 @@ public class TextAtlasTests
         var bold = new byte[81];
         TextAtlas.Embolden(thin, 5, 5, bold);
         Assert.Equal(new byte[] { 0, 0, 100, 200, 200, 200, 100, 0, 0 }, bold[(4 * 9)..(5 * 9)]);
-        Assert.Equal(new byte[] { 0, 0, 0, 53, 100, 53, 0, 0, 0 }, bold[..9]);
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 100, 0, 0, 0, 0 }, bold[..9]);
     }
 
     [FontsFact]
