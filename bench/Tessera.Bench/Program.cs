@@ -3,6 +3,9 @@ using Tessera.Bench;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+// What a case sets up before its host opens belongs to the game that host runs.
+using var bench = Tessera.Engine.EngineContext.Begin();
 string which = args.Length > 0 ? args[0] : "";
 double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 0;
 return which switch

@@ -153,6 +153,8 @@ public static class AppMain
 
     private static int WriteIcon(string path)
     {
+        // The painters read the game's tables and settings, so they run in a game of their own.
+        using EngineContext painting = EngineContext.Begin();
         try
         {
             AppIcon.WritePng(path, ICON_FILE_SIZE);

@@ -47,9 +47,8 @@ public sealed class GameInputTests : IClassFixture<XServer>
                 game.Key(key);
             }
 
-            game.WaitForState("score=", 5);
-            string state = game.WaitForState("pops= ");
-            Assert.DoesNotContain("score=0", state, StringComparison.Ordinal);
+            game.WaitForPoints();
+            game.WaitForState("pops= ");
 
             // Leaving the block kills the game without a chance to save: the statistics were written with the run.
             Thread.Sleep(1500);
@@ -142,8 +141,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
             Png before = game.Screenshot(dir.File("before.png"));
 
             game.Drag(game.CentreOf("tray0"), (board.min + board.max) / 2f);
-            game.WaitForState("score=", 5);
-            Assert.DoesNotContain("score=0", game.State(), StringComparison.Ordinal);
+            game.WaitForPoints();
             Thread.Sleep(1200);
             placed = game.Screenshot(dir.File("placed.png"));
             Assert.True(game.Difference(before, placed, ScoreArea(board)) > 0.002, "the score on screen changes after the placement");

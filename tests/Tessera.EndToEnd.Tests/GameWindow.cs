@@ -100,6 +100,21 @@ public sealed class GameWindow : IDisposable
         return state;
     }
 
+    /// <summary>Polls until the run has points: a placement scores once its piece has settled, later on a busy machine.</summary>
+    public string WaitForPoints(double seconds = 10)
+    {
+        var wait = Stopwatch.StartNew();
+        string state = State();
+        while (!state.Contains("score=", StringComparison.Ordinal) || state.Contains("score=0 ", StringComparison.Ordinal))
+        {
+            Assert.True(wait.Elapsed.TotalSeconds < seconds, $"waited {seconds} s for points; the game says: {state}");
+            Thread.Sleep(200);
+            state = State();
+        }
+
+        return state;
+    }
+
     /// <summary>The layout rectangle of "board", "tray0".."tray2" or an object by name; null when it is not there.</summary>
     public (Vector2 min, Vector2 max)? Where(string name)
     {

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera.Engine.Tests;
 
 [Collection(ProcessCollection.NAME)]
-public sealed class LogTests : IDisposable
+public sealed class LogTests : InGame
 {
     private readonly List<string> _lines = new();
 
@@ -13,10 +13,11 @@ public sealed class LogTests : IDisposable
         Log.Written += OnLog;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.Written -= OnLog;
         Log.CloseFile();
+        base.Dispose(disposing);
     }
 
     // A full disk is also when the preference store's background flush fails and logs why; a log

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Engine.Tests;
 
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : InGame
 {
     private readonly List<string> _warnings = new();
 
@@ -13,10 +13,11 @@ public sealed class ResourcesTests : IDisposable
         Log.Written += OnLog;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.Written -= OnLog;
         Resources.Reset();
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -16,5 +16,6 @@ if (args.Length != 1)
     return 2;
 }
 
+using var painting = EngineContext.Begin();
 Log.MinimumLevel = LogLevel.Warning;
 return ContentPack.Write(Path.GetFullPath(args[0])) == 0 ? 0 : 1;

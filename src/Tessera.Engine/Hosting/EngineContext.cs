@@ -8,8 +8,8 @@ namespace Tessera.Engine;
 /// <para>A host owns one context: it takes the current one when no other host has it (so what was set up
 /// before the window opened is kept), else makes its own, and disposes it with itself. The current
 /// context follows the flow of work (an <see cref="AsyncLocal{T}"/>): workers started by a game see that
-/// game's context, and tests running side by side each see their own. Code running with none gets a
-/// fresh one.</para>
+/// game's context, and tests running side by side each see their own. Code running with none fails
+/// loudly (<see cref="Current"/>), so a stray write after a game has ended never reaches the next one.</para>
 /// </summary>
 public sealed class EngineContext : IDisposable
 {
@@ -20,13 +20,17 @@ public sealed class EngineContext : IDisposable
     private readonly List<object> _made = new();
     private volatile bool _disposed;
 
-    /// <summary>The current context, made (and made current) when there is none.</summary>
+    /// <summary>The current context. Code that runs with no live game has nothing to write to: that is a fault, not a new game.</summary>
+    /// <exception cref="InvalidOperationException">No host is running in this flow of work and no context was begun.</exception>
     public static EngineContext Current
     {
         get
         {
             EngineContext? context = _current.Value;
-            return context is { _disposed: false } ? context : Begin();
+            return context is { _disposed: false } ? context : throw new InvalidOperationException(
+                context == null
+                    ? "no game is running here: make a host, or call EngineContext.Begin() to set one up before it"
+                    : "the game this code belonged to has ended: its host was disposed");
         }
     }
 

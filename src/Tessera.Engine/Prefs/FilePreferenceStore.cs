@@ -412,7 +412,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     // The damaged file is kept, never deleted: it may still hold progress worth recovering by hand.
     private string SetAside(string path)
     {
-        string stem = $"{path}.corrupt-{Platform.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        // A store opened outside any game (a tool, a child process) dates the copy by the system clock.
+        DateTime now = EngineContext.Existing != null ? Platform.Clock.UtcNow : DateTime.UtcNow;
+        string stem = $"{path}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string aside = stem;
         for (int n = 2; _fs.Exists(aside); n++)
         {

@@ -8,8 +8,10 @@ namespace Tessera;
 /// Play without the pointer. 1, 2, 3 or Tab pick a tray piece up, the arrows move it a cell at a time
 /// over the board, Enter or Space put it down where its preview shows, Esc puts it back; R switches the
 /// rotate tool (a held piece stays held) and T turns the held piece (with none held, the one last picked)
-/// while the tool is on. The piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
-/// scoring, effects and saves are a drag's.
+/// while the tool is on. The piece is held and moved through its slot's drag, so the preview, the lit
+/// lines, the placement, scoring, effects and saves are a drag's. A gamepad plays the same way: the d-pad
+/// or stick moves (as the arrows), A places and B puts back (as Enter and Esc), LB and RB step through the
+/// tray, X switches the rotate tool (as R) and Y turns (as T).
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
@@ -90,7 +92,7 @@ public sealed class KeyboardPlay : Behaviour
             Pick(pick);
         }
 
-        if (Take(Key.R))
+        if (Take(Key.R) | TakePad(PadButton.X))
         {
             // The held piece stays held. Only switching off with it turned, which gives it back its dealt
             // shape in its slot, sends it home first; it is picked up again once there.
@@ -110,7 +112,7 @@ public sealed class KeyboardPlay : Behaviour
         {
             // With nothing held, T turns the piece last picked (or the first there is) where it lies:
             // the tutorial's turning lesson lets a piece be turned before it may be picked up.
-            if (Take(Key.T) && tray.IsRotateMode && SlotToTurn(tray) is int lying)
+            if ((Take(Key.T) | TakePad(PadButton.Y)) && tray.IsRotateMode && SlotToTurn(tray) is int lying)
             {
                 _turning = StartCoroutine(Turn(lying, pickAfter: false));
             }
@@ -143,7 +145,7 @@ public sealed class KeyboardPlay : Behaviour
         {
             PutBack();
         }
-        else if (Take(Key.T) && tray.IsRotateMode)
+        else if ((Take(Key.T) | TakePad(PadButton.Y)) && tray.IsRotateMode)
         {
             _turning = StartCoroutine(Turn(_slot, pickAfter: true));
         }
@@ -225,13 +227,26 @@ public sealed class KeyboardPlay : Behaviour
             }
         }
 
-        if (!Take(Key.Tab))
+        int by;
+        if (Take(Key.Tab))
+        {
+            by = Input.ShiftHeld ? -1 : 1;
+        }
+        else if (TakePad(PadButton.RightBumper))
+        {
+            by = 1;
+        }
+        else if (TakePad(PadButton.LeftBumper))
+        {
+            by = -1;
+        }
+        else
         {
             return -1;
         }
 
-        // Tab walks the occupied slots, Shift+Tab backwards, from the held one.
-        int n = tray.slots.Length, by = Input.ShiftHeld ? -1 : 1;
+        // Tab and RB walk the occupied slots, Shift+Tab and LB backwards, from the held one.
+        int n = tray.slots.Length;
         int from = _slot >= 0 ? _slot : (by > 0 ? -1 : n);
         for (int step = 1; step <= n; step++)
         {
@@ -405,6 +420,17 @@ public sealed class KeyboardPlay : Behaviour
     }
 
     /// <summary>Acts on a press once: later readers in the frame (the focus ring, Esc) do not see it.</summary>
+    private static bool TakePad(PadButton button)
+    {
+        if (!Input.GetPadButtonDown(button))
+        {
+            return false;
+        }
+
+        Input.UsePadButton(button);
+        return true;
+    }
+
     private static bool Take(Key key)
     {
         if (!Input.GetKeyDown(key))

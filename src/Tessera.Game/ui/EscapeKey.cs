@@ -5,6 +5,7 @@ namespace Tessera;
 /// <summary>
 /// Esc on the desktop: closes the popup on top when it can be closed, otherwise opens the settings.
 /// Nothing happens while a popup animates, while the board holds input, or while an advert is up.
+/// A gamepad's B is Esc; its Start opens the settings and closes them again, and leaves other popups be.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -12,7 +13,8 @@ public sealed class EscapeKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || popups == null || UIManager.IsBlocked || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
+        bool start = Input.GetPadButtonDown(PadButton.Start);
+        if (!(start || Input.GetKeyDown(Key.Escape)) || popups == null || UIManager.IsBlocked || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
         {
             return;
         }
@@ -24,7 +26,11 @@ public sealed class EscapeKey : Behaviour
 
         if (popups.TopPop() is { } top)
         {
-            top.GetComponent<PopView>()?.OnEscape();
+            if (!start || top.GetComponent<SettingPop>() != null)
+            {
+                top.GetComponent<PopView>()?.OnEscape();
+            }
+
             return;
         }
 

@@ -93,8 +93,13 @@ public class FrameOrderTests : IDisposable
         Assert.Same(second.Tweens, TweenRunner.Current);
         second.Dispose();
         Assert.Null(Host.Current);
-        Assert.Null(TweenRunner.Current);
+
+        // A stray write after the game ended fails where it is made instead of carrying into the next game.
+        Assert.Throws<InvalidOperationException>(() => Resources.Register("Config/Y", new TextAsset("y")));
+        Assert.Throws<InvalidOperationException>(() => TweenRunner.Current);
+        using var third = new HeadlessHost();
         Assert.False(Resources.Exists<TextAsset>("Config/X"));
+        Assert.False(Resources.Exists<TextAsset>("Config/Y"));
         Assert.False(SceneManager.IsRegistered("A"));
     }
 

@@ -4,11 +4,15 @@ using Tessera.Engine;
 
 namespace Tessera.Engine.Tests.Prefs;
 
-public sealed class FilePreferenceStoreTests : IDisposable
+public sealed class FilePreferenceStoreTests : InGame
 {
     private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    protected override void Dispose(bool disposing)
+    {
+        _folder.Dispose();
+        base.Dispose(disposing);
+    }
 
     [Fact]
     public void EveryTypeSurvivesAReopenBitForBitInAFileAPersonCanRead()

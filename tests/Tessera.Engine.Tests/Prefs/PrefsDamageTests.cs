@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Tessera.Engine.Tests.Prefs;
 
-public sealed class PrefsDamageTests(ITestOutputHelper output)
+public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
 {
     private const string DIR = "/damage";
     private const string MAIN = "/damage/prefs.json";

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Engine.Tests.Prefs;
 
-public sealed class PrefsFaultTests
+public sealed class PrefsFaultTests : InGame
 {
     private const string DIR = "/faults";
 

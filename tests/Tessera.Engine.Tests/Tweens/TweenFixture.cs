@@ -1,7 +1,7 @@
 namespace Tessera.Engine.Tests.Tweening;
 
 /// <summary>A fresh current runner per test and the log lines written meanwhile.</summary>
-public abstract class TweenFixture : IDisposable
+public abstract class TweenFixture : InGame
 {
     private readonly List<(LogLevel Level, string Message)> _log = new();
 
@@ -17,11 +17,11 @@ public abstract class TweenFixture : IDisposable
 
     protected IEnumerable<string> Warnings => Lines(LogLevel.Warning);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.Written -= Record;
         TweenRunner.Current = null;
-        GC.SuppressFinalize(this);
+        base.Dispose(disposing);
     }
 
     /// <summary>Runs frames of <paramref name="frame"/> seconds of scaled and unscaled time until <paramref name="seconds"/> have passed.</summary>

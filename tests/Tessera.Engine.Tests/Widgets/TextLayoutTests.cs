@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tessera.Engine.Tests.Widgets;
 
 // Expectations use the headless estimate: Latin 0.55 em, ideographs 1 em, a line 1.2 em high.
-public class TextLayoutTests
+public class TextLayoutTests : InGame
 {
     private readonly List<TextLine> _lines = [];
 

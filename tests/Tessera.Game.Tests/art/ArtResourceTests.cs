@@ -1,9 +1,10 @@
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Art;
 
 /// <summary>Every sprite, atlas and material the game names resolves, and the pictures look like what they stand for.</summary>
-public sealed class ArtResourceTests
+public sealed class ArtResourceTests : InGame
 {
     public ArtResourceTests()
     {

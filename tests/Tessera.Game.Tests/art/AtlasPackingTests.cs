@@ -1,8 +1,9 @@
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Art;
 
-public sealed class AtlasPackingTests
+public sealed class AtlasPackingTests : InGame
 {
     public AtlasPackingTests()
     {

@@ -1,11 +1,12 @@
 using System.IO.Hashing;
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Content;
 
 /// <summary>Art and sound kept on disk between runs: read back as written, and never trusted once damaged.</summary>
 [Collection(ProcessCollection.NAME)]
-public sealed partial class AssetCacheTests : IDisposable
+public sealed partial class AssetCacheTests : InGame
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-cache-" + Guid.NewGuid().ToString("N"));
     private readonly string _shipped = Path.Combine(Path.GetTempPath(), "tessera-content-" + Guid.NewGuid().ToString("N"));
@@ -17,7 +18,7 @@ public sealed partial class AssetCacheTests : IDisposable
         Log.Written += Record;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.Written -= Record;
         AssetCache.Folder = null;
@@ -29,6 +30,8 @@ public sealed partial class AssetCacheTests : IDisposable
                 Directory.Delete(folder, recursive: true);
             }
         }
+
+        base.Dispose(disposing);
     }
 
     public static TheoryData<string, int> Damage => new()

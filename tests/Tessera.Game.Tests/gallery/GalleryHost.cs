@@ -11,8 +11,8 @@ internal sealed class GalleryHost : IDisposable
 
     public GalleryHost()
     {
-        Log.EchoToConsole = false;
         EngineContext.Begin();
+        Log.EchoToConsole = false;
         Host = new HeadlessHost(new HeadlessOptions { Prefs = new MemoryPreferenceStore() });
         Log.Written += Record;
         GalleryScene.Start();

@@ -20,6 +20,7 @@ internal sealed class PlayHost : IDisposable
     /// <param name="store">Another store than <paramref name="prefs"/> (one on disk), for tests of what reaches the disk.</param>
     public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false, IPreferenceStore? store = null)
     {
+        EngineContext.Begin();
         Log.EchoToConsole = false;
         Store = store ?? prefs ?? new MemoryPreferenceStore();
         if (!tutorial)
@@ -27,7 +28,6 @@ internal sealed class PlayHost : IDisposable
             GuideData.MarkFinished(Store);
         }
 
-        EngineContext.Begin();
         Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Store });
         Log.Written += Record;
         before?.Invoke();

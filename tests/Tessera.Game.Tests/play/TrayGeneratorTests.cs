@@ -1,8 +1,9 @@
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Play;
 
-public class TrayGeneratorTests
+public class TrayGeneratorTests : InGame
 {
     private const int E = TrayGenerator.EASIER, N = TrayGenerator.NORMAL, H = TrayGenerator.HARDER;
 

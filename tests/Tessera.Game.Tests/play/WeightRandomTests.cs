@@ -1,8 +1,9 @@
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Play;
 
-public class WeightRandomTests
+public class WeightRandomTests : InGame
 {
     [Fact]
     public void DrawsFollowTheWeightsAndNeverPickAZeroWeight()

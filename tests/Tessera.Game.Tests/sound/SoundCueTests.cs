@@ -1,9 +1,10 @@
 using Tessera.Engine;
+using Tessera.Engine.Tests;
 
 namespace Tessera.Tests.Sound;
 
 /// <summary>Every cue the game plays exists, sounds, stays under the ceiling, and the loops join without a click.</summary>
-public sealed class SoundCueTests
+public sealed class SoundCueTests : InGame
 {
     private static readonly float _ceiling = MathF.Pow(10f, -1f / 20f);
 

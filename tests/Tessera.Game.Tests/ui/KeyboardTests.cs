@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera.Tests.UI;
 
 /// <summary>The whole game from the keyboard: the focus ring on the title and in popups, and pieces picked, moved and placed with keys.</summary>
-public sealed class KeyboardTests : IDisposable
+public sealed partial class KeyboardTests : IDisposable
 {
     private readonly HeadlessHost _host;
 
