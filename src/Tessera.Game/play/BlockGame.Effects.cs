@@ -257,7 +257,14 @@ public sealed partial class BlockGame
         else
         {
             go.transform.sizeDelta = new Vector2(localized != null ? WordMaxWidth(spName) : 700f, 140f);
-            PlayArt.AddLabel(go, 110, spName == COMBO_WORD ? PlayArt.combo : PlayArt.gold, 8f).text = localized ?? WordText(spName);
+            Label word = PlayArt.AddLabel(go, 110, spName == COMBO_WORD ? PlayArt.combo : PlayArt.gold, 8f);
+            word.text = localized ?? WordText(spName);
+
+            // A short word ends where the painted one would, so the combo's number keeps its distance.
+            if (localized != null && spName == COMBO_WORD)
+            {
+                word.alignment = TextAnchor.MiddleRight;
+            }
         }
 
         var t = go.transform;
