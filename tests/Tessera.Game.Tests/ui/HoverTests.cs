@@ -31,7 +31,7 @@ public sealed class HoverTests : IDisposable
 
         _play.Host.MoveTo(_play.SlotCentre(0));
         _play.Step(0.1f);
-        Assert.Equal(new Vector3(HoverLift.SCALE), piece.transform.localScale);
+        Assert.Equal(new Vector3(HoverLift.PIECE_SCALE), piece.transform.localScale);
         Assert.True(Vector2.Distance(middle, _play.Host.LayoutCenterOf(piece.gameObject)) < 0.5f);
 
         _play.Host.Press(_play.SlotCentre(0));

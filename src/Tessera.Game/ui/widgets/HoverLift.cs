@@ -12,6 +12,9 @@ public sealed class HoverLift : Behaviour, IPointerEnterHandler, IPointerExitHan
 {
     public const float SCALE = 1.06f;
 
+    /// <summary>A tray piece rests at half size, so it lifts more to show as much.</summary>
+    public const float PIECE_SCALE = 1.12f;
+
     /// <summary>
     /// Lift the slot's piece, about the slot's centre, rather than the object: a tray slot's own scale
     /// belongs to its drag and its turn.
@@ -40,11 +43,12 @@ public sealed class HoverLift : Behaviour, IPointerEnterHandler, IPointerExitHan
         _lifted = lifted;
         _restScale = lifted.localScale;
         _restPosition = lifted.localPosition;
-        lifted.localScale = _restScale * SCALE;
+        float scale = liftPiece ? PIECE_SCALE : SCALE;
+        lifted.localScale = _restScale * scale;
         if (liftPiece)
         {
             // The piece's origin is its corner, placed so its middle sits on the slot's centre.
-            lifted.localPosition = _restPosition * SCALE;
+            lifted.localPosition = _restPosition * scale;
         }
     }
 
