@@ -113,6 +113,7 @@ public class GuideTests
         play.Step(1.6f);
 
         Assert.Null(GuideStateMachine.Instance.CurrentState);
+        Assert.Equal(0, play.Board.effectContainer!.childCount);
         Assert.True(GuideMaskHelper.IsNull);
         Assert.Null(GameObject.Find("GuideMask"));
         Assert.Equal((0, 0, 0, 0), (GameData.HighScore, GameData.TempHighScore, GameData.PlayCount, GameData.Score));
