@@ -47,8 +47,16 @@ internal static class LevelPopLook
             ribbon.color = c;
         }
 
-        Caption(t, key, ScreenLook.TITLE_SIZE, new Vector2(720, 120), new Vector2(0, 10));
+        OnRibbon(Caption(t, key, ScreenLook.TITLE_SIZE, new Vector2(720, 120), new Vector2(0, 10)));
         return t;
+    }
+
+    /// <summary>White on the gold ribbon reads only with the dark outline the buttons' captions have, in either script.</summary>
+    public static Label OnRibbon(Label caption)
+    {
+        caption.outlineWidth = 3;
+        caption.outlineColor = ScreenLook.outline;
+        return caption;
     }
 
     public static Label Caption(RectTransform parent, string key, int size, Vector2 box, Vector2 offset, Color? color = null)
