@@ -20,6 +20,7 @@ public class OverPopTests : PopupSceneTest
 
         OverPop pop = Show();
         Assert.True(pop.bestScoreContainer!.gameObject.activeSelf);
+        Assert.True(pop.bestTitle!.GetComponentInChildren<Label>()!.outlineWidth > 0f, "white on the gold ribbon needs its outline");
         Assert.False(pop.currScoreContainer!.gameObject.activeSelf);
         Assert.Equal("0", pop.txtBestScore!.text);
         Assert.Equal(2350, GameData.TempHighScore);
