@@ -10,8 +10,8 @@ namespace Tessera.Engine.Raylib;
 /// frames (synthetic input from remote desktops, macro tools, test drivers) would never be seen. The
 /// windowing library inside Raylib lets a program put its own callbacks in front of Raylib's; ours
 /// queue the edge and pass it on, so Raylib's own state stays as it was. The setters are not exported,
-/// so they are found through the library's symbol table. F12 is kept from Raylib, whose built-in
-/// screenshot would otherwise write into the working folder.
+/// so they are found through the library's symbol table (ELF on Linux, Mach-O on macOS). F12 is kept
+/// from Raylib, whose built-in screenshot would otherwise write into the working folder.
 /// All callbacks run inside Raylib's event poll on the main thread, as does the draining.
 /// </summary>
 internal static unsafe class GlfwInput
@@ -31,9 +31,9 @@ internal static unsafe class GlfwInput
     /// </summary>
     public static Task<Setters> BeginLookup() => Task.Run(static () =>
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
         {
-            return new Setters(0, 0, 0, "only on Linux");
+            return new Setters(0, 0, 0, "only on Linux and macOS");
         }
 
         try
@@ -105,7 +105,7 @@ internal static unsafe class GlfwInput
         }
 
         string[] names = { "InitWindow", "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback" };
-        Dictionary<string, ulong> symbols = ElfSymbols.Find(file, names);
+        Dictionary<string, ulong> symbols = OperatingSystem.IsMacOS() ? MachOSymbols.Find(file, names) : ElfSymbols.Find(file, names);
         if (symbols.Count != names.Length)
         {
             return new Setters(0, 0, 0, $"{Path.GetFileName(file)} does not name the windowing library's callback setters");
@@ -121,7 +121,7 @@ internal static unsafe class GlfwInput
 
     private static string? LibraryFile(nint address)
     {
-        foreach (string libc in new[] { "libc.so.6", "libdl.so.2" })
+        foreach (string libc in new[] { "libc.so.6", "libdl.so.2", "/usr/lib/libSystem.B.dylib" })
         {
             if (!NativeLibrary.TryLoad(libc, out nint handle))
             {

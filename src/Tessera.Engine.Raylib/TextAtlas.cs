@@ -62,6 +62,8 @@ public sealed unsafe class TextAtlas : IDisposable
     private bool _ownsTexture;
     private bool _builtin;
     private double _lastBuild = double.NegativeInfinity;
+    private string? _bakedPath;
+    private string? _bakeTo;
 
     private TextAtlas(FontFace? regular, FontFace? bold, FontFace? cjk, IEnumerable<int> codepoints)
     {
@@ -89,15 +91,14 @@ public sealed unsafe class TextAtlas : IDisposable
     /// Finds the faces and rasterises ASCII, Latin-1 and every character of <paramref name="seedTexts"/>.
     /// Needs no window; <see cref="Upload"/> makes the texture once one exists.
     /// </summary>
-    public static TextAtlas Create(IEnumerable<string> seedTexts) => Create(
-        seedTexts,
-        FontFiles.Load(FontFiles.Find(FontFiles.Regular(SystemFolders.RunningSystem))),
-        FontFiles.Load(FontFiles.Find(FontFiles.Bold(SystemFolders.RunningSystem))),
-        FontFiles.Load(FontFiles.Find(FontFiles.Cjk(SystemFolders.RunningSystem))));
+    /// <param name="seedTexts">Texts whose characters are rasterised up front.</param>
+    /// <param name="bakedGlyphs">The build's glyph file (<see cref="Bake"/>), whose glyphs are used before the system's fonts; null or missing for none.</param>
+    public static TextAtlas Create(IEnumerable<string> seedTexts, string? bakedGlyphs = null) =>
+        Create(seedTexts, SystemRegular(), SystemBold(), SystemCjk(), bakedGlyphs);
 
-    internal static TextAtlas Create(IEnumerable<string> seedTexts, FontFace? regular, FontFace? bold, FontFace? cjk)
+    internal static TextAtlas Create(IEnumerable<string> seedTexts, FontFace? regular, FontFace? bold, FontFace? cjk, string? bakedGlyphs = null)
     {
-        var atlas = new TextAtlas(regular, bold, cjk, BaseCodepoints());
+        var atlas = new TextAtlas(regular, bold, cjk, BaseCodepoints()) { _bakedPath = bakedGlyphs };
         foreach (string text in seedTexts)
         {
             atlas.AddCodepoints(text);
@@ -106,6 +107,32 @@ public sealed unsafe class TextAtlas : IDisposable
         atlas.Build();
         return atlas;
     }
+
+    /// <summary>The build's glyph file's name in the content folder.</summary>
+    public const string BAKED_FILE_NAME = BakedGlyphs.FILE_NAME;
+
+    /// <summary>
+    /// Writes the glyphs of ASCII, Latin-1 and every character of <paramref name="seedTexts"/>, from this
+    /// machine's fonts, to a file the game reads before any system font. False, and why, without a font.
+    /// </summary>
+    public static bool Bake(IEnumerable<string> seedTexts, string path, out string description)
+    {
+        var atlas = new TextAtlas(SystemRegular(), SystemBold(), SystemCjk(), BaseCodepoints()) { _bakeTo = path };
+        foreach (string text in seedTexts)
+        {
+            atlas.AddCodepoints(text);
+        }
+
+        atlas.Build();
+        description = atlas.Description;
+        return !atlas._builtin;
+    }
+
+    private static FontFace? SystemRegular() => FontFiles.Load(FontFiles.Find(FontFiles.Regular(SystemFolders.RunningSystem)));
+
+    private static FontFace? SystemBold() => FontFiles.Load(FontFiles.Find(FontFiles.Bold(SystemFolders.RunningSystem)));
+
+    private static FontFace? SystemCjk() => FontFiles.Load(FontFiles.Find(FontFiles.Cjk(SystemFolders.RunningSystem)));
 
     /// <summary>Every character of a file (the game's string table) is rasterised up front; a missing file adds nothing.</summary>
     public static string ReadSeedFile(string path)
@@ -327,34 +354,74 @@ public sealed unsafe class TextAtlas : IDisposable
 
     private void Build()
     {
-        if (_regular == null)
+        BakedGlyphs.Set? baked = BakedGlyphs.Read(_bakedPath);
+        if (_regular == null && baked == null)
         {
             _builtin = true;
             Description = "no TrueType font found (looked for " + string.Join(", ", FontFiles.Regular(SystemFolders.RunningSystem)) + "); using the built-in font";
             return;
         }
 
-        int[] wanted = new int[_wanted.Count];
-        _wanted.CopyTo(wanted);
-        Array.Sort(wanted);
         var sources = new List<(nint glyphs, int count)>();
         var chosen = new List<GlyphInfo>();
         var roles = new List<(int codepoint, bool regular, bool bold)>();
         try
         {
-            var missing = new List<int>();
-            AddFace(_regular, wanted, 0, sources, chosen, roles, regular: true, bold: _bold == null, missing);
-            if (_bold != null)
+            // The build's glyphs come first and win; the system's faces make only what they lack.
+            var fromSystem = new HashSet<int>(_wanted);
+            int bakedUsed = 0;
+            if (baked != null)
             {
-                AddFace(_bold, wanted, 0, sources, chosen, roles, regular: false, bold: true, missing: null);
+                sources.Add(((nint)baked.glyphs, baked.count));
+                var regularDone = new HashSet<int>();
+                var boldDone = new HashSet<int>();
+                for (int i = 0; i < baked.count; i++)
+                {
+                    (int cp, bool regular, bool bold) = baked.roles[i];
+                    if (_wanted.Contains(cp))
+                    {
+                        chosen.Add(baked.glyphs[i]);
+                        roles.Add((cp, regular, bold));
+                        if (regular)
+                        {
+                            regularDone.Add(cp);
+                        }
+
+                        if (bold)
+                        {
+                            boldDone.Add(cp);
+                        }
+                    }
+                }
+
+                regularDone.IntersectWith(boldDone);
+                fromSystem.ExceptWith(regularDone);
+                bakedUsed = chosen.Count;
+            }
+
+            int[] wanted = new int[fromSystem.Count];
+            fromSystem.CopyTo(wanted);
+            Array.Sort(wanted);
+            float baseline = baked?.ascentRatio ?? _regular!.ascentRatio;
+            var missing = new List<int>();
+            if (_regular != null && wanted.Length > 0)
+            {
+                AddFace(_regular, wanted, Shift(baseline, _regular), sources, chosen, roles, regular: true, bold: _bold == null, missing);
+                if (_bold != null)
+                {
+                    AddFace(_bold, wanted, Shift(baseline, _bold), sources, chosen, roles, regular: false, bold: true, missing: null);
+                }
+            }
+            else
+            {
+                missing.AddRange(wanted);
             }
 
             var stillMissing = new List<int>();
             if (_cjk != null && missing.Count > 0)
             {
-                int shift = (int)MathF.Round((_regular.ascentRatio - _cjk.ascentRatio) * BASE_SIZE);
                 int first = chosen.Count;
-                AddFace(_cjk, missing.ToArray(), shift, sources, chosen, roles, regular: true, bold: false, stillMissing);
+                AddFace(_cjk, missing.ToArray(), Shift(baseline, _cjk), sources, chosen, roles, regular: true, bold: false, stillMissing);
                 AddEmboldened(first, sources, chosen, roles);
             }
             else
@@ -367,15 +434,22 @@ public sealed unsafe class TextAtlas : IDisposable
                 _unavailable.Add(cp);
             }
 
+            if (_bakeTo != null)
+            {
+                BakedGlyphs.Write(_bakeTo, chosen, roles, baseline, Faces());
+                Description = $"{Faces()}; {chosen.Count} glyphs written to {_bakeTo}";
+                return;
+            }
+
             if (chosen.Count == 0)
             {
                 _builtin = true;
-                Description = $"{_regular.FileName} gave no glyphs; using the built-in font";
+                Description = $"{_regular?.FileName} gave no glyphs; using the built-in font";
                 return;
             }
 
             MakeAtlas(chosen, roles);
-            Description = $"regular {_regular.path}, bold {_bold?.path ?? "(regular)"}, CJK {_cjk?.path ?? "none"}; "
+            Description = (baked != null ? $"{bakedUsed} of the build's glyphs (made with {baked.description}), the rest from " : "") + $"{Faces()}; "
                 + $"{chosen.Count} glyphs at {BASE_SIZE} px in a {_image.Width}x{_image.Height} atlas";
         }
         finally
@@ -386,6 +460,13 @@ public sealed unsafe class TextAtlas : IDisposable
             }
         }
     }
+
+    private string Faces() => _regular == null && _cjk == null
+        ? "no system font"
+        : $"regular {_regular?.path ?? "none"}, bold {_bold?.path ?? "(regular)"}, CJK {_cjk?.path ?? "none"}";
+
+    // A face whose baseline sits elsewhere in its line box is moved to the others'.
+    private static int Shift(float baseline, FontFace face) => (int)MathF.Round((baseline - face.ascentRatio) * BASE_SIZE);
 
     private static void AddFace(
         FontFace face, int[] codepoints, int shiftY, List<(nint, int)> sources, List<GlyphInfo> chosen,
@@ -646,15 +727,19 @@ public sealed unsafe class TextAtlas : IDisposable
         }
     }
 
+    // The first glyph of a codepoint wins: the build's come before the system's.
     private static void Map(Dictionary<int, int> map, int[] latin, int codepoint, int index)
     {
         if ((uint)codepoint < LATIN_TABLE)
         {
-            latin[codepoint] = index + 1;
+            if (latin[codepoint] == 0)
+            {
+                latin[codepoint] = index + 1;
+            }
         }
         else
         {
-            map[codepoint] = index;
+            map.TryAdd(codepoint, index);
         }
     }
 

@@ -37,19 +37,20 @@ public sealed class WindowHost : Host
     /// <param name="options">Window size, full screen, seed, mute.</param>
     /// <param name="dataDir">The data folder (already chosen by the caller).</param>
     /// <param name="glyphSeeds">Texts whose characters are rasterised up front (the game's string table).</param>
-    public WindowHost(HostOptions options, string dataDir, IEnumerable<string>? glyphSeeds = null)
-        : this(options, dataDir, RaylibAudioBackend.Open(options.Mute), glyphSeeds ?? Array.Empty<string>())
+    /// <param name="bakedGlyphs">The build's glyph file, used before the system's fonts (null for none).</param>
+    public WindowHost(HostOptions options, string dataDir, IEnumerable<string>? glyphSeeds = null, string? bakedGlyphs = null)
+        : this(options, dataDir, RaylibAudioBackend.Open(options.Mute), glyphSeeds ?? Array.Empty<string>(), bakedGlyphs)
     {
     }
 
-    private WindowHost(HostOptions options, string dataDir, RaylibAudioBackend audio, IEnumerable<string> glyphSeeds)
+    private WindowHost(HostOptions options, string dataDir, RaylibAudioBackend audio, IEnumerable<string> glyphSeeds, string? bakedGlyphs)
         : base(options, audio, new Viewport(options.WindowWidth, options.WindowHeight), dataDir)
     {
         _audio = audio;
         RaylibLog.Install();
 
         // The glyphs rasterise on a worker while the window and its GL context come up.
-        Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds));
+        Task<TextAtlas> text = Task.Run(() => TextAtlas.Create(glyphSeeds, bakedGlyphs));
         Task<GlfwInput.Setters>? setters = OperatingSystem.IsWindows() ? null : GlfwInput.BeginLookup();
 
         // Hidden until it has its size and place, so it never shows at one size and jumps to another.

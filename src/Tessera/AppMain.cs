@@ -168,7 +168,8 @@ public static class AppMain
     }
 
     /// <summary>Opens the window with every character of the game's string table and of the showcase in the glyph atlas.</summary>
-    public static WindowHost CreateHost(HostOptions options, string dataDir) => new(options, dataDir, GlyphSeeds());
+    public static WindowHost CreateHost(HostOptions options, string dataDir) =>
+        new(options, dataDir, GlyphSeeds(), Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME, TextAtlas.BAKED_FILE_NAME));
 
     // Enumerated by the glyph atlas's worker, so the string table is read there, not before the window opens.
     private static IEnumerable<string> GlyphSeeds()

@@ -45,14 +45,4 @@ public class PicturesFolderTests
         File.WriteAllBytes(first, new byte[] { 1 });
         Assert.Equal(dir.File("tessera-20260309-140507-2.png"), ScreenshotKey.FreeName(dir.Path, at));
     }
-
-    /// <summary>A fresh folder for one test, deleted afterwards.</summary>
-    private sealed class Folder : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("tessera-app-").FullName;
-
-        public string File(string name) => System.IO.Path.Combine(Path, name);
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
-    }
 }

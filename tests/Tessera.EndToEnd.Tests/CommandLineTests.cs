@@ -49,7 +49,8 @@ public sealed class CommandLineTests : IClassFixture<XServer>
         Assert.True(DistinctColours(png) > 20, "the screenshot shows a drawn scene, not a cleared window");
         string log = File.ReadAllText(dir.File(AppMain.LOG_FILE));
         Assert.Contains("--seed wants an integer, not 'many'", log);
-        Assert.Contains("text: regular", log);
+        Assert.Contains("of the build's glyphs", log);
+        Assert.DoesNotContain("built-in font", log);
     }
 
     [XFact]

@@ -60,4 +60,50 @@ public class TextAtlasTests
         atlas.BeginFrame(20);
         Assert.Equal(before + 2, atlas.GlyphCount);
     }
+
+    [FontsFact]
+    public void TheBuildsGlyphsShowWithoutAnySystemFontAndTheRestComeFromTheSystemsFonts()
+    {
+        string baked = Path.GetTempFileName();
+        try
+        {
+            Assert.True(TextAtlas.Bake(new[] { "{\"title\":\"方块\"}" }, baked, out string made), made);
+
+            using (TextAtlas bare = TextAtlas.Create(new[] { "方块" }, regular: null, bold: null, cjk: null, baked))
+            {
+                Assert.True(bare.TryGetGlyph('方', bold: false, out Glyph regularCjk), bare.Description);
+                Assert.True(bare.TryGetGlyph('方', bold: true, out Glyph boldCjk));
+                Assert.True(boldCjk.w > regularCjk.w, "the thickened CJK bold is baked too");
+                Assert.True(bare.TryGetGlyph('W', bold: true, out Glyph boldW));
+                Assert.True(bare.TryGetGlyph('W', bold: false, out Glyph regularW));
+                Assert.True(boldW.advance > regularW.advance, "the bold glyphs are baked apart");
+                Assert.True(bare.TryGetGlyph('7', bold: true, out _), "digits are always baked");
+
+                // A text made at run time that the build did not know, with no font to draw it from.
+                Assert.False(bare.TryGetGlyph('龍', bold: false, out _));
+                bare.BeginFrame(10);
+                Assert.False(bare.TryGetGlyph('龍', bold: false, out _));
+            }
+
+            using (TextAtlas withSystem = TextAtlas.Create(Array.Empty<string>(), baked))
+            {
+                int before = withSystem.GlyphCount;
+                Assert.False(withSystem.TryGetGlyph('龍', bold: false, out _));
+                withSystem.BeginFrame(10);
+                Assert.True(withSystem.TryGetGlyph('龍', bold: false, out _), "the system's CJK face adds what the build lacks");
+                Assert.Equal(before + 2, withSystem.GlyphCount); // with its thickened bold
+            }
+
+            // A damaged file is refused whole: without any font, the built-in one serves.
+            byte[] bytes = File.ReadAllBytes(baked);
+            bytes[^10] ^= 0x55;
+            File.WriteAllBytes(baked, bytes);
+            using TextAtlas damaged = TextAtlas.Create(Array.Empty<string>(), regular: null, bold: null, cjk: null, baked);
+            Assert.Contains("built-in", damaged.Description);
+        }
+        finally
+        {
+            File.Delete(baked);
+        }
+    }
 }

@@ -1,8 +1,11 @@
 using Tessera;
 using Tessera.Engine;
+using Tessera.Engine.Raylib;
 
-// Paints the art and renders the sound into the folder given, where the game finds them beside its files;
-// with "level-boards", writes the adventure levels' starting boards into the assets folder given.
+// Paints the art, renders the sound and rasterises the glyphs of the game's texts into the folder
+// given, where the game finds them beside its files, and the program's icons for each system into its
+// icons/ (the packages take them from there); with "level-boards", writes the adventure levels'
+// starting boards into the assets folder given.
 if (args is ["level-boards", string assets])
 {
     using var context = EngineContext.Begin();
@@ -18,4 +21,22 @@ if (args.Length != 1)
 
 using var painting = EngineContext.Begin();
 Log.MinimumLevel = LogLevel.Warning;
-return ContentPack.Write(Path.GetFullPath(args[0])) == 0 ? 0 : 1;
+string folder = Path.GetFullPath(args[0]);
+int missing = ContentPack.Write(folder);
+
+// Every text of the string table, so they show on a machine without this one's fonts; a build machine
+// without fonts ships none, and the game uses the player's.
+string table = TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));
+string glyphs = Path.Combine(folder, TextAtlas.BAKED_FILE_NAME);
+if (!TextAtlas.Bake(new[] { table }, glyphs, out string made))
+{
+    Log.Warning($"content: no glyphs written ({made})");
+    File.Delete(glyphs);
+}
+
+string icons = Path.Combine(folder, "icons");
+Directory.CreateDirectory(icons);
+AppIcon.WritePng(Path.Combine(icons, "tessera.png"), 256);
+AppIcon.WriteIco(Path.Combine(icons, "tessera.ico"));
+AppIcon.WriteIcns(Path.Combine(icons, "tessera.icns"));
+return missing == 0 ? 0 : 1;

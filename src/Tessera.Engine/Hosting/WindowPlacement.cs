@@ -5,7 +5,9 @@ namespace Tessera.Engine;
 /// <summary>A rectangle of the desktop in screen pixels (a monitor, or a window's client area).</summary>
 public readonly record struct ScreenRect(int x, int y, int width, int height)
 {
-    public bool Contains(ScreenRect r) => r.x >= x && r.y >= y && r.x + r.width <= x + width && r.y + r.height <= y + height;
+    // In 64 bits: a remembered corner near the int limit must not wrap round onto the screen.
+    public bool Contains(ScreenRect r) =>
+        r.x >= x && r.y >= y && (long)r.x + r.width <= (long)x + width && (long)r.y + r.height <= (long)y + height;
 }
 
 /// <summary>
@@ -133,13 +135,11 @@ public sealed record WindowPlacement(int x, int y, int width, int height, bool f
     public void Save(string dataDir)
     {
         string path = Path.Combine(dataDir, FILE_NAME);
-        string temp = path + ".tmp";
         string text = string.Create(CultureInfo.InvariantCulture,
             $"# The game's window as the last run left it; delete this file to open as on a first start.\nx={x}\ny={y}\nwidth={width}\nheight={height}\nfullscreen={(fullscreen ? "true" : "false")}\n");
         try
         {
-            File.WriteAllText(temp, text);
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,12 +12,7 @@ public sealed partial class DiskPrefsFileSystem : IPrefsFileSystem
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void WriteDurably(string path, byte[] data)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(data);
-        stream.Flush(flushToDisk: true);
-    }
+    public void WriteDurably(string path, byte[] data) => SafeFile.WriteNew(path, data, durable: true);
 
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 

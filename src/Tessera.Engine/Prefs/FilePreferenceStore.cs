@@ -287,7 +287,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 if (_lastError == null)
                 {
-                    Log.Error($"prefs: could not write {_mainPath} ({e.Message}); the previous file stays, retrying at the next flush");
+                    string previous = _fs.Exists(_mainPath) ? "the previous file stays" : "nothing is kept there yet";
+                    Log.Error($"prefs: could not write {_mainPath} ({e.Message}); {previous}, retrying at the next flush");
                 }
 
                 _lastError = e;
@@ -312,7 +313,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     // before any rename, and the old file becomes the backup by a rename, never by rewriting it.
     private void Replace(byte[] bytes)
     {
-        _fs.WriteDurably(_tempPath, bytes);
+        try
+        {
+            _fs.WriteDurably(_tempPath, bytes);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The folder was deleted while the game ran: what the player has done since is still worth keeping.
+            _fs.CreateDirectory(DataDir);
+            Log.Warning($"prefs: the data folder {DataDir} is gone; it is made again and the preferences written there");
+            _mainIsGood = false;
+            _fs.WriteDurably(_tempPath, bytes);
+        }
+
         if (_mainIsGood && _fs.Exists(_mainPath))
         {
             _fs.Move(_mainPath, _backupPath);
@@ -348,6 +361,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             _mainIsGood = true;
             NoteUnknown(main, _mainPath);
+            NoteDropped(main, _mainPath);
             return main;
         }
 
@@ -370,8 +384,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         _recovered = backup != null || unverified != null;
         PrefsData loaded = backup ?? unverified ?? new PrefsData();
-        NoteUnknown(loaded, backup != null ? _backupPath : _mainPath);
+        string from = backup != null ? _backupPath : unverified == backupUnverified && unverified != null ? _backupPath : _mainPath;
+        NoteUnknown(loaded, from);
+        NoteDropped(loaded, from);
         return loaded;
+    }
+
+    // One line a key: the player learns which value was lost and can mend it from the set-aside copy.
+    private static void NoteDropped(PrefsData data, string path)
+    {
+        foreach (string note in data.Notes)
+        {
+            Log.Warning($"prefs: {path}: {note}");
+        }
     }
 
     // A newer version's file: what this one cannot read is kept as it is, so going back and forth loses nothing.
@@ -436,6 +461,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
+            if (!_fs.Exists(path))
+            {
+                return;
+            }
+
             _fs.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -52,50 +52,62 @@ internal static class PrefsFile
     public static PrefsData? TryRead(byte[] bytes, out string problem) => TryRead(bytes, out problem, out _);
 
     /// <summary>
-    /// As <see cref="TryRead(byte[], out string)"/>; a file that is whole and well formed but fails its
-    /// checksum also gives its values as <paramref name="unverified"/>, for when no better copy is left.
+    /// As <see cref="TryRead(byte[], out string)"/>; a file that is JSON but not wholly as written (a value of
+    /// another type, text that cannot be decoded, a checksum that fails) also gives what can be read of it as
+    /// <paramref name="unverified"/>, for when no better copy is left. What was dropped or read as something
+    /// else is listed in its <see cref="PrefsData.Notes"/>.
     /// </summary>
     public static PrefsData? TryRead(byte[] bytes, out string problem, out PrefsData? unverified)
     {
         unverified = null;
+        var data = new PrefsData();
+        ReadOnlyMemory<byte> json = bytes;
+
+        // An editor's byte order mark says nothing about the values.
+        if (json.Span.StartsWith(Utf8Bom))
+        {
+            json = json[Utf8Bom.Length..];
+        }
+
+        if (!IsValidUtf8(json.Span))
+        {
+            json = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(json.Span));
+            data.Notes.Add("holds bytes that are not UTF-8 text; each is read as U+FFFD");
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(json);
             JsonElement root = document.RootElement;
-            var data = new PrefsData();
             if (root.ValueKind != JsonValueKind.Object)
             {
                 problem = "is not a JSON object";
+                return null;
             }
-            else if (!TryReadMap(root, "int", data.Ints, TryReadInt)
-                || !TryReadMap(root, "float", data.Floats, TryReadFloat)
-                || !TryReadMap(root, "string", data.Strings, TryReadString))
-            {
-                problem = "has a missing or malformed map";
-            }
-            else
-            {
-                // Also for an unverified file: if its values are used, its next save must not drop these.
-                foreach (JsonProperty member in root.EnumerateObject())
-                {
-                    if (member.Name is not ("int" or "float" or "string" or "checksum"))
-                    {
-                        data.Unknown[member.Name] = member.Value.GetRawText();
-                    }
-                }
 
-                if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
-                    || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
+            ReadMap(root, "int", data.Ints, TryReadInt, data.Notes);
+            ReadMap(root, "float", data.Floats, TryReadFloat, data.Notes);
+            ReadMap(root, "string", data.Strings, TryReadString, data.Notes);
+
+            // Also for an unverified file: if its values are used, its next save must not drop these.
+            foreach (JsonProperty member in root.EnumerateObject())
+            {
+                if (member.Name is not ("int" or "float" or "string" or "checksum"))
                 {
-                    problem = "fails its checksum";
-                    unverified = data;
-                }
-                else
-                {
-                    problem = "";
-                    return data;
+                    data.Unknown[member.Name] = member.Value.GetRawText();
                 }
             }
+
+            if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
+                || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
+            {
+                problem = data.Notes.Count > 0 ? "holds values this version cannot read as they stand" : "fails its checksum";
+                unverified = data;
+                return null;
+            }
+
+            problem = "";
+            return data;
         }
         catch (JsonException)
         {
@@ -103,8 +115,8 @@ internal static class PrefsFile
         }
         catch (InvalidOperationException)
         {
-            // Escapes that decode to a lone surrogate pass the parser but not GetString.
-            problem = "holds text that cannot be decoded";
+            // A member's name that decodes to a lone surrogate.
+            problem = "holds a name that cannot be decoded";
         }
 
         return null;
@@ -163,55 +175,196 @@ internal static class PrefsFile
         }
     }
 
-    private delegate bool ValueReader<T>(JsonElement element, out T value);
+    /// <summary>A value is read, read as something else (with why in <c>note</c>), or refused (with what it holds in <c>note</c>).</summary>
+    private delegate bool ValueReader<T>(JsonElement element, out T value, out string? note);
 
-    private static bool TryReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read)
+    // One value of another type costs that value alone, never the rest of the player's progress.
+    private static void ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read, List<string> notes)
     {
-        if (!root.TryGetProperty(name, out JsonElement element) || element.ValueKind != JsonValueKind.Object)
+        if (!root.TryGetProperty(name, out JsonElement element))
         {
-            return false;
+            notes.Add($"has no \"{name}\" map; read as empty");
+            return;
+        }
+
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add($"\"{name}\" holds {Describe(element)}, not a map; dropped");
+            return;
         }
 
         foreach (JsonProperty property in element.EnumerateObject())
         {
-            if (!read(property.Value, out T value))
+            string key = property.Name;
+            if (read(property.Value, out T value, out string? note))
             {
-                return false;
+                map[key] = value;
+                if (note != null)
+                {
+                    notes.Add($"\"{key}\" {note}");
+                }
+            }
+            else
+            {
+                notes.Add($"\"{key}\" holds {note}, not {Kind(name)}; dropped");
+            }
+        }
+    }
+
+    private static string Kind(string map) => map switch
+    {
+        "int" => "a whole number",
+        "float" => "a number",
+        _ => "text of at most 64 KiB",
+    };
+
+    private static string Describe(JsonElement element)
+    {
+        string raw = element.GetRawText();
+        return element.ValueKind is JsonValueKind.Object or JsonValueKind.Array ? (element.ValueKind == JsonValueKind.Object ? "an object" : "a list")
+            : raw.Length <= 40 ? raw : raw[..40] + "…";
+    }
+
+    private static bool TryReadInt(JsonElement element, out int value, out string? note)
+    {
+        note = null;
+        value = 0;
+        if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value))
+        {
+            return true;
+        }
+
+        // A whole number written another way (1500.0, "1500") is what the player meant.
+        if ((element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+            || (element.ValueKind == JsonValueKind.String && int.TryParse(element.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)))
+        {
+            value = element.ValueKind == JsonValueKind.Number ? (int)element.GetDouble() : int.Parse(element.GetString()!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            note = $"holds {Describe(element)}; read as {value.ToString(CultureInfo.InvariantCulture)}";
+            return true;
+        }
+
+        note = Describe(element);
+        return false;
+    }
+
+    private static bool TryReadFloat(JsonElement element, out float value, out string? note)
+    {
+        note = null;
+        if (element.ValueKind == JsonValueKind.Number
+            && float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+        {
+            return true;
+        }
+
+        value = 0f;
+        if (element.ValueKind == JsonValueKind.String)
+        {
+            string text = ReadText(element, out _);
+            value = text switch
+            {
+                NAN => float.NaN,
+                POSITIVE_INFINITY => float.PositiveInfinity,
+                NEGATIVE_INFINITY => float.NegativeInfinity,
+                _ => 0f,
+            };
+            if (!float.IsFinite(value))
+            {
+                return true;
             }
 
-            map[property.Name] = value;
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
+            {
+                note = $"holds {Describe(element)}; read as {value.ToString("R", CultureInfo.InvariantCulture)}";
+                return true;
+            }
+        }
+
+        note = Describe(element);
+        return false;
+    }
+
+    private static bool TryReadString(JsonElement element, out string value, out string? note)
+    {
+        note = null;
+        value = "";
+        if (element.ValueKind == JsonValueKind.Number)
+        {
+            value = element.GetRawText();
+            note = $"holds the number {value}; read as its text";
+            return true;
+        }
+
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            note = Describe(element);
+            return false;
+        }
+
+        // A value this long is no game's; kept, it would be rewritten at every save.
+        value = ReadText(element, out bool replaced);
+        if (value.Length > MAX_TEXT)
+        {
+            note = $"text of {value.Length / 1024} KiB";
+            value = "";
+            return false;
+        }
+
+        if (replaced)
+        {
+            note = "holds text that cannot be decoded; each such character is read as U+FFFD";
         }
 
         return true;
     }
 
-    private static bool TryReadInt(JsonElement element, out int value)
-    {
-        value = 0;
-        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
-    }
+    /// <summary>The longest text value kept, in UTF-16 code units.</summary>
+    public const int MAX_TEXT = 64 * 1024;
 
-    private static bool TryReadFloat(JsonElement element, out float value)
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static bool IsValidUtf8(ReadOnlySpan<byte> bytes) => System.Text.Unicode.Utf8.IsValid(bytes);
+
+    // An escape for a lone surrogate parses but does not decode; it is read as U+FFFD, as Storable would store it.
+    private static string ReadText(JsonElement element, out bool replaced)
     {
-        if (element.ValueKind == JsonValueKind.Number)
+        replaced = false;
+        try
         {
-            return float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+            return element.GetString()!;
         }
-
-        value = element.ValueKind != JsonValueKind.String ? 0f : element.GetString() switch
+        catch (InvalidOperationException)
         {
-            NAN => float.NaN,
-            POSITIVE_INFINITY => float.PositiveInfinity,
-            NEGATIVE_INFINITY => float.NegativeInfinity,
-            _ => 0f,
-        };
-        return !float.IsFinite(value);
-    }
+            replaced = true;
+            string raw = element.GetRawText();
+            var text = new StringBuilder(raw.Length);
+            for (int i = 1; i < raw.Length - 1; i++)
+            {
+                char c = raw[i];
+                if (c != '\\')
+                {
+                    text.Append(c);
+                    continue;
+                }
 
-    private static bool TryReadString(JsonElement element, out string value)
-    {
-        value = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-        return element.ValueKind == JsonValueKind.String;
+                char e = raw[++i];
+                text.Append(e switch
+                {
+                    'b' => '\b',
+                    'f' => '\f',
+                    'n' => '\n',
+                    'r' => '\r',
+                    't' => '\t',
+                    'u' => (char)int.Parse(raw.AsSpan(i + 1, 4), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
+                    _ => e,
+                });
+                if (e == 'u')
+                {
+                    i += 4;
+                }
+            }
+
+            return Storable(text.ToString());
+        }
     }
 
     // A plain scan: the vectorised span search allocates on every call until the JIT optimises it,

@@ -69,7 +69,10 @@ public static class Log
 
     public static void Error(Exception error, string context) => Write(LogLevel.Error, $"{context}: {error}");
 
-    /// <summary>Appends every later line to the file; a file that cannot be opened leaves logging on stderr only.</summary>
+    /// <summary>
+    /// Appends every later line to the file; a file that cannot be opened (or a link in its place, which is
+    /// never followed) leaves logging on stderr only.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (_lock)
@@ -78,7 +81,7 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 DropFile();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                _file = new StreamWriter(SafeFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -46,5 +47,71 @@ public static class AppIcon
     {
         size = Math.Clamp(size, 16, 1024);
         PngWriter.Write(path, size, size, Paint(size));
+    }
+
+    /// <summary>
+    /// Writes the Windows icon: one PNG entry a size, which every Windows since Vista reads, from the
+    /// 16 pixels of a file list to the 256 of a large tile.
+    /// </summary>
+    public static void WriteIco(string path)
+    {
+        int[] sizes = [16, 24, 32, 48, 64, 128, 256];
+        byte[][] images = Array.ConvertAll(sizes, s => PngWriter.Encode(s, s, Paint(s)));
+        using var file = File.Create(path);
+        var head = new byte[6 + (16 * sizes.Length)];
+        BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(2), 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(4), (ushort)sizes.Length);
+        int offset = head.Length;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            Span<byte> entry = head.AsSpan(6 + (16 * i), 16);
+            entry[0] = entry[1] = (byte)(sizes[i] & 0xFF); // 0 stands for 256
+            BinaryPrimitives.WriteUInt16LittleEndian(entry[4..], 1);
+            BinaryPrimitives.WriteUInt16LittleEndian(entry[6..], 32);
+            BinaryPrimitives.WriteInt32LittleEndian(entry[8..], images[i].Length);
+            BinaryPrimitives.WriteInt32LittleEndian(entry[12..], offset);
+            offset += images[i].Length;
+        }
+
+        file.Write(head);
+        foreach (byte[] image in images)
+        {
+            file.Write(image);
+        }
+    }
+
+    /// <summary>
+    /// Writes the macOS icon: PNG entries of each type the Finder and the Dock pick from, the "@2x" ones
+    /// for Retina screens, up to 1024 pixels.
+    /// </summary>
+    public static void WriteIcns(string path)
+    {
+        (string type, int size)[] entries =
+        [
+            ("icp4", 16), ("ic11", 32), ("icp5", 32), ("ic12", 64), ("icp6", 64), ("ic07", 128),
+            ("ic13", 256), ("ic08", 256), ("ic14", 512), ("ic09", 512), ("ic10", 1024),
+        ];
+        var painted = new Dictionary<int, byte[]>();
+        using var body = new MemoryStream();
+        var head = new byte[8];
+        foreach ((string type, int size) in entries)
+        {
+            if (!painted.TryGetValue(size, out byte[]? png))
+            {
+                png = PngWriter.Encode(size, size, Paint(size));
+                painted[size] = png;
+            }
+
+            System.Text.Encoding.ASCII.GetBytes(type, head);
+            BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(4), 8 + png.Length);
+            body.Write(head);
+            body.Write(png);
+        }
+
+        using var file = File.Create(path);
+        System.Text.Encoding.ASCII.GetBytes("icns", head);
+        BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(4), 8 + (int)body.Length);
+        file.Write(head);
+        body.WriteTo(file);
     }
 }

@@ -11,6 +11,18 @@ internal static class PngWriter
     public static void Write(string path, int width, int height, byte[] rgba)
     {
         using var file = File.Create(path);
+        Encode(file, width, height, rgba);
+    }
+
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        using var png = new MemoryStream();
+        Encode(png, width, height, rgba);
+        return png.ToArray();
+    }
+
+    private static void Encode(Stream file, int width, int height, byte[] rgba)
+    {
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);

@@ -73,24 +73,14 @@ public static class ContentCheckStamp
         }
 
         string file = Path.Combine(folder, FILE_NAME);
-        string temp = file + ".tmp-" + Environment.ProcessId;
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, digest);
-            File.Move(temp, file, overwrite: true);
+            SafeFile.Replace(file, Encoding.UTF8.GetBytes(digest), temp: file + ".tmp-" + Environment.ProcessId);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"content check: {file} cannot be written ({e.Message}); the next start checks the data files again");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // left for the cache's sweep of leftovers
-            }
         }
     }
 }

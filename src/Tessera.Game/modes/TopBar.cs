@@ -15,6 +15,9 @@ public sealed class TopBar : Behaviour
 
     public Label? txtHighScore;
 
+    [NotCopied]
+    private RunState? _run;
+
     private Tween? _scoreTween;
     private Tween? _highTween;
     private int _score;
@@ -25,6 +28,15 @@ public sealed class TopBar : Behaviour
 
     /// <summary>The best-score value being shown.</summary>
     public int ShownHighScore => _highScore;
+
+    protected override void Awake()
+    {
+        _run = RunState.Current;
+        _run.Score.Changed += OnScore;
+        _run.Streak.Changed += OnStreak;
+        _run.Began += OnBegan;
+        _run.Resumed += OnResumed;
+    }
 
     protected override void Start()
     {
@@ -40,6 +52,14 @@ public sealed class TopBar : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_run != null)
+        {
+            _run.Score.Changed -= OnScore;
+            _run.Streak.Changed -= OnStreak;
+            _run.Began -= OnBegan;
+            _run.Resumed -= OnResumed;
+        }
+
         if (scoreAnim != null)
         {
             scoreAnim.Complete -= OnAnimComplete;
@@ -102,6 +122,29 @@ public sealed class TopBar : Behaviour
     }
 
     public void HideScoreAnim() => scoreAnim?.gameObject.SetActive(false);
+
+    private void OnScore(int old, int score) => UpdateScore(0f, true);
+
+    private void OnBegan()
+    {
+        Init();
+        UpdateScore(0f, false);
+    }
+
+    private void OnResumed() => UpdateScore(0f, false);
+
+    /// <summary>A second clearing placement in a row bursts over the score; a streak that ends puts the burst away.</summary>
+    private void OnStreak(ComboState old, ComboState streak)
+    {
+        if (streak.Combo >= 2 && streak.Combo > old.Combo && GuideData.IsGuideFinished)
+        {
+            PlayAnim(ANIM_BURST, false);
+        }
+        else if (streak == default)
+        {
+            HideScoreAnim();
+        }
+    }
 
     private Tween CountTo(int from, int to, float delay, Action<int> store, Label? label, Action done)
     {

@@ -42,6 +42,9 @@ public sealed class TopBarGemMode : Behaviour
 
     private EventLevelsVO? _levelVO;
 
+    [NotCopied]
+    private RunState? _run;
+
     /// <summary>The level being played.</summary>
     public EventLevelsVO? LevelVO => _levelVO;
 
@@ -62,7 +65,22 @@ public sealed class TopBarGemMode : Behaviour
         }
     }
 
-    protected override void Awake() => ResetCountAndGems();
+    protected override void Awake()
+    {
+        ResetCountAndGems();
+        _run = RunState.Current;
+        _run.Began += OnBegan;
+        _run.Resumed += OnResumed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_run != null)
+        {
+            _run.Began -= OnBegan;
+            _run.Resumed -= OnResumed;
+        }
+    }
 
     public void ResetCountAndGems()
     {
@@ -193,6 +211,28 @@ public sealed class TopBarGemMode : Behaviour
             }
 
             done?.gameObject.SetActive(left <= 0);
+        }
+    }
+
+    // Set up once the old run's gem progress is deleted, so a fresh level shows its target popup.
+    private void OnBegan()
+    {
+        ResetCountAndGems();
+        Init(false);
+    }
+
+    /// <summary>A resumed run: the counts saved under "top_gems", or the level's own when there are none.</summary>
+    private void OnResumed()
+    {
+        string saved = JsonPrefs.GetString(KEY_TOP_GEMS, false, string.Empty) ?? string.Empty;
+        var parts = saved.Split(Consts.splitd, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            Init(true);
+        }
+        else
+        {
+            RecoverGems(parts);
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class TopBarScoreMode : Behaviour
 
     public Label? txtLevel;
 
+    [NotCopied]
+    private RunState? _run;
+
     private Tween? _scoreTween;
     private int _score;
     private float _loadingWidth;
@@ -36,6 +39,20 @@ public sealed class TopBarScoreMode : Behaviour
     {
         _loadingWidth = scoreLoading?.transform.sizeDelta.X ?? 0f;
         Reset();
+        _run = RunState.Current;
+        _run.Score.Changed += OnScore;
+        _run.Began += OnBegan;
+        _run.Resumed += OnResumed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_run != null)
+        {
+            _run.Score.Changed -= OnScore;
+            _run.Began -= OnBegan;
+            _run.Resumed -= OnResumed;
+        }
     }
 
     public void Reset()
@@ -76,6 +93,7 @@ public sealed class TopBarScoreMode : Behaviour
             return;
         }
 
+        // Play stops at the target already; a score set from outside is held to it here.
         if (GameData.Score > level.requireScore)
         {
             GameData.Score = level.requireScore;
@@ -135,6 +153,16 @@ public sealed class TopBarScoreMode : Behaviour
             label.ScaleTo(1.2f, 0.1f).Delay(delay).OnComplete(() => label.ScaleTo(1f, 0.1f));
         }
     }
+
+    private void OnScore(int old, int score) => UpdateScore(0f, true);
+
+    private void OnBegan()
+    {
+        Init();
+        UpdateScore(0f, false);
+    }
+
+    private void OnResumed() => UpdateScore(0f, false);
 
     /// <summary>The marker's anchored X for a fill.</summary>
     public float MarkerX(float fill) => (fill * _loadingWidth) + EMPTY_X;

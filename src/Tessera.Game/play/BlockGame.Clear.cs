@@ -82,8 +82,7 @@ public sealed partial class BlockGame
             _bonusPopups.Remove(popup);
         }
 
-        GameData.Score += extraScore;
-        RefreshScoreBar();
+        Run.AddScore(extraScore);
         CheckHighScore();
 
         // Saved again so a run left right after a bonus keeps it.
@@ -120,32 +119,17 @@ public sealed partial class BlockGame
 
     private void ScoreMiss()
     {
-        var result = _placement.Score;
         Run.Resolve(_placement);
-        if (GameData.gameMode == GameMode.Classic)
-        {
-            var topBar = UIManager.Ins?.topBar;
-            topBar?.UpdateScore(0f, true);
-            if (GameData.Score > GameData.HighScore && !InLesson)
-            {
-                GameData.HighScore = GameData.Score;
-                GameData.IsNewHigh = true;
 
-                // Shown too, so the best on screen never trails the score.
-                topBar?.UpdateHighScore(0f, true);
-            }
-        }
-        else if (GameData.gameMode == GameMode.EventScores)
+        // A miss raises the classic best without the banner, shown at once so it never trails the score.
+        if (GameData.gameMode == GameMode.Classic && GameData.Score > GameData.HighScore && !InLesson)
         {
-            RefreshScoreBar();
+            GameData.HighScore = GameData.Score;
+            GameData.IsNewHigh = true;
+            UIManager.Ins?.topBar?.UpdateHighScore(0f, true);
         }
 
         GameManager.Ins?.CheckEventComplete();
-        if (result.StreakBroken)
-        {
-            UIManager.Ins?.topBar?.HideScoreAnim();
-        }
-
         RestLightClearCubes();
         SaveCubes();
     }
@@ -157,10 +141,6 @@ public sealed partial class BlockGame
         var result = _placement.Score;
         AudioManager.Instance.PlaySoundEffect("Audio/Eliminatetwolines");
         int c = result.Next.Combo;
-        if (mode == GameMode.Classic && c >= 2 && GuideData.IsGuideFinished)
-        {
-            UIManager.Ins?.topBar?.PlayAnim(TopBar.ANIM_BURST, false);
-        }
 
         _distinctCleared.Clear();
         foreach (var cube in _clearCubes)
@@ -206,7 +186,6 @@ public sealed partial class BlockGame
 
         AudioManager.Instance.PlaySoundEffect("Audio/Break", 1f, 0.05f);
         Run.Resolve(_placement);
-        RefreshScoreBar();
         if (result.Bonus == 0)
         {
             CheckHighScore();
@@ -253,19 +232,6 @@ public sealed partial class BlockGame
         if (!InLesson)
         {
             PlayerStats.RecordClear(_clearRows.Count + _clearCols.Count, _distinctCleared.Count);
-        }
-    }
-
-    /// <summary>Shows the score in the mode's bar after a change.</summary>
-    private static void RefreshScoreBar()
-    {
-        if (GameData.gameMode == GameMode.Classic)
-        {
-            UIManager.Ins?.topBar?.UpdateScore(0f, true);
-        }
-        else if (GameData.gameMode == GameMode.EventScores)
-        {
-            UIManager.Ins?.topBarScore?.UpdateScore(0f, true);
         }
     }
 }

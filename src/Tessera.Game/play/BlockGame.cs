@@ -4,9 +4,10 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// The board: an 8 × 8 grid of cubes in <see cref="gameContainer"/>, the placement rules, line clearing
-/// and scoring, the life of a run with its saved progress, and the board's effects. Split by concern
-/// into partial files.
+/// The board: shows the run (<see cref="RunState"/>) as an 8 × 8 grid of cubes in <see cref="gameContainer"/>
+/// and forwards play to it. Split by concern: the placement rules (Rules), line clearing and scoring
+/// (Clear), the board's contents (Board), the life of a run and its saving (Run, through
+/// <see cref="RunStore"/>) and the effects (Effects).
 /// </summary>
 public sealed partial class BlockGame : Behaviour
 {
@@ -65,13 +66,13 @@ public sealed partial class BlockGame : Behaviour
             return;
         }
 
-        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver && PopupManager.Instance != null)
+        if (RunStore.HasUnfinished && PopupManager.Instance != null)
         {
             PopupManager.Instance.ShowPop(new ConfirmPopCtr(string.Empty, ScreenFx.Text("confirm_old_data"), ScreenFx.Text("btn_no"), ScreenFx.Text("btn_yes"), OnResumeAnswer));
             return;
         }
 
-        if (JsonPrefs.HasKey(SavedRun.KEY_SCORE, false) && !GameData.IsOver)
+        if (RunStore.HasUnfinished)
         {
             ResumeSavedRun();
         }

@@ -77,6 +77,15 @@ public sealed class KeyboardPlay : Behaviour
 
         if (IsTurning)
         {
+            // Pick keys pressed while a pick waits for a piece in flight are the tray's, never the ring's.
+            Input.UseKey(Key.Tab);
+            Input.UsePadButton(PadButton.LeftBumper);
+            Input.UsePadButton(PadButton.RightBumper);
+            for (int k = 0; k < _pickKeys.Length; k++)
+            {
+                Input.UseKey(_pickKeys[k]);
+            }
+
             return;
         }
 

@@ -37,6 +37,15 @@ public sealed class RunState
     /// <summary>Clearing placements in a row and misses since the last; never saved.</summary>
     public Observable<ComboState> Streak { get; } = new(default);
 
+    /// <summary>The score a target-score level asks for, 0 elsewhere; the score stops there.</summary>
+    public Observable<int> TargetScore { get; } = new(0);
+
+    /// <summary>A fresh run has been set up: the views show it from scratch, at once.</summary>
+    public event Action? Began;
+
+    /// <summary>A saved run has been restored: the views show it as it was saved, at once.</summary>
+    public event Action? Resumed;
+
     /// <summary>Slots that hold a piece.</summary>
     public int TrayCount
     {
@@ -88,6 +97,17 @@ public sealed class RunState
 
     public void EmptyTray() => Array.Clear(_tray);
 
+    public void AnnounceBegan() => Began?.Invoke();
+
+    public void AnnounceResumed() => Resumed?.Invoke();
+
+    /// <summary>Adds to the score; a target-score level's score never passes its target.</summary>
+    public void AddScore(int points)
+    {
+        int score = Score.Value + points;
+        Score.Value = TargetScore.Value > 0 ? Math.Min(score, TargetScore.Value) : score;
+    }
+
     /// <summary>
     /// The scoring half of a placement committed with <see cref="Placement.Filled"/> on the board: the
     /// completed lines leave, the score and the weighted score take what is due at once, the streak moves on.
@@ -97,6 +117,6 @@ public sealed class RunState
         ClearCells(placement.Cleared);
         Streak.Value = placement.Score.Next;
         WeightScore.Value += placement.Score.WeightScore;
-        Score.Value += placement.Score.Score;
+        AddScore(placement.Score.Score);
     }
 }

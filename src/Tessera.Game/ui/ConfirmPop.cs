@@ -14,6 +14,9 @@ public sealed class ConfirmPopCtr : PopCtr<ConfirmPop>
     public readonly string? txtBtnYes;
     public Action<bool>? callback;
 
+    /// <summary>The answer that loses nothing: the keyboard starts on it and Esc points at it.</summary>
+    public bool safeAnswer = true;
+
     public ConfirmPopCtr(string? title, string? info, string? txtBtnNo, string? txtBtnYes, Action<bool>? callback)
     {
         this.title = title;
@@ -38,6 +41,7 @@ public sealed class ConfirmPopCtr : PopCtr<ConfirmPop>
         view.ShowMessage(title, info);
         view.txtBtnNo!.text = txtBtnNo ?? string.Empty;
         view.txtBtnYes!.text = txtBtnYes ?? string.Empty;
+        view.SetSafeAnswer(safeAnswer);
     }
 }
 
@@ -58,11 +62,19 @@ public sealed class ConfirmPop : MessagePop
         view.btnNo = ScreenLook.Button(view.container!, "btnNo", new Vector2(340, 140), new Vector2(-200, -200), " ", "BtnSky", ScreenLook.sky);
         view.btnYes = ScreenLook.Button(view.container!, "btnYes", new Vector2(340, 140), new Vector2(200, -200), " ");
 
-        // The keyboard starts on yes: Enter at once keeps what a "no" would throw away.
+        // The keyboard starts on the safe answer (yes unless told otherwise): Enter at once throws nothing away.
         view.btnYes.gameObject.AddComponent<FocusDefault>();
+        view.btnNo.gameObject.AddComponent<FocusDefault>().enabled = false;
         view.txtBtnNo = view.btnNo.GetComponentInChildren<Label>(true);
         view.txtBtnYes = view.btnYes.GetComponentInChildren<Label>(true);
         return root;
+    }
+
+    /// <summary>Puts the keyboard's start, and Esc's pointer, on yes (true) or no.</summary>
+    public void SetSafeAnswer(bool yes)
+    {
+        btnYes!.GetComponent<FocusDefault>()!.enabled = yes;
+        btnNo!.GetComponent<FocusDefault>()!.enabled = !yes;
     }
 
     protected override void Start() => OpenPop(() =>

@@ -3,9 +3,11 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// Esc on the desktop: closes the popup on top when it can be closed, otherwise opens the settings.
-/// Nothing happens while a popup animates, while the board holds input, or while an advert is up.
-/// A gamepad's B is Esc; its Start opens the settings and closes them again, and leaves other popups be.
+/// Esc on the desktop, the same on every screen: it closes what has a close (the popup on top, the sponsor
+/// screen once it may be closed), and where there is none it shows the focus ring on the safe choice,
+/// so one key never answers a question. With nothing open it opens the settings. Nothing happens while
+/// a popup animates, while the board holds input, or while an advert loads. A gamepad's B is Esc; its
+/// Start opens the settings and closes them again, and leaves other popups be.
 /// </summary>
 public sealed class EscapeKey : Behaviour
 {
@@ -14,12 +16,23 @@ public sealed class EscapeKey : Behaviour
     protected override void Update()
     {
         bool start = Input.GetPadButtonDown(PadButton.Start);
-        if (!(start || Input.GetKeyDown(Key.Escape)) || popups == null || UIManager.IsBlocked || Alive.Is(SponsorPresenter.Current) || SDKUtil.Instance.IsLoadingShown)
+        if (!(start || Input.GetKeyDown(Key.Escape)) || popups == null || SDKUtil.Instance.IsLoadingShown)
         {
             return;
         }
 
-        if (popups.PopContainer == null)
+        if (SponsorPresenter.Current is { } sponsor && Alive.Is(sponsor))
+        {
+            if (!start)
+            {
+                Input.UseKey(Key.Escape);
+                sponsor.OnClickClose();
+            }
+
+            return;
+        }
+
+        if (UIManager.IsBlocked || popups.PopContainer == null)
         {
             return;
         }

@@ -20,6 +20,12 @@ public sealed class FocusRing : Behaviour
 
     private const float RESEARCH_SECONDS = 0.1f;
 
+    /// <summary>Controls whose centres lie this close along an arrow's way stand in one row for it.</summary>
+    private const float ROW_BAND = 60f;
+
+    // Ranks every control level with the ring's before any off its line.
+    private const float LEVEL_FIRST = 100_000f;
+
     private readonly List<Behaviour> _found = new();
     private readonly List<GameObject> _candidates = new();
 
@@ -56,6 +62,18 @@ public sealed class FocusRing : Behaviour
         {
             ring._focus = target;
             ring._visible = true;
+        }
+    }
+
+    /// <summary>Shows the scene's ring on the default control of what a tap could reach now (the safe choice of the popup on top).</summary>
+    public static void ShowDefault()
+    {
+        var rings = new List<FocusRing>(1);
+        GameObject.FindObjectsOfType(rings);
+        foreach (FocusRing ring in rings)
+        {
+            ring._focus = DefaultOf(ring.Collect());
+            ring._visible = ring._focus != null;
         }
     }
 
@@ -210,7 +228,7 @@ public sealed class FocusRing : Behaviour
     {
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i].GetComponent<FocusDefault>() != null)
+            if (all[i].GetComponent<FocusDefault>() is { enabled: true })
             {
                 return all[i];
             }
@@ -230,28 +248,57 @@ public sealed class FocusRing : Behaviour
         return i < 0 ? all[0] : all[(i + by + all.Count) % all.Count];
     }
 
-    /// <summary>The control nearest in direction <paramref name="dir"/>: straight ahead counts more than off to the side.</summary>
+    /// <summary>
+    /// The control the arrow in direction <paramref name="dir"/> goes to. Up and Down go to the next row
+    /// beyond this control (centres within <see cref="ROW_BAND"/> count as one row) and there to the one
+    /// nearest across, so a list is walked in order whatever stands off to its side. Left and Right go to
+    /// the nearest control level with this one, else to the nearest ahead, straight ahead counting more.
+    /// </summary>
     private static GameObject? Nearest(List<GameObject> all, GameObject from, Vector2 dir)
     {
-        Vector2 at = UIGeometry.LayoutBounds(from.transform).center;
+        Rect f = UIGeometry.LayoutBounds(from.transform);
+        bool vertical = dir.X == 0f;
+        float reach = vertical ? f.height / 2f : f.width / 2f;
+        float nearestRow = float.MaxValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            float along = Vector2.Dot(UIGeometry.LayoutBounds(all[i].transform).center - f.center, dir);
+            if (all[i] != from && along > reach)
+            {
+                nearestRow = MathF.Min(nearestRow, along);
+            }
+        }
+
         GameObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] == from)
-            {
-                continue;
-            }
-
-            Vector2 v = UIGeometry.LayoutBounds(all[i].transform).center - at;
+            Rect r = UIGeometry.LayoutBounds(all[i].transform);
+            Vector2 v = r.center - f.center;
             float along = Vector2.Dot(v, dir);
-            if (along <= 1f)
+            if (all[i] == from || along <= reach)
             {
                 continue;
             }
 
             float side = MathF.Abs((v.X * dir.Y) - (v.Y * dir.X));
-            float score = along + (2f * side);
+            float score;
+            if (vertical)
+            {
+                if (along > nearestRow + ROW_BAND)
+                {
+                    continue;
+                }
+
+                score = side;
+            }
+            else
+            {
+                // Level with this control: its height overlaps; those come before anything above or below.
+                bool level = r.yMin < f.yMax && r.yMax > f.yMin;
+                score = level ? along : LEVEL_FIRST + along + (2f * side);
+            }
+
             if (score < bestScore)
             {
                 bestScore = score;

@@ -17,9 +17,16 @@ public abstract class PopView : Behaviour, IPopView
     /// <summary>Buttons are live: the popup has opened and is not animating.</summary>
     public bool IsInteractive => _live && (!Alive.Is(block) || !block.gameObject.activeSelf);
 
-    /// <summary>Esc pressed while this popup is on top; popups that can be dismissed close themselves.</summary>
+    /// <summary>
+    /// Esc pressed while this popup is on top. Popups that can be dismissed close themselves; the others
+    /// keep this, which only shows the focus ring on their safe choice (the control marked <see cref="FocusDefault"/>).
+    /// </summary>
     public virtual void OnEscape()
     {
+        if (IsInteractive)
+        {
+            FocusRing.ShowDefault();
+        }
     }
 
     [NotCopied]

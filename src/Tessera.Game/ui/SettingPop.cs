@@ -18,6 +18,9 @@ public sealed class SettingPop : PopView
     /// <summary>On the title there is no game to leave or restart, and the panel loses the row of those buttons.</summary>
     public const float TITLE_SHRINK = 240f;
 
+    /// <summary>The question Restart asks in a run with points; {0} is the score.</summary>
+    public const string KEY_CONFIRM_RESTART = "confirm_restart";
+
     public static readonly Vector2 panelSize = new(900, 1180);
 
     public ButtonEffect? btnHome;
@@ -51,7 +54,29 @@ public sealed class SettingPop : PopView
         SceneManager.LoadScene(0);
     }
 
-    public void OnClickReset() => Close(GameLink.RestartGame);
+    /// <summary>
+    /// Restarts at once when nothing would be lost; a run with points asks first, over the settings. In the
+    /// tutorial's lesson Restart only starts the step again, so it never asks there.
+    /// </summary>
+    public void OnClickReset()
+    {
+        if (GameData.Score <= 0 || (GameData.gameMode == GameMode.Classic && GuideStateMachine.LessonRunning))
+        {
+            Close(GameLink.RestartGame);
+            return;
+        }
+
+        string info = ScreenFx.Text(KEY_CONFIRM_RESTART, GameData.Score);
+        var ask = new ConfirmPopCtr(string.Empty, info, ScreenFx.Text("btn_keep_playing"), ScreenFx.Text("setting_restart"), yes =>
+        {
+            if (yes && IsAlive)
+            {
+                Close(GameLink.RestartGame);
+            }
+        })
+        { safeAnswer = false };
+        PopupManager.Instance?.ShowPop(ask);
+    }
 
     public void OnClickContionus() => Close(null);
 

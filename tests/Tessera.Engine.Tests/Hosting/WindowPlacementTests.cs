@@ -30,6 +30,9 @@ public class WindowPlacementTests
             (new(5000, 0, 400, 700, false), first, true), // a monitor that is gone
             (new(0, 0, 540, 960, false), first, true), // taller than the laptop
             (new(10, 10, 50, 80, true), first with { fullscreen = true }, true), // too small to show the game
+            (new(int.MaxValue - 100, 0, 400, 700, false), first, true), // a corner whose far side passes the int limit
+            (new(0, int.MaxValue - 10, 400, 700, false), first, true),
+            (new(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, false), first, true),
         };
         foreach ((WindowPlacement? remembered, WindowPlacement expected, bool explained) in cases)
         {

@@ -146,6 +146,27 @@ public sealed class FilePreferenceStoreTests : InGame
         }
     }
 
+    [Fact]
+    public void ADataFolderDeletedWhileTheGameRunsIsMadeAgainAtTheNextSave()
+    {
+        using var log = new LogCapture(_folder.Path);
+        using var store = new FilePreferenceStore(_folder.Path) { FlushDelay = Timeout.InfiniteTimeSpan };
+        store.SetInt("level", 1);
+        store.Save();
+
+        Directory.Delete(_folder.Path, recursive: true);
+        for (int level = 2; level <= 4; level++)
+        {
+            store.SetInt("level", level);
+            store.Save();
+            Assert.Null(store.LastError);
+            Assert.Equal(level, StoredLevel());
+        }
+
+        Assert.Contains("made again", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("background writer")]
     [InlineData("save")]
@@ -200,10 +221,20 @@ public sealed class FilePreferenceStoreTests : InGame
         Assert.Equal((3, 3), Stored());
     }
 
+    // Polled while the background writer may be renaming the file: one that is gone meanwhile reads as nothing.
     private (int Level, int Gems) Stored()
     {
         string path = _folder.File("prefs.json");
-        PrefsData? data = File.Exists(path) ? PrefsFile.TryRead(File.ReadAllBytes(path), out _) : null;
+        PrefsData? data;
+        try
+        {
+            data = File.Exists(path) ? PrefsFile.TryRead(File.ReadAllBytes(path), out _) : null;
+        }
+        catch (FileNotFoundException)
+        {
+            data = null;
+        }
+
         return data == null ? (-1, -1) : (data.Ints.GetValueOrDefault("level", -1), data.Ints.GetValueOrDefault("gems", -1));
     }
 

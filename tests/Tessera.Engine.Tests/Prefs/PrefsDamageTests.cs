@@ -157,6 +157,101 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
         Assert.Equal("3", saved.Unknown["format"]);
     }
 
+    public static TheoryData<string, string, object?> HostileValues => new()
+    {
+        // the map, the value as the file spells it, what it reads as (null: dropped)
+        { "int", "1500.0", 1500 },
+        { "int", "\"1500\"", 1500 },
+        { "int", "true", null },
+        { "int", "null", null },
+        { "int", "{\"a\": 1}", null },
+        { "int", "12345678901234567890", null },
+        { "int", "1.5", null },
+        { "float", "\"0.25\"", 0.25f },
+        { "float", "1e39", null },
+        { "float", "\"lots\"", null },
+        { "float", "[1]", null },
+        { "string", "5", "5" },
+        { "string", "false", null },
+        { "string", "\"a\\ud800b\"", "a\ufffdb" },
+        { "string", "\"\\udc00\\n\\\"\"", "\ufffd\n\"" },
+        { "string", "\"a\u00ffb\"", "a\ufffdb" },
+        { "string", "\"" + new string('x', PrefsFile.MAX_TEXT + 1) + "\"", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileValues))]
+    public void OneValueOfAnotherTypeIsDroppedOrReadOnItsOwnAndTheRestIsKept(string map, string value, object? expected)
+    {
+        using var folder = new TempFolder();
+        string text = "{\n  \"int\": {\"PlayCount\": 7" + (map == "int" ? ", \"hostile\": " + value : "") + "},\n"
+            + "  \"float\": {\"volume\": 0.5" + (map == "float" ? ", \"hostile\": " + value : "") + "},\n"
+            + "  \"string\": {\"name\": \"ok\"" + (map == "string" ? ", \"hostile\": " + value : "") + "},\n"
+            + "  \"checksum\": \"0\"\n}";
+
+        // \u00ff stands for a byte that is no UTF-8 at all.
+        byte[] bytes = Encoding.UTF8.GetBytes(text.Replace("\u00ff", "\u0001", StringComparison.Ordinal));
+        int stray = Array.IndexOf(bytes, (byte)1);
+        if (stray >= 0)
+        {
+            bytes[stray] = 0xFF;
+        }
+
+        File.WriteAllBytes(folder.File("prefs.json"), bytes);
+        using var log = new LogCapture(folder.Path);
+        using (var store = new FilePreferenceStore(folder.Path))
+        {
+            Assert.Equal((7, 0.5f, "ok"), (store.GetInt("PlayCount"), store.GetFloat("volume"), store.GetString("name")));
+            Assert.Equal(expected != null, store.HasKey("hostile"));
+            object? found = !store.HasKey("hostile") ? null : map switch
+            {
+                "int" => store.GetInt("hostile"),
+                "float" => store.GetFloat("hostile"),
+                _ => store.GetString("hostile"),
+            };
+            Assert.Equal(expected, found);
+        }
+
+        // The file's problem, then one line naming the key.
+        Assert.Contains("used as they stand", log.Warnings[0], StringComparison.Ordinal);
+        Assert.Single(log.Warnings, w => w.Contains("hostile", StringComparison.Ordinal) || w.Contains("not UTF-8", StringComparison.Ordinal));
+        Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("a byte order mark", true)]
+    [InlineData("no int map", false)]
+    [InlineData("an int map that is a list", false)]
+    public void AFileAnEditorChangedKeepsWhatItHolds(string change, bool verified)
+    {
+        using var folder = new TempFolder();
+        var (current, _) = SavedFiles();
+        string text = Encoding.UTF8.GetString(current);
+        int ints = text.IndexOf("\"int\": {", StringComparison.Ordinal);
+        int end = text.IndexOf('}', ints);
+        byte[] bytes = change switch
+        {
+            "a byte order mark" => [0xEF, 0xBB, 0xBF, .. current],
+            "no int map" => Encoding.UTF8.GetBytes(text.Remove(ints, end + 2 - ints)),
+            _ => Encoding.UTF8.GetBytes(text.Remove(ints, end + 1 - ints).Insert(ints, "\"int\": [1, 2]")),
+        };
+        File.WriteAllBytes(folder.File("prefs.json"), bytes);
+
+        using var log = new LogCapture(folder.Path);
+        using var store = new FilePreferenceStore(folder.Path);
+        if (verified)
+        {
+            Assert.Null(PrefsSample.Mismatch(store, 2));
+            Assert.Empty(log.Warnings);
+        }
+        else
+        {
+            Assert.Equal(0, store.GetInt("version"));
+            Assert.Equal(PrefsSample.Entries(2, 0).First(e => e.Value is string).Value, store.GetString(PrefsSample.Entries(2, 0).First(e => e.Value is string).Key));
+            Assert.Contains(log.Warnings, w => w.Contains("\"int\"", StringComparison.Ordinal));
+        }
+    }
+
     private static bool IsDamaged(string kind) => kind is not ("good" or "missing");
 
     private static byte[]? Make(string kind, byte[] good) => kind switch

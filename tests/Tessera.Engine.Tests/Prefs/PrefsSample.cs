@@ -56,7 +56,7 @@ public static class PrefsSample
         return null;
     }
 
-    private static IEnumerable<(string Key, object Value)> Entries(int version, int fillers)
+    public static IEnumerable<(string Key, object Value)> Entries(int version, int fillers)
     {
         yield return ("version", version);
         yield return ("int.min", int.MinValue);

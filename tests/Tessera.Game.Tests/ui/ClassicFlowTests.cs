@@ -23,6 +23,45 @@ public class ClassicFlowTests
     }
 
     [Fact]
+    public void RestartAsksFirstInARunWithPointsAndNoKeepsTheRun()
+    {
+        using var play = new PlayHost();
+        play.Step(3f); // the first deal holds all input until it has landed
+        GameData.Score = 240;
+        PopupManager.Instance!.ShowPop(new SettingPopCtr());
+        play.Step(0.6f);
+        SettingPop settings = PopupManager.Instance.GetPop<SettingPop>()!;
+        Assert.True(settings.IsInteractive);
+
+        play.Host.Click(settings.btnReset!.gameObject);
+        play.Step(0.8f);
+        ConfirmPop ask = PopupManager.Instance.GetPop<ConfirmPop>()!;
+        Assert.Contains("240", ask.txtInfo!.text, StringComparison.Ordinal);
+        play.Host.Click(ask.btnNo!.gameObject);
+        play.Step(0.8f);
+        Assert.False(ask.IsAlive);
+        Assert.True(settings.IsAlive);
+        Assert.Equal(240, GameData.Score);
+
+        play.Host.Click(settings.btnReset!.gameObject);
+        play.Step(0.8f);
+        play.Host.Click(PopupManager.Instance.GetPop<ConfirmPop>()!.btnYes!.gameObject);
+        play.Step(1.5f);
+        Assert.False(settings.IsAlive);
+        Assert.Equal(0, GameData.Score);
+        play.Step(3f);
+
+        // With nothing to lose Restart restarts at once.
+        PopupManager.Instance.ShowPop(new SettingPopCtr());
+        play.Step(0.6f);
+        settings = PopupManager.Instance.GetPop<SettingPop>()!;
+        play.Host.Click(settings.btnReset!.gameObject);
+        play.Step(0.8f);
+        Assert.Null(PopupManager.Instance.GetPop<ConfirmPop>());
+        Assert.False(settings.IsAlive);
+    }
+
+    [Fact]
     public void AnInstantVideoRevivesWithExactlyThePreviewedPiecesThenTheSecondLossShowsTheResult()
     {
         using var play = Start(AdMode.Instant);

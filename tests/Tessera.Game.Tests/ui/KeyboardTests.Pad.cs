@@ -12,33 +12,33 @@ public sealed partial class KeyboardTests
         OpenTitle();
         Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
 
-        _host.PressPad(PadButton.A);
+        Host.PressPad(PadButton.A);
         Assert.Same(title.btnClassic!.gameObject, Ring.Focused);
-        _host.PressPad(PadButton.A);
-        _host.Step(0.5f);
+        Host.PressPad(PadButton.A);
+        Host.Step(0.5f);
         Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
         WaitForTray();
         DealBarOverAGap();
 
-        _host.PressPad(PadButton.RightBumper);
+        Host.PressPad(PadButton.RightBumper);
         Assert.Equal(0, Play.HeldSlot);
-        _host.PressPad(PadButton.RightBumper);
-        _host.Step(0.5f); // the first piece flies home before the next is taken
+        Host.PressPad(PadButton.RightBumper);
+        Host.Step(0.5f); // the first piece flies home before the next is taken
         Assert.Equal(1, Play.HeldSlot);
-        _host.PressPad(PadButton.LeftBumper);
-        _host.Step(0.5f);
+        Host.PressPad(PadButton.LeftBumper);
+        Host.Step(0.5f);
         Assert.Equal(0, Play.HeldSlot);
 
         // Three pushes of the stick, each let go: one cell each.
         for (int i = 0; i < 3; i++)
         {
-            _host.PushStick(new Vector2(0.1f, -0.9f));
-            _host.PushStick(Vector2.Zero);
+            Host.PushStick(new Vector2(0.1f, -0.9f));
+            Host.PushStick(Vector2.Zero);
         }
 
         Assert.Equal(new Cell(3, 0), Play.Cursor);
-        _host.PressPad(PadButton.A);
-        _host.Step(1.5f);
+        Host.PressPad(PadButton.A);
+        Host.Step(1.5f);
 
         Assert.Equal(-1, Play.HeldSlot);
         Assert.Null(Board.CubeAt(3, 0));
@@ -51,14 +51,14 @@ public sealed partial class KeyboardTests
     {
         StartGame();
         RevivePop revive = LoseRunWithPad();
-        _host.Step(0.5f);
+        Host.Step(0.5f);
 
-        _host.PressPad(PadButton.B);
-        _host.Step(0.2f);
+        Host.PressPad(PadButton.B);
+        Host.Step(0.2f);
         Assert.True(revive.IsAlive);
         Assert.Same(revive.btnClose!.gameObject, Ring.Focused);
 
-        _host.PressPad(PadButton.A);
+        Host.PressPad(PadButton.A);
         Assert.True(WaitForPop<OverPop>().IsAlive);
     }
 
@@ -68,16 +68,16 @@ public sealed partial class KeyboardTests
         var holes = Enumerable.Range(0, 8).Select(i => (i, i)).Append((7, 0)).Append((0, 7)).ToHashSet();
         Board.ReadCsv(Enumerable.Range(0, 8).Select(r => Enumerable.Range(0, 8).Select(c => holes.Contains((c, 7 - r)) ? "0" : "2").ToList()).ToList());
         Tray.GenerateFixed(new[] { 6, 6, 3 }, false, null, null);
-        _host.Step(1f);
-        _host.PressPad(PadButton.LeftBumper); // backwards from nothing held: the last slot
+        Host.Step(1f);
+        Host.PressPad(PadButton.LeftBumper); // backwards from nothing held: the last slot
         Assert.Equal(2, Play.HeldSlot);
         for (int i = 0; i < 3; i++)
         {
-            _host.PressPad(PadButton.DPadLeft);
-            _host.PressPad(PadButton.DPadDown);
+            Host.PressPad(PadButton.DPadLeft);
+            Host.PressPad(PadButton.DPadDown);
         }
 
-        _host.PressPad(PadButton.A);
+        Host.PressPad(PadButton.A);
         return WaitForPop<RevivePop>();
     }
 
@@ -85,15 +85,15 @@ public sealed partial class KeyboardTests
     public void StartOpensTheSettingsAndClosesThemAndXSwitchesTheRotateTool()
     {
         StartGame();
-        _host.PressPad(PadButton.Start);
+        Host.PressPad(PadButton.Start);
         SettingPop settings = WaitForPop<SettingPop>();
-        _host.PressPad(PadButton.Start);
-        _host.Step(1f);
+        Host.PressPad(PadButton.Start);
+        Host.Step(1f);
         Assert.False(settings.IsAlive);
 
         bool before = Tray.IsRotateMode;
-        _host.PressPad(PadButton.X);
-        _host.Step(0.5f);
+        Host.PressPad(PadButton.X);
+        Host.Step(0.5f);
         Assert.NotEqual(before, Tray.IsRotateMode);
     }
 }

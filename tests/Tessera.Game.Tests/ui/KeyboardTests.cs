@@ -3,40 +3,13 @@ using Tessera.Engine;
 namespace Tessera.Tests.UI;
 
 /// <summary>The whole game from the keyboard: the focus ring on the title and in popups, and pieces picked, moved and placed with keys.</summary>
-public sealed partial class KeyboardTests : IDisposable
+public sealed partial class KeyboardTests : KeyboardSceneTest
 {
-    private readonly HeadlessHost _host;
-
-    public KeyboardTests()
-    {
-        EngineContext.Begin();
-        Log.EchoToConsole = false;
-        GuideData.MarkFinished(Prefs);
-        _host = new HeadlessHost(new HeadlessOptions { Prefs = Prefs, Seed = 3 });
-        AdSettings.Mode = AdMode.Instant;
-        GameApp.Install();
-
-        // The warm-up groups are taken as painted: the title's buttons come up in a few frames.
-        foreach (string group in Launch.warmUpGroups)
-        {
-            ResourceWarmUp.Register(group, static () => Task.CompletedTask);
-        }
-    }
-
-    private MemoryPreferenceStore Prefs { get; } = new();
-
     private static BlockGame Board => GameManager.Ins!.blockGame!;
 
     private static BlockBottomBar Tray => Board.blockBottomBar!;
 
-    private static FocusRing Ring => GameObject.Find("Canvas")!.GetComponent<FocusRing>()!;
-
     private static KeyboardPlay Play => GameObject.Find("Canvas")!.GetComponent<KeyboardPlay>()!;
-
-    public void Dispose()
-    {
-        _host.Dispose();
-    }
 
     [Fact]
     public void FromTheTitleToAPlacedPieceThatClearsALineWithKeysOnly()
@@ -45,17 +18,17 @@ public sealed partial class KeyboardTests : IDisposable
         Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
 
         // The first key only shows the ring, on the classic button; Enter then presses it.
-        _host.PressKey(Key.Enter);
+        Host.PressKey(Key.Enter);
         Assert.Same(title.btnClassic!.gameObject, Ring.Focused);
         Assert.True(Ring.RingShown);
-        _host.PressKey(Key.Enter);
-        _host.Step(0.5f);
+        Host.PressKey(Key.Enter);
+        Host.Step(0.5f);
         Assert.Equal(GameScene.NAME, SceneManager.activeScene.name);
         WaitForTray();
 
         DealBarOverAGap();
 
-        _host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Digit1);
         Assert.Equal(0, Play.HeldSlot);
         Assert.Equal(KeyboardPlay.startCell, Play.Cursor);
         Block held = Tray.BlockAt(0)!;
@@ -64,13 +37,13 @@ public sealed partial class KeyboardTests : IDisposable
 
         for (int i = 0; i < 3; i++)
         {
-            _host.PressKey(Key.Down);
+            Host.PressKey(Key.Down);
         }
 
         Assert.Equal(new Cell(3, 0), Play.Cursor);
         Assert.Equal(8, Board.ClearPreview.Count);
-        _host.PressKey(Key.Enter);
-        _host.Step(1.5f);
+        Host.PressKey(Key.Enter);
+        Host.Step(1.5f);
 
         Assert.Equal(-1, Play.HeldSlot);
         for (int col = 0; col < 8; col++)
@@ -90,17 +63,17 @@ public sealed partial class KeyboardTests : IDisposable
         RevivePop revive = LoseRunWithKeys();
 
         // The ring starts on the revive button; the one below declines.
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         Assert.Same(revive.btnRevive!.gameObject, Ring.Focused);
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         Assert.Same(revive.btnClose!.gameObject, Ring.Focused);
-        _host.PressKey(Key.Enter);
+        Host.PressKey(Key.Enter);
         OverPop result = WaitForPop<OverPop>();
 
         // The ring followed into the result, onto its one button.
         Assert.True(Ring.Focused!.GetComponent<ButtonEffect>() is { } next && (next == result.btnContiouns || next == result.btnContiouns1));
-        _host.PressKey(Key.Enter);
-        _host.Step(1f);
+        Host.PressKey(Key.Enter);
+        Host.Step(1f);
         Assert.False(result.IsAlive);
         Assert.False(GameData.IsOver);
         Assert.Equal(0, GameData.Score);
@@ -113,49 +86,49 @@ public sealed partial class KeyboardTests : IDisposable
         DealBarOverAGap();
 
         // Square of four at the bottom-left: the row there is full.
-        _host.PressKey(Key.Digit3);
+        Host.PressKey(Key.Digit3);
         Assert.Equal(2, Play.HeldSlot);
         for (int i = 0; i < 5; i++)
         {
-            _host.PressKey(Key.Down);
-            _host.PressKey(Key.Left);
+            Host.PressKey(Key.Down);
+            Host.PressKey(Key.Left);
         }
 
         Assert.Equal(new Cell(0, 0), Play.Cursor);
         Block square = Tray.BlockAt(2)!;
         Assert.False(square.CopyBlock!.gameObject.activeSelf);
         Assert.Equal(2, Board.CubeAt(0, 0)!.CubeColor);
-        _host.PressKey(Key.Enter);
+        Host.PressKey(Key.Enter);
         Assert.Equal(2, Play.HeldSlot);
 
         // Tab moves on to the next piece, shown where it fits nearest the cursor, once the square it put
         // back has flown off the slot it passes over.
-        _host.PressKey(Key.Tab);
-        _host.Step(0.5f);
+        Host.PressKey(Key.Tab);
+        Host.Step(0.5f);
         Assert.Equal(0, Play.HeldSlot);
         Assert.Equal(new Cell(0, 1), Play.Cursor);
         Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
 
         // Leaving the window drops nothing the keys hold, even where it would fit.
-        _host.Focus(false);
-        _host.Focus(true);
-        _host.Step(0.5f);
+        Host.Focus(false);
+        Host.Focus(true);
+        Host.Step(0.5f);
         Assert.Equal(-1, Play.HeldSlot);
         Assert.NotNull(Tray.BlockAt(0));
         Assert.Null(Board.CubeAt(0, 1));
 
         // Esc puts a held piece back in its slot.
-        _host.PressKey(Key.Digit1);
-        _host.PressKey(Key.Escape);
-        _host.Step(0.5f);
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.5f);
         Assert.Equal(-1, Play.HeldSlot);
         Assert.Null(PopupManager.Instance!.TopPop());
         Assert.Equal(new[] { 2, 3, 6 }, Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId));
         Assert.Equal(0, GameData.DropBlocksByLevel);
 
         // With nothing held, Esc is the settings key again.
-        _host.PressKey(Key.Escape);
-        _host.Step(0.6f);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.6f);
         Assert.NotNull(PopupManager.Instance!.GetPop<SettingPop>());
     }
 
@@ -164,15 +137,15 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         Tray.GenerateFixed(new[] { 3, 3, 3 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.Digit1);
-        _host.InjectKey(Key.Right, true);
-        _host.Step(0.3f);
+        Host.Step(1f);
+        Host.PressKey(Key.Digit1);
+        Host.InjectKey(Key.Right, true);
+        Host.Step(0.3f);
         Assert.Equal(4, Play.Cursor.Col);
-        _host.Step(0.3f);
+        Host.Step(0.3f);
         Assert.Equal(7, Play.Cursor.Col);
-        _host.InjectKey(Key.Right, false);
-        _host.Step(0.3f);
+        Host.InjectKey(Key.Right, false);
+        Host.Step(0.3f);
         Assert.Equal(new Cell(7, 3), Play.Cursor);
         Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
     }
@@ -182,20 +155,20 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
-        _host.Step(1f);
+        Host.Step(1f);
         int uses = GameData.RotateToolCount;
 
-        _host.PressKey(Key.R);
+        Host.PressKey(Key.R);
         Assert.True(Tray.IsRotateMode);
-        _host.PressKey(Key.Digit1);
-        _host.PressKey(Key.T);
-        _host.Step(1.5f);
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.T);
+        Host.Step(1.5f);
         Assert.Equal(0, Play.HeldSlot);
         Assert.Equal(5, Tray.BlockAt(0)!.blockId);
         Assert.True(Tray.BlockAt(0)!.CopyBlock!.gameObject.activeSelf);
 
-        _host.PressKey(Key.Enter);
-        _host.Step(0.5f);
+        Host.PressKey(Key.Enter);
+        Host.Step(0.5f);
         Assert.Equal(uses - 1, GameData.RotateToolCount);
         Assert.Equal(3, System.Numerics.BitOperations.PopCount(Board.BoardMask()));
     }
@@ -205,24 +178,24 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.Digit1);
-        _host.PressKey(Key.Right);
+        Host.Step(1f);
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Right);
         Cell cursor = Play.Cursor;
 
-        _host.PressKey(Key.R);
-        _host.Step(0.5f);
+        Host.PressKey(Key.R);
+        Host.Step(0.5f);
         Assert.True(Tray.IsRotateMode);
         Assert.Equal(0, Play.HeldSlot);
         Assert.True(Tray.DragOf(0)!.isHeld);
         Assert.Equal(cursor, Play.Cursor);
 
-        _host.PressKey(Key.T);
-        _host.Step(1.5f);
+        Host.PressKey(Key.T);
+        Host.Step(1.5f);
         Assert.Equal(5, Tray.BlockAt(0)!.blockId);
 
-        _host.PressKey(Key.R);
-        _host.Step(1.5f);
+        Host.PressKey(Key.R);
+        Host.Step(1.5f);
         Assert.False(Tray.IsRotateMode);
         Assert.Equal(0, Play.HeldSlot);
         Assert.True(Tray.DragOf(0)!.isHeld);
@@ -236,11 +209,11 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.Digit1);
-        _host.PressKey(putBack);
-        _host.PressKey(Key.Digit1);
-        _host.Step(1f);
+        Host.Step(1f);
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(putBack);
+        Host.PressKey(Key.Digit1);
+        Host.Step(1f);
         Assert.Equal(0, Play.HeldSlot);
         Assert.True(Tray.DragOf(0)!.isHeld);
     }
@@ -250,10 +223,10 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.R);
-        _host.PressKey(Key.T);
-        _host.Step(1f);
+        Host.Step(1f);
+        Host.PressKey(Key.R);
+        Host.PressKey(Key.T);
+        Host.Step(1f);
         Assert.Equal(5, Tray.BlockAt(0)!.blockId);
         Assert.Equal(-1, Play.HeldSlot);
         Assert.Equal(0UL, Board.BoardMask());
@@ -263,29 +236,29 @@ public sealed partial class KeyboardTests : IDisposable
     public void InAPopupTheRingStaysInsideItAndEnterFlipsTheSwitchItIsOn()
     {
         OpenTitle();
-        _host.PressKey(Key.Escape);
-        _host.Step(0.6f);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.6f);
         SettingPop pop = Assert.IsType<SettingPop>(PopupManager.Instance!.GetPop<SettingPop>());
 
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         Assert.Same(pop.btnStats!.gameObject, Ring.Focused);
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic!.gameObject, Ring.Focused);
         for (int i = 0; i < 6; i++)
         {
-            _host.PressKey(Key.Tab);
+            Host.PressKey(Key.Tab);
             Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
         }
 
         for (int i = 0; i < 6; i++)
         {
-            _host.PressKey(Key.Up);
+            Host.PressKey(Key.Up);
         }
 
         Assert.Same(pop.btnStats.gameObject, Ring.Focused);
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         Assert.Same(pop.btnMusic.gameObject, Ring.Focused);
-        _host.PressKey(Key.Enter);
+        Host.PressKey(Key.Enter);
         Assert.False(SettingData.MusicEnable);
         Assert.True(pop.IsAlive);
     }
@@ -296,17 +269,17 @@ public sealed partial class KeyboardTests : IDisposable
         StartGame();
         AdOutcome? outcome = null;
         new SponsorPresenter().Present(AdFormat.Interstitial, "p", 3f, o => outcome = o);
-        _host.Step(3.5f);
+        Host.Step(3.5f);
         SponsorScreen screen = Assert.IsType<SponsorScreen>(SponsorPresenter.Current);
 
-        _host.PressKey(Key.Tab);
+        Host.PressKey(Key.Tab);
         Assert.Same(screen.btnClose!.gameObject, Ring.Focused);
         Canvas ring = GameObject.Find("FocusRing")!.GetComponent<Canvas>()!;
         Canvas sponsor = screen.GetComponentInParent<Canvas>()!;
         Assert.True(ring.sortingOrder > sponsor.sortingOrder, "the ring is seen, not hidden under the screen it is on");
 
-        _host.PressKey(Key.Enter);
-        _host.Step(0.5f);
+        Host.PressKey(Key.Enter);
+        Host.Step(0.5f);
         Assert.NotNull(outcome);
         Assert.False(Alive.Is(SponsorPresenter.Current));
     }
@@ -316,18 +289,18 @@ public sealed partial class KeyboardTests : IDisposable
     {
         OpenTitle();
         Launch title = GameObject.Find("Launch")!.GetComponent<Launch>()!;
-        _host.PressKey(Key.Down);
-        _host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
+        Host.PressKey(Key.Down);
         Assert.Same(title.btnStats!.gameObject, Ring.Focused);
-        _host.PressKey(Key.Enter);
-        _host.Step(0.6f);
+        Host.PressKey(Key.Enter);
+        Host.Step(0.6f);
         StatsPop stats = Assert.IsType<StatsPop>(PopupManager.Instance!.GetPop<StatsPop>());
 
         // The ring moves into the popup, onto its only button.
-        _host.PressKey(Key.Tab);
+        Host.PressKey(Key.Tab);
         Assert.Same(stats.btnClose!.gameObject, Ring.Focused);
-        _host.PressKey(Key.Escape);
-        _host.Step(0.6f);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.6f);
         Assert.False(stats.IsAlive);
     }
 
@@ -336,40 +309,25 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.Digit2);
-        _host.PressKey(Key.Enter);
-        _host.Step(1f);
+        Host.Step(1f);
+        Host.PressKey(Key.Digit2);
+        Host.PressKey(Key.Enter);
+        Host.Step(1f);
         Assert.NotNull(Board.CubeAt(3, 3));
         int[] board = Enumerable.Range(0, 64).Select(i => Board.CubeAt(i % 8, i / 8)?.CubeColor ?? 0).ToArray();
 
         SceneManager.LoadScene(GameScene.NAME);
-        _host.Step(1f);
+        Host.Step(1f);
         ConfirmPop question = Assert.IsType<ConfirmPop>(PopupManager.Instance!.GetPop<ConfirmPop>());
-        _host.PressKey(Key.Escape);
-        _host.Step(1f);
+        // Esc answers nothing: it only shows the ring on the answer that keeps the saved game.
+        Host.PressKey(Key.Escape);
+        Host.Step(1f);
         Assert.True(question.IsAlive);
-
-        _host.PressKey(Key.Enter);
         Assert.Same(question.btnYes!.gameObject, Ring.Focused);
-        _host.PressKey(Key.Enter);
-        _host.Step(1.5f);
+        Host.PressKey(Key.Enter);
+        Host.Step(1.5f);
         Assert.False(question.IsAlive);
         Assert.Equal(board, Enumerable.Range(0, 64).Select(i => Board.CubeAt(i % 8, i / 8)?.CubeColor ?? 0).ToArray());
-    }
-
-    private void OpenTitle()
-    {
-        GameApp.Start();
-        Launch? title = null;
-        for (int i = 0; i < 600 && title is not { ButtonsLive: true }; i++)
-        {
-            _host.StepFrames(1);
-            title = GameObject.Find("Launch")?.GetComponent<Launch>();
-        }
-
-        Assert.True(title!.ButtonsLive);
-        _host.Step(0.5f);
     }
 
     /// <summary>Steps until a popup of type V is up and its buttons are live.</summary>
@@ -378,16 +336,16 @@ public sealed partial class KeyboardTests : IDisposable
     {
         StartGame();
         RevivePop revive = LoseRunWithKeys();
-        _host.Step(0.5f);
+        Host.Step(0.5f);
 
-        _host.PressKey(Key.Escape);
-        _host.Step(0.2f);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.2f);
         Assert.True(revive.IsAlive);
         Assert.True(revive.IsCounting);
         Assert.Null(PopupManager.Instance!.GetPop<OverPop>());
         Assert.Same(revive.btnClose!.gameObject, Ring.Focused);
 
-        _host.PressKey(Key.Enter);
+        Host.PressKey(Key.Enter);
         WaitForPop<OverPop>();
     }
 
@@ -397,16 +355,16 @@ public sealed partial class KeyboardTests : IDisposable
         var holes = Enumerable.Range(0, 8).Select(i => (i, i)).Append((7, 0)).Append((0, 7)).ToHashSet();
         Board.ReadCsv(Enumerable.Range(0, 8).Select(r => Enumerable.Range(0, 8).Select(c => holes.Contains((c, 7 - r)) ? "0" : "2").ToList()).ToList());
         Tray.GenerateFixed(new[] { 6, 6, 3 }, false, null, null);
-        _host.Step(1f);
-        _host.PressKey(Key.Digit3);
+        Host.Step(1f);
+        Host.PressKey(Key.Digit3);
         Assert.Equal(new Cell(3, 3), Play.Cursor);
         for (int i = 0; i < 3; i++)
         {
-            _host.PressKey(Key.Left);
-            _host.PressKey(Key.Down);
+            Host.PressKey(Key.Left);
+            Host.PressKey(Key.Down);
         }
 
-        _host.PressKey(Key.Enter);
+        Host.PressKey(Key.Enter);
         return WaitForPop<RevivePop>();
     }
 
@@ -416,12 +374,12 @@ public sealed partial class KeyboardTests : IDisposable
         V? pop = null;
         for (float t = 0; t < 15f && pop is not { IsInteractive: true }; t += 0.1f)
         {
-            _host.Step(0.1f);
+            Host.Step(0.1f);
             pop = PopupManager.Instance!.GetPop<V>();
         }
 
         Assert.True(pop!.IsInteractive);
-        _host.Step(0.4f);
+        Host.Step(0.4f);
         return pop;
     }
 
@@ -429,19 +387,19 @@ public sealed partial class KeyboardTests : IDisposable
     {
         GameData.PlayCount = 3;
         SceneManager.LoadScene(GameScene.NAME);
-        _host.StepFrames(1);
+        Host.StepFrames(1);
         WaitForTray();
     }
 
     private void WaitForTray()
     {
-        _host.Step(2f);
+        Host.Step(2f);
         while (Tray.IsGenerating || Board.IsIntroPlaying)
         {
-            _host.Step(0.1f);
+            Host.Step(0.1f);
         }
 
-        _host.Step(1f);
+        Host.Step(1f);
     }
 
     /// <summary>The bottom row lacks cells 3 to 5; the tray is a bar of three, a single cube and a square.</summary>
@@ -449,7 +407,7 @@ public sealed partial class KeyboardTests : IDisposable
     {
         SetBoardRow0FullExcept(3, 4, 5);
         Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
-        _host.Step(1f);
+        Host.Step(1f);
     }
 
     private static void SetBoardRow0FullExcept(params int[] holes)
