@@ -87,6 +87,7 @@ public class TextAtlasTests
 
             using (TextAtlas withSystem = TextAtlas.Create(Array.Empty<string>(), baked))
             {
+                Assert.Contains("once a text needs them", withSystem.Description); // no system font is read while the build's glyphs serve
                 int before = withSystem.GlyphCount;
                 Assert.False(withSystem.TryGetGlyph('龍', bold: false, out _));
                 withSystem.BeginFrame(10);

@@ -60,5 +60,22 @@ public sealed class LogTests : InGame
         }
     }
 
+    [Fact]
+    public void TheLogFollowsTheDataFolderWhenTheStoreMakesItAgain()
+    {
+        using var folder = new Prefs.TempFolder();
+        Log.OpenFile(folder.File("tessera.log"));
+        using (var store = new FilePreferenceStore(folder.Path))
+        {
+            Directory.Delete(folder.Path, recursive: true);
+            store.SetInt("level", 2);
+            store.Save();
+            Log.Info("a line after");
+        }
+
+        Log.CloseFile();
+        Assert.Contains("a line after", File.ReadAllText(folder.File("tessera.log")), StringComparison.Ordinal);
+    }
+
     private void OnLog(LogLevel level, string message) => _lines.Add(message);
 }

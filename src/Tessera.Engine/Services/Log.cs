@@ -20,6 +20,7 @@ public static class Log
 
     // The process's one log file, opened by the executable.
     private static StreamWriter? _file;
+    private static string? _path;
 
     /// <summary>Raised for every line of this game after it is written; tests subscribe to assert on warnings.</summary>
     public static event Action<LogLevel, string>? Written
@@ -81,6 +82,7 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 DropFile();
+                _path = path;
                 _file = new StreamWriter(SafeFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -96,6 +98,25 @@ public static class Log
         lock (_lock)
         {
             DropFile();
+            _path = null;
+        }
+    }
+
+    /// <summary>
+    /// Opens the log file again when it was deleted under the game (its folder with it, say): lines written
+    /// to a deleted file reach nobody.
+    /// </summary>
+    public static void ReopenIfGone()
+    {
+        string? path;
+        lock (_lock)
+        {
+            path = _file != null && _path != null && !File.Exists(_path) ? _path : null;
+        }
+
+        if (path != null)
+        {
+            OpenFile(path);
         }
     }
 

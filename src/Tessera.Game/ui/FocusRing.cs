@@ -135,6 +135,13 @@ public sealed class FocusRing : Behaviour
         bool tab = Input.GetKeyDown(Key.Tab);
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
 
+        // On a level, left and right move the level; up and down still leave it.
+        if (dir.X != 0 && _visible && IsReachable(_focus) && _focus!.GetComponent<Slider>() is { } level)
+        {
+            level.Step((int)dir.X);
+            return;
+        }
+
         // Enter with no ring shown only shows it: nothing is pressed that the player has not seen picked.
         if (dir != Vector2.Zero || tab || (press && !(_visible && IsReachable(_focus))))
         {
@@ -156,7 +163,12 @@ public sealed class FocusRing : Behaviour
         {
             Input.UseKey(Key.Enter);
             Input.UseKey(Key.Space);
-            Press(_focus!);
+
+            // A level has no press of its own: a tap at its middle would set it to half.
+            if (_focus!.GetComponent<Slider>() == null)
+            {
+                Press(_focus);
+            }
         }
     }
 
@@ -186,7 +198,7 @@ public sealed class FocusRing : Behaviour
         for (int i = 0; i < _found.Count; i++)
         {
             Behaviour b = _found[i];
-            if (b is Button or ButtonEffect or Toggle && !_candidates.Contains(b.gameObject) && IsReachable(b.gameObject))
+            if (b is Button or ButtonEffect or Toggle or Slider && !_candidates.Contains(b.gameObject) && IsReachable(b.gameObject))
             {
                 _candidates.Add(b.gameObject);
             }

@@ -31,6 +31,8 @@ public sealed class LangPop : PopView
         ClosePop();
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

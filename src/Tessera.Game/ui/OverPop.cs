@@ -91,7 +91,7 @@ public sealed class OverPop : PopView
         RectTransform best = view.bestScoreContainer = UITemplates.Box("bestScoreContainer", view.container, new Vector2(1000, 1400));
         view.bestTitle = ScreenLook.Img(UITemplates.Box("bestTitle", best, new Vector2(820, 170), new Vector2(0, 520)), "Ribbon", ScreenLook.goldDeep);
         view.bestTitle.raycastTarget = false;
-        LevelPopLook.OnRibbon(ScreenLook.Text(view.bestTitle.transform, "Text", new Vector2(700, 120), new Vector2(0, 10), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.text, bold: true)).gameObject.AddComponent<ScreenText>().key = "over_new_best";
+        LevelPopLook.Outlined(ScreenLook.Text(view.bestTitle.transform, "Text", new Vector2(700, 120), new Vector2(0, 10), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.text, bold: true)).gameObject.AddComponent<ScreenText>().key = "over_new_best";
         view.bestScoreJiangbei = UITemplates.Box("bestScoreJiangbei", best, new Vector2(380), new Vector2(0, 180));
         ScreenLook.Img(UITemplates.Box("Burst", view.bestScoreJiangbei, new Vector2(620)), "Burst", ScreenLook.gold.WithAlpha(0.25f)).raycastTarget = false;
         ScreenLook.Img(UITemplates.Box("Trophy", view.bestScoreJiangbei, new Vector2(300)), "IconTrophy", ScreenLook.gold).raycastTarget = false;

@@ -124,6 +124,30 @@ public static class ScreenLook
     }
 
     /// <summary>An on/off switch: a track that turns green, with its knob shown while on.</summary>
+    /// <summary>A level from 0 to 100: a dark track that takes the press, a green fill, a round knob and the percentage beside it.</summary>
+    public static Slider LevelSlider(RectTransform parent, string name, Vector2 offset, float width)
+    {
+        RectTransform t = UITemplates.Box(name, parent, new Vector2(width, 44), offset);
+        Image track = t.gameObject.AddComponent<Image>();
+        track.color = outline;
+        RectTransform bar = UITemplates.Box("Fill", t, new Vector2(width, 44));
+        Image fill = bar.gameObject.AddComponent<Image>();
+        fill.color = success;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        RectTransform knob = UITemplates.Box("Knob", t, new Vector2(76, 76));
+        knob.anchorMin = knob.anchorMax = new Vector2(0f, 0.5f);
+        Img(knob, "BtnRound", text).raycastTarget = false;
+        Label percent = Text(t, "txtLevel", new Vector2(150, 70), new Vector2((width / 2) + 100, 0), string.Empty, SMALL_SIZE, secondary);
+        percent.raycastTarget = false;
+        var slider = t.gameObject.AddComponent<Slider>();
+        slider.fill = fill;
+        slider.knob = knob;
+        slider.valueLabel = percent;
+        return slider;
+    }
+
     public static Toggle Switch(RectTransform parent, string name, Vector2 offset)
     {
         RectTransform t = UITemplates.Box(name, parent, new Vector2(180, 90), offset);

@@ -21,13 +21,20 @@ public sealed class SettingPop : PopView
     /// <summary>The question Restart asks in a run with points; {0} is the score.</summary>
     public const string KEY_CONFIRM_RESTART = "confirm_restart";
 
-    public static readonly Vector2 panelSize = new(900, 1180);
+    public static readonly Vector2 panelSize = new(900, 1370);
+
+    /// <summary>The keys' legend, and the pad's when the last press came from a pad.</summary>
+    public const string KEY_LEGEND_KEYS = "setting_keys";
+    public const string KEY_LEGEND_PAD = "setting_pad";
 
     public ButtonEffect? btnHome;
     public ButtonEffect? btnReset;
     public Toggle? btnMusic;
     public Toggle? btnSfx;
     public Toggle? btnVibrate;
+    public Toggle? btnMotion;
+    public Slider? musicLevel;
+    public Slider? soundLevel;
     public ButtonEffect? btnLang;
     public ButtonEffect? btnShare;
     public ButtonEffect? btnStats;
@@ -39,6 +46,7 @@ public sealed class SettingPop : PopView
     public GameObject? gm;
 
     private bool _closing;
+    private ScreenText? _legend;
 
     public bool IsOnTitle => SceneManager.activeScene.buildIndex == 0;
 
@@ -47,6 +55,12 @@ public sealed class SettingPop : PopView
     public void OnSFXChanged(bool flag) => SettingData.SoundEnable = flag;
 
     public void OnVibrateChanged(bool flag) => SettingData.VibrateEnable = flag;
+
+    public void OnMotionChanged(bool flag) => SettingData.ReduceMotion = flag;
+
+    public void OnMusicLevelChanged(int level) => SettingData.MusicLevel = level;
+
+    public void OnSoundLevelChanged(int level) => SettingData.SoundLevel = level;
 
     public void OnClickHome()
     {
@@ -80,6 +94,8 @@ public sealed class SettingPop : PopView
 
     public void OnClickContionus() => Close(null);
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -106,15 +122,18 @@ public sealed class SettingPop : PopView
         RectTransform c = view.container = ScreenLook.Panel(root, panelSize);
         Top(ScreenLook.Text(c, "txtTitle", new Vector2(760, 110), Vector2.Zero, string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.gold, bold: true), -90).gameObject.AddComponent<ScreenText>().key = "setting_title";
         view.btnMusic = Row(c, "Music", "setting_music", -240);
-        view.btnSfx = Row(c, "Sfx", "setting_sound", -390);
-        view.btnVibrate = Row(c, "Vibrate", "setting_vibration", -540);
-        Top(ScreenLook.Text(c, "txtLangCaption", new Vector2(380, 100), new Vector2(-200, 0), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text), -690).gameObject.AddComponent<ScreenText>().key = "setting_language";
+        view.musicLevel = Top(ScreenLook.LevelSlider(c, "sliderMusic", new Vector2(-70, 0), 560), -330);
+        view.btnSfx = Row(c, "Sfx", "setting_sound", -450);
+        view.soundLevel = Top(ScreenLook.LevelSlider(c, "sliderSfx", new Vector2(-70, 0), 560), -540);
+        view.btnVibrate = Row(c, "Vibrate", "setting_vibration", -660);
+        view.btnMotion = Row(c, "Motion", "setting_motion", -780);
+        Top(ScreenLook.Text(c, "txtLangCaption", new Vector2(380, 100), new Vector2(-200, 0), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text), -900).gameObject.AddComponent<ScreenText>().key = "setting_language";
         view.btnLang = ScreenLook.Button(c, "btnLang", new Vector2(320, 110), new Vector2(190, 0), " ", "BtnSky", ScreenLook.sky);
-        Top(view.btnLang.transform, -690);
+        Top(view.btnLang.transform, -900);
         view.txtLang = view.btnLang.GetComponentInChildren<Label>(true);
         view.txtKeys = ScreenLook.Text(c, "txtKeys", new Vector2(780, 150), Vector2.Zero, string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
         view.txtKeys.lineSpacing = 1.15f;
-        Top(view.txtKeys, -830).gameObject.AddComponent<ScreenText>().key = "setting_keys";
+        Top(view.txtKeys, -1040).gameObject.AddComponent<ScreenText>().key = KEY_LEGEND_KEYS;
         view.btnStats = ScreenLook.IconButton(c, "btnStats", 110, new Vector2(-360, 0), "Stats", "BtnRound", ScreenLook.sky);
         Top(view.btnStats.transform, -90);
         view.btnHome = ScreenLook.Button(c, "btnHome", new Vector2(340, 140), new Vector2(-195, 0), " ", "BtnSky", ScreenLook.sky);
@@ -142,6 +161,10 @@ public sealed class SettingPop : PopView
         btnMusic!.SetIsOnWithoutNotify(SettingData.MusicEnable);
         btnSfx!.SetIsOnWithoutNotify(SettingData.SoundEnable);
         btnVibrate!.SetIsOnWithoutNotify(SettingData.VibrateEnable);
+        btnMotion!.SetIsOnWithoutNotify(SettingData.ReduceMotion);
+        musicLevel!.SetValueWithoutNotify(SettingData.MusicLevel);
+        soundLevel!.SetValueWithoutNotify(SettingData.SoundLevel);
+        ShowLegend();
         ShowLanguage(LocalizationControl.Instance.Language);
         LocalizationControl.Instance.OnLangChanged += ShowLanguage;
         UIFade.SetAlpha(tap!, 0f);
@@ -160,10 +183,26 @@ public sealed class SettingPop : PopView
             btnMusic.onValueChanged += OnMusicChanged;
             btnSfx.onValueChanged += OnSFXChanged;
             btnVibrate.onValueChanged += OnVibrateChanged;
+            btnMotion.onValueChanged += OnMotionChanged;
+            musicLevel.onValueChanged += OnMusicLevelChanged;
+            soundLevel.onValueChanged += OnSoundLevelChanged;
             btnLang!.onClick += OnClickLang;
             btnStats!.onClick += OnClickStats;
             mask!.GetComponent<ButtonEffect>()!.onClick += OnClickContionus;
         });
+    }
+
+    protected override void Update() => ShowLegend();
+
+    // The legend names the buttons of what the player last pressed: the pad's once a pad is in hand.
+    private void ShowLegend()
+    {
+        string key = Input.lastDevice == InputDevice.Pad ? KEY_LEGEND_PAD : KEY_LEGEND_KEYS;
+        _legend ??= txtKeys?.GetComponent<ScreenText>();
+        if (_legend != null && _legend.key != key)
+        {
+            _legend.Set(key);
+        }
     }
 
     protected override void OnDestroy()
@@ -222,6 +261,9 @@ public sealed class SettingPop : PopView
         btnMusic!.onValueChanged -= OnMusicChanged;
         btnSfx!.onValueChanged -= OnSFXChanged;
         btnVibrate!.onValueChanged -= OnVibrateChanged;
+        btnMotion!.onValueChanged -= OnMotionChanged;
+        musicLevel!.onValueChanged -= OnMusicLevelChanged;
+        soundLevel!.onValueChanged -= OnSoundLevelChanged;
         btnLang!.onClick -= OnClickLang;
         btnStats!.onClick -= OnClickStats;
         mask!.GetComponent<ButtonEffect>()!.onClick -= OnClickContionus;

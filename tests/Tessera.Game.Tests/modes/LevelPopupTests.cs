@@ -307,6 +307,7 @@ public class LevelPopupTests
         Levels.Lose(play);
         LevelFailPop fail = level == Levels.SCORE ? Levels.WaitFor<Event1ScoreFailPop>(play) : Levels.WaitFor<Event1GemFailPop>(play);
         play.Step(2.5f);
+        Assert.False(UIGeometry.LayoutBounds(fail.btnClose!.transform).Overlaps(UIGeometry.LayoutBounds(fail.title!)), "the close button stands clear of the ribbon");
         play.Host.Click(fail.btnReplay!.gameObject);
         play.Step(0.3f);
         Assert.Null(Levels.Pop<LevelFailPop>());

@@ -82,7 +82,7 @@ public sealed partial class KeyboardTests
     }
 
     [Fact]
-    public void StartOpensTheSettingsAndClosesThemAndXSwitchesTheRotateTool()
+    public void StartOpensTheSettingsSelectTheHelpAndXSwitchesTheRotateTool()
     {
         StartGame();
         Host.PressPad(PadButton.Start);
@@ -91,9 +91,75 @@ public sealed partial class KeyboardTests
         Host.Step(1f);
         Assert.False(settings.IsAlive);
 
+        HelpOverlay help = GameObject.Find("Canvas")!.GetComponent<HelpOverlay>()!;
+        Host.PressPad(PadButton.Select);
+        Assert.True(help.IsShown);
+        Host.PressPad(PadButton.B);
+        Assert.False(help.IsShown);
+
         bool before = Tray.IsRotateMode;
         Host.PressPad(PadButton.X);
         Host.Step(0.5f);
         Assert.NotEqual(before, Tray.IsRotateMode);
+    }
+
+    [Fact]
+    public void InTheSettingsTheArrowsAndThePadStepALevelTheMouseDragsItAndTheLegendNamesThePad()
+    {
+        StartGame();
+        Host.PressKey(Key.Escape);
+        SettingPop settings = WaitForPop<SettingPop>();
+        Assert.Equal(SettingPop.KEY_LEGEND_KEYS, settings.txtKeys!.GetComponent<ScreenText>()!.key);
+
+        // Down from the top reaches the music level under its switch; left and right step it there.
+        for (int i = 0; i < 8 && Ring.Focused != settings.musicLevel!.gameObject; i++)
+        {
+            Host.PressKey(Key.Down);
+        }
+
+        Assert.Same(settings.musicLevel!.gameObject, Ring.Focused);
+        Host.PressKey(Key.Left);
+        Host.PressKey(Key.Left);
+        Assert.Equal(80, SettingData.MusicLevel);
+        Host.PressKey(Key.Enter); // a level has no press: it stays where it is
+        Assert.Equal(80, SettingData.MusicLevel);
+
+        Host.PressPad(PadButton.DPadRight);
+        Assert.Equal(90, SettingData.MusicLevel);
+        Host.StepFrames(1);
+        Assert.Equal(SettingPop.KEY_LEGEND_PAD, settings.txtKeys.GetComponent<ScreenText>()!.key);
+
+        // The mouse drags the sound level to its left end, then presses it at a quarter.
+        Rect track = UIGeometry.LayoutBounds(settings.soundLevel!.transform);
+        Host.Drag(track.center, new Vector2(track.xMin - 50, track.center.Y));
+        Assert.Equal(0, SettingData.SoundLevel);
+        Host.Click(new Vector2(track.xMin + (track.width / 4), track.center.Y));
+        Assert.Equal(25, SettingData.SoundLevel);
+        Assert.Equal(SettingPop.KEY_LEGEND_KEYS, settings.txtKeys.GetComponent<ScreenText>()!.key);
+
+        settings.btnMotion!.isOn = true;
+        Assert.True(Motion.Reduced);
+    }
+
+    [Fact]
+    public void LosingTheFocusPutsAHeldPieceBackAndChangesNothingOfTheRun()
+    {
+        StartGame();
+        DealBarOverAGap();
+        Host.PressPad(PadButton.RightBumper);
+        Assert.Equal(0, Play.HeldSlot);
+        int score = GameData.Score;
+        int[] tray = Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId).ToArray();
+
+        Host.Focus(false);
+        Host.Step(1f);
+        Assert.Equal(-1, Play.HeldSlot);
+        Host.Focus(true);
+        Host.Step(1f);
+
+        Assert.Equal(score, GameData.Score);
+        Assert.Equal(tray, Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId).ToArray());
+        Host.PressPad(PadButton.RightBumper); // all resumes: the pad picks up again
+        Assert.Equal(0, Play.HeldSlot);
     }
 }

@@ -250,7 +250,8 @@ public sealed partial class KeyboardTests : KeyboardSceneTest
             Assert.True(Ring.Focused!.transform.IsChildOf(pop.transform), Ring.Focused.name);
         }
 
-        for (int i = 0; i < 6; i++)
+        // More presses than there are rows: the ring stops at the top.
+        for (int i = 0; i < 10; i++)
         {
             Host.PressKey(Key.Up);
         }
@@ -282,6 +283,24 @@ public sealed partial class KeyboardTests : KeyboardSceneTest
         Host.Step(0.5f);
         Assert.NotNull(outcome);
         Assert.False(Alive.Is(SponsorPresenter.Current));
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, true)]
+    [InlineData(AdFormat.Rewarded, false)]
+    public void OnKeysTheAdvertsCloseTakesTheRingOnceItComesAliveButAVideosNever(AdFormat format, bool ringOnClose)
+    {
+        StartGame();
+        // The player is on the keyboard, the ring not shown: a piece picked up and put back.
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.5f);
+        new SponsorPresenter().Present(format, "p", 3f, static _ => { });
+        Host.Step(1f);
+        SponsorScreen screen = Assert.IsType<SponsorScreen>(SponsorPresenter.Current);
+        Assert.Null(Ring.Focused);
+        Host.Step(2.5f);
+        Assert.Equal(ringOnClose, Ring.Focused == screen.btnClose!.gameObject);
     }
 
     [Fact]

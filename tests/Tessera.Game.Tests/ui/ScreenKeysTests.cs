@@ -18,9 +18,9 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     /// </summary>
     [Theory]
     [InlineData("title", "btnClassic btnStats btnStats", "btnClassic btnAdventure eventCon eventCon", "btnAdventure btnClassic btnSetting btnStats btnFav eventCon btnAdventure", "SettingPop ring=btnStats")]
-    [InlineData("settings", "btnStats btnMusic btnSfx btnVibrate btnLang btnLang", "btnVibrate btnSfx btnMusic btnStats btnStats", "btnMusic btnSfx btnVibrate btnLang btnStats", "none ring=btnClassic")]
+    [InlineData("settings", "btnStats btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnLang", "btnMotion btnVibrate sliderSfx btnSfx sliderMusic btnMusic btnStats btnStats", "btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnStats", "none ring=btnClassic")]
     [InlineData("game", "btnSetting btnRotate btnRotate", "btnSetting btnSetting", "slot0 slot1 slot2 slot0", "none ring=-")]
-    [InlineData("game-settings", "btnStats btnMusic btnSfx btnVibrate btnLang btnReset btnReset", "btnLang btnVibrate btnSfx btnMusic btnStats btnStats", "btnMusic btnSfx btnVibrate btnLang btnHome btnReset btnStats", "none ring=btnSetting")]
+    [InlineData("game-settings", "btnStats btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnReset btnReset", "btnLang btnMotion btnVibrate sliderSfx btnSfx sliderMusic btnMusic btnStats btnStats", "btnMusic sliderMusic btnSfx sliderSfx btnVibrate btnMotion btnLang btnHome btnReset btnStats", "none ring=btnSetting")]
     [InlineData("restart", "btnNo btnNo", "btnNo", "btnYes btnNo btnYes", "ConfirmPop ring=btnNo")]
     [InlineData("lang", "btnClose Btn Btn", "Btn btnClose btnClose", "Btn Btn btnClose Btn", "SettingPop ring=btnStats")]
     [InlineData("stats", "btnClose btnClose", "btnClose", "btnClose", "none ring=btnClassic")]
@@ -29,7 +29,8 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     [InlineData("confirm", "btnYes btnYes", "btnYes", "btnNo btnYes btnNo", "ConfirmPop ring=btnYes")]
     [InlineData("rotate", "btnClose btnVideo btnVideo", "btnClose btnClose", "btnVideo btnClose btnVideo", "none ring=btnSetting")]
     [InlineData("map", "btnChallenge btnChallenge", "btnPagePrev 1 btnFav btnFav", "btnClose 1 btnPagePrev btnPageNext btnChallenge btnFav btnClose", "none ring=btnClassic")]
-    [InlineData("album", "btnClose btnClose", "btnClose", "btnClose", "none ring=btnClassic")]
+    [InlineData("album", "btnClose btn1_3 btn2_3 btn2_3", "btn1_3 btnClose btnClose", "btn1_1 btn1_2 btn1_3 btn2_1 btn2_2 btn2_3 btnClose", "none ring=btnClassic")]
+    [InlineData("album-picture", "btnPicture btnPicture", "btnPicture", "btnPicture", "FavPop ring=btnClose")]
     [InlineData("announce", "btnGo btnGo", "btnClose btnClose", "btnGo btnClose btnGo", "none ring=-")]
     [InlineData("score-over", "btnNext btnNext", "btnNext", "btnBack btnNext btnBack", "none ring=-")]
     [InlineData("score-fail", "btnReplay btnReplay", "btnClose btnClose", "btnReplay btnClose btnReplay", "none ring=-")]
@@ -44,6 +45,64 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
         Host.Step(0.8f);
         Assert.Equal((down, up, tab, esc), (downs, ups, tabs, Describe()));
     }
+
+    [Fact]
+    public void F1ShowsTheBoardsKeysAndWhileUpNoKeyOrClickReachesTheScreenBehind()
+    {
+        Open("game");
+        Host.PressKey(Key.F1);
+        HelpOverlay help = Help;
+        Assert.True(help.IsShown);
+        Assert.Contains(help.Lines, l => l is { Keys: "R", Pad: "X" });
+        Assert.Contains(help.Lines, l => l is { Keys: "Esc", Action: "Put it back; with none held, settings" });
+
+        Host.PressKey(Key.Digit1);
+        Assert.Equal(-1, Play!.HeldSlot);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.8f);
+        Assert.False(help.IsShown);
+        Assert.Null(PopupManager.Instance!.TopPop());
+
+        // Over a popup, in Chinese: the ring's keys, and a click anywhere closes the help and nothing else.
+        Host.PressKey(Key.Escape);
+        Host.Step(1f);
+        LocalizationControl.Instance.SetLanguage(LanguageCode.CHINESE_SIMPLIFIED);
+        Host.PressKey(Key.Slash);
+        Assert.True(help.IsShown);
+        Assert.DoesNotContain(help.Lines, l => l.Keys == "R");
+        Assert.Contains(help.Lines, l => l is { Keys: "Esc", Action: "关闭" });
+        Host.Click(new System.Numerics.Vector2(540, 40));
+        Host.Step(0.8f);
+        Assert.False(help.IsShown);
+        Assert.NotNull(PopupManager.Instance.GetPop<SettingPop>());
+
+        // A pad's Select opens it and B closes it alone.
+        Host.PressPad(PadButton.Select);
+        Assert.True(help.IsShown);
+        Host.PressPad(PadButton.B);
+        Host.Step(0.8f);
+        Assert.False(help.IsShown);
+        Assert.NotNull(PopupManager.Instance.GetPop<SettingPop>());
+    }
+
+    /// <summary>The help's Esc line says what Esc does on the screen in front.</summary>
+    [Theory]
+    [InlineData("title", "Open the settings")]
+    [InlineData("result", "Mark the safe choice")]
+    [InlineData("revive", "Mark the safe choice")]
+    [InlineData("album", "Close")]
+    [InlineData("score-fail", "Back to the title")]
+    [InlineData("sponsor", "Close, once it may be closed")]
+    public void TheHelpsEscLineMatchesTheScreen(string screen, string esc)
+    {
+        Open(screen);
+        Host.PressKey(Key.F1);
+        Assert.Contains(Help.Lines, l => l.Keys == "Esc" && l.Action == esc);
+        Host.PressKey(Key.F1);
+        Assert.False(Help.IsShown);
+    }
+
+    private static HelpOverlay Help => GameObject.Find("Canvas")!.GetComponent<HelpOverlay>()!;
 
     /// <summary>Presses <paramref name="key"/> once for each name expected, naming where the ring (or a held piece) is after each.</summary>
     private string Walk(Key key, string expected)
