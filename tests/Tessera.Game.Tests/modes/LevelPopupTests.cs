@@ -409,6 +409,9 @@ public class LevelPopupTests
         play.WaitForPlay();
         GameData.CurrEvent = EventListModel.Instance.EventList[0];
         GameManager.Ins!.ShowOver();
+        var result = Levels.WaitFor<OverPop>(play);
+        play.Step(3f);
+        play.Host.Click(result.btnContiouns1!.gameObject);
         var announce = Levels.WaitFor<Event1AnnouncePop>(play);
         play.Step(0.1f);
         Assert.Equal(Resources.Load<Sprite>("EventImg/1"), announce.eventIcon!.sprite);
