@@ -249,14 +249,16 @@ internal static class Cases
     }
 
     /// <summary>
-    /// The game under the demo player at full speed for <paramref name="minutes"/>: its resident set after
-    /// the first minute against at the end, which should be no higher (nothing grows as runs go by).
+    /// The game under the adventure's demo player at full speed for <paramref name="minutes"/>, as a
+    /// returning player whose adventure is open, so the first minute already shows every kind of screen
+    /// (map, score and gem levels, results): its resident set after the first minute against at the end,
+    /// which should be no higher (nothing grows as levels go by).
     /// </summary>
     public static int MemorySoak(double minutes)
     {
         minutes = minutes > 1 ? minutes : 10;
-        using var data = new BenchDir();
-        var samples = Children.ResidentOverTime(Children.Game, TimeSpan.FromMinutes(1), "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--autoplay-fast", "--exit-after", (minutes * 60).ToString("R"));
+        using var data = new BenchDir(tutorialDone: true, adventureOpen: true);
+        var samples = Children.ResidentOverTime(Children.Game, TimeSpan.FromMinutes(1), "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--autoplay-fast", "adventure", "--exit-after", (minutes * 60).ToString("R"));
         Console.WriteLine($"memory game soak: resident set every minute {string.Join(", ", samples.Select(v => v.ToString("F0")))} MiB");
         double first = samples.Count > 0 ? samples[0] : double.NaN, end = samples.Count > 0 ? samples[^1] : double.NaN;
         Console.WriteLine($"memory game soak: after 1 min {first:F0} MiB, after {minutes:F0} min {end:F0} MiB = {end / first:F2} x (goal no higher)");
@@ -326,14 +328,24 @@ internal static class Cases
     private sealed class BenchDir : IDisposable
     {
         /// <param name="tutorialDone">Save the tutorial as finished, so the game's first scene is the title.</param>
-        public BenchDir(bool tutorialDone = false)
+        /// <param name="adventureOpen">Save a classic best that opens the adventure.</param>
+        public BenchDir(bool tutorialDone = false, bool adventureOpen = false)
         {
             Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tessera-bench-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path);
-            if (tutorialDone)
+            if (tutorialDone || adventureOpen)
             {
                 using var store = new FilePreferenceStore(Path);
-                GuideData.MarkFinished(store);
+                if (tutorialDone)
+                {
+                    GuideData.MarkFinished(store);
+                }
+
+                if (adventureOpen)
+                {
+                    store.SetInt(GameData.KEY_HIGH_SCORE, Consts.EVENT_GUIDE_SCORE);
+                }
+
                 store.Save();
             }
         }

@@ -31,6 +31,8 @@ internal static class KeyMap
         (Key.Digit2, KeyboardKey.Kp2),
         (Key.Digit3, KeyboardKey.Kp3),
         (Key.F12, KeyboardKey.F12),
+        (Key.F1, KeyboardKey.F1),
+        (Key.Slash, KeyboardKey.Slash),
     };
 
     private static Key[]? _byCode;

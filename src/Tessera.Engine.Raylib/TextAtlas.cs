@@ -39,12 +39,16 @@ public sealed unsafe class TextAtlas : IDisposable
     public const float LINE_HEIGHT = 1.2f;
 
     private const int PADDING = 4;
+
+    /// <summary>How far the synthetic bold of a face without a bold grows each stroke, in atlas pixels.</summary>
+    private const int EMBOLDEN = 2;
     private const int LATIN_TABLE = 256;
     private const double RELOAD_INTERVAL = 1.0;
 
-    private readonly FontFace? _regular;
-    private readonly FontFace? _bold;
-    private readonly FontFace? _cjk;
+    // Looked for and read only when a glyph must come from them: with the build's glyphs, often never.
+    private readonly Lazy<FontFace?> _regularFace;
+    private readonly Lazy<FontFace?> _boldFace;
+    private readonly Lazy<FontFace?> _cjkFace;
     private readonly HashSet<int> _wanted = new();
     private readonly HashSet<int> _pending = new();
     private readonly HashSet<int> _unavailable = new();
@@ -62,11 +66,11 @@ public sealed unsafe class TextAtlas : IDisposable
     private string? _bakedPath;
     private string? _bakeTo;
 
-    private TextAtlas(FontFace? regular, FontFace? bold, FontFace? cjk, IEnumerable<int> codepoints)
+    private TextAtlas(Lazy<FontFace?> regular, Lazy<FontFace?> bold, Lazy<FontFace?> cjk, IEnumerable<int> codepoints)
     {
-        _regular = regular;
-        _bold = bold;
-        _cjk = cjk;
+        _regularFace = regular;
+        _boldFace = bold;
+        _cjkFace = cjk;
         foreach (int cp in codepoints)
         {
             _wanted.Add(cp);
@@ -91,9 +95,12 @@ public sealed unsafe class TextAtlas : IDisposable
     /// <param name="seedTexts">Texts whose characters are rasterised up front.</param>
     /// <param name="bakedGlyphs">The build's glyph file (<see cref="Bake"/>), whose glyphs are used before the system's fonts; null or missing for none.</param>
     public static TextAtlas Create(IEnumerable<string> seedTexts, string? bakedGlyphs = null) =>
-        Create(seedTexts, SystemRegular(), SystemBold(), SystemCjk(), bakedGlyphs);
+        CreateLazy(seedTexts, new(SystemRegular), new(SystemBold), new(SystemCjk), bakedGlyphs);
 
-    internal static TextAtlas Create(IEnumerable<string> seedTexts, FontFace? regular, FontFace? bold, FontFace? cjk, string? bakedGlyphs = null)
+    internal static TextAtlas Create(IEnumerable<string> seedTexts, FontFace? regular, FontFace? bold, FontFace? cjk, string? bakedGlyphs = null) =>
+        CreateLazy(seedTexts, new(() => regular), new(() => bold), new(() => cjk), bakedGlyphs);
+
+    private static TextAtlas CreateLazy(IEnumerable<string> seedTexts, Lazy<FontFace?> regular, Lazy<FontFace?> bold, Lazy<FontFace?> cjk, string? bakedGlyphs)
     {
         var atlas = new TextAtlas(regular, bold, cjk, BaseCodepoints()) { _bakedPath = bakedGlyphs };
         foreach (string text in seedTexts)
@@ -114,7 +121,7 @@ public sealed unsafe class TextAtlas : IDisposable
     /// </summary>
     public static bool Bake(IEnumerable<string> seedTexts, string path, out string description)
     {
-        var atlas = new TextAtlas(SystemRegular(), SystemBold(), SystemCjk(), BaseCodepoints()) { _bakeTo = path };
+        var atlas = new TextAtlas(new(SystemRegular), new(SystemBold), new(SystemCjk), BaseCodepoints()) { _bakeTo = path };
         foreach (string text in seedTexts)
         {
             atlas.AddCodepoints(text);
@@ -352,7 +359,7 @@ public sealed unsafe class TextAtlas : IDisposable
     private void Build()
     {
         BakedGlyphs.Set? baked = BakedGlyphs.Read(_bakedPath);
-        if (_regular == null && baked == null)
+        if (baked == null && _regularFace.Value == null)
         {
             _builtin = true;
             Description = "no TrueType font found (looked for " + string.Join(", ", FontFiles.Regular(SystemFolders.RunningSystem)) + "); using the built-in font";
@@ -393,20 +400,31 @@ public sealed unsafe class TextAtlas : IDisposable
 
                 regularDone.IntersectWith(boldDone);
                 fromSystem.ExceptWith(regularDone);
+
+                // What the build's fonts lacked is not looked for again at every start.
+                foreach (int cp in baked.missing)
+                {
+                    if (fromSystem.Remove(cp))
+                    {
+                        _unavailable.Add(cp);
+                    }
+                }
                 bakedUsed = chosen.Count;
             }
 
             int[] wanted = new int[fromSystem.Count];
             fromSystem.CopyTo(wanted);
             Array.Sort(wanted);
-            float baseline = baked?.ascentRatio ?? _regular!.ascentRatio;
+            float baseline = baked?.ascentRatio ?? _regularFace.Value!.ascentRatio;
             var missing = new List<int>();
-            if (_regular != null && wanted.Length > 0)
+            FontFace? regularFace = wanted.Length > 0 ? _regularFace.Value : null;
+            if (regularFace != null)
             {
-                AddFace(_regular, wanted, Shift(baseline, _regular), sources, chosen, roles, regular: true, bold: _bold == null, missing);
-                if (_bold != null)
+                FontFace? boldFace = _boldFace.Value;
+                AddFace(regularFace, wanted, Shift(baseline, regularFace), sources, chosen, roles, regular: true, bold: boldFace == null, missing);
+                if (boldFace != null)
                 {
-                    AddFace(_bold, wanted, Shift(baseline, _bold), sources, chosen, roles, regular: false, bold: true, missing: null);
+                    AddFace(boldFace, wanted, Shift(baseline, boldFace), sources, chosen, roles, regular: false, bold: true, missing: null);
                 }
             }
             else
@@ -415,9 +433,12 @@ public sealed unsafe class TextAtlas : IDisposable
             }
 
             var stillMissing = new List<int>();
-            if (_cjk != null && missing.Count > 0)
+            FontFace? cjkFace = missing.Count > 0 ? _cjkFace.Value : null;
+            if (cjkFace != null)
             {
-                AddFace(_cjk, missing.ToArray(), Shift(baseline, _cjk), sources, chosen, roles, regular: true, bold: true, stillMissing);
+                int first = chosen.Count;
+                AddFace(cjkFace, missing.ToArray(), Shift(baseline, cjkFace), sources, chosen, roles, regular: true, bold: false, stillMissing);
+                AddEmboldened(first, sources, chosen, roles);
             }
             else
             {
@@ -431,7 +452,7 @@ public sealed unsafe class TextAtlas : IDisposable
 
             if (_bakeTo != null)
             {
-                BakedGlyphs.Write(_bakeTo, chosen, roles, baseline, Faces());
+                BakedGlyphs.Write(_bakeTo, chosen, roles, stillMissing, baseline, Faces());
                 Description = $"{Faces()}; {chosen.Count} glyphs written to {_bakeTo}";
                 return;
             }
@@ -439,7 +460,7 @@ public sealed unsafe class TextAtlas : IDisposable
             if (chosen.Count == 0)
             {
                 _builtin = true;
-                Description = $"{_regular?.FileName} gave no glyphs; using the built-in font";
+                Description = $"{_regularFace.Value?.FileName} gave no glyphs; using the built-in font";
                 return;
             }
 
@@ -456,9 +477,20 @@ public sealed unsafe class TextAtlas : IDisposable
         }
     }
 
-    private string Faces() => _regular == null && _cjk == null
-        ? "no system font"
-        : $"regular {_regular?.path ?? "none"}, bold {_bold?.path ?? "(regular)"}, CJK {_cjk?.path ?? "none"}";
+    private string Faces()
+    {
+        if (!_regularFace.IsValueCreated && !_cjkFace.IsValueCreated)
+        {
+            return "the system's fonts once a text needs them";
+        }
+
+        FontFace? regular = _regularFace.IsValueCreated ? _regularFace.Value : null;
+        FontFace? bold = _boldFace.IsValueCreated ? _boldFace.Value : null;
+        FontFace? cjk = _cjkFace.IsValueCreated ? _cjkFace.Value : null;
+        return regular == null && cjk == null
+            ? "no system font"
+            : $"regular {regular?.path ?? "none"}, bold {bold?.path ?? "(regular)"}, CJK {cjk?.path ?? "none"}";
+    }
 
     // A face whose baseline sits elsewhere in its line box is moved to the others'.
     private static int Shift(float baseline, FontFace face) => (int)MathF.Round((baseline - face.ascentRatio) * BASE_SIZE);
@@ -500,6 +532,87 @@ public sealed unsafe class TextAtlas : IDisposable
             g.OffsetY += shiftY;
             chosen.Add(g);
             roles.Add((codepoints[i], regular, bold));
+        }
+    }
+
+    /// <summary>
+    /// The bold role of the glyphs from <paramref name="first"/> on: copies thickened by a soft max filter,
+    /// about one and a half pixels a side. CJK faces seldom come with a bold face, and the regular
+    /// strokes beside bold Latin read thin and pale on the coloured buttons.
+    /// </summary>
+    private static void AddEmboldened(int first, List<(nint, int)> sources, List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
+    {
+        int count = chosen.Count - first;
+        if (count <= 0)
+        {
+            return;
+        }
+
+        // Owned like the rasteriser's own arrays: the unload frees each image and then the array.
+        var copies = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        sources.Add(((nint)copies, count));
+        for (int i = 0; i < count; i++)
+        {
+            GlyphInfo g = chosen[first + i];
+            GlyphInfo bold = g;
+            if (g.Image.Data != null)
+            {
+                bold.Image = Embolden(g.Image);
+                bold.OffsetX -= EMBOLDEN - 1;
+                bold.OffsetY -= EMBOLDEN;
+                bold.AdvanceX += 2;
+            }
+
+            copies[i] = bold;
+            chosen.Add(bold);
+            roles.Add((roles[first + i].codepoint, false, true));
+        }
+    }
+
+    /// <summary>A one-byte coverage image grown by <see cref="EMBOLDEN"/> pixels a side, in memory of its own.</summary>
+    private static Raylib_cs.Image Embolden(Raylib_cs.Image source)
+    {
+        int w = source.Width + (2 * EMBOLDEN), h = source.Height + (2 * EMBOLDEN);
+        var dst = (byte*)Rl.MemAlloc((uint)(w * h));
+        Embolden(new ReadOnlySpan<byte>(source.Data, source.Width * source.Height), source.Width, source.Height, new Span<byte>(dst, w * h));
+        return new Raylib_cs.Image { Data = dst, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Each pixel of <paramref name="dst"/> (<see cref="EMBOLDEN"/> pixels wider a side than the source) takes
+    /// the strongest source pixel of its 3 x 3 neighbourhood, or half of one two pixels straight across, for
+    /// a soft edge. Integer maxima in two passes: a start-up makes a few hundred of these.
+    /// </summary>
+    internal static void Embolden(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst)
+    {
+        const int R = EMBOLDEN, PAD = 2 * R;
+        int w = sw + (2 * R), h = sh + (2 * R), pw = sw + (2 * PAD), ph = sh + (2 * PAD);
+        byte[] padded = new byte[pw * ph];
+        byte[] across = new byte[pw * ph];
+        for (int y = 0; y < sh; y++)
+        {
+            src.Slice(y * sw, sw).CopyTo(padded.AsSpan(((y + PAD) * pw) + PAD, sw));
+        }
+
+        // The maximum of each pixel and its left and right neighbours.
+        for (int y = 0; y < ph; y++)
+        {
+            int row = y * pw;
+            for (int x = 1; x < pw - 1; x++)
+            {
+                across[row + x] = Math.Max(padded[row + x], Math.Max(padded[row + x - 1], padded[row + x + 1]));
+            }
+        }
+
+        for (int y = 0; y < h; y++)
+        {
+            int c = ((y + R) * pw) + R;
+            for (int x = 0; x < w; x++, c++)
+            {
+                int near = Math.Max(across[c], Math.Max(across[c - pw], across[c + pw]));
+                int far = Math.Max(Math.Max(padded[c - 2], padded[c + 2]), Math.Max(padded[c - (2 * pw)], padded[c + (2 * pw)])) >> 1;
+                dst[(y * w) + x] = (byte)Math.Max(near, far);
+            }
         }
     }
 

@@ -14,6 +14,9 @@ public static class GameApp
     /// ("Particle") are left out, so the title asks for them and finds them ready at once: the title never
     /// draws them, and play loads them as it begins.
     /// </summary>
+    /// <summary>Growth of the managed heap that a change between play scenes gives back.</summary>
+    public const long SCENE_RELEASE_BYTES = 4L * 1024 * 1024;
+
     private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI };
 
     /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
@@ -115,6 +118,7 @@ public static class GameApp
     /// </summary>
     public static void Boot()
     {
+        S.releaseAtSceneChanges = true;
         BootScene.Register();
         SceneManager.LoadScene(BootScene.NAME);
     }
@@ -178,7 +182,35 @@ public static class GameApp
         // The window icon's and the boot background's canvases would stay pooled for good otherwise.
         CanvasPool.Trim();
         MemoryRelease.Now();
+        S.heldAfterRelease = GC.GetTotalMemory(false);
     }
+
+    /// <summary>
+    /// Called as a play scene is built, once the last one is gone: a pause nobody sees. After another play
+    /// scene (a replay, the next level), when the managed heap has grown by <see cref="SCENE_RELEASE_BYTES"/>
+    /// since memory was last given back (the pixels pictures gave up once on the GPU, the last levels'
+    /// objects), it is given back now, so a long session keeps the size of its first minutes. Not on the
+    /// way in from the title, whose play art may still be loading; and only in the executable, as a test
+    /// process shares its heap among games.
+    /// </summary>
+    public static void ReleaseSceneMemory()
+    {
+        bool afterPlay = S.inPlay;
+        S.inPlay = true;
+        long held = GC.GetTotalMemory(false);
+        if (!S.releaseAtSceneChanges || !afterPlay || held - S.heldAfterRelease < SCENE_RELEASE_BYTES)
+        {
+            return;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        MemoryRelease.Now();
+        S.heldAfterRelease = GC.GetTotalMemory(false);
+        Log.Info($"memory: {(held - S.heldAfterRelease) / (1024 * 1024)} MiB of garbage given back at a scene change in {watch.ElapsedMilliseconds} ms");
+    }
+
+    /// <summary>The title is being built: the next play scene comes from it, not from play.</summary>
+    public static void LeavePlay() => S.inPlay = false;
 
     /// <summary>Opens the first scene: the title, which starts the app up.</summary>
     public static void Start() => SceneManager.LoadScene(TitleScene.BUILD_INDEX);
@@ -191,5 +223,8 @@ public static class GameApp
         public Task? installing;
         public Task? titleArt;
         public bool startFailed;
+        public bool releaseAtSceneChanges;
+        public long heldAfterRelease;
+        public bool inPlay;
     }
 }

@@ -59,6 +59,7 @@ public static class AppMain
         // The game's state from here on; the window host takes it over (what the install puts in it on a
         // worker while the window opens is kept) and disposes it when it closes.
         using EngineContext game = EngineContext.Begin();
+        Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         OpenLog(dataDir);
         if (dataNote != null)
         {
@@ -88,7 +89,7 @@ public static class AppMain
         {
             options.Host.Remembered = remembered?.GetAwaiter().GetResult();
 
-            using WindowHost host = CreateHost(options.Host, dataDir);
+            using WindowHost host = CreateHost(options.Host, dataDir, options.Showcase);
             using var driver = new AppDriver(host, options);
             prefs = prepared.GetAwaiter().GetResult();
             GameEntry.Start(host, options);
@@ -171,16 +172,21 @@ public static class AppMain
         }
     }
 
-    /// <summary>Opens the window with every character of the game's string table and of the showcase in the glyph atlas.</summary>
-    public static WindowHost CreateHost(HostOptions options, string dataDir) =>
-        new(options, dataDir, GlyphSeeds(), Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME, TextAtlas.BAKED_FILE_NAME));
+    /// <summary>Opens the window with every character of the game's string table (and of the showcase, when it is what runs) in the glyph atlas.</summary>
+    public static WindowHost CreateHost(HostOptions options, string dataDir, bool showcase = true) =>
+        new(options, dataDir, GlyphSeeds(showcase), Path.Combine(AppContext.BaseDirectory, AssetCache.SHIPPED_FOLDER_NAME, TextAtlas.BAKED_FILE_NAME));
 
     // Enumerated by the glyph atlas's worker, so the string table is read there, not before the window opens.
-    private static IEnumerable<string> GlyphSeeds()
+    // The game's texts are all in the build's glyphs; the showcase's few others would make the system's
+    // fonts be read at every start.
+    private static IEnumerable<string> GlyphSeeds(bool showcase)
     {
-        foreach (string text in ShowcaseScene.texts)
+        if (showcase)
         {
-            yield return text;
+            foreach (string text in ShowcaseScene.texts)
+            {
+                yield return text;
+            }
         }
 
         yield return TextAtlas.ReadSeedFile(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "Localization.json"));

@@ -28,6 +28,35 @@ public sealed class GameInputTests : IClassFixture<XServer>
     }
 
     [XFact]
+    public void F1AndQuestionMarkShowAndHideTheKeysThroughTheRealKeyboard()
+    {
+        using var dir = new TempDir();
+        using var game = new GameWindow(_x, dir.Path);
+        game.CentreOf("btnClassic");
+        game.Key("F1");
+        WaitForHelp(game, shown: true);
+        game.Key("question");
+        WaitForHelp(game, shown: false);
+        game.Key("shift+slash");
+        WaitForHelp(game, shown: true);
+
+        // Esc closes the keys and nothing behind them: the settings stay shut.
+        game.Key("Escape");
+        WaitForHelp(game, shown: false);
+        Assert.DoesNotContain("SettingPop", game.State(), StringComparison.Ordinal);
+    }
+
+    private static void WaitForHelp(GameWindow game, bool shown)
+    {
+        for (int i = 0; i < 50 && game.Where("HelpOverlay") is null == shown; i++)
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal(shown, game.Where("HelpOverlay") is not null);
+    }
+
+    [XFact]
     public void KeysAloneOpenTheGamePickAPieceMoveItAndPlaceItAndAKillKeepsTheCount()
     {
         using var dir = new TempDir();

@@ -140,4 +140,14 @@ public static class Images
 
         return (arch, minimum, signed);
     }
+
+    /// <summary>The e_machine of an ELF file (0x3E x86-64, 0xB7 AArch64), or null for anything else.</summary>
+    public static ushort? ElfMachine(string path)
+    {
+        byte[] head = new byte[20];
+        using var stream = File.OpenRead(path);
+        return stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.AsSpan(0, 4).SequenceEqual("\u007fELF"u8)
+            ? BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(18))
+            : null;
+    }
 }

@@ -24,4 +24,8 @@ public enum Key
     LeftShift,
     RightShift,
     F12,
+    F1,
+
+    /// <summary>The key of "/" and, with Shift, "?" on a US layout.</summary>
+    Slash,
 }

@@ -321,6 +321,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             // The folder was deleted while the game ran: what the player has done since is still worth keeping.
             _fs.CreateDirectory(DataDir);
+            Log.ReopenIfGone();
             Log.Warning($"prefs: the data folder {DataDir} is gone; it is made again and the preferences written there");
             _mainIsGood = false;
             _fs.WriteDurably(_tempPath, bytes);

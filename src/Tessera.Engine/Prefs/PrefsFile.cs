@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Globalization;
+using System.IO.Hashing;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -7,9 +9,10 @@ using System.Text.Json;
 namespace Tessera.Engine;
 
 /// <summary>
-/// The format of prefs.json: indented JSON holding the int, float and string maps and a SHA-256 over
+/// The format of prefs.json: indented JSON holding the int, float and string maps and a checksum over
 /// their canonical form (keys in ordinal order, no whitespace), so a torn or altered file is never
-/// trusted over a good copy.
+/// trusted over a good copy. The checksum is xxHash128 (32 hex digits); files of earlier builds carry a
+/// SHA-256 (64), still accepted, and get the new one at their next save.
 /// </summary>
 internal static class PrefsFile
 {
@@ -85,21 +88,21 @@ internal static class PrefsFile
                 return null;
             }
 
-            ReadMap(root, "int", data.Ints, TryReadInt, data.Notes);
-            ReadMap(root, "float", data.Floats, TryReadFloat, data.Notes);
-            ReadMap(root, "string", data.Strings, TryReadString, data.Notes);
+            ReadMap(root, "int", data.Ints, TryReadInt, data);
+            ReadMap(root, "float", data.Floats, TryReadFloat, data);
+            ReadMap(root, "string", data.Strings, TryReadString, data);
 
             // Also for an unverified file: if its values are used, its next save must not drop these.
             foreach (JsonProperty member in root.EnumerateObject())
             {
-                if (member.Name is not ("int" or "float" or "string" or "checksum"))
+                if (TryName(member, data.Notes) is { } name && name is not ("int" or "float" or "string" or "checksum"))
                 {
-                    data.Unknown[member.Name] = member.Value.GetRawText();
+                    data.Unknown[name] = member.Value.GetRawText();
                 }
             }
 
             if (!root.TryGetProperty("checksum", out JsonElement checksum) || checksum.ValueKind != JsonValueKind.String
-                || !string.Equals(checksum.GetString(), Checksum(data), StringComparison.Ordinal))
+                || !ChecksumHolds(ReadText(checksum, out _), data))
             {
                 problem = data.Notes.Count > 0 ? "holds values this version cannot read as they stand" : "fails its checksum";
                 unverified = data;
@@ -115,14 +118,24 @@ internal static class PrefsFile
         }
         catch (InvalidOperationException)
         {
-            // A member's name that decodes to a lone surrogate.
-            problem = "holds a name that cannot be decoded";
+            problem = "holds text that cannot be decoded";
         }
 
         return null;
     }
 
-    private static string Checksum(PrefsData data)
+    private static string Checksum(PrefsData data) => Convert.ToHexStringLower(XxHash128.Hash(Canonical(data).WrittenSpan));
+
+    /// <summary>
+    /// Whether <paramref name="saved"/> is the checksum of <paramref name="data"/>, in this build's form or an
+    /// earlier build's SHA-256. Only that old form needs the system's crypto library, so it is loaded at most
+    /// once per player, on the first start after an update.
+    /// </summary>
+    private static bool ChecksumHolds(string? saved, PrefsData data) => saved?.Length == SHA256.HashSizeInBytes * 2
+        ? string.Equals(saved, Convert.ToHexStringLower(SHA256.HashData(Canonical(data).WrittenSpan)), StringComparison.Ordinal)
+        : string.Equals(saved, Checksum(data), StringComparison.Ordinal);
+
+    private static ArrayBufferWriter<byte> Canonical(PrefsData data)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = _encoder }))
@@ -132,7 +145,7 @@ internal static class PrefsFile
             writer.WriteEndObject();
         }
 
-        return Convert.ToHexStringLower(Sha256.HashData(buffer.WrittenSpan));
+        return buffer;
     }
 
     private static void WriteMaps(Utf8JsonWriter writer, PrefsData data)
@@ -178,9 +191,12 @@ internal static class PrefsFile
     /// <summary>A value is read, read as something else (with why in <c>note</c>), or refused (with what it holds in <c>note</c>).</summary>
     private delegate bool ValueReader<T>(JsonElement element, out T value, out string? note);
 
-    // One value of another type costs that value alone, never the rest of the player's progress.
-    private static void ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read, List<string> notes)
+    // One value of another type costs that value alone, never the rest of the player's progress. It is kept
+    // as its JSON text, so the game's reader still sees that something is saved there (an unreadable
+    // tutorial step must not read as a new player's) and decides, and the value is written back as it was.
+    private static void ReadMap<T>(JsonElement root, string name, Dictionary<string, T> map, ValueReader<T> read, PrefsData data)
     {
+        List<string> notes = data.Notes;
         if (!root.TryGetProperty(name, out JsonElement element))
         {
             notes.Add($"has no \"{name}\" map; read as empty");
@@ -195,14 +211,25 @@ internal static class PrefsFile
 
         foreach (JsonProperty property in element.EnumerateObject())
         {
-            string key = property.Name;
+            if (TryName(property, notes) is not { } key)
+            {
+                continue;
+            }
+
             if (read(property.Value, out T value, out string? note))
             {
+                data.Remove(key);
                 map[key] = value;
                 if (note != null)
                 {
                     notes.Add($"\"{key}\" {note}");
                 }
+            }
+            else if (AsText(property.Value) is { Length: <= MAX_TEXT } text)
+            {
+                data.Remove(key);
+                data.Strings[key] = text;
+                notes.Add($"\"{key}\" holds {note}, not {Kind(name)}; kept as that text");
             }
             else
             {
@@ -210,6 +237,22 @@ internal static class PrefsFile
             }
         }
     }
+
+    // A name escaped to a lone surrogate parses but does not decode; that member alone is dropped.
+    private static string? TryName(JsonProperty property, List<string> notes)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            notes.Add("holds a name that cannot be decoded; its value is dropped");
+            return null;
+        }
+    }
+
+    private static string AsText(JsonElement element) => element.ValueKind == JsonValueKind.String ? ReadText(element, out _) : element.GetRawText();
 
     private static string Kind(string map) => map switch
     {

@@ -2,6 +2,8 @@ namespace Tessera.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Chatter for whoever is tracing a problem (the simulated services' events); off unless asked for.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -18,6 +20,7 @@ public static class Log
 
     // The process's one log file, opened by the executable.
     private static StreamWriter? _file;
+    private static string? _path;
 
     /// <summary>Raised for every line of this game after it is written; tests subscribe to assert on warnings.</summary>
     public static event Action<LogLevel, string>? Written
@@ -48,6 +51,7 @@ public static class Log
         set => S.echo = value;
     }
 
+    /// <summary>Lines below this level are not written (listeners still hear them); debug lines are off by default.</summary>
     public static LogLevel MinimumLevel
     {
         get => S.minimum;
@@ -55,6 +59,8 @@ public static class Log
     }
 
     private static Settings S => EngineContext.Current.Get<Settings>();
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -76,6 +82,7 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 DropFile();
+                _path = path;
                 _file = new StreamWriter(SafeFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,6 +98,25 @@ public static class Log
         lock (_lock)
         {
             DropFile();
+            _path = null;
+        }
+    }
+
+    /// <summary>
+    /// Opens the log file again when it was deleted under the game (its folder with it, say): lines written
+    /// to a deleted file reach nobody.
+    /// </summary>
+    public static void ReopenIfGone()
+    {
+        string? path;
+        lock (_lock)
+        {
+            path = _file != null && _path != null && !File.Exists(_path) ? _path : null;
+        }
+
+        if (path != null)
+        {
+            OpenFile(path);
         }
     }
 
@@ -100,7 +126,7 @@ public static class Log
         Settings? s = EngineContext.Existing?.Get<Settings>();
         if (level >= (s?.minimum ?? LogLevel.Info))
         {
-            string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
             lock (_lock)
             {
                 if (s?.echo ?? true)

@@ -533,6 +533,6 @@ public static partial class AssetCache
             types[i].Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids.Slice(i * 16, 16));
         }
 
-        return new Guid(Sha256.HashData(ids).AsSpan(0, 16));
+        return new Guid(XxHash128.Hash(ids));
     }
 }

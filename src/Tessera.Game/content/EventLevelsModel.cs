@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -48,9 +49,15 @@ public abstract class EventLevelsModel<T> : Singleton<T>, IEventLevelModel
         get
         {
             int n = JsonPrefs.GetInt(_progressKey, true, 0);
+            if (n < 0)
+            {
+                JsonPrefs.ReportReadAs(_progressKey, n.ToString(CultureInfo.InvariantCulture), "a count of levels", "no level passed");
+                return 0;
+            }
+
             if (Levels.Length == 0 || n <= Levels.Length)
             {
-                return Math.Max(n, 0);
+                return n;
             }
 
             if (!_pastLastLogged)

@@ -6,18 +6,21 @@ namespace Tessera;
 /// <summary>
 /// Opens one screen by name once the title is up, so a screenshot can show it: "settings", "revive",
 /// "lang", "result", "newbest", "rotate", "confirm", "sponsor", the level map ("map" on its current
-/// page, "map-full" on a finished page, "newfav" with a picture just earned), "album", and the adventure
+/// page, "map-full" on a finished page, "newfav" with a picture just earned), "album" (and
+/// "album-picture" with its first picture opened full size), and the adventure
 /// level's scenes and popups ("level-score", "level-gem", "gem-fly", "score-success", "gem-success",
-/// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
-/// looking at screens, not for playing. A name ending in ":zh" shows the screen in Chinese.
+/// "score-over", "gem-over", "score-fail", "gem-fail", "announce"), "stats" (with sample numbers), a
+/// classic run with the rotate tool switched on and a use just spent ("rotate-on") and the tutorial's
+/// last step ("guide4"). For looking at screens, not for playing. "help" shows the keys overlay over the
+/// settings, "help-game" over a game's board. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
 public static partial class DebugScreens
 {
     public static readonly string[] names =
     {
         "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album",
-        "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
-        "stats",
+        "album-picture", "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
+        "stats", "help", "help-game", "rotate-on", "guide4",
     };
 
     /// <summary>Event 1's levels shown: a target-score level and a gem level of three kinds.</summary>
@@ -176,7 +179,7 @@ public static partial class DebugScreens
                     }
 
                     break;
-                case "album":
+                case "album" or "album-picture":
                     int now = GameTimer.From1970Timestamp();
                     foreach (var (e, g, daysAgo) in new[] { (2, 1, 9), (1, 1, 16), (1, 2, 15), (2, 2, 8), (1, 3, 14), (2, 3, 2) })
                     {
@@ -184,6 +187,12 @@ public static partial class DebugScreens
                     }
 
                     PopupManager.Instance?.AddPopup(new FavPopCtr(), true);
+                    if (screen == "album-picture")
+                    {
+                        yield return Wait.Seconds(0.8f);
+                        PopupManager.Instance?.GetPop<FavPop>()?.OnClickPicture(EventFavModel.Instance.MyFav![1]);
+                    }
+
                     break;
                 case "stats":
                     (PlayerStats.ClassicRuns, GameData.HighScore, PlayerStats.BestCombo) = (42, 3180, 9);
@@ -191,6 +200,21 @@ public static partial class DebugScreens
                     JsonPrefs.SetInt(Launch.KEY_EVT1_USER_LV, 7, true);
                     EventFavModel.Instance.AddFav(new EventFavVO { eventID = 1, groupId = 1, time = GameTimer.From1970Timestamp() });
                     PopupManager.Instance?.AddPopup(new StatsPopCtr(), true);
+                    break;
+                case "help" or "help-game":
+                    if (screen == "help-game")
+                    {
+                        yield return InGame();
+                    }
+                    else
+                    {
+                        PopupManager.Instance?.ShowPop(new SettingPopCtr());
+                        yield return Wait.Seconds(0.6f);
+                    }
+
+                    var helps = new List<HelpOverlay>();
+                    GameObject.FindObjectsOfType(helps);
+                    helps.ForEach(static h => h.Show());
                     break;
                 case "sponsor":
                     new SponsorPresenter().Present(AdFormat.Rewarded, "debug", 5f, static _ => { });
@@ -212,6 +236,18 @@ public static partial class DebugScreens
                     PopupManager.Instance?.ShowPop(new OverPopCtr());
                     yield return Wait.Seconds(2.2f);
                     GameLink.ShowAdventureAnnouncement();
+                    break;
+                case "rotate-on":
+                    GuideData.CurrentGuide = (int)Guide.End;
+                    GameData.RotateToolCount = Math.Max(GameData.RotateToolCount, 3);
+                    yield return InGame();
+                    BlockBottomBar? tray = GameManager.Ins?.blockGame?.blockBottomBar;
+                    tray?.OnClickRotate();
+                    tray?.ShowUseRotateEffect();
+                    break;
+                case "guide4":
+                    GuideData.CurrentGuide = (int)Guide.Guide4;
+                    yield return InGame();
                     break;
                 case var s when s.Contains('-'):
                     yield return AdventureScreen(s);

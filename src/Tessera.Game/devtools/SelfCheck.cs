@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using Tessera.Engine;
@@ -65,7 +66,7 @@ public static class SelfCheck
         tables = CheckTables(assetsFolder, listing, failures);
 
         output.Write(listing.ToString());
-        string digest = Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(listing.ToString())))[..16].ToLowerInvariant();
+        string digest = Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(listing.ToString())))[..16].ToLowerInvariant();
         foreach (string failure in failures)
         {
             output.WriteLine($"self-check failed: {failure}");

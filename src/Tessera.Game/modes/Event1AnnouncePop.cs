@@ -80,6 +80,8 @@ public sealed partial class Event1AnnouncePop : PopView
         GameObject.Destroy(gameObject);
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

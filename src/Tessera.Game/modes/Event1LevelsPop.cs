@@ -157,6 +157,8 @@ public sealed partial class Event1LevelsPop : PopView
         SceneManager.LoadScene(TitleScene.BUILD_INDEX);
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive && !_leaving)

@@ -57,6 +57,17 @@ public sealed partial class FavPop : PopView
         }, 0.2f);
     }
 
+    /// <summary>Opens a picture full size over the album.</summary>
+    public void OnClickPicture(EventFavVO fav)
+    {
+        if (!_closing)
+        {
+            PopupManager.Instance?.ShowPop(new FavPicturePopCtr(fav));
+        }
+    }
+
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -153,6 +164,9 @@ public sealed partial class FavPop : PopView
                 item.anchoredPosition = new Vector2((col - 1) * (ITEM_SIZE + ITEM_GAP), -(row * (ITEM_SIZE + 80f + ITEM_GAP)) - ((ITEM_SIZE + 80f) / 2f));
                 item.GetChild(0).GetChild(0).GetComponent<Image>()!.sprite = Picture(evt.ID, fav.groupId);
                 item.GetChild(1).GetComponent<Label>()!.text = FormatDate(fav.time);
+                RectTransform frame = item.GetChild(0);
+                frame.gameObject.name = "btn" + item.gameObject.name;
+                frame.GetComponent<ButtonEffect>()!.onClick += () => OnClickPicture(fav);
             }
 
             int rows = ((picked.Count - 1) / ITEMS_PER_ROW) + 1;
@@ -179,8 +193,7 @@ public sealed partial class FavPop : PopView
         ScreenLook.Img(heading, "Ribbon", ScreenLook.goldDeep).raycastTarget = false;
         ScreenLook.Img(UITemplates.Box("star", heading, new Vector2(64), new Vector2(-380, 6)), "IconStar", ScreenLook.gold).raycastTarget = false;
         Label title = ScreenLook.Text(UITemplates.Box("txtTitle", heading, new Vector2(640, 80), new Vector2(0, 6)), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text, TextAnchor.MiddleCenter, bold: true);
-        title.outlineWidth = 3;
-        title.outlineColor = ScreenLook.outline;
+        LevelPopLook.Outlined(title);
         RectTransform pictures = UITemplates.Box("pictures", section, new Vector2(980, 10));
         pictures.anchorMin = pictures.anchorMax = pictures.pivot = new Vector2(0.5f, 1f);
         pictures.anchoredPosition = new Vector2(0, -110);
@@ -193,7 +206,9 @@ public sealed partial class FavPop : PopView
         RectTransform item = UITemplates.Box("Item", UITemplates.Shelf().transform, new Vector2(ITEM_SIZE, ITEM_SIZE + 80f));
         item.anchorMin = item.anchorMax = new Vector2(0.5f, 1f);
         RectTransform frame = UITemplates.Box("frame", item, new Vector2(ITEM_SIZE), new Vector2(0, 40));
-        ScreenLook.Img(frame, "Panel", ScreenLook.panelBorder).raycastTarget = false;
+        ScreenLook.Img(frame, "Panel", ScreenLook.panelBorder);
+        frame.gameObject.AddComponent<Button>();
+        frame.gameObject.AddComponent<ButtonEffect>();
         RectTransform picture = UITemplates.Box("picture", frame, new Vector2(ITEM_SIZE - 24f));
         var image = picture.gameObject.AddComponent<Image>();
         image.raycastTarget = false;

@@ -36,10 +36,13 @@ internal static class LevelPopLook
     /// <summary>A losing ribbon: the gold one tinted toward red, so a failure does not look like a reward.</summary>
     public static readonly Color failTint = Color.Hex("#FF8E96");
 
+    /// <summary>How wide a ribbon is unless told otherwise.</summary>
+    public const float RIBBON_WIDTH = 820f;
+
     /// <summary>A gold ribbon with a localized caption; <paramref name="tint"/> recolours it.</summary>
-    public static RectTransform Title(RectTransform parent, string key, Vector2 offset, Color? tint = null)
+    public static RectTransform Title(RectTransform parent, string key, Vector2 offset, Color? tint = null, float width = RIBBON_WIDTH)
     {
-        var t = UITemplates.Box("title", parent, new Vector2(820, 170), offset);
+        var t = UITemplates.Box("title", parent, new Vector2(width, 170), offset);
         var ribbon = ScreenLook.Img(t, "Ribbon", tint ?? ScreenLook.goldDeep);
         ribbon.raycastTarget = false;
         if (tint is { } c && ribbon.sprite != null)
@@ -47,15 +50,21 @@ internal static class LevelPopLook
             ribbon.color = c;
         }
 
-        Caption(t, key, ScreenLook.TITLE_SIZE, new Vector2(720, 120), new Vector2(0, 10));
+        Caption(t, key, ScreenLook.TITLE_SIZE, new Vector2(width - 100f, 120), new Vector2(0, 10));
         return t;
+    }
+
+    /// <summary>White on a gold ribbon or a coloured panel reads only with a dark outline, in either script.</summary>
+    public static Label Outlined(Label caption)
+    {
+        caption.outlineWidth = 4;
+        caption.outlineColor = ScreenLook.outline;
+        return caption;
     }
 
     public static Label Caption(RectTransform parent, string key, int size, Vector2 box, Vector2 offset, Color? color = null)
     {
-        var label = ScreenLook.Text(parent, "Text", box, offset, string.Empty, size, color ?? ScreenLook.text, bold: true);
-        label.outlineWidth = 4;
-        label.outlineColor = ScreenLook.outline;
+        var label = Outlined(ScreenLook.Text(parent, "Text", box, offset, string.Empty, size, color ?? ScreenLook.text, bold: true));
         label.gameObject.AddComponent<ScreenText>().key = key;
         return label;
     }

@@ -85,6 +85,8 @@ public abstract partial class LevelOverPop : LevelResultPop
         }
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_BACK;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -132,6 +134,12 @@ public abstract partial class LevelOverPop : LevelResultPop
 /// <summary>A lost level: Replay plays it again, Close goes back to the title.</summary>
 public abstract partial class LevelFailPop : LevelResultPop
 {
+    public const float CLOSE_SIZE = 110f;
+    public const float FAIL_RIBBON_WIDTH = 640f;
+
+    /// <summary>Where the close button sits on the panel: its top-right corner.</summary>
+    public static readonly Vector2 closeAt = new(390, 440);
+
     public ButtonEffect? btnClose;
 
     public ButtonEffect? btnReplay;
@@ -158,6 +166,8 @@ public abstract partial class LevelFailPop : LevelResultPop
         }
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_BACK;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -173,10 +183,11 @@ public abstract partial class LevelFailPop : LevelResultPop
     {
         view.mask = LevelPopLook.Mask(root, UIManager.MASK_ALPHA);
         var c = view.container = ScreenLook.Panel(root, LevelPopLook.panelSize);
-        view.title = LevelPopLook.Title(c, "level_fail", new Vector2(0, 420), LevelPopLook.failTint);
+        // The ribbon stops short of the close button in the corner, so neither hides the other.
+        view.title = LevelPopLook.Title(c, "level_fail", new Vector2(0, 420), LevelPopLook.failTint, FAIL_RIBBON_WIDTH);
         view.btnReplay = LevelPopLook.Button(c, "btnReplay", "btn_replay", new Vector2(0, -330));
         view.btnReplay.gameObject.AddComponent<FocusDefault>();
-        view.btnClose = ScreenLook.IconButton(c, "btnClose", 110, new Vector2(390, 440), "Close", "BtnClose", ScreenLook.danger);
+        view.btnClose = ScreenLook.IconButton(c, "btnClose", CLOSE_SIZE, closeAt, "Close", "BtnClose", ScreenLook.danger);
         view.block = LevelPopLook.Block(root);
         return c;
     }

@@ -43,6 +43,8 @@ public sealed partial class NewFavPop : PopView
         ClosePop(() => ctr?.OnClose?.Invoke());
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

@@ -66,9 +66,10 @@ public sealed partial class TopBar : Behaviour
         }
     }
 
-    /// <summary>Shows the record and the run's score at once (a run starts or resumes).</summary>
+    /// <summary>Shows the record and the run's score at once (a run starts or resumes); the last run's combo glow goes with it.</summary>
     public void Init()
     {
+        HideScoreAnim();
         _highScore = GameData.HighScore;
         _score = GameData.Score;
         ShowText(txtHighScore, _highScore);

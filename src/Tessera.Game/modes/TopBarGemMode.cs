@@ -34,11 +34,11 @@ public sealed partial class TopBarGemMode : Behaviour
 
     public List<RectTransform> Items { get; } = new();
 
-    /// <summary>Gems still to collect, parallel to <see cref="Items"/>.</summary>
-    public List<int> Count { get; } = new();
+    /// <summary>Gems still to collect, parallel to <see cref="Items"/>: the run's counts.</summary>
+    public List<int> Count => Run.GemsLeft;
 
-    /// <summary>The level's gem kind IDs in kind order; pieces draw their gems from it.</summary>
-    public List<int> ReqireGems { get; } = new();
+    /// <summary>The level's gem kind IDs in kind order, as the run holds them; pieces draw their gems from it.</summary>
+    public List<int> ReqireGems => Run.GemKinds;
 
     private EventLevelsVO? _levelVO;
 
@@ -49,26 +49,14 @@ public sealed partial class TopBarGemMode : Behaviour
     public EventLevelsVO? LevelVO => _levelVO;
 
     /// <summary>Every gem the level asks for has started its flight here.</summary>
-    public bool AllCollected
-    {
-        get
-        {
-            foreach (int left in Count)
-            {
-                if (left > 0)
-                {
-                    return false;
-                }
-            }
+    public bool AllCollected => Run.AllGemsCollected || Count.Count == 0;
 
-            return true;
-        }
-    }
+    private RunState Run => _run ??= RunState.Current;
 
     protected override void Awake()
     {
-        ResetCountAndGems();
         _run = RunState.Current;
+        ResetCountAndGems();
         _run.Began += OnBegan;
         _run.Resumed += OnResumed;
     }
@@ -82,21 +70,11 @@ public sealed partial class TopBarGemMode : Behaviour
         }
     }
 
+    /// <summary>The level's gem goal, as it starts, into the run.</summary>
     public void ResetCountAndGems()
     {
-        Count.Clear();
-        ReqireGems.Clear();
         _levelVO = BarText.NextLevel();
-        int[] wanted = _levelVO?.requireGem ?? [];
-        for (int i = 0; i < wanted.Length; i++)
-        {
-            if (wanted[i] > 0)
-            {
-                ReqireGems.Add(FIRST_GEM + i);
-                Count.Add(wanted[i]);
-            }
-        }
-
+        Run.LoadGemGoal(_levelVO?.requireGem);
         if (_levelVO != null && Count.Count == 0)
         {
             Log.Warning($"[Event] gem level {_levelVO.level} asks for no gems; it cannot be won");

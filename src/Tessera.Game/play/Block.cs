@@ -124,8 +124,8 @@ public sealed partial class Block : Behaviour
             return;
         }
 
-        var wanted = UIManager.Ins?.topBarGem?.ReqireGems;
-        if (wanted == null || wanted.Count == 0)
+        var wanted = RunState.Current.GemKinds;
+        if (wanted.Count == 0)
         {
             return;
         }

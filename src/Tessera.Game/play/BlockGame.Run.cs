@@ -31,7 +31,7 @@ public sealed partial class BlockGame
 
         int now = GameTimer.From1970Timestamp();
         GameData.StartLevelTimeByLevel = now;
-        Log.Info("[Game]游戏开始时间:" + now.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("[Game] run started at " + now.ToString(CultureInfo.InvariantCulture));
 
         _showNewScore = false;
         DropPendingBonuses();
@@ -60,12 +60,14 @@ public sealed partial class BlockGame
         }
     }
 
-    /// <summary>The level's goal into the run: a target-score level's target, none elsewhere.</summary>
+    /// <summary>The level's goal into the run: a target-score level's target, a gem level's gems as it starts, none in classic.</summary>
     private void LoadLevelGoal()
     {
-        var evt = GameData.gameMode == GameMode.EventScores ? GameData.CurrEvent : null;
+        var mode = GameData.gameMode;
+        var evt = mode == GameMode.Classic ? null : GameData.CurrEvent;
         var level = evt == null ? null : EventListModel.Instance.GetLevelModelByID(evt.ID).NextLevel;
-        Run.TargetScore.Value = level?.requireScore ?? 0;
+        Run.TargetScore.Value = mode == GameMode.EventScores ? level?.requireScore ?? 0 : 0;
+        Run.LoadGemGoal(mode == GameMode.EventGems ? level?.requireGem : null);
         if (Run.TargetScore.Value > 0 && Run.Score.Value > Run.TargetScore.Value)
         {
             Run.Score.Reset(Run.TargetScore.Value);
@@ -98,6 +100,7 @@ public sealed partial class BlockGame
         var saved = RunStore.Read(PieceCatalog.Current, _boardColors, _trayIds, _trayGemIdx, _trayGemIds);
         Run.Score.Reset(saved.Score);
         Run.WeightScore.Reset(saved.WeightScore);
+        LoadLevelGoal();
         SetCubes(_boardColors);
         if (!saved.HasTray)
         {
@@ -110,7 +113,6 @@ public sealed partial class BlockGame
             blockBottomBar?.GenerateFixed((int[])_trayIds.Clone(), false, (int[])_trayGemIdx.Clone(), (int[])_trayGemIds.Clone());
         }
 
-        LoadLevelGoal();
         Run.AnnounceResumed();
     }
 

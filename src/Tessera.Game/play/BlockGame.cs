@@ -58,6 +58,10 @@ public sealed partial class BlockGame : Behaviour
         InitStartAnim();
         _gameCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
         _tempCubes = new Cube?[Consts.ROW_COL, Consts.ROW_COL];
+
+        // The run outlives a scene; a new board starts from empty cells and an empty tray.
+        Run.ClearBoard();
+        Run.EmptyTray();
         if (GameData.gameMode == GameMode.Classic && !GuideData.IsGuideFinished)
         {
             UIManager.Ins?.topBar?.Init();

@@ -138,12 +138,11 @@ public sealed partial class GameManager : Behaviour
             return;
         }
 
-        // A gem level is won by its counts reaching 0, never by a bar that is missing or asks for nothing.
-        var gems = UIManager.Ins?.topBarGem;
+        // A gem level is won by the run's counts reaching 0, never by a level that asks for nothing.
         bool won = gameMode switch
         {
             GameMode.EventScores => GameData.Score >= level.requireScore,
-            GameMode.EventGems => gems != null && gems.Count.Count > 0 && gems.AllCollected,
+            GameMode.EventGems => blockGame.Run.AllGemsCollected,
             _ => false,
         };
         if (!won)

@@ -40,6 +40,29 @@ public sealed class RunState
     /// <summary>The score a target-score level asks for, 0 elsewhere; the score stops there.</summary>
     public Observable<int> TargetScore { get; } = new(0);
 
+    /// <summary>The gem kinds a gem level asks for (101 + the kind's index), in kind order; pieces draw their gems from it.</summary>
+    public List<int> GemKinds { get; } = new();
+
+    /// <summary>Gems of each kind still to collect, parallel to <see cref="GemKinds"/>.</summary>
+    public List<int> GemsLeft { get; } = new();
+
+    /// <summary>A gem level's every wanted gem has been collected; never true for a level that asks for none.</summary>
+    public bool AllGemsCollected
+    {
+        get
+        {
+            foreach (int left in GemsLeft)
+            {
+                if (left > 0)
+                {
+                    return false;
+                }
+            }
+
+            return GemsLeft.Count > 0;
+        }
+    }
+
     /// <summary>A fresh run has been set up: the views show it from scratch, at once.</summary>
     public event Action? Began;
 
@@ -96,6 +119,21 @@ public sealed class RunState
     public void SetSlot(int i, TraySlot slot) => _tray[i] = slot;
 
     public void EmptyTray() => Array.Clear(_tray);
+
+    /// <summary>The gems a level asks for, entry i of <paramref name="wanted"/> being how many of kind 101 + i; none for no level.</summary>
+    public void LoadGemGoal(int[]? wanted)
+    {
+        GemKinds.Clear();
+        GemsLeft.Clear();
+        for (int i = 0; wanted != null && i < wanted.Length; i++)
+        {
+            if (wanted[i] > 0)
+            {
+                GemKinds.Add(CubeColors.FIRST_GEM + i);
+                GemsLeft.Add(wanted[i]);
+            }
+        }
+    }
 
     public void AnnounceBegan() => Began?.Invoke();
 

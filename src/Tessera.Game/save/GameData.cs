@@ -208,9 +208,15 @@ public static class GameData
         set => Set(KEY_INTERSTIAL_AD_COUNT, value, true);
     }
 
+    /// <summary>The event current at the last start; 0, which names no event, when the saved value cannot be read.</summary>
     public static int CurrEventID
     {
-        get => Get(KEY_CURR_EVENT_ID, true, 1);
+        get => JsonPrefs.ReadInt(KEY_CURR_EVENT_ID, true, out int id) switch
+        {
+            IntRead.Absent => 1,
+            IntRead.Read => id,
+            _ => 0,
+        };
         set => Set(KEY_CURR_EVENT_ID, value, true);
     }
 

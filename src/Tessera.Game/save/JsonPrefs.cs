@@ -51,10 +51,43 @@ public static partial class JsonPrefs
         Write(S.stringKV, k, value, value);
     }
 
-    public static int GetInt(string key, bool isShareKey, int defaultValue = 0)
+    public static int GetInt(string key, bool isShareKey, int defaultValue = 0) =>
+        ReadInt(key, isShareKey, out int value) == IntRead.Read ? value : defaultValue;
+
+    /// <summary>
+    /// Reads an int key, telling an absent key from one that holds something else: text that reads as a
+    /// whole number counts as it (with a log line); any other value is unreadable (logged once a key).
+    /// </summary>
+    internal static IntRead ReadInt(string key, bool isShareKey, out int value)
     {
         string k = StoredKey(key, isShareKey);
-        return Present(k) ? Register(S.intKV, k, Store.GetInt(k, defaultValue)) : defaultValue;
+        value = 0;
+        if (!Present(k))
+        {
+            return IntRead.Absent;
+        }
+
+        // The store gives the caller's default for a value of another type: two defaults tell it from a stored one.
+        value = Store.GetInt(k, 0);
+        if (value != 0 || Store.GetInt(k, 1) != 1)
+        {
+            Register(S.intKV, k, value);
+            return IntRead.Read;
+        }
+
+        string? text = StoredText(k);
+        if (text != null && int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            ReportReadAs(k, $"the text \"{Clip(text)}\"", "a whole number", value.ToString(CultureInfo.InvariantCulture));
+            Register(S.intKV, k, value);
+            return IntRead.Read;
+        }
+
+        // Registered all the same, so that an event change still removes an event's unreadable value.
+        value = 0;
+        ReportBadValue(k, text, "a whole number");
+        Register(S.intKV, k, value);
+        return IntRead.Unreadable;
     }
 
     /// <summary>The largest int is written one lower, as the saved data has always held it.</summary>
@@ -238,12 +271,26 @@ public static partial class JsonPrefs
         return defaultValue;
     }
 
-    private static void ReportBadValue(string storedKey, string text, string expected)
+    private static void ReportBadValue(string storedKey, string? text, string expected) =>
+        ReportReadAs(storedKey, text == null ? "a value of another kind" : $"\"{Clip(text)}\"", expected, null);
+
+    /// <summary>
+    /// One line a key for each start: a saved value is read as something other than it holds (null
+    /// <paramref name="readAs"/>: as absent, so the reader's default).
+    /// </summary>
+    internal static void ReportReadAs(string storedKey, string holds, string expected, string? readAs)
     {
         if (S.badValueLogged.Add(storedKey))
         {
-            Log.Warning($"save store: \"{storedKey}\" holds \"{Clip(text)}\", not {expected}; it is read as absent");
+            Log.Warning($"save store: \"{storedKey}\" holds {holds}, not {expected}; it is read as {readAs ?? "absent"}");
         }
+    }
+
+    // The stored text of a key, or null when it holds a value of another type.
+    private static string? StoredText(string storedKey)
+    {
+        string text = Store.GetString(storedKey, string.Empty);
+        return text.Length > 0 || Store.GetString(storedKey, "-") != "-" ? text : null;
     }
 
     private static string Clip(string text) => text.Length <= 60 ? text : text[..60] + "…";

@@ -85,7 +85,17 @@ public static class PlayerStats
     internal static int CurrentEventLevels() =>
         Add(JsonPrefs.GetInt(Launch.KEY_EVT1_USER_LV, true, 0), JsonPrefs.GetInt(Launch.KEY_EVT2_USER_LV, true, 0));
 
-    private static int Get(string key) => Math.Max(JsonPrefs.GetInt(key, true, 0), 0);
+    private static int Get(string key)
+    {
+        int value = JsonPrefs.GetInt(key, true, 0);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        JsonPrefs.ReportReadAs(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture), "a count", "0");
+        return 0;
+    }
 
     private static void Set(string key, int value)
     {

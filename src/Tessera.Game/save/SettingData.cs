@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -104,7 +105,7 @@ public static class SettingData
 
     public static bool VibrateEnable
     {
-        get => JsonPrefs.GetInt(KEY_VIBRATE_ENABLE, true, 1) > 0;
+        get => Toggle(KEY_VIBRATE_ENABLE, JsonPrefs.GetInt(KEY_VIBRATE_ENABLE, true, 1)) > 0;
         set
         {
             JsonPrefs.SetInt(KEY_VIBRATE_ENABLE, value ? 1 : 0, true);
@@ -132,10 +133,22 @@ public static class SettingData
     {
         if (cache < 0)
         {
-            cache = JsonPrefs.GetInt(key, true, 1);
+            cache = Toggle(key, JsonPrefs.GetInt(key, true, 1));
         }
 
         return cache > 0;
+    }
+
+    // The game only ever writes 0 or 1; anything else was written by hand or damaged, and read as on or off.
+    private static int Toggle(string key, int stored)
+    {
+        int value = stored > 0 ? 1 : 0;
+        if (stored != value)
+        {
+            JsonPrefs.ReportReadAs(key, stored.ToString(CultureInfo.InvariantCulture), "0 or 1", value == 1 ? "on" : "off");
+        }
+
+        return value;
     }
 
     /// <summary>Sets a switch, tells its listener the new volume (its level, or 0) and stores it.</summary>

@@ -48,6 +48,7 @@ public static class GameScene
     /// <summary>Builds the scene of <paramref name="mode"/> and returns its root.</summary>
     public static GameObject Build(GameMode mode)
     {
+        GameApp.ReleaseSceneMemory();
         GameApp.BeginPlayPrefetch();
         if (mode != GameMode.Classic)
         {
@@ -99,10 +100,12 @@ public static class GameScene
         var popupLayer = popups.gameObject.AddComponent<Canvas>();
         popupLayer.overrideSorting = true;
         popupLayer.sortingOrder = UITemplates.POPUP_ORDER;
+        var popupManager = popups.gameObject.AddComponent<PopupManager>();
+        root.AddComponent<HelpOverlay>().popups = popupManager;
         var keys = root.AddComponent<KeyboardPlay>();
         keys.blockGame = game;
         root.AddComponent<FocusRing>().play = keys;
-        root.AddComponent<EscapeKey>().popups = popups.gameObject.AddComponent<PopupManager>();
+        root.AddComponent<EscapeKey>().popups = popupManager;
         UITemplates.ToastLayer(rt);
 
         var fade = Stretch(new GameObject("FadeBlock", rt).transform);
@@ -166,6 +169,7 @@ public static class GameScene
             drag.backDuring = 0.25f;
             drag.tweenEase = Ease.OutBack;
             drag.backKeepTop = false;
+            slot.gameObject.AddComponent<HoverLift>().liftPiece = true;
             slots[i] = slot;
         }
 

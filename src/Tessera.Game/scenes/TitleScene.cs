@@ -21,6 +21,7 @@ public static class TitleScene
 
     public static GameObject Build()
     {
+        GameApp.LeavePlay();
         EnsureServices();
         var root = new GameObject("Canvas");
         root.SetActive(false);
@@ -45,6 +46,7 @@ public static class TitleScene
         layer.overrideSorting = true;
         layer.sortingOrder = UITemplates.POPUP_ORDER;
         var manager = popups.gameObject.AddComponent<PopupManager>();
+        rt.gameObject.AddComponent<HelpOverlay>().popups = manager;
         rt.gameObject.AddComponent<FocusRing>();
         rt.gameObject.AddComponent<EscapeKey>().popups = manager;
 

@@ -14,7 +14,14 @@ public static class GuideData
     /// <summary>The step the player is on; setting it does not save.</summary>
     public static int CurrentGuide
     {
-        get => S.currentGuide ??= Known(JsonPrefs.GetInt(KEY_CURR_GUIDE, true, (int)Guide.Guide1));
+        get => S.currentGuide ??= JsonPrefs.ReadInt(KEY_CURR_GUIDE, true, out int stored) switch
+        {
+            IntRead.Absent => (int)Guide.Guide1,
+            IntRead.Read => Known(stored),
+
+            // Unreadable is not new: restarting the tutorial would zero a player's records.
+            _ => Unreadable(),
+        };
         set => S.currentGuide = value;
     }
 
@@ -55,6 +62,12 @@ public static class GuideData
         }
 
         Log.Warning($"[Guide] the saved step {stored} is no step; the tutorial counts as finished");
+        return (int)Guide.End;
+    }
+
+    private static int Unreadable()
+    {
+        Log.Warning("[Guide] the saved step cannot be read; the tutorial counts as finished");
         return (int)Guide.End;
     }
 

@@ -41,6 +41,8 @@ public sealed partial class InfoPop : MessagePop
         ClosePop();
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

@@ -31,6 +31,8 @@ public sealed partial class LangPop : PopView
         ClosePop();
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)
@@ -66,6 +68,7 @@ public sealed partial class LangPop : PopView
             var toggle = btn.gameObject.AddComponent<Toggle>();
             toggle.graphic = onImg;
             toggle.group = group;
+            btn.gameObject.AddComponent<HoverLift>().target = entry;
         }
 
         view.block = ScreenLook.Block(root);

@@ -63,6 +63,14 @@ public sealed partial class Launch : Behaviour
             return;
         }
 
+        // A damaged ID says nothing of whether the week changed; wiping on it could throw a week's levels away.
+        if (!EventListModel.Instance.EventList.Any(e => e.ID == prevEventID))
+        {
+            Log.Warning($"[Event] the saved current event {prevEventID.ToString(CultureInfo.InvariantCulture)} names no event; this week's progress is kept as event {GameData.CurrEventID.ToString(CultureInfo.InvariantCulture)}'s");
+            JsonPrefs.Save(true);
+            return;
+        }
+
         Log.Info($"[Event] the current event changes from {prevEventID} to {GameData.CurrEventID} at {GameTimer.From1970Timestamp()}: "
             + $"{PlayerStats.CurrentEventLevels()} levels passed are kept as past levels, and the event's saved run and counters are wiped");
         JsonPrefs.RemoveEventValues();

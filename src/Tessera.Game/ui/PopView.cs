@@ -29,6 +29,9 @@ public abstract partial class PopView : Behaviour, IPopView
         }
     }
 
+    /// <summary>What Esc does here, as the help overlay says it: the string key of its line.</summary>
+    public virtual string EscapeHelp => HelpOverlay.ESC_SAFE;
+
     [NotCopied]
     private bool _live;
 

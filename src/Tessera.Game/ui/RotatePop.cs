@@ -45,6 +45,8 @@ public sealed partial class RotatePop : PopView
 
     public void OnClickClose() => Close();
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

@@ -94,6 +94,8 @@ public sealed partial class SettingPop : PopView
 
     public void OnClickContionus() => Close(null);
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

@@ -61,6 +61,8 @@ public sealed partial class StatsPop : PopView
         ClosePop();
     }
 
+    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
+
     public override void OnEscape()
     {
         if (IsInteractive)

@@ -41,6 +41,7 @@ public static partial class UITemplates
         Resources.RegisterLazy(Event1LevelsPopCtr.PATH, Event1LevelsPop.Build);
         Resources.RegisterLazy(FavPopCtr.PATH, FavPop.Build);
         Resources.RegisterLazy(NewFavPopCtr.PATH, NewFavPop.Build);
+        Resources.RegisterLazy(FavPicturePopCtr.PATH, FavPicturePop.Build);
         Resources.RegisterLazy(RevivePopCtr.PATH, RevivePop.Build);
         Resources.RegisterLazy(OverPopCtr.PATH, OverPop.Build);
         Resources.RegisterLazy(RotatePopCtr.PATH, RotatePop.Build);

@@ -34,7 +34,7 @@ public sealed class FilePreferenceStoreTests : InGame
         Assert.Contains("\"日本語 ÄÖÜ ñ\"", text);
         Assert.Contains("\"float.1\": -0,", text);
         Assert.Contains("\"float.6\": \"NaN\"", text);
-        Assert.Matches("\"checksum\": \"[0-9a-f]{64}\"", text);
+        Assert.Matches("\"checksum\": \"[0-9a-f]{32}\"", text);
         Assert.Empty(log.Warnings);
         Assert.Empty(log.Errors);
     }

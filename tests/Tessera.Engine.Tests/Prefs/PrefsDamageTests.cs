@@ -159,24 +159,28 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
 
     public static TheoryData<string, string, object?> HostileValues => new()
     {
-        // the map, the value as the file spells it, what it reads as (null: dropped)
+        // the map, the value as the file spells it, what it reads as: an int or a float in its own type,
+        // a string as text (kept as its JSON text when it fits no type, so the game's reader decides), null: dropped
         { "int", "1500.0", 1500 },
         { "int", "\"1500\"", 1500 },
-        { "int", "true", null },
-        { "int", "null", null },
-        { "int", "{\"a\": 1}", null },
-        { "int", "12345678901234567890", null },
-        { "int", "1.5", null },
+        { "int", "true", "true" },
+        { "int", "null", "null" },
+        { "int", "{\"a\": 1}", "{\"a\": 1}" },
+        { "int", "12345678901234567890", "12345678901234567890" },
+        { "int", "1.5", "1.5" },
+        { "int", "\"abc\"", "abc" },
         { "float", "\"0.25\"", 0.25f },
-        { "float", "1e39", null },
-        { "float", "\"lots\"", null },
-        { "float", "[1]", null },
+        { "float", "1e39", "1e39" },
+        { "float", "\"lots\"", "lots" },
+        { "float", "[1]", "[1]" },
         { "string", "5", "5" },
-        { "string", "false", null },
+        { "string", "false", "false" },
         { "string", "\"a\\ud800b\"", "a\ufffdb" },
         { "string", "\"\\udc00\\n\\\"\"", "\ufffd\n\"" },
         { "string", "\"a\u00ffb\"", "a\ufffdb" },
         { "string", "\"" + new string('x', PrefsFile.MAX_TEXT + 1) + "\"", null },
+        { "int", "\"" + new string('7', PrefsFile.MAX_TEXT + 1) + "\"", null },
+        { "int", "1, \"\\ud800\": 2", 1 }, // a name that cannot be decoded, after the value
     };
 
     [Theory]
@@ -203,10 +207,11 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
         {
             Assert.Equal((7, 0.5f, "ok"), (store.GetInt("PlayCount"), store.GetFloat("volume"), store.GetString("name")));
             Assert.Equal(expected != null, store.HasKey("hostile"));
-            object? found = !store.HasKey("hostile") ? null : map switch
+            object? found = expected switch
             {
-                "int" => store.GetInt("hostile"),
-                "float" => store.GetFloat("hostile"),
+                null => null,
+                int => store.GetInt("hostile"),
+                float => store.GetFloat("hostile"),
                 _ => store.GetString("hostile"),
             };
             Assert.Equal(expected, found);
@@ -214,7 +219,7 @@ public sealed class PrefsDamageTests(ITestOutputHelper output) : InGame
 
         // The file's problem, then one line naming the key.
         Assert.Contains("used as they stand", log.Warnings[0], StringComparison.Ordinal);
-        Assert.Single(log.Warnings, w => w.Contains("hostile", StringComparison.Ordinal) || w.Contains("not UTF-8", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, w => w.Contains("hostile", StringComparison.Ordinal) || w.Contains("not UTF-8", StringComparison.Ordinal) || w.Contains("a name", StringComparison.Ordinal));
         Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 

@@ -51,6 +51,35 @@ public sealed class AlbumTests : PopupSceneTest
     }
 
     [Fact]
+    public void AClickOpensAPictureFullSizeWithItsNameAndDateAndAClickAnywhereClosesIt()
+    {
+        Earn(1, 1, 1_700_000_000);
+        FavPop album = OpenAlbum();
+        RectTransform frame = album.Sections[0].GetChild(1).GetChild(0).GetChild(0);
+
+        Host.Click(frame.gameObject);
+        Host.Step(0.6f);
+        FavPicturePop picture = Popups.GetPop<FavPicturePop>()!;
+        Assert.Equal("Spring Garden · Dawn", picture.txtName!.text);
+        Assert.Equal(FavPop.FormatDate(1_700_000_000), picture.txtDate!.text);
+        Assert.Same(FavPop.Picture(1, 1), picture.icon!.sprite);
+        Assert.True(UIGeometry.LayoutBounds(picture.icon.transform).width >= 3 * UIGeometry.LayoutBounds(frame).width - 100, "shown at most of the screen's width");
+
+        // On the picture or beside it, a click only closes the picture; the album stays.
+        Host.Click(picture.btnPicture!.gameObject);
+        Host.Step(0.6f);
+        Assert.False(picture.IsAlive);
+        Assert.True(album.IsAlive);
+        Host.Click(frame.gameObject);
+        Host.Step(0.6f);
+        picture = Popups.GetPop<FavPicturePop>()!;
+        Host.Click(new System.Numerics.Vector2(540, 40));
+        Host.Step(0.6f);
+        Assert.False(picture.IsAlive);
+        Assert.True(album.IsAlive);
+    }
+
+    [Fact]
     public void AnEmptyAlbumShowsOnlyItsMessageAndClosesAFifthOfASecondAfterTheTap()
     {
         FavPop album = OpenAlbum();

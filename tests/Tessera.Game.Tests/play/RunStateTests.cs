@@ -89,4 +89,24 @@ public class RunStateTests
         run.ClearCells(BoardRules.Bit(5, 6));
         Assert.Equal((0UL, 0, 0), (run.Board, run.ColorAt(2, 3), run.ColorAt(5, 6)));
     }
+
+    [Theory]
+    [InlineData(new[] { 0, 3, 0, 2 }, new[] { 102, 104 }, new[] { 3, 2 })]
+    [InlineData(new[] { 0, 0 }, new int[0], new int[0])]
+    public void AGemGoalKeepsTheWantedKindsInOrder(int[] wanted, int[] kinds, int[] left)
+    {
+        var run = new RunState();
+        run.LoadGemGoal(wanted);
+        Assert.Equal(kinds, run.GemKinds);
+        Assert.Equal(left, run.GemsLeft);
+
+        // A level that asks for nothing is never won by its gems.
+        Assert.False(run.AllGemsCollected);
+        for (int k = 0; k < run.GemsLeft.Count; k++)
+        {
+            run.GemsLeft[k] = 0;
+        }
+
+        Assert.Equal(kinds.Length > 0, run.AllGemsCollected);
+    }
 }

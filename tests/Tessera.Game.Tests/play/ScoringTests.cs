@@ -98,10 +98,13 @@ public class ScoringTests
         Assert.Equal(17, GameData.Score);
 
         Assert.Contains(BonusNumbers(play), l => l.text == "+40");
+        GameObject glow = UIManager.Ins!.topBar!.scoreAnim!.gameObject;
+        Assert.True(glow.activeSelf, "the combo lights the score");
 
         GameLink.RestartGame();
         play.Step(1f);
         Assert.DoesNotContain(BonusNumbers(play), l => l.text == "+40");
+        Assert.False(glow.activeSelf, "the new run's 0 stands without the old combo's glow");
         play.Step(0.5f);
         Assert.Equal(0, GameData.Score);
         Assert.Equal(0, JsonPrefs.GetInt(SavedRun.KEY_SCORE, false));

@@ -24,6 +24,7 @@ public class StaticStateTests
 
         // The process has one log file, opened by the executable.
         ["Tessera.Engine.Log._file"] = "the process's log file",
+        ["Tessera.Engine.Log._path"] = "where the process's log file is, to open it again if it is deleted",
 
         // Fixed values behind a type the check cannot see through.
         ["Tessera.Engine.Routine.Finished"] = "the routine that is already done, which nothing runs",

@@ -82,7 +82,7 @@ public sealed partial class KeyboardTests
     }
 
     [Fact]
-    public void StartOpensTheSettingsAndClosesThemAndXSwitchesTheRotateTool()
+    public void StartOpensTheSettingsSelectTheHelpAndXSwitchesTheRotateTool()
     {
         StartGame();
         Host.PressPad(PadButton.Start);
@@ -90,6 +90,12 @@ public sealed partial class KeyboardTests
         Host.PressPad(PadButton.Start);
         Host.Step(1f);
         Assert.False(settings.IsAlive);
+
+        HelpOverlay help = GameObject.Find("Canvas")!.GetComponent<HelpOverlay>()!;
+        Host.PressPad(PadButton.Select);
+        Assert.True(help.IsShown);
+        Host.PressPad(PadButton.B);
+        Assert.False(help.IsShown);
 
         bool before = Tray.IsRotateMode;
         Host.PressPad(PadButton.X);
@@ -133,5 +139,27 @@ public sealed partial class KeyboardTests
 
         settings.btnMotion!.isOn = true;
         Assert.True(Motion.Reduced);
+    }
+
+    [Fact]
+    public void LosingTheFocusPutsAHeldPieceBackAndChangesNothingOfTheRun()
+    {
+        StartGame();
+        DealBarOverAGap();
+        Host.PressPad(PadButton.RightBumper);
+        Assert.Equal(0, Play.HeldSlot);
+        int score = GameData.Score;
+        int[] tray = Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId).ToArray();
+
+        Host.Focus(false);
+        Host.Step(1f);
+        Assert.Equal(-1, Play.HeldSlot);
+        Host.Focus(true);
+        Host.Step(1f);
+
+        Assert.Equal(score, GameData.Score);
+        Assert.Equal(tray, Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId).ToArray());
+        Host.PressPad(PadButton.RightBumper); // all resumes: the pad picks up again
+        Assert.Equal(0, Play.HeldSlot);
     }
 }

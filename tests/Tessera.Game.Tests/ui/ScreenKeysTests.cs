@@ -29,7 +29,8 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     [InlineData("confirm", "btnYes btnYes", "btnYes", "btnNo btnYes btnNo", "ConfirmPop ring=btnYes")]
     [InlineData("rotate", "btnClose btnVideo btnVideo", "btnClose btnClose", "btnVideo btnClose btnVideo", "none ring=btnSetting")]
     [InlineData("map", "btnChallenge btnChallenge", "btnPagePrev 1 btnFav btnFav", "btnClose 1 btnPagePrev btnPageNext btnChallenge btnFav btnClose", "none ring=btnClassic")]
-    [InlineData("album", "btnClose btnClose", "btnClose", "btnClose", "none ring=btnClassic")]
+    [InlineData("album", "btnClose btn1_3 btn2_3 btn2_3", "btn1_3 btnClose btnClose", "btn1_1 btn1_2 btn1_3 btn2_1 btn2_2 btn2_3 btnClose", "none ring=btnClassic")]
+    [InlineData("album-picture", "btnPicture btnPicture", "btnPicture", "btnPicture", "FavPop ring=btnClose")]
     [InlineData("announce", "btnGo btnGo", "btnClose btnClose", "btnGo btnClose btnGo", "none ring=-")]
     [InlineData("score-over", "btnNext btnNext", "btnNext", "btnBack btnNext btnBack", "none ring=-")]
     [InlineData("score-fail", "btnReplay btnReplay", "btnClose btnClose", "btnReplay btnClose btnReplay", "none ring=-")]
@@ -44,6 +45,90 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
         Host.Step(0.8f);
         Assert.Equal((down, up, tab, esc), (downs, ups, tabs, Describe()));
     }
+
+    [Fact]
+    public void F1ShowsTheBoardsKeysAndWhileUpNoKeyOrClickReachesTheScreenBehind()
+    {
+        Open("game");
+        Host.PressKey(Key.F1);
+        HelpOverlay help = Help;
+        Assert.True(help.IsShown);
+        Assert.Contains(help.Lines, l => l is { Keys: "R", Pad: "X" });
+        Assert.Contains(help.Lines, l => l is { Keys: "Esc", Action: "Put it back; with none held, settings" });
+
+        Host.PressKey(Key.Digit1);
+        Assert.Equal(-1, Play!.HeldSlot);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.8f);
+        Assert.False(help.IsShown);
+        Assert.Null(PopupManager.Instance!.TopPop());
+
+        // Over a popup, in Chinese: the ring's keys, and a click anywhere closes the help and nothing else.
+        Host.PressKey(Key.Escape);
+        Host.Step(1f);
+        LocalizationControl.Instance.SetLanguage(LanguageCode.CHINESE_SIMPLIFIED);
+        Host.PressKey(Key.Slash);
+        Assert.True(help.IsShown);
+        Assert.DoesNotContain(help.Lines, l => l.Keys == "R");
+        Assert.Contains(help.Lines, l => l is { Keys: "Esc", Action: "关闭" });
+        Host.Click(new System.Numerics.Vector2(540, 40));
+        Host.Step(0.8f);
+        Assert.False(help.IsShown);
+        Assert.NotNull(PopupManager.Instance.GetPop<SettingPop>());
+    }
+
+    [Fact]
+    public void DownAndUpScrollTheAlbumToReachEveryPicture()
+    {
+        Open("title");
+        for (int e = 1; e <= 3; e++)
+        {
+            for (int g = 1; g <= 6; g++)
+            {
+                EventFavModel.Instance.AddFav(new EventFavVO { eventID = e, groupId = g, time = 1_700_000_000 });
+            }
+        }
+
+        PopupManager.Instance!.AddPopup(new FavPopCtr(), true);
+        Host.Step(1.5f);
+        FavPop album = PopupManager.Instance.GetPop<FavPop>()!;
+        Assert.True(album.scrollRect!.maxScrollOffset > 0f, "more pictures than the list shows at once");
+
+        // The events' tables hold 3, 4 and 4 groups; the last picture is below the fold until Down scrolls to it.
+        const string down = "btnClose btn1_3 btn2_3 btn2_4 btn3_1 btn3_4 btn3_4";
+        Assert.Equal(down, Walk(Key.Down, down));
+        Assert.Equal(album.scrollRect.maxScrollOffset, album.scrollRect.scrollOffset);
+        Host.PressKey(Key.Enter);
+        Host.Step(0.8f);
+        Assert.Equal(FavPop.FormatDate(1_700_000_000), PopupManager.Instance.GetPop<FavPicturePop>()!.txtDate!.text);
+
+        // Closed, the picture gives the ring back to the one it came from; Up scrolls back to the top.
+        Host.PressKey(Key.Escape);
+        Host.Step(0.8f);
+        Assert.Equal("btn3_4", Ring.Focused?.name);
+        const string up = "btn3_1 btn2_4 btn2_1 btn1_1 btnClose";
+        Assert.Equal(up, Walk(Key.Up, up));
+        Assert.Equal(0f, album.scrollRect.scrollOffset);
+    }
+
+    /// <summary>The help's Esc line says what Esc does on the screen in front.</summary>
+    [Theory]
+    [InlineData("title", "Open the settings")]
+    [InlineData("result", "Mark the safe choice")]
+    [InlineData("revive", "Mark the safe choice")]
+    [InlineData("album", "Close")]
+    [InlineData("score-fail", "Back to the title")]
+    [InlineData("sponsor", "Close, once it may be closed")]
+    public void TheHelpsEscLineMatchesTheScreen(string screen, string esc)
+    {
+        Open(screen);
+        Host.PressKey(Key.F1);
+        Assert.Contains(Help.Lines, l => l.Keys == "Esc" && l.Action == esc);
+        Host.PressKey(Key.F1);
+        Assert.False(Help.IsShown);
+    }
+
+    private static HelpOverlay Help => GameObject.Find("Canvas")!.GetComponent<HelpOverlay>()!;
 
     /// <summary>Presses <paramref name="key"/> once for each name expected, naming where the ring (or a held piece) is after each.</summary>
     private string Walk(Key key, string expected)
