@@ -225,8 +225,14 @@ public sealed class WindowHost : Host
         _renderer.Dispose();
         _text.Dispose();
         GpuTexture.ForgetOrphans();
-        GlfwInput.Uninstall();
-        Win32Input.Uninstall();
+        if (OperatingSystem.IsWindows())
+        {
+            Win32Input.Uninstall();
+        }
+        else
+        {
+            GlfwInput.Uninstall();
+        }
         Rl.CloseWindow();
         _audio.Dispose();
     }

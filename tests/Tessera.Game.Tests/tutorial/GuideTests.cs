@@ -277,9 +277,11 @@ public class GuideTests
         play.Host.PressKey(Key.Escape);
         play.Step(1f);
         SettingPop settings = PopupManager.Instance!.GetPop<SettingPop>()!;
+        GameData.Score = 50; // points or not, the lesson's Restart never asks
         play.Host.Click(settings.btnReset!.gameObject);
         play.Step(2f);
 
+        Assert.Null(PopupManager.Instance?.GetPop<ConfirmPop>());
         Assert.IsType<Guide2State>(GuideStateMachine.Instance.CurrentState);
         Assert.Equal(board, play.BoardPicture());
         Assert.Equal(new[] { 0, BAR4, 0 }, play.TrayIds());

@@ -256,6 +256,24 @@ public sealed partial class KeyboardTests : KeyboardSceneTest
         Assert.False(Alive.Is(SponsorPresenter.Current));
     }
 
+    [Theory]
+    [InlineData(AdFormat.Interstitial, true)]
+    [InlineData(AdFormat.Rewarded, false)]
+    public void OnKeysTheAdvertsCloseTakesTheRingOnceItComesAliveButAVideosNever(AdFormat format, bool ringOnClose)
+    {
+        StartGame();
+        // The player is on the keyboard, the ring not shown: a piece picked up and put back.
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.5f);
+        new SponsorPresenter().Present(format, "p", 3f, static _ => { });
+        Host.Step(1f);
+        SponsorScreen screen = Assert.IsType<SponsorScreen>(SponsorPresenter.Current);
+        Assert.Null(Ring.Focused);
+        Host.Step(2.5f);
+        Assert.Equal(ringOnClose, Ring.Focused == screen.btnClose!.gameObject);
+    }
+
     [Fact]
     public void TheTitlesStatisticsButtonSitsUnderClassicAndOpensTheStatistics()
     {

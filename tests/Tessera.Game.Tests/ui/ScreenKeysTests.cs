@@ -75,6 +75,14 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
         Host.Step(0.8f);
         Assert.False(help.IsShown);
         Assert.NotNull(PopupManager.Instance.GetPop<SettingPop>());
+
+        // A pad's Select opens it and B closes it alone.
+        Host.PressPad(PadButton.Select);
+        Assert.True(help.IsShown);
+        Host.PressPad(PadButton.B);
+        Host.Step(0.8f);
+        Assert.False(help.IsShown);
+        Assert.NotNull(PopupManager.Instance.GetPop<SettingPop>());
     }
 
     /// <summary>The help's Esc line says what Esc does on the screen in front.</summary>
