@@ -50,6 +50,7 @@ public abstract class KeyboardSceneTest : IDisposable
 
     /// <summary>
     /// Opens a screen as a player finds it: "title", "game" (a classic board), "game-settings" (its settings),
+    /// "tutorial" and "tutorial-rotate" (its first and its last lesson),
     /// "restart" (the question Restart asks), or any of <see cref="DebugScreens.names"/>; then steps until the
     /// screen in front takes input and its openings are done.
     /// </summary>
@@ -59,6 +60,11 @@ public abstract class KeyboardSceneTest : IDisposable
         switch (screen)
         {
             case "title":
+                break;
+            case "tutorial" or "tutorial-rotate":
+                GuideData.SetCurrentGuide(screen == "tutorial" ? (int)Guide.Guide1 : (int)Guide.Guide4);
+                SceneManager.LoadScene(GameScene.NAME);
+                Host.Step(4f);
                 break;
             case "game" or "game-settings" or "restart":
                 GameData.PlayCount = 3;

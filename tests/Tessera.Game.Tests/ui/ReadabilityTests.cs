@@ -20,7 +20,7 @@ public abstract class ReadabilityTests : KeyboardSceneTest
 
     public static TheoryData<string> Screens()
     {
-        var data = new TheoryData<string> { "title", "game", "game-settings", "restart" };
+        var data = new TheoryData<string> { "title", "game", "game-settings", "restart", "tutorial", "tutorial-rotate" };
         foreach (string name in DebugScreens.names)
         {
             data.Add(name);
@@ -29,6 +29,7 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         data.Add("settings:zh");
         data.Add("map:zh");
         data.Add("result:zh");
+        data.Add("tutorial:zh");
         return data;
     }
 
