@@ -6,7 +6,7 @@ namespace Tessera.Tests.UI;
 
 /// <summary>
 /// Every screen as a small window shows it: each text drawn in front (over the last full-window shade)
-/// at least <see cref="Viewport.MIN_TEXT_PIXELS"/> pixels tall on screen, and no two texts of the front layer on top of each other.
+/// at least <see cref="Viewport.MIN_TEXT_PIXELS"/> pixels tall on screen, and no two texts or two buttons of the front layer on top of each other.
 /// </summary>
 public abstract class ReadabilityTests : KeyboardSceneTest
 {
@@ -70,7 +70,19 @@ public abstract class ReadabilityTests : KeyboardSceneTest
             }
         }
 
-        _output.WriteLine($"{screen} at {Host.Viewport.WindowWidth}x{Host.Viewport.WindowHeight}: {texts.Count} texts, {faults.Count} faults");
+        List<(string Name, Rect Box)> buttons = FrontButtons();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                if (buttons[i].Box.Overlaps(buttons[j].Box))
+                {
+                    faults.Add($"overlap button {buttons[i].Name} / {buttons[j].Name}");
+                }
+            }
+        }
+
+        _output.WriteLine($"{screen} at {Host.Viewport.WindowWidth}x{Host.Viewport.WindowHeight}: {texts.Count} texts, {buttons.Count} buttons, {faults.Count} faults");
         faults.ForEach(_output.WriteLine);
         return faults;
     }
@@ -102,6 +114,32 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         return texts;
     }
 
+    /// <summary>The buttons a tap could reach now, less the backdrops that close a popup.</summary>
+    private static List<(string Name, Rect Box)> FrontButtons()
+    {
+        var all = new List<ButtonEffect>();
+        GameObject.FindObjectsOfType(all);
+        var boxes = new List<(string, Rect)>();
+        foreach (ButtonEffect b in all)
+        {
+            if (EventSystem.current?.CanTap(b.gameObject) != true)
+            {
+                continue;
+            }
+
+            RectTransform t = b.transform;
+            Vector2 a = UIGeometry.LocalToLayout(t, t.rect.min);
+            Vector2 c = UIGeometry.LocalToLayout(t, t.rect.max);
+            var box = Rect.MinMax(MathF.Min(a.X, c.X) + 1f, MathF.Min(a.Y, c.Y) + 1f, MathF.Max(a.X, c.X) - 1f, MathF.Max(a.Y, c.Y) - 1f);
+            if (box.width < Viewport.LAYOUT_WIDTH - 4f)
+            {
+                boxes.Add((b.name, box));
+            }
+        }
+
+        return boxes;
+    }
+
     private static bool CoversCanvas(DrawCommand q)
     {
         float minX = MathF.Min(q.p0.X, q.p2.X);
@@ -129,32 +167,33 @@ public abstract class ReadabilityTests : KeyboardSceneTest
     }
 }
 
-/// <summary>A 1280 x 800 screen in full screen: every screen passes.</summary>
-public sealed class FullScreenReadabilityTests(ITestOutputHelper output) : ReadabilityTests(output, 1280, 800)
+/// <summary>A window large enough for every text: each reaches 12 pixels and none overlaps.</summary>
+public abstract class ReadableWindowTests(ITestOutputHelper output, int width, int height) : ReadabilityTests(output, width, height)
 {
     [Theory]
     [MemberData(nameof(Screens))]
     public void EveryTextIsReadableAndNoneOverlaps(string screen) => Assert.Empty(Faults(screen));
 }
+
+/// <summary>A 1280 x 800 screen in full screen.</summary>
+public sealed class FullScreenReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 1280, 800);
 
 /// <summary>A 1280 x 720 screen, where the small texts stand at exactly 12 pixels.</summary>
-public sealed class WideScreenReadabilityTests(ITestOutputHelper output) : ReadabilityTests(output, 1280, 720)
-{
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void EveryTextIsReadableAndNoneOverlaps(string screen) => Assert.Empty(Faults(screen));
-}
+public sealed class WideScreenReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 1280, 720);
 
 /// <summary>
-/// A 640 x 400 window shows the tall picture 225 pixels wide: no text of the portrait layout reaches 12 pixels
-/// but the titles and scores (the output lists them), and none may run over another.
+/// A window too small for the portrait layout's texts to reach 12 pixels (the output lists those under it):
+/// best fit stops at the readable size where it can, and no text may run over another for it.
 /// </summary>
-public sealed class SmallWindowReadabilityTests(ITestOutputHelper output) : ReadabilityTests(output, 640, 400)
+public abstract class SmallWindowReadabilityTests(ITestOutputHelper output, int width, int height) : ReadabilityTests(output, width, height)
 {
     [Theory]
     [MemberData(nameof(Screens))]
-    public void NoTextOverlaps(string screen)
-    {
-        Assert.DoesNotContain(Faults(screen), static f => f.StartsWith("overlap", StringComparison.Ordinal));
-    }
+    public void NoTextOverlaps(string screen) => Assert.DoesNotContain(Faults(screen), static f => f.StartsWith("overlap", StringComparison.Ordinal));
 }
+
+/// <summary>The tall picture 225 pixels wide: only the titles and scores reach 12 pixels.</summary>
+public sealed class QuarterWindowReadabilityTests(ITestOutputHelper output) : SmallWindowReadabilityTests(output, 640, 400);
+
+/// <summary>Here best fit holds the bodies and buttons at 12 pixels, so the longer ones fill their boxes.</summary>
+public sealed class HalfWindowReadabilityTests(ITestOutputHelper output) : SmallWindowReadabilityTests(output, 960, 600);
