@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -19,10 +19,12 @@ internal static unsafe class BakedGlyphs
     public const string FILE_NAME = "glyphs.text";
 
     private const uint MAGIC = 0x594C4754; // "TGLY"
-    private const int FORMAT = 2;
-    private const int HEADER_BYTES = 20 + 32;
+    private const int FORMAT = 3;
+    private const int HASH_BYTES = 16;
+    private const int HEADER_BYTES = 20 + HASH_BYTES;
     private const int MAX_GLYPHS = 1 << 16;
     private const int MAX_SIDE = 4 * TextAtlas.BASE_SIZE;
+    private const long MAX_PIXELS = 64L * 1024 * 1024;
 
     /// <summary>Glyphs read back: native GlyphInfo images the caller frees with UnloadFontData.</summary>
     public sealed class Set
@@ -75,7 +77,7 @@ internal static unsafe class BakedGlyphs
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), TextAtlas.BASE_SIZE);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), chosen.Count);
         BinaryPrimitives.WriteSingleLittleEndian(header.AsSpan(16), ascentRatio);
-        SHA256.HashData(body, header.AsSpan(20));
+        XxHash128.Hash(body, header.AsSpan(20));
 
         string temporary = path + ".tmp";
         using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
@@ -113,7 +115,7 @@ internal static unsafe class BakedGlyphs
                 throw new InvalidDataException("its header is out of range");
             }
 
-            if (!SHA256.HashData(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, 32)))
+            if (!XxHash128.Hash(bytes.AsSpan(HEADER_BYTES)).AsSpan().SequenceEqual(bytes.AsSpan(20, HASH_BYTES)))
             {
                 throw new InvalidDataException("it is damaged");
             }
@@ -123,6 +125,7 @@ internal static unsafe class BakedGlyphs
             set.description = r.ReadString();
             set.glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
             set.roles = new (int, bool, bool)[count];
+            long pixels = 0;
             for (int i = 0; i < count; i++)
             {
                 int codepoint = r.ReadInt32();
@@ -130,7 +133,8 @@ internal static unsafe class BakedGlyphs
                 var g = new GlyphInfo { Value = codepoint, OffsetX = r.ReadInt16(), OffsetY = r.ReadInt16(), AdvanceX = r.ReadInt16() };
                 int width = r.ReadUInt16();
                 int height = r.ReadUInt16();
-                if (width > MAX_SIDE || height > MAX_SIDE)
+                pixels += width * height;
+                if (width > MAX_SIDE || height > MAX_SIDE || pixels > MAX_PIXELS)
                 {
                     throw new InvalidDataException("a glyph is out of range");
                 }

@@ -39,6 +39,9 @@ public sealed unsafe class TextAtlas : IDisposable
     public const float LINE_HEIGHT = 1.2f;
 
     private const int PADDING = 4;
+
+    /// <summary>How far the synthetic bold of a face without a bold grows each stroke, in atlas pixels.</summary>
+    private const int EMBOLDEN = 2;
     private const int LATIN_TABLE = 256;
     private const double RELOAD_INTERVAL = 1.0;
 
@@ -433,7 +436,9 @@ public sealed unsafe class TextAtlas : IDisposable
             FontFace? cjkFace = missing.Count > 0 ? _cjkFace.Value : null;
             if (cjkFace != null)
             {
-                AddFace(cjkFace, missing.ToArray(), Shift(baseline, cjkFace), sources, chosen, roles, regular: true, bold: true, stillMissing);
+                int first = chosen.Count;
+                AddFace(cjkFace, missing.ToArray(), Shift(baseline, cjkFace), sources, chosen, roles, regular: true, bold: false, stillMissing);
+                AddEmboldened(first, sources, chosen, roles);
             }
             else
             {
@@ -527,6 +532,87 @@ public sealed unsafe class TextAtlas : IDisposable
             g.OffsetY += shiftY;
             chosen.Add(g);
             roles.Add((codepoints[i], regular, bold));
+        }
+    }
+
+    /// <summary>
+    /// The bold role of the glyphs from <paramref name="first"/> on: copies thickened by a soft max filter,
+    /// about one and a half pixels a side. CJK faces seldom come with a bold face, and the regular
+    /// strokes beside bold Latin read thin and pale on the coloured buttons.
+    /// </summary>
+    private static void AddEmboldened(int first, List<(nint, int)> sources, List<GlyphInfo> chosen, List<(int codepoint, bool regular, bool bold)> roles)
+    {
+        int count = chosen.Count - first;
+        if (count <= 0)
+        {
+            return;
+        }
+
+        // Owned like the rasteriser's own arrays: the unload frees each image and then the array.
+        var copies = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        sources.Add(((nint)copies, count));
+        for (int i = 0; i < count; i++)
+        {
+            GlyphInfo g = chosen[first + i];
+            GlyphInfo bold = g;
+            if (g.Image.Data != null)
+            {
+                bold.Image = Embolden(g.Image);
+                bold.OffsetX -= EMBOLDEN - 1;
+                bold.OffsetY -= EMBOLDEN;
+                bold.AdvanceX += 2;
+            }
+
+            copies[i] = bold;
+            chosen.Add(bold);
+            roles.Add((roles[first + i].codepoint, false, true));
+        }
+    }
+
+    /// <summary>A one-byte coverage image grown by <see cref="EMBOLDEN"/> pixels a side, in memory of its own.</summary>
+    private static Raylib_cs.Image Embolden(Raylib_cs.Image source)
+    {
+        int w = source.Width + (2 * EMBOLDEN), h = source.Height + (2 * EMBOLDEN);
+        var dst = (byte*)Rl.MemAlloc((uint)(w * h));
+        Embolden(new ReadOnlySpan<byte>(source.Data, source.Width * source.Height), source.Width, source.Height, new Span<byte>(dst, w * h));
+        return new Raylib_cs.Image { Data = dst, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Each pixel of <paramref name="dst"/> (<see cref="EMBOLDEN"/> pixels wider a side than the source) takes
+    /// the strongest source pixel of its 3 x 3 neighbourhood, or half of one two pixels straight across, for
+    /// a soft edge. Integer maxima in two passes: a start-up makes a few hundred of these.
+    /// </summary>
+    internal static void Embolden(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst)
+    {
+        const int R = EMBOLDEN, PAD = 2 * R;
+        int w = sw + (2 * R), h = sh + (2 * R), pw = sw + (2 * PAD), ph = sh + (2 * PAD);
+        byte[] padded = new byte[pw * ph];
+        byte[] across = new byte[pw * ph];
+        for (int y = 0; y < sh; y++)
+        {
+            src.Slice(y * sw, sw).CopyTo(padded.AsSpan(((y + PAD) * pw) + PAD, sw));
+        }
+
+        // The maximum of each pixel and its left and right neighbours.
+        for (int y = 0; y < ph; y++)
+        {
+            int row = y * pw;
+            for (int x = 1; x < pw - 1; x++)
+            {
+                across[row + x] = Math.Max(padded[row + x], Math.Max(padded[row + x - 1], padded[row + x + 1]));
+            }
+        }
+
+        for (int y = 0; y < h; y++)
+        {
+            int c = ((y + R) * pw) + R;
+            for (int x = 0; x < w; x++, c++)
+            {
+                int near = Math.Max(across[c], Math.Max(across[c - pw], across[c + pw]));
+                int far = Math.Max(Math.Max(padded[c - 2], padded[c + 2]), Math.Max(padded[c - (2 * pw)], padded[c + (2 * pw)])) >> 1;
+                dst[(y * w) + x] = (byte)Math.Max(near, far);
+            }
         }
     }
 

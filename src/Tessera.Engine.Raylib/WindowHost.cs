@@ -22,6 +22,9 @@ public sealed class WindowHost : Host
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(IReadOnlyList<string> paths, Action<string, bool>? done, bool fresh)> _screenshots = new();
     private Vector2 _pointer = new(float.NaN);
+
+    // Where the pointer is said to be once the mouse has left the window: beyond every canvas.
+    private static readonly Vector2 _outside = new(-100000f, -100000f);
     private bool _pointerDown;
     private bool _focused = true;
     private int _appliedFrameRate = -1;
@@ -225,8 +228,14 @@ public sealed class WindowHost : Host
         _renderer.Dispose();
         _text.Dispose();
         GpuTexture.ForgetOrphans();
-        GlfwInput.Uninstall();
-        Win32Input.Uninstall();
+        if (OperatingSystem.IsWindows())
+        {
+            Win32Input.Uninstall();
+        }
+        else
+        {
+            GlfwInput.Uninstall();
+        }
         Rl.CloseWindow();
         _audio.Dispose();
     }
@@ -260,6 +269,14 @@ public sealed class WindowHost : Host
         else
         {
             InjectPolledState();
+        }
+
+        // The mouse gone from the window leaves nothing under it, so no hover look stays behind; its next
+        // move in brings the pointer back.
+        if (!_pointerDown && !float.IsNaN(_pointer.X) && !Rl.IsCursorOnScreen())
+        {
+            _pointer = new Vector2(float.NaN);
+            InjectPointer(_outside, false);
         }
 
         _gamepad.Poll(this, _focused);

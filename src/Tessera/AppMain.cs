@@ -54,6 +54,7 @@ public static class AppMain
         // The game's state from here on; the window host takes it over (what the install puts in it on a
         // worker while the window opens is kept) and disposes it when it closes.
         using EngineContext game = EngineContext.Begin();
+        Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         OpenLog(dataDir);
         if (dataNote != null)
         {

@@ -32,6 +32,8 @@ public sealed class AppOptions
   --ads MODE           adverts: simulated (default), instant (granted at once) or
                        off (never ready)
   --write-icon FILE    write the program's icon as a 256-pixel PNG, then exit
+  --verbose            also log the debug lines (the simulated ad network's events,
+                       each tray's generation, each run's start)
   --help, -h           show this text
 
 For tests and benchmarks:
@@ -53,7 +55,8 @@ For tests and benchmarks:
                        settings, lang, revive, result, newbest, rotate, confirm,
                        sponsor, map, map-full, newfav, album, level-score,
                        level-gem, gem-fly, score-success, gem-success, score-over,
-                       gem-over, score-fail, gem-fail, announce, stats; SCREEN:zh
+                       gem-over, score-fail, gem-fail, announce, stats, rotate-on,
+                       guide4; SCREEN:zh
                        shows it in Chinese (saves are then kept in memory only); prints
                        ""opened SCREEN"" once it is up";
 
@@ -86,6 +89,9 @@ For tests and benchmarks:
     public bool ControlStdin { get; private set; }
 
     public bool ReportFirstFrame { get; private set; }
+
+    /// <summary>Debug lines reach the log and the terminal too (--verbose).</summary>
+    public bool Verbose { get; private set; }
 
     public AdMode Ads { get; private set; } = AdMode.Simulated;
 
@@ -142,6 +148,9 @@ For tests and benchmarks:
                     break;
                 case "--report-first-frame":
                     o.ReportFirstFrame = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--ads":
                     string? ads = Value(args, ref i, inline, name, o);

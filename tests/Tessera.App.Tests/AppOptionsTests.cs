@@ -27,6 +27,7 @@ public class AppOptionsTests
     [InlineData("--autoplay-fast=adventure", "540x960 windowed autoplay=adventure,fast", 0)]
     [InlineData("--autoplay-fast classic", "540x960 windowed autoplay=classic,fast", 0)]
     [InlineData("--autoplay=puzzle", "540x960 windowed autoplay=classic", 1)]
+    [InlineData("--verbose --mute", "540x960 windowed mute verbose", 0)]
     public void ValuesAreReadAndBadOnesFallBackWithAWarning(string line, string expected, int warnings)
     {
         AppOptions? o = AppOptions.Parse(line.Split(' '), out string? error);
@@ -38,6 +39,7 @@ public class AppOptionsTests
             + (o.ExitAfter is float e ? $" exit={e.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "")
             + (o.ScreenshotPath is string p ? $" shot={p}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "")
             + (o.Host.DataDir is string d ? $" dir={d}" : "")
+            + (o.Verbose ? " verbose" : "")
             + (o.Autoplay ? $" autoplay={(o.AutoplayAdventure ? "adventure" : "classic")}{(o.AutoplayFast ? ",fast" : "")}" : "");
         Assert.Equal(expected, got);
         Assert.Equal(warnings, o.Warnings.Count);

@@ -8,7 +8,7 @@ public sealed class TutorialTests : IClassFixture<XServer>
     private static readonly string[] _guide1 = { "........", "........", "........", "........", "##..####", "........", "........", "........" };
     private static readonly string[] _guide2 = { "..#.....", "..#.....", "..#.....", "..#.....", "..#.....", "##....##", "..#.....", "..#....." };
     private static readonly string[] _guide3 = { "...#....", "........", "###.####", "###.####", "........", "...#....", "...#....", "...#...." };
-    private static readonly string[] _guide4 = { ".#..#.#.", ".#..#.#.", ".#..#.#.", ".#.#..#.", ".#.#..#.", ".#.#..#.", ".#..#.#.", ".#..#.#." };
+    private static readonly string[] _guide4 = { "..#.#.#.", ".#..#.#.", ".#..#.#.", ".#.#..#.", ".#.#..#.", ".#.#..#.", ".#..#.#.", ".#..##.." };
 
     private readonly XServer _x;
 
@@ -44,9 +44,12 @@ public sealed class TutorialTests : IClassFixture<XServer>
         game.Screenshot("step4-turned");
         game.Place(TutorialWindow.Target(1, 3, Guide4State.target.Col, Guide4State.target.Row), (int)Guide.End);
 
-        // A normal classic game: the board flies off and a full tray of three is dealt.
-        Png classic = game.WaitForScreen("classic", shot => game.SlotHasPiece(shot, -1) && game.SlotHasPiece(shot, 1));
-        Assert.True(game.SlotHasPiece(classic, 0));
+        // A normal classic game: the board flies off and a full tray of three is dealt. The lesson's cubes
+        // fall past the tray on their way off, so the tray is looked at again once they are gone.
+        game.WaitForScreen("classic", shot => game.SlotHasPiece(shot, -1) && game.SlotHasPiece(shot, 0) && game.SlotHasPiece(shot, 1));
+        Thread.Sleep(1500);
+        Png classic = game.Screenshot("classic-dealt");
+        Assert.True(game.SlotHasPiece(classic, -1) && game.SlotHasPiece(classic, 0) && game.SlotHasPiece(classic, 1));
         game.Quit();
         Assert.Equal(0, game.App.ExitCode);
     }

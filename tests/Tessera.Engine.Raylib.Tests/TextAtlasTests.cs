@@ -11,7 +11,7 @@ public class TextAtlasTests
 
         Assert.Contains("wqy", atlas.Description);
         Assert.True(atlas.TryGetGlyph('方', bold: false, out Glyph cjk), "a glyph of the seed text comes from the collection's first face");
-        Assert.True(atlas.TryGetGlyph('方', bold: true, out _), "CJK glyphs serve the bold role too");
+        Assert.True(atlas.TryGetGlyph('方', bold: true, out Glyph boldCjk), "CJK glyphs serve the bold role too");
         Assert.True(atlas.TryGetGlyph('W', bold: true, out Glyph boldW));
         Assert.True(atlas.TryGetGlyph('W', bold: false, out Glyph regularW));
         Assert.True(boldW.advance > regularW.advance, "bold comes from its own face");
@@ -22,6 +22,26 @@ public class TextAtlasTests
         Assert.Equal(2 * 50 * TextAtlas.LINE_HEIGHT, atlas.Measure("W\nWW", 50, false).Y, 3);
         Assert.Equal(atlas.Measure("WW", 50, false).X, atlas.Measure("W\nWW", 50, false).X, 3);
         Assert.True(cjk.w > 0 && cjk.h > 0);
+
+        // The CJK face has no bold of its own: the bold role gets thickened copies, a little wider.
+        Assert.Equal(cjk.w + 4, boldCjk.w);
+        Assert.Equal(cjk.advance + 2, boldCjk.advance);
+    }
+
+    [Fact]
+    public void EmboldeningGrowsEveryStrokeAboutTwoPixelsASideWithASoftEdge()
+    {
+        // A one-pixel vertical stroke in a 5 x 5 image.
+        var thin = new byte[25];
+        for (int y = 0; y < 5; y++)
+        {
+            thin[(y * 5) + 2] = 200;
+        }
+
+        var bold = new byte[81];
+        TextAtlas.Embolden(thin, 5, 5, bold);
+        Assert.Equal(new byte[] { 0, 0, 100, 200, 200, 200, 100, 0, 0 }, bold[(4 * 9)..(5 * 9)]);
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 100, 0, 0, 0, 0 }, bold[..9]);
     }
 
     [FontsFact]
@@ -35,10 +55,10 @@ public class TextAtlasTests
         atlas.BeginFrame(10);
 
         Assert.True(atlas.TryGetGlyph('龍', bold: false, out _));
-        Assert.Equal(before + 1, atlas.GlyphCount);
+        Assert.Equal(before + 2, atlas.GlyphCount); // its regular glyph and its thickened bold
         Assert.False(atlas.TryGetGlyph(0xE000, bold: false, out _));
         atlas.BeginFrame(20);
-        Assert.Equal(before + 1, atlas.GlyphCount);
+        Assert.Equal(before + 2, atlas.GlyphCount);
     }
 
     [FontsFact]
@@ -51,7 +71,9 @@ public class TextAtlasTests
 
             using (TextAtlas bare = TextAtlas.Create(new[] { "方块" }, regular: null, bold: null, cjk: null, baked))
             {
-                Assert.True(bare.TryGetGlyph('方', bold: false, out _), bare.Description);
+                Assert.True(bare.TryGetGlyph('方', bold: false, out Glyph regularCjk), bare.Description);
+                Assert.True(bare.TryGetGlyph('方', bold: true, out Glyph boldCjk));
+                Assert.True(boldCjk.w > regularCjk.w, "the thickened CJK bold is baked too");
                 Assert.True(bare.TryGetGlyph('W', bold: true, out Glyph boldW));
                 Assert.True(bare.TryGetGlyph('W', bold: false, out Glyph regularW));
                 Assert.True(boldW.advance > regularW.advance, "the bold glyphs are baked apart");
@@ -70,7 +92,7 @@ public class TextAtlasTests
                 Assert.False(withSystem.TryGetGlyph('龍', bold: false, out _));
                 withSystem.BeginFrame(10);
                 Assert.True(withSystem.TryGetGlyph('龍', bold: false, out _), "the system's CJK face adds what the build lacks");
-                Assert.Equal(before + 1, withSystem.GlyphCount);
+                Assert.Equal(before + 2, withSystem.GlyphCount); // with its thickened bold
             }
 
             // A damaged file is refused whole: without any font, the built-in one serves.

@@ -35,6 +35,32 @@ public sealed class LogTests : InGame
     }
 
     [Fact]
+    public void DebugLinesReachTheFileOnlyWhenAskedFor()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"tessera-log-{Guid.NewGuid():N}.log");
+        try
+        {
+            Log.OpenFile(path);
+            Log.Debug("ad network: loaded");
+            Log.Info("data folder /tmp/a");
+            Log.MinimumLevel = LogLevel.Debug;
+            Log.Debug("ad network: shown");
+            Log.MinimumLevel = LogLevel.Info;
+            Log.CloseFile();
+
+            string[] written = File.ReadAllLines(path);
+            Assert.Equal(2, written.Length);
+            Assert.EndsWith("[info] data folder /tmp/a", written[0], StringComparison.Ordinal);
+            Assert.EndsWith("[debug] ad network: shown", written[1], StringComparison.Ordinal);
+            Assert.Equal(3, _lines.Count); // listeners hear every line, whatever is written
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void TheLogFollowsTheDataFolderWhenTheStoreMakesItAgain()
     {
         using var folder = new Prefs.TempFolder();

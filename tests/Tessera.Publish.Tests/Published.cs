@@ -54,6 +54,7 @@ public sealed class Published : IDisposable
             WorkingDirectory = Repo,
         };
         start.Environment["TESSERA_ARTIFACTS"] = Path.Combine(Root, "artifacts");
+        start.Environment["TESSERA_QUICK_PACK"] = "1";
         // The suite's own build host must not serve these builds, nor be left holding their folders.
         start.Environment["MSBUILDDISABLENODEREUSE"] = "1";
         start.Environment["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0";

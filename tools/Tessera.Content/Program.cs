@@ -5,9 +5,16 @@ using Tessera.Engine.Raylib;
 // Paints the art, renders the sound and rasterises the glyphs of the game's texts into the folder
 // given, where the game finds them beside its files, and the program's icons for each system into its
 // icons/ (the packages take them from there); with "level-boards", writes the adventure levels'
-// starting boards into the assets folder given.
-if (args is ["level-boards", string assets])
+// starting boards into the assets folder given (by default the game's, from the repository's root).
+if (args is ["level-boards", ..] && args.Length <= 2)
 {
+    string assets = args.Length == 2 ? args[1] : Path.Combine("src", "Tessera.Game", "assets");
+    if (!File.Exists(Path.Combine(assets, "Config", "Event1Levels.json")))
+    {
+        Console.Error.WriteLine($"level-boards: {Path.GetFullPath(assets)} holds no level tables; run it from the repository's root or name the assets folder");
+        return 2;
+    }
+
     using var context = EngineContext.Begin();
     Resources.AddProvider(new FolderTextProvider(Path.GetFullPath(assets)));
     return LevelBoards.Write(Path.GetFullPath(assets)) ? 0 : 1;
@@ -15,7 +22,7 @@ if (args is ["level-boards", string assets])
 
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Tessera.Content OUTPUT_FOLDER | Tessera.Content level-boards ASSETS_FOLDER");
+    Console.Error.WriteLine("usage: Tessera.Content OUTPUT_FOLDER | Tessera.Content level-boards [ASSETS_FOLDER]");
     return 2;
 }
 

@@ -2,6 +2,8 @@ namespace Tessera.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Chatter for whoever is tracing a problem (the simulated services' events); off unless asked for.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -49,6 +51,7 @@ public static class Log
         set => S.echo = value;
     }
 
+    /// <summary>Lines below this level are not written (listeners still hear them); debug lines are off by default.</summary>
     public static LogLevel MinimumLevel
     {
         get => S.minimum;
@@ -56,6 +59,8 @@ public static class Log
     }
 
     private static Settings S => EngineContext.Current.Get<Settings>();
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -121,7 +126,7 @@ public static class Log
         Settings? s = EngineContext.Existing?.Get<Settings>();
         if (level >= (s?.minimum ?? LogLevel.Info))
         {
-            string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+            string tag = level switch { LogLevel.Debug => "debug", LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
             lock (_lock)
             {
                 if (s?.echo ?? true)

@@ -24,6 +24,9 @@ public sealed class EventSystem
     private readonly List<RaycastResult> _hits = new();
     private bool _down;
 
+    // No pointer event yet: the pointer's place is unknown, so nothing is hovered.
+    private bool _pointerSeen;
+
     // The press before this one: the event data forgets it at the release, yet a double click compares with it.
     private GameObject? _lastPressed;
 
@@ -112,6 +115,7 @@ public sealed class EventSystem
 
     internal void Process(Vector2 position, bool down)
     {
+        _pointerSeen = true;
         PointerEventData e = _pointer;
         e.delta = position - e.position;
         e.position = position;
@@ -142,12 +146,21 @@ public sealed class EventSystem
         cursor = CursorFor(hit);
     }
 
-    /// <summary>Looks again at what lies under the still pointer (a popup may have opened over it).</summary>
+    /// <summary>
+    /// Looks again at what lies under the still pointer (a popup may have opened over it): the cursor, and
+    /// the enter and exit of what came or went there, so no hover look stays on what a popup now covers.
+    /// </summary>
     internal void RefreshCursor()
     {
         _hits.Clear();
         _host.UI.Raycast(_pointer.position, _hits);
-        cursor = CursorFor(_hits.Count > 0 ? _hits[0].gameObject : null);
+        GameObject? hit = _hits.Count > 0 ? _hits[0].gameObject : null;
+        if (_pointerSeen && !_down)
+        {
+            UpdateHover(_pointer, hit);
+        }
+
+        cursor = CursorFor(hit);
     }
 
     private CursorShape CursorFor(GameObject? hit)

@@ -47,11 +47,11 @@ public sealed class MediationHelper : AdHelper, IAdInitListener
 
     public void initSuccess()
     {
-        Log.Info("Developer Develop callback SDK initSuccess");
+        Log.Debug("Developer Develop callback SDK initSuccess");
         initAds();
     }
 
-    public void initFail(string message) => Log.Info("Developer callback SDK initFail:" + message);
+    public void initFail(string message) => Log.Debug("Developer callback SDK initFail:" + message);
 
     public override bool isRewardVideoReady() => _network.IsRewardedReady(rewardVideoPlacement);
 
@@ -71,13 +71,13 @@ public sealed class MediationHelper : AdHelper, IAdInitListener
 
     public override void showBanner()
     {
-        Log.Info("showBanner--");
+        Log.Debug("showBanner--");
         _network.ShowBanner(bannerPlacement, BannerPosition.Bottom);
     }
 
     public override void hideBanner() => _network.HideBanner(bannerPlacement);
 
-    public override void showDebugView() => Log.Info("showDebugView ---- ");
+    public override void showDebugView() => Log.Debug("showDebugView ---- ");
 
     public override void shutdown()
     {
@@ -122,30 +122,30 @@ public sealed class MediationHelper : AdHelper, IAdInitListener
         switch (e.kind)
         {
             case AdEventKind.Loaded:
-                Log.Info("Developer callback onAdLoad :" + e.placement);
+                Log.Debug("Developer callback onAdLoad :" + e.placement);
                 break;
             case AdEventKind.LoadFailed:
-                Log.Info(LoadFailLine(e));
+                Log.Debug(LoadFailLine(e));
                 break;
             case AdEventKind.Clicked:
-                Log.Info("Developer callback onAdClick :" + e.placement);
+                Log.Debug("Developer callback onAdClick :" + e.placement);
                 break;
             case AdEventKind.VideoStarted:
-                Log.Info("Developer onAdVideoStartEvent------->");
+                Log.Debug("Developer onAdVideoStartEvent------->");
                 break;
             case AdEventKind.VideoEnded:
-                Log.Info("Developer onAdVideoEndEvent------->");
+                Log.Debug("Developer onAdVideoEndEvent------->");
                 break;
             case AdEventKind.VideoFailed:
                 // A video that cannot play would otherwise leave the caller's request waiting for ever.
                 ToMainThread(m => m.onRewardVideoShowFail(e.placement, e.error.code, e.error.message));
                 break;
             case AdEventKind.Rewarded:
-                Log.Info("Developer onReward------->");
+                Log.Debug("Developer onReward------->");
                 ToMainThread(m => m.onRewardVideoClose(1, e.placement));
                 break;
             case AdEventKind.Closed:
-                Log.Info("Developer onAdVideoClosedEvent------->");
+                Log.Debug("Developer onAdVideoClosedEvent------->");
                 ToMainThread(static m => m.HideLoading());
 
                 // Queued behind the reward: after a reward nothing is pending and this only hides the
@@ -185,7 +185,7 @@ public sealed class MediationHelper : AdHelper, IAdInitListener
     {
         if (line != null)
         {
-            Log.Info(line);
+            Log.Debug(line);
         }
     }
 

@@ -80,6 +80,7 @@ internal static class ArtCatalog
             new("BtnClose", () => UiArt.RoundButton("BtnClose", Theme.danger, "Close", 0.5f)),
             new("BtnRound", () => UiArt.RoundButton("BtnRound", Theme.sky, null)),
             new("BtnRoundGreen", () => UiArt.RoundButton("BtnRoundGreen", Theme.success, null)),
+            new("BtnRoundGold", () => UiArt.RoundButton("BtnRoundGold", Theme.goldDeep, null)),
             new("BtnRoundPanel", () => UiArt.RoundButton("BtnRoundPanel", Theme.panelBorder, null)),
             new("SwitchOn", () => UiArt.SwitchTrack("SwitchOn", true, true)),
             new("SwitchOff", () => UiArt.SwitchTrack("SwitchOff", false, true)),

@@ -6,8 +6,9 @@ namespace Tessera;
 public static partial class ContentValidator
 {
     /// <summary>
-    /// Plays the tutorial's four boards through: each is added to what the step before left, the step's
-    /// piece must land on empty cells and clear at least one line, and the last piece must need its turn.
+    /// Plays the tutorial's four boards through: each is added to what the step before left and may hold no
+    /// full line, the step's piece must land on empty cells and clear at least one line, and the last piece
+    /// must need its turn.
     /// </summary>
     public static void CheckGuideBoards(PieceCatalog catalog, List<string> problems)
     {
@@ -26,6 +27,13 @@ public static partial class ContentValidator
             }
 
             left |= board;
+
+            // The step before has just taught that a full line clears; one left standing says otherwise.
+            if (BoardRules.HasFullLine(left))
+            {
+                problems.Add($"{path} starts with a full line");
+            }
+
             int dealt = PlayContent.tutorialPieceIds[guide];
             var (pieceId, at) = GuideStateMachine.GetStateByGuide(guide) is GuideDragState drag
                 ? (dealt, drag.Anchor)

@@ -49,7 +49,7 @@ public sealed class GlobalModel : Singleton<GlobalModel>
             return value;
         }
 
-        Log.Error("Global中未找到:" + key);
+        Log.Error("Config/Global lacks the key " + key);
         return null;
     }
 

@@ -9,8 +9,10 @@ namespace Tessera;
 /// page, "map-full" on a finished page, "newfav" with a picture just earned), "album" (and
 /// "album-picture" with its first picture opened full size), and the adventure
 /// level's scenes and popups ("level-score", "level-gem", "gem-fly", "score-success", "gem-success",
-/// "score-over", "gem-over", "score-fail", "gem-fail", "announce") and "stats" (with sample numbers). For
-/// looking at screens, not for playing. "help" shows the keys overlay over the settings, "help-game" over a game's board. A name ending in ":zh" shows the screen in Chinese.
+/// "score-over", "gem-over", "score-fail", "gem-fail", "announce"), "stats" (with sample numbers), a
+/// classic run with the rotate tool switched on and a use just spent ("rotate-on") and the tutorial's
+/// last step ("guide4"). For looking at screens, not for playing. "help" shows the keys overlay over the
+/// settings, "help-game" over a game's board. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
 public static class DebugScreens
 {
@@ -18,7 +20,7 @@ public static class DebugScreens
     {
         "settings", "lang", "revive", "result", "newbest", "rotate", "confirm", "sponsor", "map", "map-full", "newfav", "album",
         "album-picture", "level-score", "level-gem", "gem-fly", "score-success", "gem-success", "score-over", "gem-over", "score-fail", "gem-fail", "announce",
-        "stats", "help", "help-game",
+        "stats", "help", "help-game", "rotate-on", "guide4",
     };
 
     /// <summary>Event 1's levels shown: a target-score level and a gem level of three kinds.</summary>
@@ -234,6 +236,18 @@ public static class DebugScreens
                     PopupManager.Instance?.ShowPop(new OverPopCtr());
                     yield return Wait.Seconds(2.2f);
                     GameLink.ShowAdventureAnnouncement();
+                    break;
+                case "rotate-on":
+                    GuideData.CurrentGuide = (int)Guide.End;
+                    GameData.RotateToolCount = Math.Max(GameData.RotateToolCount, 3);
+                    yield return InGame();
+                    BlockBottomBar? tray = GameManager.Ins?.blockGame?.blockBottomBar;
+                    tray?.OnClickRotate();
+                    tray?.ShowUseRotateEffect();
+                    break;
+                case "guide4":
+                    GuideData.CurrentGuide = (int)Guide.Guide4;
+                    yield return InGame();
                     break;
                 case var s when s.Contains('-'):
                     yield return AdventureScreen(s);

@@ -193,8 +193,7 @@ public sealed class FavPop : PopView
         ScreenLook.Img(heading, "Ribbon", ScreenLook.goldDeep).raycastTarget = false;
         ScreenLook.Img(UITemplates.Box("star", heading, new Vector2(64), new Vector2(-380, 6)), "IconStar", ScreenLook.gold).raycastTarget = false;
         Label title = ScreenLook.Text(UITemplates.Box("txtTitle", heading, new Vector2(640, 80), new Vector2(0, 6)), string.Empty, ScreenLook.BODY_SIZE, ScreenLook.text, TextAnchor.MiddleCenter, bold: true);
-        title.outlineWidth = 3;
-        title.outlineColor = ScreenLook.outline;
+        LevelPopLook.Outlined(title);
         RectTransform pictures = UITemplates.Box("pictures", section, new Vector2(980, 10));
         pictures.anchorMin = pictures.anchorMax = pictures.pivot = new Vector2(0.5f, 1f);
         pictures.anchoredPosition = new Vector2(0, -110);

@@ -54,11 +54,17 @@ internal static class LevelPopLook
         return t;
     }
 
+    /// <summary>White on a gold ribbon or a coloured panel reads only with a dark outline, in either script.</summary>
+    public static Label Outlined(Label caption)
+    {
+        caption.outlineWidth = 4;
+        caption.outlineColor = ScreenLook.outline;
+        return caption;
+    }
+
     public static Label Caption(RectTransform parent, string key, int size, Vector2 box, Vector2 offset, Color? color = null)
     {
-        var label = ScreenLook.Text(parent, "Text", box, offset, string.Empty, size, color ?? ScreenLook.text, bold: true);
-        label.outlineWidth = 4;
-        label.outlineColor = ScreenLook.outline;
+        var label = Outlined(ScreenLook.Text(parent, "Text", box, offset, string.Empty, size, color ?? ScreenLook.text, bold: true));
         label.gameObject.AddComponent<ScreenText>().key = key;
         return label;
     }

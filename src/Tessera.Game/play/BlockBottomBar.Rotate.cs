@@ -174,13 +174,15 @@ public sealed partial class BlockBottomBar
             return;
         }
 
-        Label copy = GameObject.Instantiate(txtRotateToolCount, root, worldPositionStays: false);
-        RectTransform t = copy.transform;
+        // A label of its own, not a copy of the count with its red badge: white on a dark outline, as
+        // the board's words are, it reads over the badge and the tray alike.
+        RectTransform t = UITemplates.Box("RotateUse", root, new Vector2(120, 80));
         t.position = txtRotateToolCount.transform.position;
-        copy.text = "-1";
-        copy.color = ScreenLook.danger;
-        UIFade.Fade(copy, 0f, 1f).Delay(0.5f);
-        t.AnchorMoveYTo(t.anchoredPosition.Y + 100f, 1.5f, Ease.OutCubic).OnComplete(() => GameObject.Destroy(copy.gameObject));
+        Label minus = ScreenLook.Text(t, "-1", ScreenLook.BODY_SIZE, ScreenLook.text, bold: true);
+        minus.outlineColor = ScreenLook.outline;
+        minus.outlineWidth = 5f;
+        UIFade.Fade(minus, 0f, 1f).Delay(0.5f);
+        t.AnchorMoveYTo(t.anchoredPosition.Y + 100f, 1.5f, Ease.OutCubic).OnComplete(() => GameObject.Destroy(t.gameObject));
     }
 
     /// <summary>At a placement: a piece placed turned costs one use (a gem piece also when it was turned all the way round), outside the tutorial.</summary>
@@ -212,10 +214,7 @@ public sealed partial class BlockBottomBar
         tray.rotateToolBar = bar.gameObject;
         tray.btnAddRotateTool = ScreenLook.IconButton(bar, "btnAddRotateTool", 150, Vector2.Zero, "Add", "BtnRoundGreen", ScreenLook.success);
         tray.btnRotate = ScreenLook.IconButton(bar, "btnRotate", 150, Vector2.Zero, "Rotate", "BtnRound", ScreenLook.sky);
-        RectTransform marker = UITemplates.Box("On", tray.btnRotate.transform, new Vector2(170));
-        ScreenLook.Img(marker, "Glow", ScreenLook.gold.WithAlpha(0.5f)).raycastTarget = false;
-        marker.SetAsFirstSibling();
-        marker.gameObject.SetActive(false);
+        BuildRotateOnMarker(tray.btnRotate.transform);
         RectTransform badge = UITemplates.Box("Count", tray.btnRotate.transform, new Vector2(76), new Vector2(56, 56));
         ScreenLook.Img(badge, "Badge", ScreenLook.danger).raycastTarget = false;
         tray.txtRotateToolCount = ScreenLook.Text(badge, "0", ScreenLook.SMALL_SIZE, ScreenLook.text, TextAnchor.MiddleCenter, bold: true);
@@ -229,6 +228,25 @@ public sealed partial class BlockBottomBar
             flag.gameObject.SetActive(false);
             tray.RotateFlags[i] = flag;
         }
+    }
+
+    /// <summary>
+    /// The look of the mode switched on, drawn over the button's face and under its icon: a gold face in a
+    /// glow and a tick badge, so the state shows by shape as well as by colour.
+    /// </summary>
+    private static void BuildRotateOnMarker(RectTransform button)
+    {
+        RectTransform marker = UITemplates.Box("On", button, new Vector2(150));
+        RectTransform glow = UITemplates.Box("Glow", marker, new Vector2(230));
+        ScreenLook.Img(glow, "Glow", ScreenLook.gold.WithAlpha(0.85f)).raycastTarget = false;
+        RectTransform face = UITemplates.Stretch("Face", marker);
+        ScreenLook.Img(face, "BtnRoundGold", ScreenLook.goldDeep).raycastTarget = false;
+        RectTransform tick = UITemplates.Box("Tick", marker, new Vector2(64), new Vector2(-54, -50));
+        ScreenLook.Img(tick, "BtnRoundGreen", ScreenLook.success).raycastTarget = false;
+        RectTransform mark = UITemplates.Box("Icon", tick, new Vector2(44));
+        ScreenLook.Img(mark, "IconCheck", ScreenLook.text).raycastTarget = false;
+        marker.SetAsFirstSibling();
+        marker.gameObject.SetActive(false);
     }
 
     private void StartRotateTool()

@@ -91,8 +91,8 @@ public sealed partial class BlockBottomBar : Behaviour
         }
 
         ClearSlots();
-        ulong board = blockGame == null ? 0UL : blockGame.BoardMask();
-        var request = new TrayRequest(GameData.gameMode, GameData.HighScore, GameData.WeightScore, GameData.Score, board);
+        var run = Run;
+        var request = new TrayRequest(GameData.gameMode, GameData.HighScore, run.WeightScore.Value, run.Score.Value, run.Board);
         Generator.Generate(request, _ids);
         var picked = _picked;
         picked.Clear();

@@ -237,14 +237,17 @@ public sealed partial class BlockGame
         }
 
         var go = new GameObject(spName, effectContainer);
-        var sprite = PlayArt.Sprite(PlayArt.WORDS + spName);
+
+        // The painted words are English; in Chinese the word is a label in the bold face, as gold and outlined.
+        string? localized = LocalizationControl.Instance.IsChinese() ? LocalizationControl.Instance.GetString(WordKey(spName)) : null;
+        var sprite = localized == null ? PlayArt.Sprite(PlayArt.WORDS + spName) : null;
         if (sprite != null)
         {
             var image = go.AddComponent<Image>();
             image.sprite = sprite;
             image.raycastTarget = false;
             image.SetNativeSize();
-            float max = spName == COMBO_WORD ? COMBO_WORD_MAX_WIDTH : WORD_MAX_WIDTH;
+            float max = WordMaxWidth(spName);
             var size = go.transform.sizeDelta;
             if (size.X > max)
             {
@@ -253,8 +256,15 @@ public sealed partial class BlockGame
         }
         else
         {
-            go.transform.sizeDelta = new Vector2(700f, 140f);
-            PlayArt.AddLabel(go, 110, PlayArt.gold, 8f).text = WordText(spName);
+            go.transform.sizeDelta = new Vector2(localized != null ? WordMaxWidth(spName) : 700f, 140f);
+            Label word = PlayArt.AddLabel(go, 110, spName == COMBO_WORD ? PlayArt.combo : PlayArt.gold, 8f);
+            word.text = localized ?? WordText(spName);
+
+            // A short word ends where the painted one would, so the combo's number keeps its distance.
+            if (localized != null && spName == COMBO_WORD)
+            {
+                word.alignment = TextAnchor.MiddleRight;
+            }
         }
 
         var t = go.transform;
@@ -345,6 +355,18 @@ public sealed partial class BlockGame
             .SetTarget(banner.root);
     }
 
+    /// <summary>Takes every floating word and number off the board at once, with the bonuses still due (a tutorial step's fresh board).</summary>
+    public void ClearEffects()
+    {
+        DropPendingBonuses();
+        for (int i = (effectContainer?.childCount ?? 0) - 1; i >= 0; i--)
+        {
+            RectTransform child = effectContainer!.GetChild(i);
+            Tweens.Kill(child);
+            GameObject.Destroy(child.gameObject);
+        }
+    }
+
     private void FadeInBoard(float delay)
     {
         if (_gameContainerCavGroup == null)
@@ -408,6 +430,11 @@ public sealed partial class BlockGame
             emitters[i].endColor = start.WithAlpha(0f);
         }
     }
+
+    private static float WordMaxWidth(string spName) => spName == COMBO_WORD ? COMBO_WORD_MAX_WIDTH : WORD_MAX_WIDTH;
+
+    /// <summary>The text key of a line word ("1".."6") or of the combo word.</summary>
+    public static string WordKey(string spName) => spName == COMBO_WORD ? "word_combo" : "word_" + spName;
 
     private static string WordText(string spName) => spName switch
     {

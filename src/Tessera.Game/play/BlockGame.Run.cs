@@ -31,7 +31,7 @@ public sealed partial class BlockGame
 
         int now = GameTimer.From1970Timestamp();
         GameData.StartLevelTimeByLevel = now;
-        Log.Info("[Game]游戏开始时间:" + now.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("[Game] run started at " + now.ToString(CultureInfo.InvariantCulture));
 
         _showNewScore = false;
         DropPendingBonuses();

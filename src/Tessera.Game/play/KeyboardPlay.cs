@@ -7,11 +7,11 @@ namespace Tessera;
 /// <summary>
 /// Play without the pointer. 1, 2, 3 or Tab pick a tray piece up, the arrows move it a cell at a time
 /// over the board, Enter or Space put it down where its preview shows, Esc puts it back; R switches the
-/// rotate tool and T turns the held piece (with none held, the one last picked) while the tool is on. The
-/// piece is held and moved through its slot's drag, so the preview, the lit lines, the placement,
-/// scoring, effects and saves are a drag's. A gamepad plays the same way: the d-pad or stick moves (as
-/// the arrows), A places and B puts back (as Enter and Esc), LB and RB step through the tray, X switches
-/// the rotate tool (as R) and Y turns (as T).
+/// rotate tool (a held piece stays held) and T turns the held piece (with none held, the one last picked)
+/// while the tool is on. The piece is held and moved through its slot's drag, so the preview, the lit
+/// lines, the placement, scoring, effects and saves are a drag's. A gamepad plays the same way: the d-pad
+/// or stick moves (as the arrows), A places and B puts back (as Enter and Esc), LB and RB step through the
+/// tray, X switches the rotate tool (as R) and Y turns (as T).
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
@@ -103,8 +103,17 @@ public sealed class KeyboardPlay : Behaviour
 
         if (Take(Key.R) | TakePad(PadButton.X))
         {
-            PutBack();
-            ToggleRotate(tray);
+            // The held piece stays held. Only switching off with it turned, which gives it back its dealt
+            // shape in its slot, sends it home first; it is picked up again once there.
+            if (_slot >= 0 && tray.IsRotateMode && IsTurned(tray, _slot))
+            {
+                _turning = StartCoroutine(SwitchOffHeld(_slot));
+            }
+            else
+            {
+                ToggleRotate(tray);
+            }
+
             return;
         }
 
@@ -327,6 +336,24 @@ public sealed class KeyboardPlay : Behaviour
             Pick(slot);
         }
     }
+
+    private IEnumerator SwitchOffHeld(int slot)
+    {
+        BlockBottomBar tray = Tray!;
+        UIDrag drag = tray.DragOf(slot)!;
+        PutBack();
+        yield return WaitUntilDraggable(drag);
+        ToggleRotate(tray);
+        yield return null;
+        _turning = null;
+        if (CanPlay())
+        {
+            Pick(slot);
+        }
+    }
+
+    private static bool IsTurned(BlockBottomBar tray, int slot) =>
+        tray.BlockAt(slot) is { } piece && (piece.blockId != tray.SlotId(slot) || piece.RotateCount % 4 != 0);
 
     private IEnumerator PickWhenBack(int slot, UIDrag landing)
     {

@@ -21,6 +21,9 @@ internal static class PlayArt
     public static readonly Color well = Color.Hex("#232852");
     public static readonly Color emptyCell = Color.Hex("#2C3266");
     public static readonly Color gold = Color.Hex("#FFC93C");
+
+    /// <summary>The combo word's colour where it is not painted: the light top of its sky-to-violet gradient.</summary>
+    public static readonly Color combo = Color.Hex("#9FE0FF");
     public static readonly Color secondaryText = Color.Hex("#AEB4E8");
     public static readonly Color outline = Color.Hex("#1B1F3B");
 

@@ -182,7 +182,7 @@ public sealed class TrayGenerator
         int checkIdx = Platform.Random.Next(3);
         LastMode = blockMode;
         LastCheckIdx = checkIdx;
-        Log.Info(LogLine(blockMode, checkIdx));
+        Log.Debug(LogLine(blockMode, checkIdx));
         int count = Math.Min(blockIds.Length, weightRandom.Count);
         int redraws = 0;
         for (int slot = 0; slot < 3; slot++)

@@ -169,6 +169,7 @@ public static class GameScene
             drag.backDuring = 0.25f;
             drag.tweenEase = Ease.OutBack;
             drag.backKeepTop = false;
+            slot.gameObject.AddComponent<HoverLift>().liftPiece = true;
             slots[i] = slot;
         }
 

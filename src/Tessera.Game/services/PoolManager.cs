@@ -281,7 +281,7 @@ public sealed class PoolManager : Behaviour
 
         if (Instance != null && Instance != this)
         {
-            throw new InvalidOperationException("此场景已经有一个单例了");
+            throw new InvalidOperationException("this scene already has a pool");
         }
 
         S.instance = this;

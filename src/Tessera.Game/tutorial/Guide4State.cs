@@ -89,6 +89,7 @@ public sealed class Guide4State : IGuideState
         GuideSteps.SetRotateBarInput(true);
         if (GuideSteps.Board is { } board)
         {
+            board.ClearEffects();
             board.ResetGame();
             ScreenFx.ToastText("guide_done");
         }

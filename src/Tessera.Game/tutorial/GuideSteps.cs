@@ -45,9 +45,10 @@ internal static class GuideSteps
         topBar?.UpdateHighScore(0f, false);
     }
 
-    /// <summary>Adds the step's board to what the board holds.</summary>
+    /// <summary>Adds the step's board to what the board holds; the last step's words and numbers leave with it.</summary>
     public static void LoadBoard(int guide)
     {
+        Board?.ClearEffects();
         string path = BoardPath(guide);
         var text = Resources.Load<TextAsset>(path);
         var rows = CSV.Decode(text?.text);

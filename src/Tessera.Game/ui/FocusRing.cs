@@ -20,6 +20,8 @@ public sealed class FocusRing : Behaviour
 
     private const float RESEARCH_SECONDS = 0.1f;
 
+    private const int MAX_BEHIND = 8;
+
     /// <summary>Controls whose centres lie this close along an arrow's way stand in one row for it.</summary>
     private const float ROW_BAND = 60f;
 
@@ -32,6 +34,9 @@ public sealed class FocusRing : Behaviour
     private RectTransform? _ring;
     private Image? _image;
     private GameObject? _focus;
+
+    // The controls the ring was on when something covered them, the latest last.
+    private readonly List<GameObject> _behind = new();
     private bool _visible;
     private float _researchAt;
 
@@ -109,9 +114,11 @@ public sealed class FocusRing : Behaviour
         bool reachable = _visible && IsReachable(_focus);
         if (_visible && !reachable && Time.unscaledTime >= _researchAt)
         {
-            // The control went away or was covered (a popup opened over it): the new screen's default takes the ring.
+            // The control went away or was covered (a popup opened over it): the new screen's default takes
+            // the ring. A covered control is remembered, and the ring goes back to it once it is uncovered.
             _researchAt = Time.unscaledTime + RESEARCH_SECONDS;
-            _focus = DefaultOf(Collect());
+            Remember(_focus);
+            _focus = Uncovered() ?? DefaultOf(Collect());
             reachable = IsReachable(_focus);
         }
 
@@ -152,7 +159,7 @@ public sealed class FocusRing : Behaviour
             }
             else
             {
-                _focus = tab ? Step(all, _focus!, Input.ShiftHeld ? -1 : 1) : Nearest(all, _focus!, dir) ?? _focus;
+                _focus = tab ? Step(all, _focus!, Input.ShiftHeld ? -1 : 1) : Arrow(all, _focus!, dir) ?? _focus;
             }
 
             _visible = _focus != null;
@@ -234,6 +241,57 @@ public sealed class FocusRing : Behaviour
 
         Rect r = UIGeometry.LayoutBounds(go.transform);
         return r.width >= 8f && r.height >= 8f && events.CanTap(go);
+    }
+
+    private void Remember(GameObject? covered)
+    {
+        if (!Alive.Is(covered) || !covered.activeInHierarchy || (_behind.Count > 0 && _behind[^1] == covered))
+        {
+            return;
+        }
+
+        if (_behind.Count == MAX_BEHIND)
+        {
+            _behind.RemoveAt(0);
+        }
+
+        _behind.Add(covered);
+    }
+
+    /// <summary>The latest remembered control that can be reached again, forgetting those gone for good.</summary>
+    private GameObject? Uncovered()
+    {
+        while (_behind.Count > 0 && !(Alive.Is(_behind[^1]) && _behind[^1].activeInHierarchy))
+        {
+            _behind.RemoveAt(_behind.Count - 1);
+        }
+
+        if (_behind.Count == 0 || !IsReachable(_behind[^1]))
+        {
+            return null;
+        }
+
+        GameObject back = _behind[^1];
+        _behind.RemoveAt(_behind.Count - 1);
+        return back;
+    }
+
+    /// <summary>
+    /// Where an arrow goes. In a scrolled list (the album) that has more that way than it shows, the list
+    /// scrolls half its height before the ring may leave it, so no item is skipped out of sight.
+    /// </summary>
+    private GameObject? Arrow(List<GameObject> all, GameObject from, Vector2 dir)
+    {
+        GameObject? next = Nearest(all, from, dir);
+        if (dir.X != 0f || from.GetComponentInParent<VerticalScrollList>() is not { } list
+            || (next != null && next.transform.IsChildOf(list.transform)))
+        {
+            return next;
+        }
+
+        float before = list.scrollOffset;
+        list.scrollOffset = before + ((dir.Y < 0f ? 0.5f : -0.5f) * list.transform.rect.height);
+        return list.scrollOffset == before ? next : Nearest(Collect(), from, dir) ?? next;
     }
 
     private static GameObject? DefaultOf(List<GameObject> all)

@@ -4,9 +4,9 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// F1, ? or the pad's Select shows the keys (and the pad's buttons) of the screen in front: the board's keys in a game, the
-/// ring's keys on a popup or the title, with what Esc does there. F1, ?, Esc, B or a click closes it; while
-/// it is up no key reaches the screen behind.
+/// F1 or ? (a pad's Select) shows the keys and the pad's buttons of the screen in front: the board's keys in
+/// a game, the ring's keys on a popup or the title, with what Esc does there. The same key, Esc, B or a click
+/// closes it; while it is up no key reaches the screen behind.
 /// </summary>
 public sealed class HelpOverlay : Behaviour
 {
@@ -73,11 +73,15 @@ public sealed class HelpOverlay : Behaviour
         }
     }
 
+    /// <summary>Takes this frame's keys and buttons from the screen behind; the window's own keys (full screen, the picture of the window) still work.</summary>
     private static void Swallow()
     {
         for (int i = 0; i < _allKeys.Length; i++)
         {
-            Input.UseKey(_allKeys[i]);
+            if (_allKeys[i] is not (Key.F11 or Key.F12))
+            {
+                Input.UseKey(_allKeys[i]);
+            }
         }
 
         for (int i = 0; i < _allButtons.Length; i++)
@@ -112,7 +116,7 @@ public sealed class HelpOverlay : Behaviour
         Add(string.Empty, "Start", "help_settings");
         Add("F11", string.Empty, "help_fullscreen");
         Add("F12", string.Empty, "help_screenshot");
-        Add("help_keys_help", string.Empty, "help_help");
+        Add("help_keys_help", "Select", "help_help");
     }
 
     private void Add(string keys, string pad, string action) => Lines.Add((Say(keys), Say(pad), ScreenFx.Text(action)));

@@ -68,6 +68,7 @@ public sealed class LangPop : PopView
             var toggle = btn.gameObject.AddComponent<Toggle>();
             toggle.graphic = onImg;
             toggle.group = group;
+            btn.gameObject.AddComponent<HoverLift>().target = entry;
         }
 
         view.block = ScreenLook.Block(root);

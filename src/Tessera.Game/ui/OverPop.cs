@@ -39,10 +39,14 @@ public sealed class OverPop : PopView
 
     public bool IsCounting { get; private set; }
 
-    /// <summary>Closes the result and starts the next classic game.</summary>
+    /// <summary>
+    /// Closes the result and starts the next classic game. The adventure's one announcement comes here, as
+    /// the player leaves, rather than over the count-up: a record just made stays in view until then, and
+    /// closing the announcement starts the next game as this button would.
+    /// </summary>
     public void OnClickGo()
     {
-        if (_going)
+        if (_going || CheckEventGuidePop())
         {
             return;
         }
@@ -58,19 +62,23 @@ public sealed class OverPop : PopView
         });
     }
 
-    /// <summary>Announces the adventure once in the app's life, from the second result on, while event 1 runs and the best is high enough.</summary>
-    public void CheckEventGuidePop()
+    /// <summary>
+    /// Announces the adventure once in the app's life, from the second result on, while event 1 runs and the
+    /// best is high enough; true when it did.
+    /// </summary>
+    public bool CheckEventGuidePop()
     {
         EventListVO? evt = GameData.CurrEvent;
         if (GameData.PlayCount < 2 || evt == null || evt.ID != 1 || GameData.HighScore < Consts.EVENT_GUIDE_SCORE
             || JsonPrefs.GetInt(KEY_EVENT1_GUIDE, true, 0) != 0)
         {
-            return;
+            return false;
         }
 
         JsonPrefs.SetInt(KEY_EVENT1_GUIDE, 1, true);
         JsonPrefs.Save(false);
         GameLink.ShowAdventureAnnouncement();
+        return true;
     }
 
     internal static GameObject Build()
@@ -83,7 +91,7 @@ public sealed class OverPop : PopView
         RectTransform best = view.bestScoreContainer = UITemplates.Box("bestScoreContainer", view.container, new Vector2(1000, 1400));
         view.bestTitle = ScreenLook.Img(UITemplates.Box("bestTitle", best, new Vector2(820, 170), new Vector2(0, 520)), "Ribbon", ScreenLook.goldDeep);
         view.bestTitle.raycastTarget = false;
-        ScreenLook.Text(view.bestTitle.transform, "Text", new Vector2(700, 120), new Vector2(0, 10), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.text, bold: true).gameObject.AddComponent<ScreenText>().key = "over_new_best";
+        LevelPopLook.Outlined(ScreenLook.Text(view.bestTitle.transform, "Text", new Vector2(700, 120), new Vector2(0, 10), string.Empty, ScreenLook.TITLE_SIZE, ScreenLook.text, bold: true)).gameObject.AddComponent<ScreenText>().key = "over_new_best";
         view.bestScoreJiangbei = UITemplates.Box("bestScoreJiangbei", best, new Vector2(380), new Vector2(0, 180));
         ScreenLook.Img(UITemplates.Box("Burst", view.bestScoreJiangbei, new Vector2(620)), "Burst", ScreenLook.gold.WithAlpha(0.25f)).raycastTarget = false;
         ScreenLook.Img(UITemplates.Box("Trophy", view.bestScoreJiangbei, new Vector2(300)), "IconTrophy", ScreenLook.gold).raycastTarget = false;
@@ -211,7 +219,6 @@ public sealed class OverPop : PopView
         ScreenFx.PlaySound("Audio/ButtonShow", d);
         button.onClick += OnClickGo;
         MarkLive();
-        CheckEventGuidePop();
         SDKUtil.Instance.ShowInterstitial(SDKUtil.AD_END);
     }
 }

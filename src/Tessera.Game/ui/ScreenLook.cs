@@ -157,6 +157,7 @@ public static class ScreenLook
         Img(on, "SwitchOn", success).raycastTarget = false;
         var toggle = t.gameObject.AddComponent<Toggle>();
         toggle.graphic = on.GetComponent<Image>();
+        t.gameObject.AddComponent<HoverLift>();
         return toggle;
     }
 }

@@ -87,6 +87,12 @@ public sealed class SponsorScreen : Behaviour
         {
             End(AdOutcome.Completed);
         }
+        else if (_left <= 0f && Input.lastDevice != InputDevice.Pointer)
+        {
+            // A player on keys or a pad gets the ring on the close that has just come alive: one Enter
+            // leaves. (A video's close is never offered so: closing it early gives up its reward.)
+            FocusRing.PointAt(btnClose!.gameObject);
+        }
     }
 
     protected override void OnDestroy()

@@ -60,6 +60,10 @@ public class WidgetFrameTests : IDisposable
         HeadlessHost host = _scene.Host;
         host.StepFrames(30);
 
+        // A first page turn makes what every later one reuses (the tween types' statics, the context's slots).
+        _pager.GotoPage(1, true);
+        host.StepFrames(60);
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrames(60);
         _pager.GotoPage(3, true);

@@ -73,6 +73,7 @@ public sealed class ContentValidatorTests : GameStateTest
     [InlineData("Config/Guide2", ZERO_ROW + ZERO_ROW + ZERO_ROW + ZERO_ROW + ZERO_ROW + "3,3,6,0,0,0,6,6\n" + ZERO_ROW + ZERO_ROW, "Config/Guide2: piece 8 does not fit on empty cells at (2, 2)")]
     [InlineData("Config/Guide3", BOARD_TOP + ZERO_ROW, "Config/Guide3 must be 8 lines of 8 fields")]
     [InlineData("Config/Guide3", BOARD_TOP + ZERO_ROW + "0,0,0,101,0,0,0,0\n", "line 8 field 4 is \"101\", not a piece colour")]
+    [InlineData("Config/Guide3", "0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n0,0,0,0,0,0,0,1\n", "Config/Guide3 starts with a full line")]
     [InlineData("Config/Guide4", "0,0,0,0,2,0,0,0\n0,0,0,0,2,0,0,0\n0,0,0,0,2,0,0,0\n" + ZERO_ROW + ZERO_ROW + ZERO_ROW + "0,0,0,0,2,0,0,0\n0,0,0,0,2,0,0,0\n", "piece 2 fits without being turned")]
     public void EachBrokenRuleIsReportedAndLogged(string path, string text, string expected)
     {

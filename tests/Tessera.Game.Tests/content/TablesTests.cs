@@ -53,6 +53,6 @@ public sealed class TablesTests : GameStateTest
 
         Assert.Equal(0, model.GetIntValue("absent"));
         Assert.Null(model.GetStringValue("absent"));
-        Assert.Equal(2, Count(LogLevel.Error, "Global中未找到:absent"));
+        Assert.Equal(2, Count(LogLevel.Error, "Config/Global lacks the key absent"));
     }
 }

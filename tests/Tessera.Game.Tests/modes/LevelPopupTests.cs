@@ -104,6 +104,16 @@ public class LevelPopupTests
     }
 
     [Fact]
+    public void ALevelOfAnEventWhoseWeekHasEndedStillStartsAndTheLogSaysTheEventStaysCurrent()
+    {
+        using var play = Levels.Start(Levels.SCORE, before: static () => GameData.EventStartTime = 1_000_000);
+        Levels.Ready(play);
+        Assert.Equal(1, GameData.CurrEvent!.ID);
+        Assert.Equal(1, play.Count($"event 1 ended at {1_000_000 + 604800}"));
+        Assert.Equal(1, play.Count("a level of it starts, so it stays current"));
+    }
+
+    [Fact]
     public void AFreshGemLevelOpensItsTargetPopupOnce()
     {
         using var play = Levels.Start(Levels.GEMS_TWO);
@@ -399,6 +409,9 @@ public class LevelPopupTests
         play.WaitForPlay();
         GameData.CurrEvent = EventListModel.Instance.EventList[0];
         GameManager.Ins!.ShowOver();
+        var result = Levels.WaitFor<OverPop>(play);
+        play.Step(3f);
+        play.Host.Click(result.btnContiouns1!.gameObject);
         var announce = Levels.WaitFor<Event1AnnouncePop>(play);
         play.Step(0.1f);
         Assert.Equal(Resources.Load<Sprite>("EventImg/1"), announce.eventIcon!.sprite);

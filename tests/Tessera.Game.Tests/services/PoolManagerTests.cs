@@ -134,7 +134,7 @@ public sealed class PoolManagerTests : HeadlessSceneTest
         Assert.Same(_pool, PoolManager.Instance);
 
         var second = new GameObject("Pool 2").AddComponent<PoolManager>();
-        Assert.Equal(1, Count(LogLevel.Error, "此场景已经有一个单例了"));
+        Assert.Equal(1, Count(LogLevel.Error, "this scene already has a pool"));
         Assert.Same(_pool, PoolManager.Instance);
 
         GameObject.DestroyImmediate(_pool.gameObject);

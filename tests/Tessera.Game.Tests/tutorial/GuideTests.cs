@@ -86,7 +86,7 @@ public class GuideTests
         {
             (BAR2, 2, 3, Picture("..2.....", "..2.....", "..2.....", "..2.....", "..2.....", "33....66", "..2.....", "..2.....")),
             (BAR4, 2, 2, Picture("...6....", "........", "777.7777", "333.3333", "........", "...6....", "...6....", "...6....")),
-            (BAR4_UP, 3, 3, Picture(".3..2.7.", ".3..2.7.", ".3..2.7.", ".3.6..7.", ".3.6..7.", ".3.6..7.", ".3..2.7.", ".3..2.7.")),
+            (BAR4_UP, 3, 3, Picture("..3.2.7.", ".3..2.7.", ".3..2.7.", ".3.6..7.", ".3.6..7.", ".3.6..7.", ".3..2.7.", ".3..27..")),
         };
         for (int i = 0; i < steps.Length; i++)
         {
@@ -97,6 +97,7 @@ public class GuideTests
             Assert.Equal(new[] { 0, 0, 0 }, play.TrayIds());
             play.Step(0.2f);
             Assert.Equal(steps[i].board, play.BoardPicture());
+            Assert.Equal(0, play.Board.effectContainer!.childCount); // the last step's words and numbers are gone
             Assert.Equal(0, GameData.HighScore);
             Assert.Equal(0, GameData.PlayCount);
             play.Step(1f);
@@ -112,6 +113,7 @@ public class GuideTests
         play.Step(1.6f);
 
         Assert.Null(GuideStateMachine.Instance.CurrentState);
+        Assert.Equal(0, play.Board.effectContainer!.childCount);
         Assert.True(GuideMaskHelper.IsNull);
         Assert.Null(GameObject.Find("GuideMask"));
         Assert.Equal((0, 0, 0, 0), (GameData.HighScore, GameData.TempHighScore, GameData.PlayCount, GameData.Score));
@@ -277,9 +279,11 @@ public class GuideTests
         play.Host.PressKey(Key.Escape);
         play.Step(1f);
         SettingPop settings = PopupManager.Instance!.GetPop<SettingPop>()!;
+        GameData.Score = 50; // points or not, the lesson's Restart never asks
         play.Host.Click(settings.btnReset!.gameObject);
         play.Step(2f);
 
+        Assert.Null(PopupManager.Instance?.GetPop<ConfirmPop>());
         Assert.IsType<Guide2State>(GuideStateMachine.Instance.CurrentState);
         Assert.Equal(board, play.BoardPicture());
         Assert.Equal(new[] { 0, BAR4, 0 }, play.TrayIds());

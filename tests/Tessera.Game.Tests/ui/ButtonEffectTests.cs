@@ -101,6 +101,62 @@ public sealed class ButtonEffectTests : HeadlessSceneTest
         Assert.Null(second.image.material);
     }
 
+    [Theory]
+    [InlineData("live", true)]
+    [InlineData("not interactable", false)]
+    [InlineData("no click handler", false)]
+    [InlineData("in a locked group", false)]
+    public void TheMouseOverAButtonLiftsItOnlyWhenAClickWouldDoSomething(string kind, bool lifts)
+    {
+        ButtonEffect effect = kind == "no click handler" ? MakeBare() : MakeButton("Play", out Button button);
+        if (kind == "not interactable")
+        {
+            effect.GetComponent<Button>()!.interactable = false;
+        }
+        else if (kind == "in a locked group")
+        {
+            _canvas.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        }
+
+        Host.MoveTo(_at);
+        Host.Step(0.2f);
+        Assert.Equal(lifts, effect.Hovered);
+        Assert.Equal(new Vector3(lifts ? ButtonEffect.HOVER_SCALE : 1f), effect.transform.localScale);
+
+        Host.MoveTo(_at + new Vector2(0, 400));
+        Host.Step(0.2f);
+        Assert.Equal(Vector3.One, effect.transform.localScale);
+    }
+
+    [Fact]
+    public void AClickFromAHoverComesBackLiftedAndSomethingOpeningOverItDropsTheLift()
+    {
+        ButtonEffect effect = MakeButton("Play", out _);
+        Host.MoveTo(_at);
+        Host.Step(0.2f);
+        Host.Press(_at);
+        Host.Step(0.2f);
+        Assert.Equal(new Vector3(1.1f), effect.transform.localScale);
+        Host.Release();
+        Host.Step(0.2f);
+        Assert.Equal(new Vector3(ButtonEffect.HOVER_SCALE), effect.transform.localScale);
+
+        // A popup's backdrop comes up under the still mouse.
+        RectTransform cover = UITemplates.Stretch("Cover", _canvas);
+        cover.gameObject.AddComponent<Image>();
+        Host.Step(0.4f);
+        Assert.False(effect.Hovered);
+        Assert.Equal(Vector3.One, effect.transform.localScale);
+    }
+
+    private ButtonEffect MakeBare()
+    {
+        RectTransform t = UITemplates.Box("Bare", _canvas, new Vector2(300, 120));
+        t.gameObject.AddComponent<Image>();
+        t.gameObject.AddComponent<Button>();
+        return t.gameObject.AddComponent<ButtonEffect>();
+    }
+
     private ButtonEffect MakeButton(string name, out Button button, Vector2 offset = default)
     {
         RectTransform t = UITemplates.Box(name, _canvas, new Vector2(300, 120), offset);

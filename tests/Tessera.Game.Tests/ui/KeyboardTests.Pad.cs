@@ -140,4 +140,26 @@ public sealed partial class KeyboardTests
         settings.btnMotion!.isOn = true;
         Assert.True(Motion.Reduced);
     }
+
+    [Fact]
+    public void LosingTheFocusPutsAHeldPieceBackAndChangesNothingOfTheRun()
+    {
+        StartGame();
+        DealBarOverAGap();
+        Host.PressPad(PadButton.RightBumper);
+        Assert.Equal(0, Play.HeldSlot);
+        int score = GameData.Score;
+        int[] tray = Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId).ToArray();
+
+        Host.Focus(false);
+        Host.Step(1f);
+        Assert.Equal(-1, Play.HeldSlot);
+        Host.Focus(true);
+        Host.Step(1f);
+
+        Assert.Equal(score, GameData.Score);
+        Assert.Equal(tray, Enumerable.Range(0, 3).Select(i => Tray.BlockAt(i)!.blockId).ToArray());
+        Host.PressPad(PadButton.RightBumper); // all resumes: the pad picks up again
+        Assert.Equal(0, Play.HeldSlot);
+    }
 }

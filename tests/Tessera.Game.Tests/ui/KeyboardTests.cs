@@ -173,6 +173,35 @@ public sealed partial class KeyboardTests : KeyboardSceneTest
         Assert.Equal(3, System.Numerics.BitOperations.PopCount(Board.BoardMask()));
     }
 
+    [Fact]
+    public void RKeepsTheHeldPieceHeldBothWaysAndATurnedOneComesBackAsDealt()
+    {
+        StartGame();
+        Tray.GenerateFixed(new[] { 2, 3, 6 }, false, null, null);
+        Host.Step(1f);
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Right);
+        Cell cursor = Play.Cursor;
+
+        Host.PressKey(Key.R);
+        Host.Step(0.5f);
+        Assert.True(Tray.IsRotateMode);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.True(Tray.DragOf(0)!.isHeld);
+        Assert.Equal(cursor, Play.Cursor);
+
+        Host.PressKey(Key.T);
+        Host.Step(1.5f);
+        Assert.Equal(5, Tray.BlockAt(0)!.blockId);
+
+        Host.PressKey(Key.R);
+        Host.Step(1.5f);
+        Assert.False(Tray.IsRotateMode);
+        Assert.Equal(0, Play.HeldSlot);
+        Assert.True(Tray.DragOf(0)!.isHeld);
+        Assert.Equal(2, Tray.BlockAt(0)!.blockId);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.R)]
@@ -254,6 +283,24 @@ public sealed partial class KeyboardTests : KeyboardSceneTest
         Host.Step(0.5f);
         Assert.NotNull(outcome);
         Assert.False(Alive.Is(SponsorPresenter.Current));
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, true)]
+    [InlineData(AdFormat.Rewarded, false)]
+    public void OnKeysTheAdvertsCloseTakesTheRingOnceItComesAliveButAVideosNever(AdFormat format, bool ringOnClose)
+    {
+        StartGame();
+        // The player is on the keyboard, the ring not shown: a piece picked up and put back.
+        Host.PressKey(Key.Digit1);
+        Host.PressKey(Key.Escape);
+        Host.Step(0.5f);
+        new SponsorPresenter().Present(format, "p", 3f, static _ => { });
+        Host.Step(1f);
+        SponsorScreen screen = Assert.IsType<SponsorScreen>(SponsorPresenter.Current);
+        Assert.Null(Ring.Focused);
+        Host.Step(2.5f);
+        Assert.Equal(ringOnClose, Ring.Focused == screen.btnClose!.gameObject);
     }
 
     [Fact]

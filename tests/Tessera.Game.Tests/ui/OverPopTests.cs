@@ -20,6 +20,7 @@ public class OverPopTests : PopupSceneTest
 
         OverPop pop = Show();
         Assert.True(pop.bestScoreContainer!.gameObject.activeSelf);
+        Assert.True(pop.bestTitle!.GetComponentInChildren<Label>()!.outlineWidth > 0f, "white on the gold ribbon needs its outline");
         Assert.False(pop.currScoreContainer!.gameObject.activeSelf);
         Assert.Equal("0", pop.txtBestScore!.text);
         Assert.Equal(2350, GameData.TempHighScore);
@@ -60,10 +61,46 @@ public class OverPopTests : PopupSceneTest
         GameData.CurrEvent = new EventListVO { ID = eventId };
         JsonPrefs.SetInt(OverPop.KEY_EVENT1_GUIDE, guide, true);
 
-        Show();
+        OverPop pop = Show();
         Host.Step(2f);
+        Assert.Null(Popups.GetPop<Event1AnnouncePop>());
+        Assert.Equal(guide, JsonPrefs.GetInt(OverPop.KEY_EVENT1_GUIDE, true, 0));
+
+        // Announced as the player leaves the result, which stays up beneath it.
+        Host.Click(pop.btnContiouns1!.gameObject);
+        Host.Step(0.5f);
         Assert.Equal(announced ? 1 : guide, JsonPrefs.GetInt(OverPop.KEY_EVENT1_GUIDE, true, 0));
         Assert.Equal(announced, Popups.GetPop<Event1AnnouncePop>() != null);
+        Assert.Equal(announced, pop.IsAlive);
+    }
+
+    [Fact]
+    public void AFirstBigRecordStaysInViewThroughTheAdvertAndTheAnnouncementWaitsForPlayAgain()
+    {
+        GameData.PlayCount = 3;
+        GameData.HighScore = 1240;
+        GameData.Score = 1240;
+        GameData.IsNewHigh = true;
+        GameData.CurrEvent = new EventListVO { ID = 1 };
+
+        OverPop pop = Show();
+        Host.Step(6f);
+        Assert.Null(Popups.GetPop<Event1AnnouncePop>());
+        Assert.True(pop.bestScoreContainer!.gameObject.activeInHierarchy);
+        Assert.Equal("1240", pop.txtBestScore!.text);
+
+        Host.Click(pop.btnContiouns!.gameObject);
+        Host.Step(0.6f);
+        Event1AnnouncePop announce = Assert.IsType<Event1AnnouncePop>(Popups.GetPop<Event1AnnouncePop>());
+        Assert.True(pop.IsAlive);
+
+        // A second Play again after the map was looked at leaves as usual, with no second announcement.
+        GameObject.Destroy(announce.gameObject);
+        Host.Step(0.1f);
+        Host.Click(pop.btnContiouns.gameObject);
+        Host.Step(0.6f);
+        Assert.Null(Popups.GetPop<Event1AnnouncePop>());
+        Assert.False(pop.IsAlive);
     }
 
     private OverPop Show()

@@ -31,6 +31,29 @@ public class RotateToolTests
     }
 
     [Fact]
+    public void TheModeShowsOnByATickAsWellAsColourAndASpentUseRisesAsAPlainOutlinedMinusOne()
+    {
+        using var play = Start(uses: 5);
+        play.SetTray(CORNER, SINGLE, BAR3);
+        RectTransform on = play.Tray.btnRotate!.transform.Find("On")!;
+        Assert.False(on.gameObject.activeInHierarchy);
+        play.Host.Click(play.Tray.btnRotate.gameObject);
+        Assert.True(on.gameObject.activeInHierarchy);
+        Assert.Equal("IconCheck", on.Find("Tick/Icon")!.GetComponent<Image>()!.sprite!.name);
+
+        Turn(play, slot: 2, turns: 1);
+        play.Place(2, 0, 0);
+        GameObject minus = GameObject.Find("RotateUse")!;
+        Label label = minus.GetComponent<Label>()!;
+        Assert.Equal("-1", label.text);
+        Assert.Null(minus.GetComponent<Image>());
+        Assert.Equal(ScreenLook.text, label.color);
+        Assert.True(label.outlineWidth >= 4f);
+        play.Step(2f);
+        Assert.Null(GameObject.Find("RotateUse"));
+    }
+
+    [Fact]
     public void PlacingAnotherPiecePutsTheTurnedOneBackAndCostsNothing()
     {
         using var play = Start(uses: 5);

@@ -77,6 +77,40 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
         Assert.NotNull(PopupManager.Instance.GetPop<SettingPop>());
     }
 
+    [Fact]
+    public void DownAndUpScrollTheAlbumToReachEveryPicture()
+    {
+        OpenScreen("title");
+        for (int e = 1; e <= 3; e++)
+        {
+            for (int g = 1; g <= 6; g++)
+            {
+                EventFavModel.Instance.AddFav(new EventFavVO { eventID = e, groupId = g, time = 1_700_000_000 });
+            }
+        }
+
+        PopupManager.Instance!.AddPopup(new FavPopCtr(), true);
+        Host.Step(1.5f);
+        FavPop album = PopupManager.Instance.GetPop<FavPop>()!;
+        Assert.True(album.scrollRect!.maxScrollOffset > 0f, "more pictures than the list shows at once");
+
+        // The events' tables hold 3, 4 and 4 groups; the last picture is below the fold until Down scrolls to it.
+        const string down = "btnClose btn1_3 btn2_3 btn2_4 btn3_1 btn3_4 btn3_4";
+        Assert.Equal(down, Walk(Key.Down, down));
+        Assert.Equal(album.scrollRect.maxScrollOffset, album.scrollRect.scrollOffset);
+        Host.PressKey(Key.Enter);
+        Host.Step(0.8f);
+        Assert.Equal(FavPop.FormatDate(1_700_000_000), PopupManager.Instance.GetPop<FavPicturePop>()!.txtDate!.text);
+
+        // Closed, the picture gives the ring back to the one it came from; Up scrolls back to the top.
+        Host.PressKey(Key.Escape);
+        Host.Step(0.8f);
+        Assert.Equal("btn3_4", Ring.Focused?.name);
+        const string up = "btn3_1 btn2_4 btn2_1 btn1_1 btnClose";
+        Assert.Equal(up, Walk(Key.Up, up));
+        Assert.Equal(0f, album.scrollRect.scrollOffset);
+    }
+
     /// <summary>The help's Esc line says what Esc does on the screen in front.</summary>
     [Theory]
     [InlineData("title", "Open the settings")]

@@ -4,16 +4,21 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// The behaviour behind nearly every button: a press-and-release scale, a click sound and a gray look
-/// for unavailable actions. A gray button still clicks; its handler decides what that means.
+/// The behaviour behind nearly every button: a small lift under the mouse, a press-and-release scale, a
+/// click sound and a gray look for unavailable actions. A gray button still clicks; its handler decides
+/// what that means.
 /// </summary>
-public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public const string GRAY_MATERIAL_PATH = "UI/UIGrayMat";
     public const string DEFAULT_CLICK_SOUND = "Audio/Comm/button";
 
     private const float PRESS_DURATION = 0.15f;
     private const float RELEASE_DURATION = 0.12f;
+    private const float HOVER_DURATION = 0.1f;
+
+    /// <summary>The lift under the mouse, a little short of the press.</summary>
+    public const float HOVER_SCALE = 1.05f;
 
     /// <summary>What the press scale animates; the button's own element when left empty.</summary>
     public RectTransform? animTarget;
@@ -36,12 +41,16 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
     private bool _defaultCaptured;
     private bool _isGray;
     private Tween? _scaleTween;
+    private bool _hovered;
 
     public event Action? onClick;
 
     public event Action? onMouseDown;
 
     public event Action? onMouseUp;
+
+    /// <summary>The mouse rests on the button and a click would do something: it shows lifted.</summary>
+    public bool Hovered => _hovered;
 
     /// <summary>The graphic on the same element, looked up once.</summary>
     public Graphic? image
@@ -125,10 +134,39 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
 
         if (enableScaleEffect)
         {
-            ScaleTo(initScale, RELEASE_DURATION);
+            ScaleTo(_hovered ? initScale * HOVER_SCALE : initScale, RELEASE_DURATION);
         }
 
         onMouseUp?.Invoke();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        // A button that would not click shows nothing; nor does one passed over with the button held (a drag).
+        if (Blocked || onClick == null || Input.GetMouseButton(0) || (image != null && !image.raycastTarget) || !CanvasGroup.AllowsInteraction(gameObject))
+        {
+            return;
+        }
+
+        _hovered = true;
+        if (enableScaleEffect)
+        {
+            ScaleTo(initScale * HOVER_SCALE, HOVER_DURATION);
+        }
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        if (!_hovered)
+        {
+            return;
+        }
+
+        _hovered = false;
+        if (enableScaleEffect && !Input.GetMouseButton(0))
+        {
+            ScaleTo(initScale, RELEASE_DURATION);
+        }
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -150,6 +188,17 @@ public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         animTarget ??= transform;
         _btn = GetComponent<Button>();
+    }
+
+    protected override void OnDisable()
+    {
+        // Hidden while lifted (a popup closing under the mouse): it comes back at rest.
+        if (_hovered)
+        {
+            _hovered = false;
+            _scaleTween?.Kill();
+            (animTarget ?? transform).localScale = initScale;
+        }
     }
 
     private bool Blocked => _btn != null && !_btn.interactable;
