@@ -12,6 +12,9 @@ public sealed class Viewport
     public const float LAYOUT_WIDTH = 1080f;
     public const float LAYOUT_HEIGHT = 1920f;
 
+    /// <summary>The smallest text, in window pixels, that a best-fit label may shrink to.</summary>
+    public const float MIN_TEXT_PIXELS = 12f;
+
     public Viewport(int windowWidth = 540, int windowHeight = 960)
     {
         Resize(windowWidth, windowHeight);
@@ -26,6 +29,12 @@ public sealed class Viewport
 
     /// <summary>Window pixel position of the canvas's top-left corner.</summary>
     public Vector2 Offset { get; private set; }
+
+    /// <summary>
+    /// The layout size of a text <see cref="MIN_TEXT_PIXELS"/> tall in this window: best-fit labels shrink no
+    /// further (those authored smaller keep their size), so a small window never makes a label unreadable.
+    /// </summary>
+    public int MinTextSize => (int)MathF.Ceiling((MIN_TEXT_PIXELS / Scale) - 0.001f);
 
     public void Resize(int windowWidth, int windowHeight)
     {

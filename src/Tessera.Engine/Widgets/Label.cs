@@ -48,6 +48,9 @@ public partial class Label : Graphic
     private ITextMeasurer? _layoutMeasurer;
 
     [NotCopied]
+    private int _layoutFloor;
+
+    [NotCopied]
     private TextMetrics _metrics;
 
     [NotCopied]
@@ -200,18 +203,24 @@ public partial class Label : Graphic
     private void EnsureLayout()
     {
         Vector2 size = rectTransform.rect.size;
-        if (_layoutValid && size == _layoutSize && ReferenceEquals(_layoutMeasurer, FontRef.Measurer))
+        int floor = _bestFit ? ReadableFloor() : 0;
+        if (_layoutValid && size == _layoutSize && ReferenceEquals(_layoutMeasurer, FontRef.Measurer) && floor == _layoutFloor)
         {
             return;
         }
 
         _layoutSize = size;
         _layoutMeasurer = FontRef.Measurer;
+        _layoutFloor = floor;
         _layoutValid = true;
         bool wrap = _horizontalOverflow == HorizontalWrapMode.Wrap;
         if (_bestFit)
         {
-            _usedSize = TextLayout.BestFit(_text, _font, _minSize, _maxSize, _lineSpacing, wrap, size, _lines, out _metrics);
+            // Shrinking to fit stops where the window would show the text too small to read, and the rectangle
+            // has to make the room. In a window too small for even the largest size to be read, the text fits
+            // its rectangle as authored rather than running over its neighbours.
+            int min = floor <= _maxSize ? Math.Max(_minSize, floor) : _minSize;
+            _usedSize = TextLayout.BestFit(_text, _font, min, _maxSize, _lineSpacing, wrap, size, _lines, out _metrics);
         }
         else
         {
@@ -224,6 +233,8 @@ public partial class Label : Graphic
             Encode();
         }
     }
+
+    private static int ReadableFloor() => EngineContext.Existing?.Host?.Viewport.MinTextSize ?? 0;
 
     // A resize that keeps every line break (a width tween, a best fit that changes only the size) keeps the bytes.
     private bool SameLinesEncoded()

@@ -1,7 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Hashing;
-using System.Runtime.InteropServices;
-using System.Text;
 using Microsoft.Win32.SafeHandles;
 using Tessera.Engine;
 
@@ -44,7 +40,7 @@ public static partial class AssetCache
 
     private static AudioClip? OpenClipStream(string folder, string name, bool isShipped)
     {
-        string file = FileOf(folder, name, KIND_SAMPLES);
+        string file = CacheEntry.FileOf(folder, name, CacheEntry.KIND_SAMPLES);
         SafeFileHandle handle;
         try
         {
@@ -69,7 +65,7 @@ public static partial class AssetCache
 
         try
         {
-            if (OpenSamples(handle, file, name) is { } clip)
+            if (CacheEntry.OpenSamples(handle, file, name) is { } clip)
             {
                 return clip;
             }
@@ -88,61 +84,5 @@ public static partial class AssetCache
         }
 
         return null;
-    }
-
-    /// <summary>Checks the entry whole (header, length, checksum), noting each block's fingerprint; null for another build's entry.</summary>
-    private static AudioClip? OpenSamples(SafeFileHandle handle, string file, string name)
-    {
-        long size = RandomAccess.GetLength(handle);
-        byte[] header = new byte[(int)Math.Min(size, 1024)];
-        ReadAt(handle, header, 0);
-        var reader = new BinaryReader(new MemoryStream(header), Encoding.UTF8);
-        if (!IsCurrent(reader, name, KIND_SAMPLES))
-        {
-            return null;
-        }
-
-        byte bits = reader.ReadByte();
-        int rate = reader.ReadInt32(), count = reader.ReadInt32();
-        int start = (int)reader.BaseStream.Position;
-        if (bits != 16 || rate <= 0 || count <= 0 || size != start + (count * 2L) + HASH_BYTES)
-        {
-            throw new InvalidDataException($"{count} {bits}-bit samples at {rate} Hz in {size} bytes");
-        }
-
-        var hash = new XxHash64();
-        hash.Append(header.AsSpan(0, start));
-        int blocks = (count + STREAM_BLOCK - 1) / STREAM_BLOCK;
-        var prints = new int[blocks];
-        short[] head = new short[Math.Min(count, STREAM_BLOCK)];
-        byte[] block = new byte[STREAM_BLOCK * 2];
-        for (int b = 0; b < blocks; b++)
-        {
-            Span<byte> bytes = block.AsSpan(0, Math.Min(STREAM_BLOCK, count - (b * STREAM_BLOCK)) * 2);
-            ReadAt(handle, bytes, start + (b * (long)STREAM_BLOCK * 2));
-            hash.Append(bytes);
-            prints[b] = ClipFile.Fingerprint(bytes);
-            if (b == 0)
-            {
-                MemoryMarshal.Cast<byte, short>(bytes).CopyTo(head);
-            }
-        }
-
-        Span<byte> kept = stackalloc byte[HASH_BYTES];
-        ReadAt(handle, kept, size - HASH_BYTES);
-        if (hash.GetCurrentHashAsUInt64() != BinaryPrimitives.ReadUInt64LittleEndian(kept))
-        {
-            throw new InvalidDataException("its checksum does not match");
-        }
-
-        return new AudioClip(name, new ClipFile(handle, file, start, count, head, prints), count, rate);
-    }
-
-    private static void ReadAt(SafeFileHandle handle, Span<byte> into, long offset)
-    {
-        if (!ClipFile.TryReadAt(handle, into, offset))
-        {
-            throw new InvalidDataException("it is cut short");
-        }
     }
 }

@@ -1,8 +1,4 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
-using System.IO.Hashing;
-using System.Runtime.InteropServices;
-using System.Text;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -12,10 +8,10 @@ namespace Tessera;
 /// and rendering, which is most of a start-up's work. The build makes them all once, into the
 /// <see cref="ShippedFolder"/> beside the game's files; whatever is missing there (or was made by another
 /// build, or is damaged) is painted at run time and kept in the data folder's <see cref="Folder"/> for the
-/// next start. Pictures are compressed. Nothing here is trusted: an entry of another build, cut short or damaged is passed over,
-/// with a log line, and made again (a damaged kept entry is also deleted). Each entry is one file,
-/// compressed, written to a temporary name and renamed, so a run that stops mid-write leaves the old
-/// entry or none.
+/// next start. Nothing here is trusted: an entry of another build, cut short or damaged is passed over,
+/// with a log line, and made again (a damaged kept entry is also deleted). Each entry is one file (its
+/// format is <see cref="CacheEntry"/>'s), written to a temporary name and renamed, so a run that stops
+/// mid-write leaves the old entry or none.
 /// </summary>
 public static partial class AssetCache
 {
@@ -24,17 +20,6 @@ public static partial class AssetCache
 
     /// <summary>The folder beside the game's files that the build fills.</summary>
     public const string SHIPPED_FOLDER_NAME = "content";
-
-    private const uint MAGIC = 0x41525354; // "TSRA"
-    private const int FORMAT = 4;
-    private const int HEADER_BYTES = 8;
-    private const int HASH_BYTES = sizeof(ulong);
-    private const byte KIND_ATLAS = 1;
-    private const byte KIND_IMAGE = 2;
-    private const byte KIND_SAMPLES = 3;
-
-    // Any rebuild of the code that paints or plays the assets makes every entry stale.
-    private static readonly Guid _build = BuildOf(typeof(AssetCache), typeof(Texture2D));
 
     private static readonly object _lock = new();
     private static string? _folder;
@@ -128,121 +113,35 @@ public static partial class AssetCache
         }
     }
 
-    internal static SpriteAtlas? LoadAtlas(string name) => Load(name, KIND_ATLAS, r =>
-    {
-        int pages = r.ReadInt32();
-        var textures = new Texture2D[pages];
-        for (int p = 0; p < pages; p++)
-        {
-            int w = r.ReadInt32(), h = r.ReadInt32();
-            textures[p] = new Texture2D(w, h, ReadExactly(r, checked(w * h * 4)), $"{name}#{p}") { KeepPixels = false };
-        }
-
-        int count = r.ReadInt32();
-        var sprites = new Dictionary<string, Sprite>(count);
-        for (int i = 0; i < count; i++)
-        {
-            string sprite = r.ReadString();
-            Texture2D page = textures[r.ReadInt32()];
-            var rect = new RectI(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-            if (rect.x < 0 || rect.y < 0 || rect.width <= 0 || rect.height <= 0 || rect.x + rect.width > page.width || rect.y + rect.height > page.height)
-            {
-                throw new InvalidDataException($"sprite {sprite} lies outside its page");
-            }
-
-            sprites[sprite] = new Sprite(page, sprite, rect, ReadBorder(r));
-        }
-
-        return new SpriteAtlas(name, textures, sprites);
-    });
+    internal static SpriteAtlas? LoadAtlas(string name) => Load(name, CacheEntry.KIND_ATLAS, CacheEntry.ReadAtlas);
 
     /// <summary>Writes an atlas now, while its pages still hold their pixels (they give them up once on the GPU).</summary>
     internal static void SaveAtlas(SpriteAtlas atlas, string? folder = null, CompressionLevel level = CompressionLevel.Fastest) =>
-        SaveAtlasPages(atlas, PagesOf(atlas), folder ?? Folder, level);
+        Save(folder ?? Folder, atlas.name, CacheEntry.Atlas(atlas, CacheEntry.PagesOf(atlas)), level);
 
     /// <summary>Keeps an atlas on a worker: its pages' pixels are taken now, so the upload may release them meanwhile.</summary>
     internal static void KeepAtlasLater(SpriteAtlas atlas)
     {
-        byte[][] pages = PagesOf(atlas);
-        KeepLater(folder => SaveAtlasPages(atlas, pages, folder, CompressionLevel.Fastest));
+        CacheEntry.Payload payload = CacheEntry.Atlas(atlas, CacheEntry.PagesOf(atlas));
+        KeepLater(folder => Save(folder, atlas.name, payload, CompressionLevel.Fastest));
     }
 
-    internal static PaintedImage? LoadImage(string name) => Load(name, KIND_IMAGE, r =>
-    {
-        int w = r.ReadInt32(), h = r.ReadInt32();
-        Border border = ReadBorder(r);
-        return new PaintedImage(name, w, h, ReadExactly(r, checked(w * h * 4)), border);
-    });
+    internal static PaintedImage? LoadImage(string name) => Load(name, CacheEntry.KIND_IMAGE, CacheEntry.ReadImage);
 
-    internal static void SaveImage(PaintedImage image, string? folder = null, CompressionLevel level = CompressionLevel.Fastest) => Save(folder ?? Folder, image.Name, KIND_IMAGE, level, image.Rgba.Length, w =>
-    {
-        w.Write(image.Width);
-        w.Write(image.Height);
-        WriteBorder(w, image.Border);
-        w.Write(image.Rgba);
-    });
+    internal static void SaveImage(PaintedImage image, string? folder = null, CompressionLevel level = CompressionLevel.Fastest) =>
+        Save(folder ?? Folder, image.Name, CacheEntry.Image(image), level);
 
-    /// <summary>A clip as it was kept: float samples, or 16-bit ones for a clip that was kept so.</summary>
-    internal static AudioClip? LoadClip(string name) => Load(name, KIND_SAMPLES, r =>
-    {
-        byte bits = r.ReadByte();
-        int rate = r.ReadInt32(), count = r.ReadInt32();
-        if (rate <= 0 || count < 0)
-        {
-            throw new InvalidDataException($"{count} samples at {rate} Hz");
-        }
+    internal static AudioClip? LoadClip(string name) => Load(name, CacheEntry.KIND_SAMPLES, CacheEntry.ReadClip);
 
-        switch (bits)
-        {
-            case 32:
-                var samples = GC.AllocateUninitializedArray<float>(count);
-                r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-                return new AudioClip(name, samples, rate);
-            case 16:
-                var pcm = GC.AllocateUninitializedArray<short>(count);
-                r.BaseStream.ReadExactly(MemoryMarshal.AsBytes(pcm.AsSpan()));
-                return new AudioClip(name, pcm, rate);
-            default:
-                throw new InvalidDataException($"{bits}-bit samples");
-        }
-    });
-
-    internal static void SaveClip(AudioClip clip, string? folder = null, CompressionLevel level = CompressionLevel.Fastest)
-    {
-        short[]? pcm = clip.pcm16;
-        Save(folder ?? Folder, clip.name, KIND_SAMPLES, level, clip.sampleCount * (pcm != null ? sizeof(short) : sizeof(float)), w =>
-        {
-            w.Write((byte)(pcm != null ? 16 : 32));
-            w.Write(clip.sampleRate);
-            w.Write(clip.sampleCount);
-            w.Write(pcm != null ? MemoryMarshal.AsBytes(pcm.AsSpan()) : MemoryMarshal.AsBytes(clip.samples.AsSpan()));
-        });
-    }
+    internal static void SaveClip(AudioClip clip, string? folder = null, CompressionLevel level = CompressionLevel.Fastest) =>
+        Save(folder ?? Folder, clip.name, CacheEntry.Clip(clip), level);
 
     /// <summary>Whether <paramref name="folder"/> holds an entry of any kind under <paramref name="name"/> (checked for presence only).</summary>
     internal static bool Has(string folder, string name) =>
-        File.Exists(FileOf(folder, name, KIND_ATLAS)) || File.Exists(FileOf(folder, name, KIND_IMAGE)) || File.Exists(FileOf(folder, name, KIND_SAMPLES));
+        File.Exists(CacheEntry.FileOf(folder, name, CacheEntry.KIND_ATLAS)) || File.Exists(CacheEntry.FileOf(folder, name, CacheEntry.KIND_IMAGE))
+        || File.Exists(CacheEntry.FileOf(folder, name, CacheEntry.KIND_SAMPLES));
 
-    /// <summary>The file of an entry: its name made safe for any file system, plus a hash of the name so two never meet.</summary>
-    internal static string FileOf(string folder, string name, byte kind)
-    {
-        var safe = new StringBuilder(name.Length);
-        foreach (char c in name)
-        {
-            safe.Append(char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_');
-        }
-
-        uint hash = 2166136261;
-        foreach (char c in name)
-        {
-            hash = (hash ^ c) * 16777619;
-        }
-
-        string ext = kind switch { KIND_ATLAS => "atlas", KIND_IMAGE => "image", _ => "pcm" };
-        return Path.Combine(folder, $"{safe}-{hash:x8}.{ext}");
-    }
-
-    private static T? Load<T>(string name, byte kind, Func<BinaryReader, T> read)
+    private static T? Load<T>(string name, byte kind, Func<BinaryReader, string, T> read)
         where T : class
     {
         string? shipped = ShippedFolder;
@@ -255,10 +154,10 @@ public static partial class AssetCache
         return folder != null ? Read(folder, name, kind, read, isShipped: false) : null;
     }
 
-    private static T? Read<T>(string folder, string name, byte kind, Func<BinaryReader, T> read, bool isShipped)
+    private static T? Read<T>(string folder, string name, byte kind, Func<BinaryReader, string, T> read, bool isShipped)
         where T : class
     {
-        string file = FileOf(folder, name, kind);
+        string file = CacheEntry.FileOf(folder, name, kind);
         byte[] data;
         try
         {
@@ -282,39 +181,18 @@ public static partial class AssetCache
 
         try
         {
-            // The format first: an older format's entry (whose checksum was another) is stale, not damaged.
-            if (data.Length < HEADER_BYTES + HASH_BYTES || BinaryPrimitives.ReadUInt32LittleEndian(data) != MAGIC)
+            if (CacheEntry.Read(data, name, kind, read) is { } value)
             {
-                throw new InvalidDataException("it is not a cache entry");
+                return value;
             }
 
-            bool current = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) == FORMAT;
-            if (current && XxHash64.HashToUInt64(data.AsSpan(0, data.Length - HASH_BYTES)) != BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(data.Length - HASH_BYTES)))
+            Stale(folder, isShipped);
+            if (!isShipped)
             {
-                throw new InvalidDataException("its checksum does not match");
+                Delete(file);
             }
 
-            using var reader = new BinaryReader(new MemoryStream(data, 0, data.Length - HASH_BYTES, writable: false), Encoding.UTF8);
-            if (!current || !IsCurrent(reader, name, kind))
-            {
-                Stale(folder, isShipped);
-                if (!isShipped)
-                {
-                    Delete(file);
-                }
-
-                return null;
-            }
-
-            if (!Packed(kind))
-            {
-                T plain = read(reader);
-                return reader.BaseStream.Position == reader.BaseStream.Length ? plain : throw new InvalidDataException("it has bytes left over");
-            }
-
-            using var inflated = new BinaryReader(new DeflateStream(reader.BaseStream, CompressionMode.Decompress, leaveOpen: true), Encoding.UTF8);
-            T value = read(inflated);
-            return inflated.BaseStream.ReadByte() < 0 ? value : throw new InvalidDataException("it has bytes left over");
+            return null;
         }
         catch (Exception e)
         {
@@ -328,17 +206,6 @@ public static partial class AssetCache
 
             return null;
         }
-    }
-
-    /// <summary>Reads an entry's header: false for another build's (or another name's) entry; throws for what is no entry at all.</summary>
-    private static bool IsCurrent(BinaryReader reader, string name, byte kind)
-    {
-        if (reader.ReadUInt32() != MAGIC)
-        {
-            throw new InvalidDataException("it is not a cache entry");
-        }
-
-        return reader.ReadInt32() == FORMAT && reader.ReadByte() == kind && new Guid(reader.ReadBytes(16)) == _build && reader.ReadString() == name;
     }
 
     // Another build's entries: expected in the data folder after an update, so one plain line for them all.
@@ -370,47 +237,19 @@ public static partial class AssetCache
         Log.Warning($"asset cache: {folder} has no {name}; making it at run time");
     }
 
-    private static void Save(string? folder, string name, byte kind, CompressionLevel level, int size, Action<BinaryWriter> write)
+    private static void Save(string? folder, string name, CacheEntry.Payload payload, CompressionLevel level)
     {
         if (folder == null)
         {
             return;
         }
 
-        string file = FileOf(folder, name, kind);
+        string file = CacheEntry.FileOf(folder, name, payload.kind);
         string temp = file + ".tmp-" + Guid.NewGuid().ToString("N");
         try
         {
             Directory.CreateDirectory(folder);
-
-            // Sized up front: grown by doubling, the music's buffer alone would pass through 30 MiB.
-            var body = new MemoryStream((Packed(kind) ? size / 2 : size) + 256 + (name.Length * 3));
-            using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
-            {
-                writer.Write(MAGIC);
-                writer.Write(FORMAT);
-                writer.Write(kind);
-                writer.Write(_build.ToByteArray());
-                writer.Write(name);
-                if (!Packed(kind))
-                {
-                    write(writer);
-                }
-                else
-                {
-                    using var packer = new BinaryWriter(new DeflateStream(body, level, leaveOpen: true), Encoding.UTF8);
-                    write(packer);
-                }
-            }
-
-            Span<byte> hash = stackalloc byte[HASH_BYTES];
-            BinaryPrimitives.WriteUInt64LittleEndian(hash, XxHash64.HashToUInt64(body.GetBuffer().AsSpan(0, (int)body.Length)));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(body.GetBuffer(), 0, (int)body.Length);
-                stream.Write(hash);
-            }
-
+            CacheEntry.Write(temp, name, payload, level);
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -454,85 +293,5 @@ public static partial class AssetCache
         {
             // Left for the next write to replace.
         }
-    }
-
-    // Pictures pack ten- to forty-fold; rendered sound hardly at all (the music by 9 %), so it is stored
-    // as it is and a start reads it without unpacking seven megabytes.
-    private static bool Packed(byte kind) => kind != KIND_SAMPLES;
-
-    private static byte[] ReadExactly(BinaryReader r, int count)
-    {
-        byte[] bytes = GC.AllocateUninitializedArray<byte>(count);
-        r.BaseStream.ReadExactly(bytes);
-        return bytes;
-    }
-
-    private static byte[][] PagesOf(SpriteAtlas atlas)
-    {
-        var pages = new byte[atlas.textures.Count][];
-        for (int i = 0; i < pages.Length; i++)
-        {
-            pages[i] = atlas.textures[i].pixels;
-        }
-
-        return pages;
-    }
-
-    private static void SaveAtlasPages(SpriteAtlas atlas, byte[][] pages, string? folder, CompressionLevel level) => Save(folder, atlas.name, KIND_ATLAS, level, pages.Sum(p => p.Length) + (atlas.Count * 64), w =>
-    {
-        w.Write(atlas.textures.Count);
-        for (int i = 0; i < pages.Length; i++)
-        {
-            w.Write(atlas.textures[i].width);
-            w.Write(atlas.textures[i].height);
-            w.Write(pages[i]);
-        }
-
-        w.Write(atlas.Count);
-        foreach (string name in atlas.Names)
-        {
-            Sprite s = atlas.GetSprite(name)!;
-            w.Write(name);
-            w.Write(IndexOf(atlas.textures, s.texture));
-            w.Write(s.rect.x);
-            w.Write(s.rect.y);
-            w.Write(s.rect.width);
-            w.Write(s.rect.height);
-            WriteBorder(w, s.border);
-        }
-    });
-
-    private static Border ReadBorder(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-
-    private static void WriteBorder(BinaryWriter w, Border b)
-    {
-        w.Write(b.left);
-        w.Write(b.bottom);
-        w.Write(b.right);
-        w.Write(b.top);
-    }
-
-    private static int IndexOf(IReadOnlyList<Texture2D> textures, Texture2D texture)
-    {
-        for (int i = 0; i < textures.Count; i++)
-        {
-            if (ReferenceEquals(textures[i], texture))
-            {
-                return i;
-            }
-        }
-
-        throw new ArgumentException("a sprite's texture is not one of its atlas's pages");
-    }
-
-    private static Guid BuildOf(params Type[] types)
-    {
-        Span<byte> ids = stackalloc byte[16 * types.Length];
-        for (int i = 0; i < types.Length; i++)
-        {
-            types[i].Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids.Slice(i * 16, 16));
-        }
-
-        return new Guid(XxHash128.Hash(ids));
     }
 }

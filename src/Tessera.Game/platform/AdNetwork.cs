@@ -17,20 +17,15 @@ public sealed class AdNetwork : IDisposable
     private static readonly object _sharedLock = new();
 
     private readonly object _gate = new();
-    private readonly TimeProvider _time;
-    private readonly long _startStamp;
     private readonly AdSimulationConfig _sim;
     private readonly Random _random;
-    private readonly Thread _worker;
-    private readonly List<Scheduled> _scheduled = new();
-    private readonly Queue<Action> _events = new();
+    private readonly BackgroundScheduler _worker;
     private readonly Dictionary<string, PlacementState> _placements = new();
     private readonly Dictionary<string, string> _customData = new();
 
     private IAdInitListener? _listener;
     private bool _initRequested;
     private bool _initialized;
-    private bool _busy;
     private bool _disposed;
     private string? _bannerPlacement;
     private bool _bannerLoaded;
@@ -42,11 +37,8 @@ public sealed class AdNetwork : IDisposable
         Mode = mode;
         _sim = mode == AdMode.Instant ? new AdSimulationConfig { initSeconds = 0, loadSeconds = 0, loadJitterSeconds = 0, failureRate = 0, videoSeconds = 0, interstitialSeconds = 0 }
             : (simulation ?? new AdSimulationConfig()).Sanitized();
-        _time = time ?? TimeProvider.System;
-        _startStamp = _time.GetTimestamp();
         _random = new Random(seed);
-        _worker = new Thread(WorkLoop) { IsBackground = true, Name = "ad-network" };
-        _worker.Start();
+        _worker = new BackgroundScheduler("ad-network", time ?? TimeProvider.System);
     }
 
     /// <summary>The network of this process; made on first use from <see cref="AdSettings.Mode"/> unless one was installed.</summary>
@@ -161,7 +153,7 @@ public sealed class AdNetwork : IDisposable
             _listener = listener;
             bool ok = Mode != AdMode.Off && !string.IsNullOrEmpty(appId) && !string.IsNullOrEmpty(appKey);
             string reason = Mode == AdMode.Off ? "advertising is switched off" : "the app identifier or key is not configured";
-            ScheduleLocked(_sim.initSeconds, () => FinishInit(ok, reason));
+            _worker.Schedule(_sim.initSeconds, () => FinishInit(ok, reason));
         }
     }
 
@@ -223,27 +215,7 @@ public sealed class AdNetwork : IDisposable
     /// been delivered; false when that takes longer than the timeout. For tests and tools that drive
     /// the network with a manual clock.
     /// </summary>
-    public bool WaitIdle(TimeSpan timeout)
-    {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (_gate)
-        {
-            Monitor.PulseAll(_gate);
-            while (!_disposed && (_busy || _events.Count > 0 || NextDueLocked(Now) >= 0))
-            {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0)
-                {
-                    return false;
-                }
-
-                Monitor.PulseAll(_gate);
-                Monitor.Wait(_gate, (int)Math.Min(left, 50));
-            }
-
-            return true;
-        }
-    }
+    public bool WaitIdle(TimeSpan timeout) => _worker.WaitIdle(timeout);
 
     public void Dispose()
     {
@@ -255,16 +227,10 @@ public sealed class AdNetwork : IDisposable
             }
 
             _disposed = true;
-            Monitor.PulseAll(_gate);
         }
 
-        if (Thread.CurrentThread != _worker)
-        {
-            _worker.Join(TimeSpan.FromSeconds(2));
-        }
+        _worker.Dispose();
     }
-
-    private double Now => _time.GetElapsedTime(_startStamp).TotalSeconds;
 
     private void AddAutoLoad(AdFormat format, IEnumerable<string> placements)
     {
@@ -411,7 +377,7 @@ public sealed class AdNetwork : IDisposable
     private void ScheduleLoadLocked(AdFormat format, string placement, float baseSeconds)
     {
         float delay = baseSeconds + ((float)_random.NextDouble() * _sim.loadJitterSeconds);
-        ScheduleLocked(delay, () => CompleteLoad(format, placement));
+        _worker.Schedule(delay, () => CompleteLoad(format, placement));
     }
 
     private void CompleteLoad(AdFormat format, string placement)
@@ -456,8 +422,7 @@ public sealed class AdNetwork : IDisposable
     private void RaiseLocked(AdFormat format, AdEventKind kind, string placement, AdError error = default)
     {
         var e = new AdEvent(format, kind, placement, error);
-        _events.Enqueue(() => Deliver(e));
-        Monitor.PulseAll(_gate);
+        _worker.Post(() => Deliver(e));
     }
 
     private void Deliver(AdEvent e)
@@ -486,99 +451,6 @@ public sealed class AdNetwork : IDisposable
         }
     }
 
-    private void ScheduleLocked(float delaySeconds, Action work)
-    {
-        _scheduled.Add(new Scheduled(Now + Math.Max(0, delaySeconds), work));
-        Monitor.PulseAll(_gate);
-    }
-
-    private int NextDueLocked(double now)
-    {
-        int best = -1;
-        for (int i = 0; i < _scheduled.Count; i++)
-        {
-            if (_scheduled[i].due <= now && (best < 0 || _scheduled[i].due < _scheduled[best].due))
-            {
-                best = i;
-            }
-        }
-
-        return best;
-    }
-
-    private void WorkLoop()
-    {
-        while (true)
-        {
-            Action work;
-            lock (_gate)
-            {
-                while (true)
-                {
-                    if (_disposed)
-                    {
-                        return;
-                    }
-
-                    // Events go out before new work, so listeners hear them in the order they were raised.
-                    if (_events.Count > 0)
-                    {
-                        work = _events.Dequeue();
-                        break;
-                    }
-
-                    int due = NextDueLocked(Now);
-                    if (due >= 0)
-                    {
-                        work = _scheduled[due].work;
-                        _scheduled.RemoveAt(due);
-                        break;
-                    }
-
-                    Monitor.PulseAll(_gate);
-                    Monitor.Wait(_gate, WaitMillisecondsLocked());
-                }
-
-                _busy = true;
-            }
-
-            try
-            {
-                work();
-            }
-            catch (Exception e)
-            {
-                Log.Error(e, "ad network: background work");
-            }
-            finally
-            {
-                lock (_gate)
-                {
-                    _busy = false;
-                    Monitor.PulseAll(_gate);
-                }
-            }
-        }
-    }
-
-    // A manual clock moves without telling anyone, so the wait is capped and the clock read again.
-    private int WaitMillisecondsLocked()
-    {
-        if (_scheduled.Count == 0)
-        {
-            return 250;
-        }
-
-        double now = Now;
-        double next = double.MaxValue;
-        for (int i = 0; i < _scheduled.Count; i++)
-        {
-            next = Math.Min(next, _scheduled[i].due);
-        }
-
-        return (int)Math.Clamp((next - now) * 1000, 1, 50);
-    }
-
     private sealed class PlacementState
     {
         public readonly AdFormat format;
@@ -590,8 +462,6 @@ public sealed class AdNetwork : IDisposable
             this.format = format;
         }
     }
-
-    private readonly record struct Scheduled(double due, Action work);
 
     private static State S => GameContext.Get<State>();
 

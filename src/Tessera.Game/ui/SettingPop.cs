@@ -131,7 +131,7 @@ public sealed partial class SettingPop : PopView
         view.btnLang = ScreenLook.Button(c, "btnLang", new Vector2(320, 110), new Vector2(190, 0), " ", "BtnSky", ScreenLook.sky);
         Top(view.btnLang.transform, -900);
         view.txtLang = view.btnLang.GetComponentInChildren<Label>(true);
-        view.txtKeys = ScreenLook.Text(c, "txtKeys", new Vector2(780, 150), Vector2.Zero, string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
+        view.txtKeys = ScreenLook.Text(c, "txtKeys", new Vector2(800, 190), Vector2.Zero, string.Empty, ScreenLook.SMALL_SIZE, ScreenLook.secondary);
         view.txtKeys.lineSpacing = 1.15f;
         Top(view.txtKeys, -1040).gameObject.AddComponent<ScreenText>().key = KEY_LEGEND_KEYS;
         view.btnStats = ScreenLook.IconButton(c, "btnStats", 110, new Vector2(-360, 0), "Stats", "BtnRound", ScreenLook.sky);

@@ -6,7 +6,8 @@ namespace Tessera.Engine.Tests.Widgets;
 // Sizes follow the headless estimate: Latin 0.55 em wide, a line 1.2 em high.
 public class LabelTests : IDisposable
 {
-    private readonly WidgetScene _scene = new();
+    // A window large enough that the readable floor (12 px) stays below every size these tests fit.
+    private readonly WidgetScene _scene = new(2160, 3840);
 
     public void Dispose() => _scene.Dispose();
 
@@ -41,6 +42,29 @@ public class LabelTests : IDisposable
 
         label.rectTransform.sizeDelta = new Vector2(44, 12); // now the height limits it
         Assert.Equal(10f, Assert.Single(_scene.Draw(DrawKind.Text)).fontSize);
+    }
+
+    /// <summary>
+    /// A text far too long for its box: best fit would shrink it to the minimum, but never below 12 window pixels
+    /// (29 units at 1280 x 800, all of 32 at 1280 x 720); in a window where even the largest size is too small
+    /// to read, it fits as authored.
+    /// </summary>
+    [Theory]
+    [InlineData(2160, 3840, 16)]
+    [InlineData(1280, 800, 29)]
+    [InlineData(1280, 720, 32)]
+    [InlineData(640, 400, 16)]
+    public void BestFitShrinksNoFurtherThanTheWindowShowsReadably(int width, int height, int expected)
+    {
+        Label label = Add(new string('a', 200), 300, 40);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 16;
+        label.resizeTextMaxSize = 32;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(16f, Assert.Single(_scene.Draw(DrawKind.Text)).fontSize);
+
+        _scene.Host.Viewport.Resize(width, height);
+        Assert.Equal(expected, (int)Assert.Single(_scene.Draw(DrawKind.Text)).fontSize);
     }
 
     [Fact]

@@ -5,14 +5,16 @@ namespace Tessera.Engine.Tests.Widgets;
 /// <summary>A headless host with one root canvas; nodes are placed by their bottom-left corner in layout units.</summary>
 public sealed class WidgetScene : IDisposable
 {
-    public WidgetScene()
+    /// <summary>A scene in a pretend window of <paramref name="windowWidth"/> x <paramref name="windowHeight"/> pixels.</summary>
+    public WidgetScene(int windowWidth = 540, int windowHeight = 960)
     {
+        Host = new HeadlessHost(new HeadlessOptions { WindowWidth = windowWidth, WindowHeight = windowHeight });
         var go = new GameObject("Canvas");
         go.AddComponent<Canvas>();
         Root = go.transform;
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public RectTransform Root { get; }
 

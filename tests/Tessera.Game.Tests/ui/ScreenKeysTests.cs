@@ -37,7 +37,7 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     [InlineData("sponsor", "btnClose btnClose", "btnClose", "btnClose", "none ring=btnClassic")]
     public void ArrowsTabAndEscOnEveryScreen(string screen, string down, string up, string tab, string esc)
     {
-        Open(screen);
+        OpenScreen(screen);
         string downs = Walk(Key.Down, down);
         string ups = Walk(Key.Up, up);
         string tabs = Walk(Key.Tab, tab);
@@ -49,7 +49,7 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     [Fact]
     public void F1ShowsTheBoardsKeysAndWhileUpNoKeyOrClickReachesTheScreenBehind()
     {
-        Open("game");
+        OpenScreen("game");
         Host.PressKey(Key.F1);
         HelpOverlay help = Help;
         Assert.True(help.IsShown);
@@ -80,7 +80,7 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     [Fact]
     public void DownAndUpScrollTheAlbumToReachEveryPicture()
     {
-        Open("title");
+        OpenScreen("title");
         for (int e = 1; e <= 3; e++)
         {
             for (int g = 1; g <= 6; g++)
@@ -121,7 +121,7 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     [InlineData("sponsor", "Close, once it may be closed")]
     public void TheHelpsEscLineMatchesTheScreen(string screen, string esc)
     {
-        Open(screen);
+        OpenScreen(screen);
         Host.PressKey(Key.F1);
         Assert.Contains(Help.Lines, l => l.Keys == "Esc" && l.Action == esc);
         Host.PressKey(Key.F1);
@@ -150,48 +150,5 @@ public sealed class ScreenKeysTests : KeyboardSceneTest
     {
         string top = Alive.Is(SponsorPresenter.Current) ? "SponsorScreen" : PopupManager.Instance?.TopPop()?.name.Replace("(Clone)", string.Empty, StringComparison.Ordinal) ?? "none";
         return $"{top} ring={Ring.Focused?.name ?? "-"}";
-    }
-
-    private void Open(string screen)
-    {
-        OpenTitle();
-        switch (screen)
-        {
-            case "title":
-                break;
-            case "game" or "game-settings" or "restart":
-                GameData.PlayCount = 3;
-                SceneManager.LoadScene(GameScene.NAME);
-                Host.Step(4f);
-                if (screen != "game")
-                {
-                    Host.PressKey(Key.Escape);
-                    Host.Step(1f);
-                }
-
-                if (screen == "restart")
-                {
-                    GameData.Score = 120;
-                    Host.Click(PopupManager.Instance!.GetPop<SettingPop>()!.btnReset!.gameObject);
-                }
-
-                break;
-            default:
-                DebugScreens.Open(screen);
-                for (int i = 0; i < 200 && GameObject.Find("[DebugScreens]") != null; i++)
-                {
-                    Host.Step(0.1f);
-                }
-
-                break;
-        }
-
-        // Until the screen in front takes input, and the count-ups and openings are done.
-        for (float t = 0; t < 10f && PopupManager.Instance?.TopPop()?.GetComponent<PopView>() is { IsInteractive: false }; t += 0.1f)
-        {
-            Host.Step(0.1f);
-        }
-
-        Host.Step(1f);
     }
 }
