@@ -117,18 +117,31 @@ internal static class Cases
         var ours = new List<double>();
         var bare = new List<double>();
         var buttons = new List<double>();
+        (string Game, string Bare)? native = game ? NativeBuilds.Get() : null;
+        var nativeFirst = new List<double>();
+        var nativeButtons = new List<double>();
+        var nativeBare = new List<double>();
         using var kept = new BenchDir(tutorialDone: game);
+        using var nativeKept = new BenchDir(tutorialDone: game);
         for (int i = 0; i < STARTUP_RUNS + 1; i++)
         {
             using var fresh = new BenchDir(tutorialDone: game);
             BenchDir data = warm ? kept : fresh;
             // --exit-after is a backstop: a title that never takes clicks ends the child, and the case fails, instead of hanging.
             double[] o = game
-                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, "--windowed", BareWindow.SIZE, "--mute", "--data-dir", data.Path, "--report-first-frame", "--control-stdin", "--exit-after", "60")
+                ? Children.TimesToLines(Children.Game, new[] { "first-frame", "title-buttons" }, GameStartArgs(data.Path))
                 : Children.TimesToLines(Children.Game, new[] { "first-frame" }, "--windowed", BareWindow.SIZE, "--showcase", "--data-dir", data.Path, "--report-first-frame", "--exit-after", "0");
             double b = Children.TimeToFirstFrame(Children.Bench, "bare-window", "0");
+            double[]? n = null;
+            double nb = 0;
+            if (native is { } made)
+            {
+                using var nativeFresh = new BenchDir(tutorialDone: game);
+                n = Children.TimesToLines(made.Game, new[] { "first-frame", "title-buttons" }, GameStartArgs((warm ? nativeKept : nativeFresh).Path));
+                nb = Children.TimeToFirstFrame(made.Bare, "0");
+            }
 
-            // The first pair only warms the disk cache (and, when warm, fills the data folder's).
+            // The first round only warms the disk cache (and, when warm, fills the data folder's).
             if (i > 0)
             {
                 ours.Add(o[0]);
@@ -136,6 +149,13 @@ internal static class Cases
                 if (game)
                 {
                     buttons.Add(o[1]);
+                }
+
+                if (n != null)
+                {
+                    nativeFirst.Add(n[0]);
+                    nativeButtons.Add(n[1]);
+                    nativeBare.Add(nb);
                 }
             }
         }
@@ -156,8 +176,18 @@ internal static class Cases
             Console.WriteLine($"startup game{(warm ? " warm" : "")}: title buttons live, median {Children.Median(buttons):F0} ms; bare window's first frame {bm:F0} ms (goal {goal:F0} ms = {INTRO_MS} ms + {(warm ? 1.5 : 2.5)} x bare)");
         }
 
+        if (nativeFirst.Count > 0)
+        {
+            double nf = Children.Median(nativeFirst), nbt = Children.Median(nativeButtons), nbm = Children.Median(nativeBare);
+            Console.WriteLine($"startup native: first frame {string.Join(", ", nativeFirst.Select(v => v.ToString("F0")))} ms; title buttons {string.Join(", ", nativeButtons.Select(v => v.ToString("F0")))} ms; native bare {string.Join(", ", nativeBare.Select(v => v.ToString("F0")))} ms");
+            Console.WriteLine($"startup game{(warm ? " warm" : "")} native: first frame {nf:F0} ms = {nf / nbm:F2} x the native bare window's {nbm:F0} ms (goal 1.25 x); title buttons live {nbt:F0} ms (goal {INTRO_MS + (1.25 * nbm):F0} ms = {INTRO_MS} ms + 1.25 x native bare); JIT {om:F0} / {Children.Median(buttons):F0} ms");
+        }
+
         return 0;
     }
+
+    private static string[] GameStartArgs(string dataDir) =>
+        ["--windowed", BareWindow.SIZE, "--mute", "--data-dir", dataDir, "--report-first-frame", "--control-stdin", "--exit-after", "60"];
 
     /// <summary>
     /// Peak resident memory over ten seconds: the showcase (or, with <paramref name="game"/>, the game's
@@ -173,6 +203,10 @@ internal static class Cases
         var barePeak = new List<double>();
         var bareLast = new List<double>();
         var cache = new List<double>();
+        (string Game, string Bare)? native = game ? NativeBuilds.Get() : null;
+        var nativePeak = new List<double>();
+        var nativeLast = new List<double>();
+        var nativeBarePeak = new List<double>();
         for (int r = 0; r < MEMORY_ROUNDS; r++)
         {
             using var data = new BenchDir(tutorialDone: game);
@@ -185,6 +219,14 @@ internal static class Cases
             barePeak.Add(bare.Peak);
             bareLast.Add(bare.Last);
             cache.Add(Children.FolderMiB(Path.Combine(data.Path, AssetCache.FOLDER_NAME)));
+            if (native is { } made)
+            {
+                using var nativeData = new BenchDir(tutorialDone: game);
+                var n = Children.MemoryMiB(made.Game, "--windowed", BareWindow.SIZE, "--mute", "--data-dir", nativeData.Path, "--exit-after", seconds);
+                nativePeak.Add(n.Peak);
+                nativeLast.Add(n.Last);
+                nativeBarePeak.Add(Children.MemoryMiB(made.Bare, seconds).Peak);
+            }
         }
 
         double p = Children.Median(peak), l = Children.Median(last), bp = Children.Median(barePeak), bl = Children.Median(bareLast);
@@ -195,6 +237,12 @@ internal static class Cases
             Console.WriteLine($"memory game: peak resident set over {MEMORY_SECONDS:F0} s {p:F0} MiB = {p / bp:F2} x the bare window ({bp:F0} MiB) (goal 2.0 x)");
             Console.WriteLine($"memory game: at the end (title, warm-up done) {l:F0} MiB = {l / bp:F2} x (goal 1.6 x)");
             Console.WriteLine($"memory game: the data folder's cache/ {Children.Median(cache):F1} MiB after one start (goal 16 MiB or none)");
+        }
+
+        if (nativePeak.Count > 0)
+        {
+            double np = Children.Median(nativePeak), nl = Children.Median(nativeLast), nbp = Children.Median(nativeBarePeak);
+            Console.WriteLine($"memory game native: peak {np:F0} MiB = {np / nbp:F2} x the native bare window ({nbp:F0} MiB) (goal 1.4 x); at the title {nl:F0} MiB = {nl / nbp:F2} x (goal 1.2 x); JIT peak {p:F0} MiB, at the title {l:F0} MiB");
         }
 
         return 0;

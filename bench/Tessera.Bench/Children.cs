@@ -11,10 +11,16 @@ internal static class Children
 
     public static string Bench => Path.Combine(AppContext.BaseDirectory, "Tessera.Bench.dll");
 
+    /// <summary>Starts an assembly under the JIT (dotnet FILE.dll) or a native executable as it is.</summary>
     public static Process Start(string dll, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        start.ArgumentList.Add(dll);
+        bool managed = dll.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        if (managed)
+        {
+            start.ArgumentList.Add(dll);
+        }
+
         foreach (string a in args)
         {
             start.ArgumentList.Add(a);

@@ -25,12 +25,13 @@ return which switch
     "warm-up" => WarmUpCase.Run(),
     "first-play" => FirstPlayCase.Run(),
     "first-play-round" => FirstPlayCase.Round(),
+    "native" => NativeBuilds.RunCase(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|engine-alloc|startup [game [warm]]|memory [game [soak [minutes]]]|generate|soak [placements]|play-frame|play-alloc|clear-frame [picture.png]|warm-up|first-play");
+    Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Tessera.Bench -- frame|alloc|engine-alloc|startup [game [warm]]|memory [game [soak [minutes]]]|generate|soak [placements]|play-frame|play-alloc|clear-frame [picture.png]|warm-up|first-play|native CASE");
     Console.Error.WriteLine("(run under a display; on a headless machine: xvfb-run -a dotnet run ...)");
     return 2;
 }

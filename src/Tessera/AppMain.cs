@@ -34,6 +34,11 @@ public static class AppMain
             return EXIT_OK;
         }
 
+        if (options.SelfCheck)
+        {
+            return Tessera.SelfCheck.Run(Console.Out, Path.Combine(AppContext.BaseDirectory, "assets")) ? EXIT_OK : EXIT_FAILED;
+        }
+
         if (options.WriteIconPath is string iconPath)
         {
             return WriteIcon(iconPath);

@@ -52,6 +52,9 @@ For tests and benchmarks:
                        ""where NAME X0 Y0 X1 Y1"", the object's layout rectangle),
                        ""pad BUTTON"" (a gamepad press: A, B, X, Y, LeftBumper,
                        RightBumper, Start, Select, DPadUp/Down/Left/Right) and ""quit""
+  --self-check         list what the build's generated code gives the engine (component
+                       hooks, messages, copied fields) and read every JSON table, without
+                       a window; prints a digest to compare builds by, exits 1 on a fault
   --report-first-frame print ""first-frame"" on standard output once the first frame
                        is on screen, and ""title-buttons"" once the title takes clicks
   --open SCREEN        open one screen once the title is up, for looking at it:
@@ -96,6 +99,8 @@ For tests and benchmarks:
 
     public bool ReportFirstFrame { get; private set; }
 
+    /// <summary>List and try the generated registries, then exit (--self-check).</summary>
+    public bool SelfCheck { get; private set; }
     /// <summary>Debug lines reach the log and the terminal too (--verbose).</summary>
     public bool Verbose { get; private set; }
 
@@ -154,6 +159,9 @@ For tests and benchmarks:
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;
+                    break;
+                case "--self-check":
+                    o.SelfCheck = true;
                     break;
                 case "--report-first-frame":
                     o.ReportFirstFrame = true;

@@ -19,14 +19,19 @@ public sealed class AppProcess : IDisposable
     /// <param name="environment">Variables set for the game on top of the test's own (HOME for a private home folder).</param>
     public AppProcess(string display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        bool managed = Executable.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : Executable)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = Path.GetTempPath(),
         };
-        start.ArgumentList.Add(Executable);
+        if (managed)
+        {
+            start.ArgumentList.Add(Executable);
+        }
+
         foreach (string a in args)
         {
             start.ArgumentList.Add(a);
@@ -58,8 +63,12 @@ public sealed class AppProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Tessera.dll as built next to the tests (the project reference copies it with its assets).</summary>
-    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Tessera.dll");
+    /// <summary>
+    /// Tessera.dll as built next to the tests (the project reference copies it with its assets), or the
+    /// executable named by TESSERA_TEST_EXECUTABLE (a published native build, played by the same tests).
+    /// </summary>
+    public static string Executable =>
+        Environment.GetEnvironmentVariable("TESSERA_TEST_EXECUTABLE") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "Tessera.dll");
 
     public string Stderr
     {

@@ -9,7 +9,7 @@ namespace Tessera.Bench;
 /// with groups, a mask, a nested sorted layer, updating behaviours, routines, a looping tween, a
 /// particle emitter, a looping sound and animation, a falling body and pointer movement every frame.
 /// </summary>
-internal static class EngineAllocCase
+internal static partial class EngineAllocCase
 {
     private const int WARM_UP_FRAMES = 240;
     private const int FRAMES = 600;
@@ -111,12 +111,12 @@ internal static class EngineAllocCase
         return 0;
     }
 
-    private sealed class Quad : Graphic
+    internal sealed partial class Quad : Graphic
     {
         protected override void Populate(DrawContext ctx) => ctx.AddQuad(transform.rect, color);
     }
 
-    private sealed class Spinner : Behaviour
+    internal sealed partial class Spinner : Behaviour
     {
         protected override void Update()
         {
@@ -125,7 +125,7 @@ internal static class EngineAllocCase
         }
     }
 
-    private sealed class Runner : Behaviour
+    internal sealed partial class Runner : Behaviour
     {
         public int ticks;
 

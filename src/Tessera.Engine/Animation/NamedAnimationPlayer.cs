@@ -5,7 +5,7 @@ namespace Tessera.Engine;
 /// normalized time 0..1. <see cref="Complete"/> is raised with the name at the end of every pass (each
 /// loop of a looping animation, once for a single one).
 /// </summary>
-public sealed class NamedAnimationPlayer : Behaviour
+public sealed partial class NamedAnimationPlayer : Behaviour
 {
     [NotCopied]
     private readonly Dictionary<string, (float duration, Action<float>? apply)> _animations = new();

@@ -6,7 +6,7 @@ namespace Tessera.Engine;
 /// <see cref="AudioListener.volume"/> and applied every frame, so a change of either is heard at once.
 /// Disabling or deactivating the source stops it.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed partial class AudioSource : Behaviour
 {
     /// <summary>One-shots beyond this many at once replace the oldest.</summary>
     public const int MAX_ONE_SHOTS = 8;

@@ -20,7 +20,7 @@ namespace Tessera.Engine;
 /// and the frame goes on. Only overridden frame callbacks are called, so an empty one costs nothing.
 /// Override them as <c>protected override</c> (inside the engine: <c>protected internal override</c>).
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
 
@@ -71,6 +71,20 @@ public abstract class Behaviour : Component
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && _gameObject != null && _gameObject._activeInHierarchy && !_destroyed;
+
+    /// <summary>The frame callbacks this type overrides (generated for each behaviour that overrides one).</summary>
+    protected internal virtual BehaviourHooks DeclaredHooks => BehaviourHooks.Known;
+
+    /// <summary>Declares the methods a message can reach, own ones first, then the base type's (generated).</summary>
+    protected internal virtual void DeclareMessages(MessageList list)
+    {
+    }
+
+    /// <summary>The frame callbacks the loop calls on this behaviour.</summary>
+    public BehaviourHooks FrameHooks => DeclaredHooks;
+
+    /// <summary>The methods a message to this behaviour can reach (<see cref="GameObject.SendMessage"/>).</summary>
+    public MessageList Messages => MessageList.Of(this);
 
     protected internal virtual void Awake()
     {
@@ -163,7 +177,7 @@ public abstract class Behaviour : Component
 
 /// <summary>Which frame callbacks a behaviour's type overrides, so the loop calls only those.</summary>
 [Flags]
-internal enum BehaviourHooks
+public enum BehaviourHooks
 {
     None = 0,
     Update = 1,

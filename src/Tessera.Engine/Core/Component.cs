@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>A part of a <see cref="GameObject"/>. Made only through <see cref="GameObject.AddComponent{T}"/>.</summary>
-public abstract class Component : SceneObject
+public abstract partial class Component : SceneObject
 {
     [NotCopied]
     internal GameObject? _gameObject;
@@ -46,6 +46,15 @@ public abstract class Component : SceneObject
     }
 
     internal virtual void OnDetached()
+    {
+    }
+
+    /// <summary>A new, unattached instance of this component's own type (generated for every concrete component).</summary>
+    protected internal virtual Component CopyNew() =>
+        throw new InvalidOperationException($"{GetType().Name} has no generated copy; is it declared partial in a project built with the component generator?");
+
+    /// <summary>Takes the fields a copy takes from <paramref name="original"/>, each type its own (generated).</summary>
+    protected internal virtual void CopyFieldsFrom(Component original, CopyMap map)
     {
     }
 

@@ -1,15 +1,7 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace Tessera.Engine;
 
 public sealed partial class GameObject
 {
-    // Facts about types, the same for every game; copies are made on workers too.
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _copyFields = new();
-
     /// <summary>
     /// Copies an object tree (or the tree of a component's object) with every component. Component fields
     /// are copied by value; a field, list or array element that refers to an object or component inside
@@ -29,16 +21,18 @@ public sealed partial class GameObject
             Log.Error($"copying destroyed object {source.name}");
         }
 
-        var map = new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance);
-        var made = new List<GameObject>();
-        GameObject copy = CloneTree(source, map, made);
+        var copies = new CopyMap();
+        var map = copies.pairs;
+        GameObject copy = CloneTree(source, map);
         copy._name = source._name + "(Clone)";
 
         foreach (var pair in map)
         {
             if (pair.Key is Component from && from is not RectTransform)
             {
-                CopyFields(from, (Component)pair.Value, map);
+                var to = (Component)pair.Value;
+                to.CopyFieldsFrom(from, copies);
+                to.AfterCopy(from);
             }
         }
 
@@ -66,7 +60,7 @@ public sealed partial class GameObject
         return (T)(SceneObject)copy;
     }
 
-    private static GameObject CloneTree(GameObject source, Dictionary<SceneObject, SceneObject> map, List<GameObject> made)
+    private static GameObject CloneTree(GameObject source, Dictionary<SceneObject, SceneObject> map)
     {
         var copy = new GameObject(source._name)
         {
@@ -75,7 +69,6 @@ public sealed partial class GameObject
             _activeSelf = source._activeSelf,
             _activeInHierarchy = false,
         };
-        made.Add(copy);
         map[source] = copy;
         map[source.transform] = copy.transform;
         copy.transform.CopyPlacementFrom(source.transform);
@@ -87,7 +80,13 @@ public sealed partial class GameObject
                 continue;
             }
 
-            var clone = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            Component clone = c.CopyNew();
+            if (clone.GetType() != c.GetType())
+            {
+                Log.Error($"{c.GetType().Name} of {source._name} is not copied: its copy would be a {clone.GetType().Name} (a component type without generated code)");
+                continue;
+            }
+
             clone._gameObject = copy;
             copy._components.Add(clone);
             clone.OnAttached();
@@ -102,94 +101,10 @@ public sealed partial class GameObject
                 continue;
             }
 
-            GameObject child = CloneTree(children[i].gameObject, map, made);
+            GameObject child = CloneTree(children[i].gameObject, map);
             child.transform.SetParentRaw(copy.transform);
         }
 
         return copy;
-    }
-
-    private static void CopyFields(Component from, Component to, Dictionary<SceneObject, SceneObject> map)
-    {
-        FieldInfo[] fields = FieldsOf(from.GetType());
-        for (int i = 0; i < fields.Length; i++)
-        {
-            FieldInfo f = fields[i];
-            object? value = f.GetValue(from);
-            f.SetValue(to, Remap(value, map));
-        }
-
-        to.AfterCopy(from);
-    }
-
-    private static object? Remap(object? value, Dictionary<SceneObject, SceneObject> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case SceneObject so:
-                return map.TryGetValue(so, out SceneObject? mapped) ? mapped : so;
-            case Array array:
-                {
-                    var copy = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
-                    {
-                        for (int i = 0; i < copy.Length; i++)
-                        {
-                            if (copy.GetValue(i) is SceneObject element)
-                            {
-                                copy.SetValue(map.TryGetValue(element, out var m) ? m : element, i);
-                            }
-                        }
-                    }
-
-                    return copy;
-                }
-
-            case IList list when IsGenericList(list.GetType()):
-                {
-                    var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-                    for (int i = 0; i < list.Count; i++)
-                    {
-                        object? element = list[i];
-                        copy.Add(element is SceneObject so && map.TryGetValue(so, out var m) ? m : element);
-                    }
-
-                    return copy;
-                }
-
-            default:
-                return value;
-        }
-    }
-
-    private static bool IsGenericList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
-
-    /// <summary>The fields a copy takes: every instance field below the engine's base types, minus delegates, readonly and NotCopied ones.</summary>
-    private static FieldInfo[] FieldsOf(Type type)
-    {
-        if (_copyFields.TryGetValue(type, out FieldInfo[]? cached))
-        {
-            return cached;
-        }
-
-        var list = new List<FieldInfo>();
-        for (Type? t = type; t != null && t != typeof(Component) && t != typeof(SceneObject); t = t.BaseType)
-        {
-            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly || f.IsDefined(typeof(NotCopiedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
-                {
-                    continue;
-                }
-
-                list.Add(f);
-            }
-        }
-
-        FieldInfo[] fields = list.ToArray();
-        _copyFields[type] = fields;
-        return fields;
     }
 }

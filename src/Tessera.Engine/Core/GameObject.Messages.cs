@@ -1,13 +1,7 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Tessera.Engine;
 
 public sealed partial class GameObject
 {
-    // Facts about types, the same for every game.
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _messageMethods = new();
-
     /// <summary>
     /// Calls the method of that name on every live behaviour of this object that has one (public or
     /// not, taking no argument or one that accepts <paramref name="value"/>). Returns whether any
@@ -24,14 +18,24 @@ public sealed partial class GameObject
                 continue;
             }
 
-            MethodInfo? method = FindMessageMethod(b.GetType(), methodName);
-            if (method == null)
+            // The first method of the name, searched from the behaviour's own type up.
+            MessageList methods = MessageList.Of(b);
+            int found = -1;
+            for (int m = 0; m < methods.Count && found < 0; m++)
+            {
+                if (methods[m].name == methodName)
+                {
+                    found = m;
+                }
+            }
+
+            if (found < 0)
             {
                 continue;
             }
 
-            ParameterInfo[] parameters = method.GetParameters();
-            if (parameters.Length == 1 && value != null && !parameters[0].ParameterType.IsInstanceOfType(value))
+            MessageMethod method = methods[found];
+            if (method.parameter != null && value != null && !method.parameter.IsInstanceOfType(value))
             {
                 continue;
             }
@@ -39,11 +43,11 @@ public sealed partial class GameObject
             received = true;
             try
             {
-                method.Invoke(b, parameters.Length == 0 ? null : new[] { value });
+                method.invoke(b, value);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Error(e.InnerException ?? e, $"message {methodName} to {name}");
+                Log.Error(e, $"message {methodName} to {name}");
             }
         }
 
@@ -53,29 +57,5 @@ public sealed partial class GameObject
         }
 
         return received;
-    }
-
-    private static MethodInfo? FindMessageMethod(Type type, string methodName)
-    {
-        if (_messageMethods.TryGetValue((type, methodName), out MethodInfo? cached))
-        {
-            return cached;
-        }
-
-        MethodInfo? found = null;
-        for (Type? t = type; t != null && found == null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == methodName && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition)
-                {
-                    found = m;
-                    break;
-                }
-            }
-        }
-
-        _messageMethods[(type, methodName)] = found;
-        return found;
     }
 }

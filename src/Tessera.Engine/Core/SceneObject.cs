@@ -4,7 +4,7 @@ namespace Tessera.Engine;
 /// What lives in the scene tree: a <see cref="GameObject"/> or a <see cref="Component"/>. Liveness is
 /// explicit: a destroyed object stays a valid reference but reads <see cref="IsAlive"/> false.
 /// </summary>
-public abstract class SceneObject
+public abstract partial class SceneObject
 {
     [NotCopied]
     internal bool _destroyed;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Tessera.Engine;
 
 /// <summary>
@@ -10,9 +8,6 @@ namespace Tessera.Engine;
 internal sealed class SceneWorld
 {
     public const int KEEP_SCENE_ID = 0;
-
-    // Facts about types, the same for every game.
-    private static readonly ConcurrentDictionary<Type, BehaviourHooks> _hooksByType = new();
 
     public readonly List<GameObject> roots = new();
     public readonly GameClock clock;
@@ -156,28 +151,7 @@ internal sealed class SceneWorld
 
     private void Register(Behaviour b)
     {
-        Type type = b.GetType();
-        if (!_hooksByType.TryGetValue(type, out BehaviourHooks hooks))
-        {
-            hooks = BehaviourHooks.Known;
-            if (Overrides(type, nameof(Behaviour.Update)))
-            {
-                hooks |= BehaviourHooks.Update;
-            }
-
-            if (Overrides(type, nameof(Behaviour.FixedUpdate)))
-            {
-                hooks |= BehaviourHooks.FixedUpdate;
-            }
-
-            if (Overrides(type, nameof(Behaviour.LateUpdate)))
-            {
-                hooks |= BehaviourHooks.LateUpdate;
-            }
-
-            _hooksByType[type] = hooks;
-        }
-
+        BehaviourHooks hooks = b.DeclaredHooks;
         b._hooks = hooks;
         _all.Add(b);
         if ((hooks & BehaviourHooks.Update) != 0)
@@ -193,19 +167,6 @@ internal sealed class SceneWorld
         if ((hooks & BehaviourHooks.LateUpdate) != 0)
         {
             _late.Add(b);
-        }
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        try
-        {
-            var info = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            return info != null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);
-        }
-        catch (System.Reflection.AmbiguousMatchException)
-        {
-            return true; // a hiding method of the same name: call it, the base is empty anyway
         }
     }
 

@@ -12,7 +12,7 @@ namespace Tessera.Engine;
 /// Particles live in a fixed array of structs, so a running emitter allocates nothing; its random
 /// numbers are its own and never disturb the game's seeded source.
 /// </summary>
-public sealed class ParticleEmitter : Graphic
+public sealed partial class ParticleEmitter : Graphic
 {
 
     [NotCopied]

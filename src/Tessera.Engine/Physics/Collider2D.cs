@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// in layout units and follows its scale and rotation). Its depth is the object's world z. Colliders do
 /// not push each other; they exist to be found.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract partial class Collider2D : Behaviour
 {
     /// <summary>Centre of the shape relative to the object's pivot, local units.</summary>
     public Vector2 offset;
@@ -37,7 +37,7 @@ public abstract class Collider2D : Behaviour
 }
 
 /// <summary>A rectangle of <see cref="size"/> local units around <see cref="Collider2D.offset"/>.</summary>
-public sealed class BoxCollider2D : Collider2D
+public sealed partial class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
@@ -85,7 +85,7 @@ public sealed class BoxCollider2D : Collider2D
 }
 
 /// <summary>A circle of <see cref="radius"/> local units around <see cref="Collider2D.offset"/>; the larger axis scale applies.</summary>
-public sealed class CircleCollider2D : Collider2D
+public sealed partial class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 

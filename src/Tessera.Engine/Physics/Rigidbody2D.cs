@@ -28,7 +28,7 @@ public enum ForceMode2D
 /// <see cref="gravityScale"/>, forces, linear and angular drag, then the velocity moves the position
 /// and the angular velocity (degrees per second) turns it about z. Bodies do not collide.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed partial class Rigidbody2D : Behaviour
 {
     private Vector2 _force;
     private float _torque;

@@ -9,7 +9,7 @@ namespace Tessera.Engine;
 /// set; then it draws as its own layer, ordered with the root canvases by sorting layer, then
 /// <see cref="sortingOrder"/>, then hierarchy order. A disabled canvas hides everything under it.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed partial class Canvas : Behaviour
 {
     public const string DEFAULT_LAYER = "Default";
 

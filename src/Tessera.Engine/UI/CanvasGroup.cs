@@ -5,7 +5,7 @@ namespace Tessera.Engine;
 /// <see cref="ignoreParentGroups"/> starts afresh); a subtree under a group with
 /// <see cref="blocksRaycasts"/> off lets the pointer pass through to what is behind.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed partial class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
 

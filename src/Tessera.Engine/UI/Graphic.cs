@@ -9,7 +9,7 @@ namespace Tessera.Engine;
 /// alpha and the clip rectangle. A graphic with <see cref="raycastTarget"/> set is a pointer target
 /// wherever <see cref="IsRaycastHit"/> says so (by default: inside its rectangle).
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract partial class Graphic : Behaviour
 {
     [NotCopied]
     private bool _populateFailed;

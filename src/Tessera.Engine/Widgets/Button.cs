@@ -4,7 +4,7 @@ namespace Tessera.Engine;
 /// Raises <see cref="onClick"/> when pressed and released over it, unless it or a group above it is
 /// not interactable. Needs a pointer-target graphic on its object or below it to be hit.
 /// </summary>
-public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ICursorHint
+public partial class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ICursorHint
 {
     /// <summary>Whether presses do anything; a non-interactable button neither clicks nor shows as pressed.</summary>
     public bool interactable = true;

@@ -1,6 +1,6 @@
 namespace Tessera.Engine;
 
 /// <summary>A pointer target that draws nothing: catches presses over an area, such as behind a popup.</summary>
-public class EmptyGraphic : Graphic
+public partial class EmptyGraphic : Graphic
 {
 }

@@ -8,7 +8,7 @@ namespace Tessera.Engine;
 /// across it follow <see cref="childAlignment"/>. Children keep their anchors; only their positions
 /// change, and only when a child, its size or the settings changed since the last arrangement.
 /// </summary>
-public class HorizontalLayoutGroup : Behaviour
+public partial class HorizontalLayoutGroup : Behaviour
 {
     public float spacing;
 

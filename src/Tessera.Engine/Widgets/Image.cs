@@ -6,7 +6,7 @@ namespace Tessera.Engine;
 /// Draws a sprite over its rectangle: whole, nine-sliced or partly filled, tinted by its colour.
 /// Without a sprite it draws a flat rectangle of its colour.
 /// </summary>
-public class Image : Graphic
+public partial class Image : Graphic
 {
     private float _fillAmount = 1f;
 

@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// The layout and each line's NUL-terminated UTF-8 bytes are cached and rebuilt only when the text,
 /// its settings or the rectangle's size change, so a steady frame neither measures nor encodes.
 /// </summary>
-public class Label : Graphic
+public partial class Label : Graphic
 {
     public const int DEFAULT_FONT_SIZE = 36;
 

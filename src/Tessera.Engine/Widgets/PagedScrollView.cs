@@ -10,7 +10,7 @@ namespace Tessera.Engine;
 /// made wider than that, the content's overhang shared evenly between the pages.
 /// Runs on unscaled time, so a paused game still pages.
 /// </summary>
-public class PagedScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, ICursorHint
+public partial class PagedScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, ICursorHint
 {
     /// <summary>A list is dragged to scroll, but the hand is kept for what it lists.</summary>
     public CursorShape Cursor => CursorShape.Arrow;

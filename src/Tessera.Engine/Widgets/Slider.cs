@@ -5,7 +5,7 @@ namespace Tessera.Engine;
 /// steps it by <see cref="step"/>. Its <see cref="fill"/> (a horizontally filled image) shows the level and
 /// its <see cref="knob"/> rides at the fill's end.
 /// </summary>
-public class Slider : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, ICursorHint
+public partial class Slider : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, ICursorHint
 {
     private int _value;
 

@@ -4,7 +4,7 @@ namespace Tessera.Engine;
 /// An on/off switch flipped by a click. Its <see cref="graphic"/> (a check mark, a knob) is shown only
 /// while on. In a <see cref="ToggleGroup"/>, turning one on turns the others off.
 /// </summary>
-public class Toggle : Behaviour, IPointerClickHandler, ICursorHint
+public partial class Toggle : Behaviour, IPointerClickHandler, ICursorHint
 {
     private bool _isOn;
     private ToggleGroup? _group;

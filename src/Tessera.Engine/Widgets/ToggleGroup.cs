@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> off, clicking the one that is on leaves it on.</summary>
-public class ToggleGroup : Behaviour
+public partial class ToggleGroup : Behaviour
 {
     [NotCopied]
     private readonly List<Toggle> _toggles = new();

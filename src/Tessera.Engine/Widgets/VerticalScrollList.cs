@@ -8,7 +8,7 @@ namespace Tessera.Engine;
 /// with rubber-banding past the ends, a released drag coasts and springs back inside, and
 /// <see cref="Scroll"/> takes mouse-wheel steps. Runs on unscaled time, so a paused game still scrolls.
 /// </summary>
-public class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICursorHint
+public partial class VerticalScrollList : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICursorHint
 {
     /// <summary>A list is dragged to scroll, but the hand is kept for what it lists.</summary>
     public CursorShape Cursor => CursorShape.Arrow;

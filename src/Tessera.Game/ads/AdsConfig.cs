@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Tessera.Engine;
 
@@ -8,13 +9,6 @@ namespace Tessera;
 public sealed partial class AdsConfig
 {
     public const string PATH = "Config/Ads";
-
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     public string appId { get; set; } = string.Empty;
 
@@ -53,7 +47,7 @@ public sealed partial class AdsConfig
         AdsConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<AdsConfig>(text, _json);
+            config = JsonSerializer.Deserialize(text, AdsJson.Default.AdsConfig);
         }
         catch (JsonException e)
         {
@@ -95,4 +89,11 @@ public sealed partial class AdsConfig
 
     [GeneratedRegex("^[0-9a-f]{32}$")]
     private static partial Regex KeyShape();
+
+    // Written by hand, so it forgives case, comments and a trailing comma.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(AdsConfig))]
+    private sealed partial class AdsJson : JsonSerializerContext
+    {
+    }
 }

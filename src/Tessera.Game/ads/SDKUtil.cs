@@ -7,7 +7,7 @@ namespace Tessera;
 /// The one way the game asks for adverts. When none is ready it keeps asking once a second for a few
 /// seconds behind a loading overlay, then gives up. Every operation runs on the main thread.
 /// </summary>
-public sealed class SDKUtil : Behaviour
+public sealed partial class SDKUtil : Behaviour
 {
     public const string OBJECT_NAME = "[SDKUtil]";
     public const string LOADING_PATH = "UI/AdsLoading/AdsLoading";

@@ -34,7 +34,7 @@ public sealed class EventFavModel : Singleton<EventFavModel>
 
         try
         {
-            var saved = JsonSerializer.Deserialize<FavList>(text, Util.JsonOptions);
+            var saved = JsonSerializer.Deserialize(text, GameJson.Default.FavList);
             var list = saved?.list?.OfType<EventFavVO>().ToList();
             MyFav = list is { Count: > 0 } ? list : null;
         }
@@ -62,12 +62,12 @@ public sealed class EventFavModel : Singleton<EventFavModel>
 
     public void Save()
     {
-        string text = JsonSerializer.Serialize(new FavList { list = MyFav?.ToArray() ?? [] }, Util.JsonOptions);
+        string text = JsonSerializer.Serialize(new FavList { list = MyFav?.ToArray() ?? [] }, GameJson.Default.FavList);
         JsonPrefs.SetString(KEY_FAV, text, true);
         JsonPrefs.Save(false);
     }
 
-    private sealed class FavList
+    internal sealed class FavList
     {
         public EventFavVO?[]? list = [];
     }

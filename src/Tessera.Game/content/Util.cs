@@ -1,16 +1,11 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tessera.Engine;
 
 namespace Tessera;
 
 public static partial class Util
 {
-    /// <summary>Tables are read member by member into public fields; unknown members are ignored.</summary>
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-    };
-
     /// <summary>
     /// Reads the JSON array at a resource path as the "list" member of a table wrapper. A missing or
     /// malformed table is logged and gives an empty wrapper, so the game runs on without that content.
@@ -34,9 +29,16 @@ public static partial class Util
     internal static T ParseWrapped<T>(string text, string member, string source)
         where T : class, new()
     {
+        // Tables are read member by member into public fields; unknown members are ignored.
+        if (GameJson.Default.GetTypeInfo(typeof(T)) is not JsonTypeInfo<T> info)
+        {
+            Log.Error($"table {source}: {typeof(T).Name} is not among the game's JSON types; it is read as empty");
+            return new T();
+        }
+
         try
         {
-            return JsonSerializer.Deserialize<T>("{\"" + member + "\":" + text + "}", JsonOptions) ?? new T();
+            return JsonSerializer.Deserialize("{\"" + member + "\":" + text + "}", info) ?? new T();
         }
         catch (JsonException e)
         {

@@ -14,7 +14,7 @@ namespace Tessera;
 /// last step ("guide4"). For looking at screens, not for playing. "help" shows the keys overlay over the
 /// settings, "help-game" over a game's board. A name ending in ":zh" shows the screen in Chinese.
 /// </summary>
-public static class DebugScreens
+public static partial class DebugScreens
 {
     public static readonly string[] names =
     {
@@ -47,7 +47,7 @@ public static class DebugScreens
         driver.chinese = chinese;
     }
 
-    private sealed class Driver : Behaviour
+    internal sealed partial class Driver : Behaviour
     {
         public string screen = string.Empty;
         public bool chinese;

@@ -7,7 +7,7 @@ namespace Tessera;
 /// A gallery page: a vertical list whose sideways drags turn the pages instead, so a swipe works
 /// anywhere on a page and not only on the gaps between lists.
 /// </summary>
-public sealed class GalleryPageList : VerticalScrollList, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed partial class GalleryPageList : VerticalScrollList, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public PagedScrollView? pager;
 

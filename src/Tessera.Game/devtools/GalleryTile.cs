@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>What a gallery tile shows, kept on the tile so a look at the scene can name every resource it draws.</summary>
-public sealed class GalleryTile : Behaviour
+public sealed partial class GalleryTile : Behaviour
 {
     /// <summary>The resource path the tile draws or plays.</summary>
     public string path = string.Empty;

@@ -6,7 +6,7 @@ namespace Tessera;
 /// Runs the gallery: paints the art and renders the sounds on worker threads while a short notice shows, then fills
 /// every page; the tabs, swipes and the arrow keys turn the pages, up and down scroll the one in view.
 /// </summary>
-public sealed class GalleryView : Behaviour
+public sealed partial class GalleryView : Behaviour
 {
     public const string PAINTING = "Painting the art…";
 

@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>Switches an image's picture, and its size, per language.</summary>
-public sealed class LocalizationImage : Behaviour
+public sealed partial class LocalizationImage : Behaviour
 {
     public LanguageSetting english = new();
 

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>Localizes a rich label: text by key, and font, font material and sizes per language.</summary>
-public sealed class LocalizationRichText : LocalizedLabel
+public sealed partial class LocalizationRichText : LocalizedLabel
 {
     public FontRef? defaultFont;
 

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>Localizes a label: its text by key, and its font and sizes per language.</summary>
-public sealed class LocalizationText : LocalizedLabel
+public sealed partial class LocalizationText : LocalizedLabel
 {
     /// <summary>Font when the record names none; the label's own when left empty.</summary>
     public FontRef? defaultFont;

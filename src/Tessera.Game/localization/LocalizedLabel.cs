@@ -8,7 +8,7 @@ namespace Tessera;
 /// arguments, and following the player's language from start until destroyed (also while switched off).
 /// A subclass applies its per-language look (font, sizes, material).
 /// </summary>
-public abstract class LocalizedLabel : Behaviour
+public abstract partial class LocalizedLabel : Behaviour
 {
     /// <summary>The localization key; when empty only the look is applied and the text stays.</summary>
     public string id = string.Empty;

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>The settings button every bar carries: it queues the settings popup, once however fast it is pressed.</summary>
-public sealed class BarSettingButton : Behaviour
+public sealed partial class BarSettingButton : Behaviour
 {
     private ButtonEffect? _button;
 

@@ -13,7 +13,7 @@ public sealed class Event1AnnouncePopCtr : PopCtr<Event1AnnouncePop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1AnnouncePop : PopView
+public sealed partial class Event1AnnouncePop : PopView
 {
     public const string KEY_TIME = "event_remain_time";
 

@@ -14,7 +14,7 @@ public sealed class Event1GemFailPopCtr : PopCtr<Event1GemFailPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1GemFailPop : LevelFailPop
+public sealed partial class Event1GemFailPop : LevelFailPop
 {
     public RectTransform? gemsLayout;
 

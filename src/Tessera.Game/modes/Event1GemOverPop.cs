@@ -17,7 +17,7 @@ public sealed class Event1GemOverPopCtr : PopCtr<Event1GemOverPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1GemOverPop : LevelOverPop
+public sealed partial class Event1GemOverPop : LevelOverPop
 {
     public RectTransform? gemsLayout;
 

@@ -14,7 +14,7 @@ public sealed class Event1GemSuccessPopCtr : PopCtr<Event1GemSuccessPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1GemSuccessPop : PopView
+public sealed partial class Event1GemSuccessPop : PopView
 {
     public RectTransform? title;
     public RectTransform? gemsLayout;

@@ -15,7 +15,7 @@ public sealed class Event1GemTargetPopCtr : PopCtr<Event1GemTargetPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1GemTargetPop : PopView
+public sealed partial class Event1GemTargetPop : PopView
 {
     public const float ICON_SCALE = 0.75f;
 

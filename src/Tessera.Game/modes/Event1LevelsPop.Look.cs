@@ -77,7 +77,7 @@ public sealed partial class Event1LevelsPop
     }
 
     /// <summary>Turns the map's pager one page on a click.</summary>
-    private sealed class PageStep : Behaviour
+    internal sealed partial class PageStep : Behaviour
     {
         public Event1LevelsPop? view;
         public int step;

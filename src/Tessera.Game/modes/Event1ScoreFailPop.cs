@@ -17,7 +17,7 @@ public sealed class Event1ScoreFailPopCtr : PopCtr<Event1ScoreFailPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1ScoreFailPop : LevelFailPop
+public sealed partial class Event1ScoreFailPop : LevelFailPop
 {
     public CanvasGroup? scoreBar;
     public Image? proBar;

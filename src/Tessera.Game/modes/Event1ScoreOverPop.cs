@@ -19,7 +19,7 @@ public sealed class Event1ScoreOverPopCtr : PopCtr<Event1ScoreOverPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1ScoreOverPop : LevelOverPop
+public sealed partial class Event1ScoreOverPop : LevelOverPop
 {
     public RectTransform? circle;
     public Label? txtTargetScore;

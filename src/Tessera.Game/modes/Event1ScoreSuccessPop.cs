@@ -16,7 +16,7 @@ public sealed class Event1ScoreSuccessPopCtr : PopCtr<Event1ScoreSuccessPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1ScoreSuccessPop : PopView
+public sealed partial class Event1ScoreSuccessPop : PopView
 {
     /// <summary>0.55 s in, 1 s of counting, 0.5 s of rest and 0.5 s of fading.</summary>
     public const float DURATION = 2.55f;

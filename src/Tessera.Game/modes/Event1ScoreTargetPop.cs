@@ -15,7 +15,7 @@ public sealed class Event1ScoreTargetPopCtr : PopCtr<Event1ScoreTargetPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class Event1ScoreTargetPop : PopView
+public sealed partial class Event1ScoreTargetPop : PopView
 {
     /// <summary>Only the level's script closes it; the close button is not wired.</summary>
     public ButtonEffect? btnClose;

@@ -32,7 +32,7 @@ public sealed class FavPicturePopCtr : PopCtr<FavPicturePop>
 /// The picture full size with its name and the day it was earned. A click anywhere, Enter on it, or Esc
 /// closes it: it is for looking, there is nothing to choose.
 /// </summary>
-public sealed class FavPicturePop : PopView
+public sealed partial class FavPicturePop : PopView
 {
     public const string KEY_NAME = "album_picture_name";
     public const string KEY_MOMENT = "picture_moment_";

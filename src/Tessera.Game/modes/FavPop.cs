@@ -18,7 +18,7 @@ public sealed class FavPopCtr : PopCtr<FavPop>
 /// The collected pictures, one section per event in the event table's order and the pictures of each in
 /// the order they were earned, every one with its date; an empty album says how to earn a picture.
 /// </summary>
-public sealed class FavPop : PopView
+public sealed partial class FavPop : PopView
 {
     public const string DATE_FORMAT = "yyyy.MM.dd";
     public const float ITEM_SIZE = 300f;

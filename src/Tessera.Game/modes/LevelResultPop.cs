@@ -7,7 +7,7 @@ namespace Tessera;
 /// What every level result and fail popup has: a title, a full-screen <see cref="PopView.block"/> whose
 /// shade fades while it keeps swallowing input, and two buttons that become live once they have grown.
 /// </summary>
-public abstract class LevelResultPop : PopView
+public abstract partial class LevelResultPop : PopView
 {
     public RectTransform? title;
 
@@ -57,7 +57,7 @@ public abstract class LevelResultPop : PopView
 }
 
 /// <summary>A won level's result: Next (or "Back" after the last level) and Back.</summary>
-public abstract class LevelOverPop : LevelResultPop
+public abstract partial class LevelOverPop : LevelResultPop
 {
     public const string KEY_NEXT = "btn_next";
     public const string KEY_BACK = "btn_back";
@@ -132,7 +132,7 @@ public abstract class LevelOverPop : LevelResultPop
 }
 
 /// <summary>A lost level: Replay plays it again, Close goes back to the title.</summary>
-public abstract class LevelFailPop : LevelResultPop
+public abstract partial class LevelFailPop : LevelResultPop
 {
     public const float CLOSE_SIZE = 110f;
     public const float FAIL_RIBBON_WIDTH = 640f;

@@ -24,7 +24,7 @@ public sealed class NewFavPopCtr : PopCtr<NewFavPop>
 }
 
 /// <summary>Presents a picture just earned, with the standard open and close.</summary>
-public sealed class NewFavPop : PopView
+public sealed partial class NewFavPop : PopView
 {
     public ButtonEffect? btnClose;
     public Image? icon;

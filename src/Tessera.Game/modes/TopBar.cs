@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>The classic mode's bar over the board: the score, the best score and the burst played over the score.</summary>
-public sealed class TopBar : Behaviour
+public sealed partial class TopBar : Behaviour
 {
     public const string ANIM_BURST = "baozha";
     public const string ANIM_IDLE = "daiji";

@@ -8,7 +8,7 @@ namespace Tessera;
 /// The bar of a gem level: one item per gem kind the level asks for (icon, count left, done mark) and the
 /// level number. It owns the run's gem progress, saved under "top_gems" as the counts joined by commas.
 /// </summary>
-public sealed class TopBarGemMode : Behaviour
+public sealed partial class TopBarGemMode : Behaviour
 {
     public const string KEY_TOP_GEMS = SavedRun.KEY_TOP_GEMS;
 

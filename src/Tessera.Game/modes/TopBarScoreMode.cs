@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>The bar of a target-score level: the score, the target, a progress bar with its marker and the level number.</summary>
-public sealed class TopBarScoreMode : Behaviour
+public sealed partial class TopBarScoreMode : Behaviour
 {
     /// <summary>The marker's anchored X on an empty bar; a full bar puts it at the bar's width past this.</summary>
     public const float EMPTY_X = -300f;

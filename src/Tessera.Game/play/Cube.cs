@@ -7,7 +7,7 @@ namespace Tessera;
 /// One square, on the board or inside a piece. Its colour picks the sprite; greying and lighting change
 /// the look without losing the colour, so both can be undone.
 /// </summary>
-public sealed class Cube : Behaviour
+public sealed partial class Cube : Behaviour
 {
     public const float DRAG_SCALE = 0.7f;
     public const float LIT_SCALE = 1.05f;

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>One per game scene: fixes the scene's mode, ends or revives a stuck run and detects a won level.</summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     /// <summary>A revive offers pieces from this many first entries of the first stage's easier list.</summary>
     public const int REVIVE_POOL = 10;

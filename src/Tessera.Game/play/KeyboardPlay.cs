@@ -13,7 +13,7 @@ namespace Tessera;
 /// or stick moves (as the arrows), A places and B puts back (as Enter and Esc), LB and RB step through the
 /// tray, X switches the rotate tool (as R) and Y turns (as T).
 /// </summary>
-public sealed class KeyboardPlay : Behaviour
+public sealed partial class KeyboardPlay : Behaviour
 {
     /// <summary>An arrow held this long starts to repeat, then moves a cell each interval.</summary>
     public const float REPEAT_DELAY = 0.35f;

@@ -11,7 +11,6 @@ public sealed class LevelModel : Singleton<LevelModel>
     /// <summary>An id list may not be longer than the generator's table of drawn entries.</summary>
     public const int MAX_LIST = 50;
 
-    private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
 
     public List<LevelVO> _levels = new();
 
@@ -77,7 +76,7 @@ public sealed class LevelModel : Singleton<LevelModel>
         var model = new LevelModel(new List<LevelVO>());
         try
         {
-            model._levels = JsonSerializer.Deserialize<List<LevelVO>>(json, _json) ?? new();
+            model._levels = JsonSerializer.Deserialize(json, GameJson.Default.ListLevelVO) ?? new();
         }
         catch (JsonException e)
         {

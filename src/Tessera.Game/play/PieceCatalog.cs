@@ -67,7 +67,7 @@ public sealed class PieceCatalog
         List<PieceRecord> records;
         try
         {
-            records = JsonSerializer.Deserialize<List<PieceRecord>>(json) ?? new();
+            records = JsonSerializer.Deserialize(json, GameJson.Default.ListPieceRecord) ?? new();
         }
         catch (JsonException e)
         {
@@ -237,7 +237,7 @@ public sealed class PieceCatalog
         a.Count == b.Count && a.ToHashSet().SetEquals(b);
 
     // The table's record, read member by member.
-    private sealed class PieceRecord
+    internal sealed class PieceRecord
     {
         public int id { get; set; }
 
@@ -254,7 +254,7 @@ public sealed class PieceCatalog
         public int[]? otherRotateIds { get; set; }
     }
 
-    private sealed class SizeRecord
+    internal sealed class SizeRecord
     {
         public int rows { get; set; }
 

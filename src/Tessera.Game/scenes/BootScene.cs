@@ -7,7 +7,7 @@ namespace Tessera;
 /// background and nothing else, which is also all the title's first frame shows before its intro, so
 /// the player sees the game at once and the title takes over without a visible change.
 /// </summary>
-public static class BootScene
+public static partial class BootScene
 {
     public const string NAME = "Boot";
 
@@ -40,7 +40,7 @@ public static class BootScene
     }
 
     /// <summary>Starts the prefetch after the first frame and loads the title in the first frame that finds it ready; it never waits.</summary>
-    private sealed class BootLoader : Behaviour
+    internal sealed partial class BootLoader : Behaviour
     {
         private bool _shown;
 

@@ -9,7 +9,7 @@ namespace Tessera;
 /// by identifier or path, and one background track on the manager's own player. Idle players are
 /// children named "0"; a busy cue player bears its clip's path, a music player "Music_" and its identifier.
 /// </summary>
-public sealed class AudioManager : Behaviour
+public sealed partial class AudioManager : Behaviour
 {
     public const string IDLE_NAME = "0";
     public const string MUSIC_PREFIX = "Music_";

@@ -6,7 +6,7 @@ namespace Tessera;
 /// A scene component that exists once: a second one destroys its own scene object as it is created.
 /// A subclass that overrides <see cref="Awake"/> calls the base first and stops when it is no longer alive.
 /// </summary>
-public abstract class ComponentSingleton<T> : Behaviour
+public abstract partial class ComponentSingleton<T> : Behaviour
     where T : ComponentSingleton<T>
 {
     /// <summary>The live instance of the running game, or null.</summary>

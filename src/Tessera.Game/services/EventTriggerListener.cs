@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>Forwards an object's pointer events to handlers that take the object and the event.</summary>
-public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler, IDragHandler
+public sealed partial class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler, IPointerUpHandler, IDragHandler
 {
     // Field-like events add and remove atomically, so handlers may subscribe from any thread.
     public event Action<GameObject, PointerEventData>? OnClick;

@@ -6,7 +6,7 @@ namespace Tessera;
 /// Hands actions from other threads (the ad network's callbacks) to the frame loop. It must be placed
 /// in a scene before anything enqueues; it then survives scene loads.
 /// </summary>
-public sealed class MainThreadDispatcher : Behaviour
+public sealed partial class MainThreadDispatcher : Behaviour
 {
     private readonly Queue<Action> _queue = new();
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tessera.Engine;
 
 namespace Tessera;
@@ -9,10 +8,6 @@ namespace Tessera;
 /// </summary>
 internal static class MessageSender
 {
-    private const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
-    private static readonly Dictionary<(Type type, string name, Type? arg), MethodInfo?> _methods = new();
-
     public static void Send(GameObject target, string methodName, object? argument)
     {
         if (!Alive.Is(target) || !target.activeInHierarchy || string.IsNullOrEmpty(methodName))
@@ -30,7 +25,7 @@ internal static class MessageSender
                 continue;
             }
 
-            MethodInfo? method = Find(behaviour.GetType(), methodName, argument?.GetType());
+            MessageMethod? method = Find(behaviour, methodName, argument);
             if (method == null)
             {
                 continue;
@@ -38,48 +33,42 @@ internal static class MessageSender
 
             try
             {
-                method.Invoke(behaviour, method.GetParameters().Length == 0 ? null : [argument]);
+                method.Value.invoke(behaviour, argument);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Error(e.InnerException ?? e, $"{methodName} of {target.name} ({behaviour.GetType().Name})");
+                Log.Error(e, $"{methodName} of {target.name} ({behaviour.GetType().Name})");
             }
         }
     }
 
-    private static MethodInfo? Find(Type type, string name, Type? argType)
+    private static MessageMethod? Find(Behaviour behaviour, string name, object? argument)
     {
-        lock (_methods)
+        MessageList methods = behaviour.Messages;
+        Type own = behaviour.GetType();
+        MessageMethod? withArgument = null;
+        MessageMethod? without = null;
+        for (int i = 0; i < methods.Count; i++)
         {
-            if (_methods.TryGetValue((type, name, argType), out MethodInfo? cached))
+            MessageMethod m = methods[i];
+
+            // A base type's private method is not the object's to be told.
+            if (m.name != name || (m.isPrivate && m.declaringType != own))
             {
-                return cached;
+                continue;
             }
 
-            MethodInfo? withArgument = null;
-            MethodInfo? without = null;
-            foreach (MethodInfo m in type.GetMethods(FLAGS))
+            if (m.parameter == null)
             {
-                if (m.Name != name || m.IsGenericMethodDefinition)
-                {
-                    continue;
-                }
-
-                ParameterInfo[] ps = m.GetParameters();
-                if (ps.Length == 0)
-                {
-                    without ??= m;
-                }
-                else if (ps.Length == 1 && (argType == null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(argType)))
-                {
-                    withArgument ??= m;
-                }
+                without ??= m;
             }
-
-            // A receiver that takes the argument gets it; one that takes nothing is still told.
-            MethodInfo? found = withArgument ?? without;
-            _methods[(type, name, argType)] = found;
-            return found;
+            else if (argument == null ? !m.parameter.IsValueType : m.parameter.IsInstanceOfType(argument))
+            {
+                withArgument ??= m;
+            }
         }
+
+        // A receiver that takes the argument gets it; one that takes nothing is still told.
+        return withArgument ?? without;
     }
 }

@@ -7,7 +7,7 @@ namespace Tessera;
 /// Inactive copies of scene objects kept for reuse, pooled by name: copies of one template share its
 /// name and one first-in first-out list. Pooled objects are inactive children of the pool's object.
 /// </summary>
-public sealed class PoolManager : Behaviour
+public sealed partial class PoolManager : Behaviour
 {
     public const int DEFAULT_MAX_SIZE = 30;
 

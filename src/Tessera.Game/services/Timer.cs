@@ -6,7 +6,7 @@ namespace Tessera;
 /// Delayed and repeating calls on game time, run from the frame loop. Entries outlive the scene that
 /// scheduled them: destroying an owner does not cancel its calls, <see cref="Remove(object)"/> does.
 /// </summary>
-public sealed class Timer : Behaviour
+public sealed partial class Timer : Behaviour
 {
     // The list is its own lock; Monitor is re-entrant, so a firing call may schedule or remove entries.
     private readonly List<TimerObject> _list = new();

@@ -11,7 +11,7 @@ namespace Tessera;
 /// release does not count as a click on the item.
 /// Positions are world units (100 layout units each), so <see cref="dragOffset"/> is scaled by 0.01.
 /// </summary>
-public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private const float BEGIN_ROTATE_DURATION = 0.2f;
     private const float END_RESTORE_DURATION = 0.25f;

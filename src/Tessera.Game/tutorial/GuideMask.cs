@@ -8,7 +8,7 @@ namespace Tessera;
 /// The tutorial's full-screen overlay: it swallows every touch except strictly inside
 /// <see cref="touchZone"/>, and carries the pointing finger and the step's hint.
 /// </summary>
-public sealed class GuideMask : Image, IPointerClickHandler
+public sealed partial class GuideMask : Image, IPointerClickHandler
 {
     public const string PATH = "Guide/GuideMask";
 

@@ -45,7 +45,7 @@ public sealed class ConfirmPopCtr : PopCtr<ConfirmPop>
     }
 }
 
-public sealed class ConfirmPop : MessagePop
+public sealed partial class ConfirmPop : MessagePop
 {
     public ButtonEffect? btnNo;
     public ButtonEffect? btnYes;

@@ -9,7 +9,7 @@ namespace Tessera;
 /// a popup animates, while the board holds input, or while an advert loads. A gamepad's B is Esc; its
 /// Start opens the settings and closes them again, and leaves other popups be.
 /// </summary>
-public sealed class EscapeKey : Behaviour
+public sealed partial class EscapeKey : Behaviour
 {
     public PopupManager? popups;
 

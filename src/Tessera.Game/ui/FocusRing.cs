@@ -10,7 +10,7 @@ namespace Tessera;
 /// inside it and a covered or animating screen offers nothing. The ring shows once a key moves it and
 /// hides when the pointer is pressed. While keyboard play holds a piece, the ring marks its cells.
 /// </summary>
-public sealed class FocusRing : Behaviour
+public sealed partial class FocusRing : Behaviour
 {
     /// <summary>Above every layer, the sponsor screen included: the ring only ever sits on a control a tap would reach, so it is never drawn over a cover.</summary>
     public const int RING_ORDER = UITemplates.SPONSOR_ORDER + 100;

@@ -8,7 +8,7 @@ namespace Tessera;
 /// a game, the ring's keys on a popup or the title, with what Esc does there. The same key, Esc, B or a click
 /// closes it; while it is up no key reaches the screen behind.
 /// </summary>
-public sealed class HelpOverlay : Behaviour
+public sealed partial class HelpOverlay : Behaviour
 {
     /// <summary>Above the focus ring: the ring is no help while the keys are being read.</summary>
     public const int HELP_ORDER = FocusRing.RING_ORDER + 50;

@@ -30,7 +30,7 @@ public sealed class InfoPopCtr : PopCtr<InfoPop>
     }
 }
 
-public sealed class InfoPop : MessagePop
+public sealed partial class InfoPop : MessagePop
 {
     public ButtonEffect? btnClose;
     public Label? txtBtnClose;

@@ -13,7 +13,7 @@ public sealed class LangPopCtr : PopCtr<LangPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class LangPop : PopView
+public sealed partial class LangPop : PopView
 {
     public ButtonEffect? btnClose;
     public RectTransform? toggles;

@@ -10,7 +10,7 @@ namespace Tessera;
 /// records, the weekly event, adverts, warm-up); a player who has not finished the tutorial goes
 /// straight into the game. Otherwise the intro plays and four buttons are offered.
 /// </summary>
-public sealed class Launch : Behaviour
+public sealed partial class Launch : Behaviour
 {
     public const string KEY_EVT1_USER_LV = "evt1_user_lv";
     public const string KEY_EVT2_USER_LV = "evt2_user_lv";

@@ -4,7 +4,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>What the message popups share: a panel with a title and a message over a mask.</summary>
-public abstract class MessagePop : PopView
+public abstract partial class MessagePop : PopView
 {
     /// <summary>Without a title the message moves up into its place.</summary>
     public const float NO_TITLE_RAISE = 50f;

@@ -14,7 +14,7 @@ public sealed class OverPopCtr : PopCtr<OverPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class OverPop : PopView
+public sealed partial class OverPop : PopView
 {
     public const string KEY_EVENT1_GUIDE = "Event1_guide";
     public const float COUNT_SECONDS = 1.2f;

@@ -33,7 +33,7 @@ public sealed class Pop1ViewController : IPopupController
     }
 }
 
-public sealed class Pop1View : Behaviour, IPopView
+public sealed partial class Pop1View : Behaviour, IPopView
 {
     public ButtonEffect? closeBtn;
 
@@ -56,7 +56,7 @@ public sealed class Pop1View : Behaviour, IPopView
 }
 
 /// <summary>Shows the framework's two ways: three popups queued one after another, or three at once, stacked.</summary>
-public sealed class TestUIController : Behaviour
+public sealed partial class TestUIController : Behaviour
 {
     public int showPopupCount = 3;
     public ButtonEffect? btnQueue;

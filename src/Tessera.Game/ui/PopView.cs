@@ -6,7 +6,7 @@ namespace Tessera;
 /// A popup view with the standard parts: the dark <see cref="mask"/>, the <see cref="container"/> panel
 /// that the effects scale, and the <see cref="block"/> that keeps buttons dead while it animates.
 /// </summary>
-public abstract class PopView : Behaviour, IPopView
+public abstract partial class PopView : Behaviour, IPopView
 {
     public Image? mask;
     public RectTransform? container;

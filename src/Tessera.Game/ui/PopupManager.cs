@@ -8,7 +8,7 @@ namespace Tessera;
 /// frame the layer is empty, so queued popups appear one at a time; one shown at once is drawn over
 /// whatever is open and holds the queue back until it is gone.
 /// </summary>
-public sealed class PopupManager : Behaviour
+public sealed partial class PopupManager : Behaviour
 {
     public const float EFFECT_BLOCK_SIZE = 3000f;
 

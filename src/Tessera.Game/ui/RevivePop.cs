@@ -23,7 +23,7 @@ public sealed class RevivePopCtr : PopCtr<RevivePop>
     protected override void Fill(RevivePop view) => view.ReviveBlocks = (int[])_reviveBlocks.Clone();
 }
 
-public sealed class RevivePop : PopView
+public sealed partial class RevivePop : PopView
 {
     public const int COUNT_FROM = 5;
 

@@ -13,7 +13,7 @@ public sealed class RotatePopCtr : PopCtr<RotatePop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class RotatePop : PopView
+public sealed partial class RotatePop : PopView
 {
     public ButtonEffect? btnClose;
     public ButtonEffect? btnVideo;

@@ -3,7 +3,7 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>Keeps a label's text in the player's language: set once it starts and again whenever the language changes.</summary>
-public sealed class ScreenText : Behaviour
+public sealed partial class ScreenText : Behaviour
 {
     public string key = string.Empty;
     public object?[]? args;

@@ -13,7 +13,7 @@ public sealed class SettingPopCtr : PopCtr<SettingPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class SettingPop : PopView
+public sealed partial class SettingPop : PopView
 {
     /// <summary>On the title there is no game to leave or restart, and the panel loses the row of those buttons.</summary>
     public const float TITLE_SHRINK = 240f;

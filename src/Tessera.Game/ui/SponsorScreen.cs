@@ -9,7 +9,7 @@ namespace Tessera;
 /// countdown. A rewarded video earns its reward only when it runs to the end (closing it early forfeits
 /// the reward); an interstitial can be closed once its countdown is over. It runs on unscaled time.
 /// </summary>
-public sealed class SponsorScreen : Behaviour
+public sealed partial class SponsorScreen : Behaviour
 {
     public const string PATH = "UI/SponsorScreen";
 

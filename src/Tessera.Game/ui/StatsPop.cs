@@ -14,7 +14,7 @@ public sealed class StatsPopCtr : PopCtr<StatsPop>
     protected override string TemplatePath => PATH;
 }
 
-public sealed class StatsPop : PopView
+public sealed partial class StatsPop : PopView
 {
     public const float ROW_HEIGHT = 104f;
 

@@ -7,7 +7,7 @@ namespace Tessera;
 /// The screens' templates, built by code on first use and kept on an inactive shelf that survives scene
 /// loads; <see cref="GameObject.Instantiate{T}"/> copies them where they are needed.
 /// </summary>
-public static class UITemplates
+public static partial class UITemplates
 {
     /// <summary>Drawing order of the full-window layers: popups, then the input blocker, the advert overlay and the sponsor screen.</summary>
     public const int POPUP_ORDER = 100;
@@ -131,7 +131,7 @@ public static class UITemplates
     }
 
     /// <summary>Turns its object steadily on unscaled time.</summary>
-    private sealed class Spin : Behaviour
+    internal sealed partial class Spin : Behaviour
     {
         protected override void Update()
         {

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Tessera.Engine.Tests.Core;
 
-public class FrameOrderTests : IDisposable
+public partial class FrameOrderTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -103,7 +103,7 @@ public class FrameOrderTests : IDisposable
         Assert.False(SceneManager.IsRegistered("A"));
     }
 
-    private sealed class Probe : Behaviour
+    internal sealed partial class Probe : Behaviour
     {
         public List<string> journal = new();
         public bool loadScene;
@@ -141,14 +141,14 @@ public class FrameOrderTests : IDisposable
         protected internal override void OnDestroy() => journal.Add("destroy");
     }
 
-    private sealed class FixedCounter : Behaviour
+    internal sealed partial class FixedCounter : Behaviour
     {
         public int steps;
 
         protected internal override void FixedUpdate() => steps++;
     }
 
-    private sealed class Switcher : Behaviour
+    internal sealed partial class Switcher : Behaviour
     {
         protected internal override void Update() => SceneManager.LoadScene("Game");
     }

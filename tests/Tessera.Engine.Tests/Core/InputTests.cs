@@ -1,6 +1,6 @@
 namespace Tessera.Engine.Tests.Core;
 
-public sealed class InputTests : IDisposable
+public sealed partial class InputTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -40,7 +40,7 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new[] { a, b }, results);
     }
 
-    private sealed class KeyReader : Behaviour
+    internal sealed partial class KeyReader : Behaviour
     {
         public bool take;
         public int seen;

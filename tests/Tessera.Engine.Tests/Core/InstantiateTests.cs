@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tessera.Engine.Tests.Core;
 
-public class InstantiateTests : IDisposable
+public partial class InstantiateTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -96,7 +96,7 @@ public class InstantiateTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 
-    private sealed class Holder : Behaviour
+    internal sealed partial class Holder : Behaviour
     {
         public GameObject? self;
         public RectTransform? first;

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Tessera.Engine.Tests.Core;
 
-public class LifecycleTests : IDisposable
+public partial class LifecycleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string> _journal = new();
@@ -227,7 +227,7 @@ public class LifecycleTests : IDisposable
         Assert.Equal(a.heard, b.heard);
     }
 
-    private sealed class Listener : Behaviour
+    internal sealed partial class Listener : Behaviour
     {
         public List<string> heard = new();
 
@@ -236,7 +236,7 @@ public class LifecycleTests : IDisposable
         private void OnHoverOut() => heard.Add("out");
     }
 
-    private sealed class Spawner : Behaviour
+    internal sealed partial class Spawner : Behaviour
     {
         private bool _done;
 
@@ -250,7 +250,7 @@ public class LifecycleTests : IDisposable
         }
     }
 
-    private sealed class Killer : Behaviour
+    internal sealed partial class Killer : Behaviour
     {
         public GameObject? target;
         public List<string> journal = new();
@@ -265,7 +265,7 @@ public class LifecycleTests : IDisposable
         }
     }
 
-    private sealed class Thrower : Behaviour
+    internal sealed partial class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tessera.Engine.Tests.Core;
 
-public sealed class PadInputTests : IDisposable
+public sealed partial class PadInputTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly PressLog _log;
@@ -78,7 +78,7 @@ public sealed class PadInputTests : IDisposable
         Assert.False(_log.xSeenAfterTake);
     }
 
-    private sealed class PressLog : Behaviour
+    internal sealed partial class PressLog : Behaviour
     {
         private static readonly Key[] _watched = { Key.Enter, Key.Escape, Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right };
 

@@ -1,7 +1,7 @@
 namespace Tessera.Engine.Tests.Core;
 
 /// <summary>A behaviour that writes every callback it gets into a shared journal.</summary>
-public class Recorder : Behaviour
+public partial class Recorder : Behaviour
 {
     /// <summary>Where new recorders of the running test write (set before AddComponent so Awake is caught too).</summary>
     public static List<string>? sink

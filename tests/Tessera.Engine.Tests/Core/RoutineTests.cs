@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Tessera.Engine.Tests.Core;
 
-public class RoutineTests : IDisposable
+public partial class RoutineTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string> _log = new();
@@ -180,7 +180,7 @@ public class RoutineTests : IDisposable
         Assert.Equal(new[] { "real", "scaled" }, _log);
     }
 
-    private sealed class Runner : Behaviour
+    internal sealed partial class Runner : Behaviour
     {
     }
 }

@@ -1,6 +1,6 @@
 namespace Tessera.Engine.Tests.Tweening;
 
-public sealed class GraphicTweenTests : IDisposable
+public sealed partial class GraphicTweenTests : IDisposable
 {
     private const float FRAME = 1f / 64f;
 
@@ -65,7 +65,7 @@ public sealed class GraphicTweenTests : IDisposable
         Assert.Equal(0, Tweens.Kill(_group));
     }
 
-    private sealed class Swatch : Graphic
+    internal sealed partial class Swatch : Graphic
     {
     }
 }

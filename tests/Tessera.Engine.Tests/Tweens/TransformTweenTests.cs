@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Tessera.Engine.Tests.Tweening;
 
-public sealed class TransformTweenTests : IDisposable
+public sealed partial class TransformTweenTests : IDisposable
 {
     private const float FRAME = 1f / 64f;
 
@@ -155,7 +155,7 @@ public sealed class TransformTweenTests : IDisposable
         Assert.True(Vector4.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 
-    private sealed class Waiter : Behaviour
+    internal sealed partial class Waiter : Behaviour
     {
         public List<string> Log { get; } = new();
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tessera.Engine.Tests.UI;
 
 /// <summary>A flat rectangle that records every pointer event it gets.</summary>
-public class Box : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public partial class Box : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>The running test's journal (each test is its own game, so tests side by side keep theirs apart).</summary>
     public static List<string>? journal
@@ -31,13 +31,13 @@ public class Box : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClic
 }
 
 /// <summary>A graphic with no handlers of its own (events bubble past it).</summary>
-public class Plain : Graphic
+public partial class Plain : Graphic
 {
     protected internal override void Populate(DrawContext ctx) => ctx.AddQuad(transform.rect, color);
 }
 
 /// <summary>Takes drags (a scroll list): records begin, drag, end with positions.</summary>
-public class Dragger : Graphic, IBeginDragHandler, IDragHandler, IEndDragHandler
+public partial class Dragger : Graphic, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public void OnBeginDrag(PointerEventData eventData) => Box.journal?.Add($"{name}.begin@{eventData.position.X:0}");
 

@@ -3,7 +3,7 @@ using static Tessera.Engine.Tests.UI.UIScene;
 
 namespace Tessera.Engine.Tests.UI;
 
-public class DrawOrderTests : IDisposable
+public partial class DrawOrderTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -176,7 +176,7 @@ public class DrawOrderTests : IDisposable
         }
     }
 
-    private sealed class Broken : Graphic
+    internal sealed partial class Broken : Graphic
     {
         protected internal override void Populate(DrawContext ctx) => throw new InvalidOperationException("no sprite");
     }

@@ -3,7 +3,7 @@ using static Tessera.Engine.Tests.UI.UIScene;
 
 namespace Tessera.Engine.Tests.UI;
 
-public class EventSystemTests : IDisposable
+public partial class EventSystemTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string> _journal = new();
@@ -210,7 +210,7 @@ public class EventSystemTests : IDisposable
         Assert.True(EventSystem.current!.IsPointerOverGameObject());
     }
 
-    private sealed class SelfDestructor : Box, IPointerClickHandler
+    internal sealed partial class SelfDestructor : Box, IPointerClickHandler
     {
         void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
         {
@@ -219,7 +219,7 @@ public class EventSystemTests : IDisposable
         }
     }
 
-    private sealed class Probe : Graphic, IDragHandler, IBeginDragHandler
+    internal sealed partial class Probe : Graphic, IDragHandler, IBeginDragHandler
     {
         public Vector3 pressWorld;
         public Vector3 lastWorld;

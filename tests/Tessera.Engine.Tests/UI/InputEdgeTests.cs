@@ -4,7 +4,7 @@ using static Tessera.Engine.Tests.UI.UIScene;
 namespace Tessera.Engine.Tests.UI;
 
 /// <summary>Edges that all arrive between two frames, as synthetic input sends them, are each seen in order.</summary>
-public class InputEdgeTests : IDisposable
+public partial class InputEdgeTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string> _journal = new();
@@ -65,7 +65,7 @@ public class InputEdgeTests : IDisposable
         Assert.Equal("Escape down:False count:0 held:False up:False | Left down:False count:0 held:True up:False", seen[^1]);
     }
 
-    private sealed class KeyRecorder : Behaviour
+    internal sealed partial class KeyRecorder : Behaviour
     {
         public List<string> seen = new();
 

@@ -6,7 +6,7 @@ namespace Tessera.Tests.Ads;
 /// Drives an installed ad network's clock with the host's frames and, after each advance, waits for the
 /// network's thread to settle, so the same steps always give the same result.
 /// </summary>
-public sealed class NetworkPump : Behaviour
+public sealed partial class NetworkPump : Behaviour
 {
     public ManualTimeProvider? clock;
     public AdNetwork? network;

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Tests.Services;
 
-public sealed class PoolManagerTests : HeadlessSceneTest
+public sealed partial class PoolManagerTests : HeadlessSceneTest
 {
     private readonly PoolManager _pool;
     private readonly GameObject _template;
@@ -145,7 +145,7 @@ public sealed class PoolManagerTests : HeadlessSceneTest
         Assert.Same(third, PoolManager.Instance);
     }
 
-    private sealed class Marker : Behaviour
+    internal sealed partial class Marker : Behaviour
     {
     }
 }

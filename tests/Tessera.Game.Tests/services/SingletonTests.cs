@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Tests.Services;
 
-public sealed class SingletonTests : HeadlessSceneTest
+public sealed partial class SingletonTests : HeadlessSceneTest
 {
     [Fact]
     public void TwoThreadsAskingAtOnceGetOneInstance()
@@ -112,7 +112,7 @@ public sealed class SingletonTests : HeadlessSceneTest
         public void Dispose() => Replace(null);
     }
 
-    private sealed class Solo : ComponentSingleton<Solo>
+    internal sealed partial class Solo : ComponentSingleton<Solo>
     {
     }
 }

@@ -31,12 +31,10 @@ public class StaticStateTests
         ["Tessera.SoundLibrary.<LoopingPaths>k__BackingField"] = "a fixed list of paths",
 
         // Facts about types and immutable wait objects: the same answer for every game.
-        ["Tessera.Engine.SceneWorld._hooksByType"] = "which callbacks a behaviour type overrides",
-        ["Tessera.Engine.GameObject._copyFields"] = "the fields a copy of a type takes",
-        ["Tessera.Engine.GameObject._messageMethods"] = "the method a message finds on a type",
+        ["Tessera.Engine.ComponentRegistry._types"] = "the component types each assembly declares",
+        ["Tessera.Engine.MessageList._byType"] = "the methods a message can reach on a type",
         ["Tessera.Engine.Wait._scaled"] = "shared waits by duration",
         ["Tessera.Engine.Wait._realtime"] = "shared waits by duration",
-        ["Tessera.MessageSender._methods"] = "the method a message finds on a type",
 
         // Painted pictures and rendered sounds: made from code alone, so the same for every game, and
         // costly enough to make once per process.

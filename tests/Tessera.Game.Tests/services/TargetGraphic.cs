@@ -3,6 +3,6 @@ using Tessera.Engine;
 namespace Tessera.Tests;
 
 /// <summary>A graphic that draws nothing and catches the pointer over its rectangle.</summary>
-public sealed class TargetGraphic : Graphic
+public sealed partial class TargetGraphic : Graphic
 {
 }

@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.Tests.Services;
 
-public sealed class UIDragTests : HeadlessSceneTest
+public sealed partial class UIDragTests : HeadlessSceneTest
 {
     private static readonly Vector2 _slot = new(540, 360);
 
@@ -258,7 +258,7 @@ public sealed class UIDragTests : HeadlessSceneTest
     }
 
 
-    private sealed class Inbox : Behaviour
+    internal sealed partial class Inbox : Behaviour
     {
         public readonly List<string> got = new();
 

@@ -7,7 +7,7 @@ namespace Tessera.Tests.UI;
 /// A headless scene with a root canvas, a popup layer and its manager, and a small popup template whose
 /// panel opens and closes with the standard effects and whose one button closes it.
 /// </summary>
-public abstract class PopupSceneTest : IDisposable
+public abstract partial class PopupSceneTest : IDisposable
 {
     protected const string TEMPLATE = "Test/Pop";
 
@@ -95,7 +95,7 @@ public abstract class PopupSceneTest : IDisposable
         public void Show(RectTransform popContainer) => view = PopupManager.LoadView<TestPop>(this, TEMPLATE, popContainer);
     }
 
-    public sealed class TestPop : Behaviour, IPopView
+    public sealed partial class TestPop : Behaviour, IPopView
     {
         public Empty4Raycast? mask;
         public RectTransform? container;
@@ -122,7 +122,7 @@ public abstract class PopupSceneTest : IDisposable
     }
 
     /// <summary>A pointer target that reports clicks, as a button does.</summary>
-    public sealed class TestButton : Graphic, IPointerClickHandler
+    public sealed partial class TestButton : Graphic, IPointerClickHandler
     {
         public Action? clicked;
 

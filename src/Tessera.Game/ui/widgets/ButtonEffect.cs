@@ -8,7 +8,7 @@ namespace Tessera;
 /// click sound and a gray look for unavailable actions. A gray button still clicks; its handler decides
 /// what that means.
 /// </summary>
-public sealed class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed partial class ButtonEffect : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public const string GRAY_MATERIAL_PATH = "UI/UIGrayMat";
     public const string DEFAULT_CLICK_SOUND = "Audio/Comm/button";

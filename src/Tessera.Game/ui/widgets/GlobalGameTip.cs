@@ -8,7 +8,7 @@ namespace Tessera;
 /// The toast: a short message that pops up near the top of the screen, floats upward and fades away
 /// after about 2.3 s. The same message is never on screen twice; different ones may overlap.
 /// </summary>
-public sealed class GlobalGameTip : Behaviour
+public sealed partial class GlobalGameTip : Behaviour
 {
     public const string TEMPLATE_PATH = "UI/GlobalGameTip";
 

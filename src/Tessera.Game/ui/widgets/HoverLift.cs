@@ -8,7 +8,7 @@ namespace Tessera;
 /// Nothing lifts when it cannot be used, and the lift goes at a press, so a press or a drag keeps its own
 /// look and size.
 /// </summary>
-public sealed class HoverLift : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
+public sealed partial class HoverLift : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
 {
     public const float SCALE = 1.06f;
 
