@@ -29,6 +29,9 @@ public sealed class AppOptions
   --autoplay [adventure]  a demo player plays classic runs with the real pointer,
                        or with ""adventure"" the adventure's levels from the map
   --autoplay-fast [adventure]  the same, as fast as frames allow
+  --autoplay-external  with --autoplay: the demo player's pointer actions are printed
+                       on standard output as ""pointer X Y down|up"" (screen pixels)
+                       for real input to carry out, each waited for until it lands
   --ads MODE           adverts: simulated (default), instant (granted at once) or
                        off (never ready)
   --write-icon FILE    write the program's icon as a 256-pixel PNG, then exit
@@ -89,6 +92,9 @@ For tests and benchmarks:
     /// <summary>The demo player plays the adventure's levels rather than classic runs.</summary>
     public bool AutoplayAdventure { get; private set; }
 
+    /// <summary>The demo player's pointer actions go out on standard output instead of into the game.</summary>
+    public bool AutoplayExternal { get; private set; }
+
     public bool ControlStdin { get; private set; }
 
     public bool ReportFirstFrame { get; private set; }
@@ -147,6 +153,9 @@ For tests and benchmarks:
                     o.Autoplay = true;
                     o.AutoplayFast = name == "--autoplay-fast";
                     o.AutoplayAdventure = AutoplayKind(args, ref i, inline, name, o);
+                    break;
+                case "--autoplay-external":
+                    o.AutoplayExternal = true;
                     break;
                 case "--control-stdin":
                     o.ControlStdin = true;
@@ -230,6 +239,11 @@ For tests and benchmarks:
         if (afterSeen && o.ScreenshotPath == null)
         {
             o.Warnings.Add("--after has no effect without --screenshot");
+        }
+
+        if (o.AutoplayExternal && !o.Autoplay)
+        {
+            o.Warnings.Add("--autoplay-external has no effect without --autoplay or --autoplay-fast");
         }
 
         return o;

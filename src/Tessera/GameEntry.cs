@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Tessera.App.Showcase;
 using Tessera.Engine.Raylib;
 
@@ -31,13 +33,25 @@ public static class GameEntry
         host.FramePresented += OpenTitleBetweenFrames;
         if (options.Autoplay)
         {
-            AutoPlayer.Begin(options.AutoplayFast, options.AutoplayAdventure);
+            AutoPlayer player = AutoPlayer.Begin(options.AutoplayFast, options.AutoplayAdventure);
+            if (options.AutoplayExternal)
+            {
+                player.pointerOut = (at, down) => PrintPointer(host, at, down);
+            }
         }
 
         if (options.OpenScreen != null)
         {
             DebugScreens.Open(options.OpenScreen);
         }
+    }
+
+    // In screen pixels, so a driver hands them to the X server as they are.
+    private static void PrintPointer(WindowHost host, Vector2 layout, bool down)
+    {
+        Vector2 w = host.Viewport.LayoutToWindow(layout);
+        (int x, int y, _, _) = host.WindowRect();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pointer {x + (int)MathF.Round(w.X)} {y + (int)MathF.Round(w.Y)} {(down ? "down" : "up")}"));
     }
 
     // The title opens between two frames, once, after the boot scene's first frame is on screen.

@@ -27,6 +27,8 @@ public class AppOptionsTests
     [InlineData("--autoplay-fast=adventure", "540x960 windowed autoplay=adventure,fast", 0)]
     [InlineData("--autoplay-fast classic", "540x960 windowed autoplay=classic,fast", 0)]
     [InlineData("--autoplay=puzzle", "540x960 windowed autoplay=classic", 1)]
+    [InlineData("--autoplay-fast adventure --autoplay-external", "540x960 windowed autoplay=adventure,fast,external", 0)]
+    [InlineData("--autoplay-external", "540x960 windowed", 1)]
     [InlineData("--verbose --mute", "540x960 windowed mute verbose", 0)]
     public void ValuesAreReadAndBadOnesFallBackWithAWarning(string line, string expected, int warnings)
     {
@@ -40,7 +42,7 @@ public class AppOptionsTests
             + (o.ScreenshotPath is string p ? $" shot={p}@{o.ScreenshotAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "")
             + (o.Host.DataDir is string d ? $" dir={d}" : "")
             + (o.Verbose ? " verbose" : "")
-            + (o.Autoplay ? $" autoplay={(o.AutoplayAdventure ? "adventure" : "classic")}{(o.AutoplayFast ? ",fast" : "")}" : "");
+            + (o.Autoplay ? $" autoplay={(o.AutoplayAdventure ? "adventure" : "classic")}{(o.AutoplayFast ? ",fast" : "")}{(o.AutoplayExternal ? ",external" : "")}" : "");
         Assert.Equal(expected, got);
         Assert.Equal(warnings, o.Warnings.Count);
     }

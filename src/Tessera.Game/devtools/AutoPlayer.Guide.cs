@@ -60,8 +60,8 @@ public sealed partial class AutoPlayer
     private void TapZone(Host host, RectTransform zone)
     {
         Vector2 centre = UIGeometry.LocalToLayout(zone, zone.rect.center);
-        host.InjectPointer(centre, true);
-        host.InjectPointer(centre, false);
+        Point(host, centre, true);
+        Point(host, centre, false);
         GuideActions++;
         Pause(fast ? 0.4f : 1f);
     }

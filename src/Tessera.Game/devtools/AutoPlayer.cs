@@ -79,6 +79,11 @@ public sealed partial class AutoPlayer : Behaviour
             CountWins();
         }
 
+        if (!Landed(host))
+        {
+            return;
+        }
+
         if (_wait > 0f)
         {
             _wait -= Time.unscaledDeltaTime;
@@ -91,7 +96,7 @@ public sealed partial class AutoPlayer : Behaviour
                 Choose(host);
                 break;
             case Phase.Pressed:
-                host.InjectPointer(_from + _start, true);
+                Point(host, _from + _start, true);
                 _phase = Phase.Moving;
                 _step = 0;
                 break;
@@ -99,7 +104,7 @@ public sealed partial class AutoPlayer : Behaviour
                 _step++;
                 float k = _step / (float)_steps;
                 float eased = 1f - ((1f - k) * (1f - k));
-                host.InjectPointer(Vector2.Lerp(_from, _to, eased) + _start, true);
+                Point(host, Vector2.Lerp(_from, _to, eased) + _start, true);
                 if (_step >= _steps)
                 {
                     _phase = Phase.Settle;
@@ -108,12 +113,12 @@ public sealed partial class AutoPlayer : Behaviour
                 break;
             case Phase.Settle:
                 // Held still a moment over the cell, as a player lets the preview show before letting go.
-                host.InjectPointer(_to + _start, true);
+                Point(host, _to + _start, true);
                 _phase = Phase.Released;
                 Pause(fast ? 0f : 0.25f);
                 break;
             case Phase.Released:
-                host.InjectPointer(_to + _start, false);
+                Point(host, _to + _start, false);
                 _phase = Phase.Choose;
                 Pause(fast ? 0f : 0.35f);
                 break;
@@ -191,7 +196,7 @@ public sealed partial class AutoPlayer : Behaviour
         _start = Vector2.Normalize(_to - _from) * START_STEP;
         _steps = fast ? 2 : Math.Max(8, (int)(Vector2.Distance(_from, _to) / 40f));
         _dropsBefore = GameData.DropBlocksByLevel;
-        host.InjectPointer(_from, true);
+        Point(host, _from, true);
         _phase = Phase.Pressed;
         Pause(fast ? 0f : 0.15f);
     }
@@ -334,8 +339,8 @@ public sealed partial class AutoPlayer : Behaviour
             return false;
         }
 
-        host.InjectPointer(centre, true);
-        host.InjectPointer(centre, false);
+        Point(host, centre, true);
+        Point(host, centre, false);
         return true;
     }
 

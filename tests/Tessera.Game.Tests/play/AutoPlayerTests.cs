@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Engine;
 using Tessera.Tests.Ads;
 
@@ -46,6 +47,40 @@ public class AutoPlayerTests
         Assert.Equal(0, player.Misses);
         Assert.True(player.Placements >= 6, $"{player.Placements} placements");
         Assert.True(play.Board.IsRunning);
+    }
+
+    [Fact]
+    public void ActionsHandedOutAreWaitedForWhenTheyLandLateAndInWholePixels()
+    {
+        using var play = new PlayHost(tutorial: true);
+        var player = AutoPlayer.Begin(fast: true);
+        Viewport view = play.Host.Viewport;
+        var late = new Queue<(int due, Vector2 at, bool down)>();
+        int frame = 0, due = 0;
+
+        // As a driver outside carries them out: in order, a varying few frames late, at whole window pixels.
+        player.pointerOut = (at, down) =>
+        {
+            Vector2 pixel = view.LayoutToWindow(at);
+            due = Math.Max(due, frame + 2 + (late.Count * 3 % 7));
+            late.Enqueue((due, view.WindowToLayout(new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y))), down));
+        };
+        for (; frame < 30_000 && !(GuideData.IsGuideFinished && player.Placements >= 6); frame++)
+        {
+            while (late.Count > 0 && late.Peek().due <= frame)
+            {
+                var action = late.Dequeue();
+                play.Host.InjectPointer(action.at, action.down);
+            }
+
+            play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
+        }
+
+        Assert.True(GuideData.IsGuideFinished, $"stuck at step {GuideData.CurrentGuide} after {player.GuideActions} actions");
+        Assert.Equal(6, player.GuideActions);
+        Assert.Equal(0, player.Misses);
+        Assert.Equal(0, player.LostActions);
+        Assert.True(player.Placements >= 6, $"{player.Placements} placements");
     }
 
     [Fact]
