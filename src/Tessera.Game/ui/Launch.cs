@@ -6,24 +6,12 @@ using Tessera.Engine;
 namespace Tessera;
 
 /// <summary>
-/// The title screen. On the first visit of a run it starts the app up (culture, settings, first-launch
-/// records, the weekly event, adverts, warm-up); a player who has not finished the tutorial goes
-/// straight into the game. Otherwise the intro plays and four buttons are offered.
+/// The title screen: the intro, the four buttons (and the statistics), and the event card that says
+/// whether the adventure can be played now. The first visit of a run also starts the app up first.
 /// </summary>
 public sealed partial class Launch : Behaviour
 {
-    public const string KEY_EVT1_USER_LV = "evt1_user_lv";
-    public const string KEY_EVT2_USER_LV = "evt2_user_lv";
     public const float START_DELAY = 0.25f;
-
-    public static readonly string[] warmUpGroups = { "Audio", "Blocks", "Config", "UI", "Particle" };
-
-    /// <summary>Heard when the start-up sends a new player straight into the game, and when the buttons come alive.</summary>
-    public static event Action<string>? Stage
-    {
-        add => S.stage += value;
-        remove => S.stage -= value;
-    }
 
     public Empty4Raycast? block;
     public RectTransform? titleCon;
@@ -41,45 +29,15 @@ public sealed partial class Launch : Behaviour
     public ButtonEffect? btnStats;
 
     private bool _adventureGray;
-    private bool _startedUp;
     private int _shownEventId = -1;
     private int _shownTitleLang = -1;
     private string? _shownTimeKey;
     private long _shownTime;
     private int _shownTimeLang = -1;
 
-    /// <summary>Set once the ad service has answered; it also marks the start-up as done for this run.</summary>
-    public static bool SdkEnabled => S.sdkEnabled;
-
     public bool IsAdventureGray => _adventureGray;
 
     public bool ButtonsLive { get; private set; }
-
-    /// <summary>A weekly event other than the stored one wipes every event-scoped value and both adventure levels.</summary>
-    public static void CheckEvent(int prevEventID)
-    {
-        if (prevEventID == GameData.CurrEventID)
-        {
-            return;
-        }
-
-        // A damaged ID says nothing of whether the week changed; wiping on it could throw a week's levels away.
-        if (!EventListModel.Instance.EventList.Any(e => e.ID == prevEventID))
-        {
-            Log.Warning($"[Event] the saved current event {prevEventID.ToString(CultureInfo.InvariantCulture)} names no event; this week's progress is kept as event {GameData.CurrEventID.ToString(CultureInfo.InvariantCulture)}'s");
-            JsonPrefs.Save(true);
-            return;
-        }
-
-        Log.Info($"[Event] the current event changes from {prevEventID} to {GameData.CurrEventID} at {GameTimer.From1970Timestamp()}: "
-            + $"{PlayerStats.CurrentEventLevels()} levels passed are kept as past levels, and the event's saved run and counters are wiped");
-        JsonPrefs.RemoveEventValues();
-        PlayerStats.KeepPastLevels();
-        JsonPrefs.DeleteKeyFromInt(KEY_EVT1_USER_LV, true);
-        JsonPrefs.DeleteKeyFromInt(KEY_EVT2_USER_LV, true);
-        JsonPrefs.Save(true);
-        EventListModel.Instance.ResetStartTime();
-    }
 
     public void OnClickClassic()
     {
@@ -128,124 +86,17 @@ public sealed partial class Launch : Behaviour
         }
     }
 
-    public void InitSDK()
-    {
-        SDKUtil sdk = SDKUtil.Instance;
-        sdk.InitIDFA(static _ => S.sdkEnabled = true);
-        sdk.InitAd();
-    }
-
-    protected override void Start() => StartCoroutine(StartUp());
-
     protected override void FixedUpdate() => RefreshEventButton();
 
-    private static void FirstLaunchRecords()
+    // The intro scales every piece of the title in from nothing.
+    private void HideTitle()
     {
-        int now = GameTimer.From1970Timestamp();
-        if (GameData.FirstEnterGameTime == 0)
-        {
-            GameData.IsNewUser = true;
-            GameData.FirstEnterGameTime = now;
-        }
-        else
-        {
-            GameData.IsNewUser = false;
-        }
-
-        if (GameData.EventStartTime == 0)
-        {
-            GameData.EventStartTime = now;
-        }
-    }
-
-    private static void RefreshCurrentEvent()
-    {
-        int prevEventID = GameData.CurrEventID;
-        GameData.CurrEvent = EventListModel.Instance.RefreshEvent();
-        if (GameData.CurrEvent != null)
-        {
-            GameData.CurrEventID = GameData.CurrEvent.ID;
-        }
-
-        CheckEvent(prevEventID);
-    }
-
-    private static IEnumerator WarmUp(string group)
-    {
-        Task request = ResourceWarmUp.Request(group);
-        while (!request.IsCompleted)
-        {
-            yield return null;
-        }
-    }
-
-    private IEnumerator StartUp()
-    {
-        GameData.gameMode = GameMode.Classic;
-        UIManager.ShiftTopRows();
         foreach (RectTransform? t in new[] { titleCon, eventCon, btnClassic?.transform, btnAdventure?.transform, btnSetting?.transform, btnFav?.transform, btnStats?.transform })
         {
             if (t != null)
             {
                 t.localScale = Vector3.Zero;
             }
-        }
-
-        if (S.sdkEnabled)
-        {
-            _startedUp = true;
-            RefreshCurrentEvent();
-            SDKUtil.Instance.HideBanner();
-            yield return null;
-            yield return Intro();
-            yield break;
-        }
-
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        SettingData.Init();
-        Input.multiTouchEnabled = false;
-        GameData.ActiveTime = GameTimer.From1970Timestamp();
-        FirstLaunchRecords();
-        RefreshCurrentEvent();
-
-        // A returning player's intro plays while the rest warms up; its buttons wait for the whole start-up.
-        bool introAtOnce = GuideData.IsGuideFinished;
-        for (int i = 0; i < warmUpGroups.Length; i++)
-        {
-            yield return WarmUp(warmUpGroups[i]);
-            if (i == 0)
-            {
-                // Before the music starts, so the collection's pause cannot starve the audio thread.
-                GameApp.ReleaseWarmUpMemory();
-                ScreenFx.PlayBgMusic("Audio/Bgm1");
-                if (introAtOnce)
-                {
-                    StartCoroutine(Intro());
-                }
-
-                // After the intro's start, not before it: the buttons wait for the answer, which comes
-                // well within the intro, so its parsing and set-up need not hold the intro back.
-                InitSDK();
-            }
-        }
-
-        while (!S.sdkEnabled)
-        {
-            yield return Wait.FixedStep;
-        }
-
-        if (!GuideData.IsGuideFinished)
-        {
-            S.stage?.Invoke("tutorial");
-            SceneManager.LoadScene(GameScene.NAME);
-            yield break;
-        }
-
-        _startedUp = true;
-        if (!introAtOnce)
-        {
-            yield return null;
-            yield return Intro();
         }
     }
 
@@ -374,12 +225,5 @@ public sealed partial class Launch : Behaviour
         }
     }
 
-    private static State S => GameContext.Get<State>();
 
-    // What this class holds for one running game.
-    private sealed class State
-    {
-        public bool sdkEnabled;
-        public Action<string>? stage;
-    }
 }
