@@ -9,14 +9,14 @@ namespace Tessera;
 /// </summary>
 public static class GameApp
 {
+    /// <summary>Growth of the managed heap that a change between play scenes gives back.</summary>
+    public const long SCENE_RELEASE_BYTES = 4L * 1024 * 1024;
+
     /// <summary>
     /// The art groups the title's start-up warms up (besides "Audio", which is sound). Play's effects
     /// ("Particle") are left out, so the title asks for them and finds them ready at once: the title never
     /// draws them, and play loads them as it begins.
     /// </summary>
-    /// <summary>Growth of the managed heap that a change between play scenes gives back.</summary>
-    public const long SCENE_RELEASE_BYTES = 4L * 1024 * 1024;
-
     private static readonly string[] _artGroups = { ArtLibrary.GROUP_BLOCKS, ArtLibrary.GROUP_UI };
 
     /// <summary>Set when the boot could not install the content and quit; the process should end with a failure.</summary>
