@@ -81,14 +81,7 @@ public static partial class DesktopMotion
 
     private static string? ReadKdeGlobals()
     {
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            config = Path.Combine(home, ".config");
-        }
-
-        var file = new FileInfo(Path.Combine(config, "kdeglobals"));
+        var file = new FileInfo(Path.Combine(SystemFolders.Current.XdgConfigDir(), "kdeglobals"));
 
         // A settings file is small; anything else in its place is not read.
         return file.Exists && file.Length < 1 << 20 ? File.ReadAllText(file.FullName) : null;

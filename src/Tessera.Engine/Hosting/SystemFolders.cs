@@ -179,6 +179,9 @@ public sealed class SystemFolders
         return system == DesktopSystem.Windows ? rest : "~/" + rest;
     }
 
+    /// <summary>The user's settings folder on Linux: $XDG_CONFIG_HOME when that is a full path, else ~/.config.</summary>
+    public string XdgConfigDir() => Rooted(_env("XDG_CONFIG_HOME")) ?? Join(home, ".config");
+
     private string XdgDataDir()
     {
         string baseDir = Rooted(_env("XDG_DATA_HOME")) ?? Join(home, ".local", "share");

@@ -80,15 +80,7 @@ public sealed partial class Event1AnnouncePop : PopView
         GameObject.Destroy(gameObject);
     }
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     protected override void Start()
     {

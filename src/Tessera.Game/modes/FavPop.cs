@@ -66,15 +66,7 @@ public sealed partial class FavPop : PopView
         }
     }
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     internal static GameObject Build()
     {

@@ -87,13 +87,7 @@ public abstract partial class LevelOverPop : LevelResultPop
 
     public override string EscapeHelp => HelpOverlay.ESC_BACK;
 
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickBack();
-        }
-    }
+    protected override Action EscapeAction => OnClickBack;
 
     protected void WireButtons()
     {
@@ -168,13 +162,7 @@ public abstract partial class LevelFailPop : LevelResultPop
 
     public override string EscapeHelp => HelpOverlay.ESC_BACK;
 
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     protected override void Update() => LevelPops.TickVibration(_startVirate, ref _time);
 

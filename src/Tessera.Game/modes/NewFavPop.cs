@@ -43,15 +43,7 @@ public sealed partial class NewFavPop : PopView
         ClosePop(() => ctr?.OnClose?.Invoke());
     }
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     internal static GameObject Build()
     {

@@ -41,15 +41,7 @@ public sealed partial class InfoPop : MessagePop
         ClosePop();
     }
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     internal static GameObject Build()
     {

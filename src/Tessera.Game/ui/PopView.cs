@@ -18,19 +18,32 @@ public abstract partial class PopView : Behaviour, IPopView
     public bool IsInteractive => _live && (!Alive.Is(block) || !block.gameObject.activeSelf);
 
     /// <summary>
-    /// Esc pressed while this popup is on top. Popups that can be dismissed close themselves; the others
-    /// keep this, which only shows the focus ring on their safe choice (the control marked <see cref="FocusDefault"/>).
+    /// Esc pressed while this popup is on top. A popup that can be dismissed names its close (or back) in
+    /// <see cref="EscapeAction"/>; the others only show the focus ring on their safe choice (the control
+    /// marked <see cref="FocusDefault"/>).
     /// </summary>
     public virtual void OnEscape()
     {
-        if (IsInteractive)
+        if (!IsInteractive)
+        {
+            return;
+        }
+
+        if (EscapeAction is { } action)
+        {
+            action();
+        }
+        else
         {
             FocusRing.ShowDefault();
         }
     }
 
     /// <summary>What Esc does here, as the help overlay says it: the string key of its line.</summary>
-    public virtual string EscapeHelp => HelpOverlay.ESC_SAFE;
+    public virtual string EscapeHelp => EscapeAction != null ? HelpOverlay.ESC_CLOSE : HelpOverlay.ESC_SAFE;
+
+    /// <summary>What Esc presses once the popup takes input, or null where it has no way out.</summary>
+    protected virtual Action? EscapeAction => null;
 
     [NotCopied]
     private bool _live;

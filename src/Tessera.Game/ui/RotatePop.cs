@@ -45,15 +45,7 @@ public sealed partial class RotatePop : PopView
 
     public void OnClickClose() => Close();
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     internal static GameObject Build()
     {

@@ -94,15 +94,7 @@ public sealed partial class SettingPop : PopView
 
     public void OnClickContionus() => Close(null);
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickContionus();
-        }
-    }
+    protected override Action EscapeAction => OnClickContionus;
 
     public void OnClickStats() => PopupManager.Instance?.ShowPop(new StatsPopCtr());
 

@@ -61,15 +61,7 @@ public sealed partial class StatsPop : PopView
         ClosePop();
     }
 
-    public override string EscapeHelp => HelpOverlay.ESC_CLOSE;
-
-    public override void OnEscape()
-    {
-        if (IsInteractive)
-        {
-            OnClickClose();
-        }
-    }
+    protected override Action EscapeAction => OnClickClose;
 
     internal static GameObject Build()
     {
