@@ -53,7 +53,7 @@ internal sealed unsafe class GpuTexture
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Raylib_cs.Texture2D native;
-        fixed (byte* pixels = texture.pixels)
+        fixed (byte* pixels = texture.PixelData)
         {
             image.Data = pixels;
             native = Rl.LoadTextureFromImage(image);

@@ -183,6 +183,11 @@ public static class GameApp
         CanvasPool.Trim();
         MemoryRelease.Now();
         S.heldAfterRelease = GC.GetTotalMemory(false);
+        if (Log.MinimumLevel == LogLevel.Debug)
+        {
+            GCMemoryInfo gc = GC.GetGCMemoryInfo();
+            Log.Debug($"memory: {S.heldAfterRelease / 1024} KiB managed held after the warm-up's release, {gc.TotalCommittedBytes / 1024} KiB committed; {GC.GetTotalAllocatedBytes() / 1024} KiB allocated since the start, {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full)");
+        }
     }
 
     /// <summary>

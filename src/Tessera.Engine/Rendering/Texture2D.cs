@@ -8,9 +8,26 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class Texture2D
 {
+    private readonly object _gate = new();
     private byte[]? _pixels;
+    private NativePixels? _native;
 
     public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
+        : this(width, height, name)
+    {
+        _pixels = rgba ?? new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A texture whose pixels are held outside the managed heap until they are uploaded, then given up
+    /// (see <see cref="NativePixels"/>); it owns <paramref name="rgba"/>, which holds width * height * 4 bytes.
+    /// </summary>
+    public static Texture2D HeldNatively(int width, int height, NativePixels rgba, string name = "") =>
+        rgba.Length == (long)width * height * 4
+            ? new(width, height, name) { _native = rgba, KeepPixels = false }
+            : throw new ArgumentException($"{rgba.Length} bytes for a {width}x{height} texture", nameof(rgba));
+
+    private Texture2D(int width, int height, string name)
     {
         if (width <= 0 || height <= 0)
         {
@@ -19,7 +36,6 @@ public sealed class Texture2D
 
         this.width = width;
         this.height = height;
-        _pixels = rgba ?? new byte[width * height * 4];
         this.name = name;
     }
 
@@ -27,11 +43,42 @@ public sealed class Texture2D
 
     public int height { get; }
 
-    /// <summary>RGBA8, width * height * 4 bytes, row 0 at the top; gone after <see cref="ReleasePixels"/>.</summary>
-    public byte[] pixels => _pixels ?? throw new InvalidOperationException($"texture {name} gave up its pixels when it went to the GPU");
+    /// <summary>
+    /// RGBA8, width * height * 4 bytes, row 0 at the top; gone after <see cref="ReleasePixels"/>. Pixels
+    /// held outside the managed heap move into it here: only previews and tests read them back.
+    /// </summary>
+    public byte[] pixels
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_native != null)
+                {
+                    _pixels = _native.Span.ToArray();
+                    _native.Dispose();
+                    _native = null;
+                }
+
+                return _pixels ?? throw new InvalidOperationException($"texture {name} gave up its pixels when it went to the GPU");
+            }
+        }
+    }
+
+    /// <summary>The pixels wherever they are held, for an upload; valid until <see cref="ReleasePixels"/>.</summary>
+    public ReadOnlySpan<byte> PixelData
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _native != null ? _native.Span : pixels;
+            }
+        }
+    }
 
     /// <summary>Whether <see cref="pixels"/> are still held (false once a backend released them).</summary>
-    public bool HasPixels => _pixels != null;
+    public bool HasPixels => _pixels != null || _native != null;
 
     /// <summary>False lets the backend drop <see cref="pixels"/> once uploaded: for textures that never change and are never read back.</summary>
     public bool KeepPixels { get; init; } = true;
@@ -49,7 +96,12 @@ public sealed class Texture2D
     {
         if (!KeepPixels)
         {
-            _pixels = null;
+            lock (_gate)
+            {
+                _pixels = null;
+                _native?.Dispose();
+                _native = null;
+            }
         }
     }
 }

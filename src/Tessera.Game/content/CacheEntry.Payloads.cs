@@ -14,7 +14,7 @@ internal static partial class CacheEntry
         for (int p = 0; p < pages; p++)
         {
             int w = r.ReadInt32(), h = r.ReadInt32();
-            textures[p] = new Texture2D(w, h, ReadExactly(r, checked(w * h * 4)), $"{name}#{p}") { KeepPixels = false };
+            textures[p] = Texture2D.HeldNatively(w, h, ReadNative(r, checked(w * h * 4)), $"{name}#{p}");
         }
 
         int count = r.ReadInt32();
@@ -128,6 +128,21 @@ internal static partial class CacheEntry
         byte[] bytes = GC.AllocateUninitializedArray<byte>(count);
         r.BaseStream.ReadExactly(bytes);
         return bytes;
+    }
+
+    private static NativePixels ReadNative(BinaryReader r, int count)
+    {
+        var pixels = new NativePixels(count);
+        try
+        {
+            r.BaseStream.ReadExactly(pixels.Span);
+            return pixels;
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
     }
 
     private static Border ReadBorder(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
