@@ -14,7 +14,7 @@ internal static partial class CacheEntry
         for (int p = 0; p < pages; p++)
         {
             int w = r.ReadInt32(), h = r.ReadInt32();
-            textures[p] = Texture2D.HeldNatively(w, h, ReadNative(r, checked(w * h * 4)), $"{name}#{p}");
+            textures[p] = ReadPage(r, w, h, $"{name}#{p}");
         }
 
         int count = r.ReadInt32();
@@ -128,6 +128,16 @@ internal static partial class CacheEntry
         byte[] bytes = GC.AllocateUninitializedArray<byte>(count);
         r.BaseStream.ReadExactly(bytes);
         return bytes;
+    }
+
+    // Only a block the C allocator maps on its own goes back to the system when freed; a smaller one
+    // would stay in its heap, where the collector compacts a managed array away.
+    private static Texture2D ReadPage(BinaryReader r, int w, int h, string name)
+    {
+        int count = checked(w * h * 4);
+        return count >= MemoryRelease.NATIVE_RETURN_BYTES
+            ? Texture2D.HeldNatively(w, h, ReadNative(r, count), name)
+            : new Texture2D(w, h, ReadExactly(r, count), name) { KeepPixels = false };
     }
 
     private static NativePixels ReadNative(BinaryReader r, int count)
