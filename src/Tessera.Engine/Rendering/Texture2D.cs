@@ -65,7 +65,7 @@ public sealed class Texture2D
         }
     }
 
-    /// <summary>The pixels wherever they are held, for an upload; valid until <see cref="ReleasePixels"/>.</summary>
+    /// <summary>The pixels wherever they are held, for an upload on the render thread; valid until <see cref="ReleasePixels"/> or <see cref="pixels"/>.</summary>
     public ReadOnlySpan<byte> PixelData
     {
         get
