@@ -49,6 +49,7 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         }
 
         float scale = Host.Viewport.Scale;
+        Vector2 area = LayoutSpace.Size;
         List<TextBox> texts = FrontTexts();
         var faults = new List<string>();
         foreach (TextBox t in texts)
@@ -56,6 +57,11 @@ public abstract class ReadabilityTests : KeyboardSceneTest
             if (t.Size * scale < Viewport.MIN_TEXT_PIXELS - 0.01f)
             {
                 faults.Add($"small {t.Size * scale:0.0}px '{t.Text}'");
+            }
+
+            if (!t.Inside(area))
+            {
+                faults.Add($"outside '{t.Text}' at {t.TopLeft.X:0},{t.TopLeft.Y:0}");
             }
         }
 
@@ -71,8 +77,19 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         }
 
         List<(string Name, Rect Box)> buttons = FrontButtons();
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            Rect b = buttons[i].Box;
+            if (b.xMin < 0f || b.yMin < 0f || b.xMax > area.X || b.yMax > area.Y)
+            {
+                faults.Add($"outside button {buttons[i].Name}");
+                buttons.RemoveAt(i);
+            }
+        }
+
         for (int i = 0; i < buttons.Count; i++)
         {
+
             for (int j = i + 1; j < buttons.Count; j++)
             {
                 if (buttons[i].Box.Overlaps(buttons[j].Box))
@@ -120,18 +137,17 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         var all = new List<ButtonEffect>();
         GameObject.FindObjectsOfType(all);
         var boxes = new List<(string, Rect)>();
+        Vector2 area = LayoutSpace.Size;
         foreach (ButtonEffect b in all)
         {
-            if (EventSystem.current?.CanTap(b.gameObject) != true)
-            {
-                continue;
-            }
-
             RectTransform t = b.transform;
             Vector2 a = UIGeometry.LocalToLayout(t, t.rect.min);
             Vector2 c = UIGeometry.LocalToLayout(t, t.rect.max);
             var box = Rect.MinMax(MathF.Min(a.X, c.X) + 1f, MathF.Min(a.Y, c.Y) + 1f, MathF.Max(a.X, c.X) - 1f, MathF.Max(a.Y, c.Y) - 1f);
-            if (box.width < Viewport.LAYOUT_WIDTH - 4f)
+
+            // A button pushed off the canvas cannot be tapped either, so it is kept to be reported.
+            bool off = box.center.X < 0f || box.center.Y < 0f || box.center.X > area.X || box.center.Y > area.Y;
+            if ((off || EventSystem.current?.CanTap(b.gameObject) == true) && box.width < area.X - 4f)
             {
                 boxes.Add((b.name, box));
             }
@@ -146,12 +162,20 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         float maxX = MathF.Max(q.p0.X, q.p2.X);
         float minY = MathF.Min(q.p0.Y, q.p2.Y);
         float maxY = MathF.Max(q.p0.Y, q.p2.Y);
-        return minX <= 1f && minY <= 1f && maxX >= Viewport.LAYOUT_WIDTH - 1f && maxY >= Viewport.LAYOUT_HEIGHT - 1f;
+        Vector2 area = LayoutSpace.Size;
+        return minX <= 1f && minY <= 1f && maxX >= area.X - 1f && maxY >= area.Y - 1f;
     }
 
     /// <summary>One line of text: the top-left corner and the size in layout units.</summary>
     private readonly record struct TextBox(string Text, float Size, Vector2 TopLeft, float Width, bool Turned)
     {
+        // A glyph's ink may reach a little past its line box; a text cut by the canvas edge by more is lost.
+        public bool Inside(Vector2 area)
+        {
+            const float slack = 4f;
+            return Turned || (TopLeft.X >= -slack && TopLeft.X + Width <= area.X + slack && TopLeft.Y <= area.Y + slack && TopLeft.Y - Size >= -slack);
+        }
+
         // Glyphs fill about the middle of the line's height; a line's box is its size tall, so stacked lines only touch.
         public bool Overlaps(TextBox o)
         {

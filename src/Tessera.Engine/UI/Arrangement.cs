@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Where a screen's parts stand when the layout area is the wide picture. A screen is built for the tall
+/// picture; each part it names here keeps that placement for the tall shape and takes the wide one given,
+/// and the right one is applied when the arrangement wakes and again whenever a resize turns the shape.
+/// </summary>
+public sealed partial class Arrangement : Behaviour
+{
+    private readonly List<Entry> _entries = new();
+    private readonly List<Action<bool>> _custom = new();
+    private bool? _applied;
+
+    /// <summary>
+    /// Places <paramref name="t"/> differently in the wide shape; what is not given stays as it is now.
+    /// Call it once the part is placed for the tall shape.
+    /// </summary>
+    public Arrangement Wide(
+        RectTransform t,
+        Vector2? position = null,
+        Vector2? size = null,
+        float? scale = null,
+        Vector2? anchorMin = null,
+        Vector2? anchorMax = null,
+        Vector2? pivot = null)
+    {
+        Spot tall = Spot.Of(t);
+        var wide = new Spot(
+            anchorMin ?? tall.AnchorMin,
+            anchorMax ?? tall.AnchorMax,
+            pivot ?? tall.Pivot,
+            position ?? tall.Position,
+            size ?? tall.Size,
+            scale is float k ? new Vector3(k, k, tall.Scale.Z) : tall.Scale);
+        _entries.Add(new Entry(t, tall, wide));
+        if (_applied is bool landscape)
+        {
+            (landscape ? wide : tall).ApplyTo(t);
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="apply"/> (true for the wide shape) whenever the shape is applied.</summary>
+    public Arrangement OnShape(Action<bool> apply)
+    {
+        _custom.Add(apply);
+        if (_applied is bool landscape)
+        {
+            apply(landscape);
+        }
+
+        return this;
+    }
+
+    /// <summary>The arrangement under <paramref name="root"/>'s object, made on first use.</summary>
+    public static Arrangement Of(RectTransform root) => root.gameObject.GetComponent<Arrangement>() ?? root.gameObject.AddComponent<Arrangement>();
+
+    /// <summary>Applies the current shape to every active arrangement (after the root canvases are refitted).</summary>
+    public static void ApplyAll()
+    {
+        var found = new List<Arrangement>();
+        GameObject.FindObjectsOfType(found);
+        foreach (Arrangement a in found)
+        {
+            a.Apply(LayoutSpace.IsLandscape);
+        }
+    }
+
+    protected internal override void OnEnable() => Apply(LayoutSpace.IsLandscape);
+
+    private void Apply(bool landscape)
+    {
+        if (_applied == landscape)
+        {
+            return;
+        }
+
+        _applied = landscape;
+        foreach (Entry e in _entries)
+        {
+            if (e.Part != null)
+            {
+                (landscape ? e.Wide : e.Tall).ApplyTo(e.Part);
+            }
+        }
+
+        foreach (Action<bool> apply in _custom)
+        {
+            apply(landscape);
+        }
+    }
+
+    private readonly record struct Entry(RectTransform Part, Spot Tall, Spot Wide);
+
+    private readonly record struct Spot(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, Vector3 Scale)
+    {
+        public static Spot Of(RectTransform t) => new(t.anchorMin, t.anchorMax, t.pivot, t.anchoredPosition, t.sizeDelta, t.localScale);
+
+        public void ApplyTo(RectTransform t)
+        {
+            t.anchorMin = AnchorMin;
+            t.anchorMax = AnchorMax;
+            t.pivot = Pivot;
+            t.anchoredPosition = Position;
+            t.sizeDelta = Size;
+            t.localScale = Scale;
+        }
+    }
+}
