@@ -320,6 +320,9 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
         OnDragAction?.Invoke(this, null);
     }
 
+    /// <summary>Moves where a held target goes back to: its place in the parent it was picked up from.</summary>
+    public void MoveHome(Vector3 localPosition) => _cachePosition = localPosition;
+
     /// <summary>Lets go of a held target where it is, as a pointer release does.</summary>
     public void EndHeldDrag() => EndDrag(null);
 

@@ -25,6 +25,11 @@ public sealed partial class GuideMask : Image, IPointerClickHandler
     /// <summary>Where the hint sits: in the strip between the board and the tray.</summary>
     public static readonly Vector2 hintPosition = new(0f, -430f);
 
+    /// <summary>In the wide picture the hint sits in the column left of the board, under the score.</summary>
+    public static readonly Vector2 wideHintPosition = new(-GameScene.WIDE_COLUMN_X, -170f);
+
+    public static readonly Vector2 wideHintSize = new(GameScene.WIDE_COLUMN - 30f, 320f);
+
     /// <summary>The fingertip in the finger picture, as a pivot (the picture points up and to the left).</summary>
     private static readonly Vector2 _fingertip = new(0.1f, 0.87f);
 
