@@ -73,7 +73,7 @@ public sealed partial class BlockBottomBar : Behaviour
             slot.sizeDelta = new Vector2(wide ? GameScene.WIDE_SLOT_HIT_SIZE : GameScene.SLOT_HIT_SIZE);
             if (i < _drags.Length && _drags[i] is { isHeld: true } drag)
             {
-                drag.MoveHome(home);
+                drag.Rehome(home);
             }
             else
             {
