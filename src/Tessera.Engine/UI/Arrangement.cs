@@ -6,6 +6,8 @@ namespace Tessera.Engine;
 /// Where a screen's parts stand when the layout area is the wide picture. A screen is built for the tall
 /// picture; each part it names here keeps that placement for the tall shape and takes the wide one given,
 /// and the right one is applied when the arrangement wakes and again whenever a resize turns the shape.
+/// A copy made with <see cref="GameObject.Instantiate{T}"/> takes the placements, for the copied parts;
+/// <see cref="OnShape"/> actions belong to the objects they were written for and are not copied.
 /// </summary>
 public sealed partial class Arrangement : Behaviour
 {
@@ -70,6 +72,14 @@ public sealed partial class Arrangement : Behaviour
     }
 
     protected internal override void OnEnable() => Apply(LayoutSpace.IsLandscape);
+
+    internal override void AfterCopy(Component original, CopyMap map)
+    {
+        foreach (Entry e in ((Arrangement)original)._entries)
+        {
+            _entries.Add(e with { Part = map.Remap(e.Part)! });
+        }
+    }
 
     private void Apply(bool landscape)
     {

@@ -49,4 +49,22 @@ public class ShapeTests
         Assert.Equal(new Vector2(540, 1810), host.LayoutCenterOf(bar.gameObject));
         Assert.False(told);
     }
+
+    [Fact]
+    public void ACopyOfAnArrangedTemplateMovesItsOwnParts()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { WindowWidth = 640, WindowHeight = 400 });
+        RectTransform canvas = Canvas();
+        var template = new GameObject("template", canvas);
+        template.SetActive(false);
+        var part = Add<Plain>(template.transform, "part", 0, 0, 100, 100);
+        Arrangement.Of(template.transform).Wide(part.transform, position: new Vector2(0, 300));
+
+        GameObject copy = GameObject.Instantiate(template, canvas);
+        copy.SetActive(true);
+        host.RunFrame(0.01f);
+        RectTransform copied = copy.transform.Find("part")!;
+        Assert.Equal(new Vector2(0, 300), copied.anchoredPosition);
+        Assert.Equal(Vector2.Zero, part.transform.anchoredPosition); // the template's part stays where it was built
+    }
 }
