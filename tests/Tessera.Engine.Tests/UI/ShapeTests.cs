@@ -31,17 +31,20 @@ public class ShapeTests
         var bar = Add<Plain>(canvas, "bar", 0, 1700, 1080, 220);
         var side = Add<Plain>(canvas, "side", 0, 0, 100, 100);
         Arrangement.Of(canvas).Wide(bar.transform, position: new Vector2(0, 800), size: new Vector2(400, 200));
+        Arrangement.Of(canvas).Wide(side.transform, position: new Vector2(0, 0));
         bool? told = null;
         Arrangement.Of(canvas).OnShape(wide => told = wide);
         host.RunFrame(0.01f);
         Assert.Equal(new Vector2(540, 1810), host.LayoutCenterOf(bar.gameObject));
         Assert.False(told);
 
+        side.transform.localScale = new Vector3(0.5f); // a tween's, mid-way: the shape only moves the part
         host.Viewport.Resize(640, 400);
         host.RunFrame(0.01f);
+        Assert.Equal(0.5f, side.transform.localScale.X);
         Assert.Equal(new Vector2(Viewport.LANDSCAPE_WIDTH, Viewport.LANDSCAPE_HEIGHT), canvas.rect.size);
         Assert.Equal(new Vector2(200, 900), host.LayoutCenterOf(bar.gameObject));
-        Assert.Equal(new Vector2(50, 50), host.LayoutCenterOf(side.gameObject)); // not arranged: keeps its place
+        Assert.Equal(new Vector2(25, 25), host.LayoutCenterOf(side.gameObject));
         Assert.True(told);
 
         host.Viewport.Resize(540, 960);
