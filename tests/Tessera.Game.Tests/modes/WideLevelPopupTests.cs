@@ -15,7 +15,7 @@ public class WideLevelPopupTests
     [InlineData(Levels.GEMS_TWO, false)]
     [InlineData(Levels.SCORE, true)]
     [InlineData(Levels.GEMS_TWO, true)]
-    public void AResizeWhileTheResultOpensKeepsItsGrowInFitsItsArtAndLeavesItsButtonsToThePointer(int level, bool win)
+    public void AResizeWhileTheResultOpensKeepsItsGrowInFitsItsArtAndLeavesItsButtonsToTheKeysAndThePointer(int level, bool win)
     {
         using var play = Levels.Start(level);
         Levels.Ready(play);
@@ -53,6 +53,8 @@ public class WideLevelPopupTests
         play.Host.Viewport.Resize(640, 400);
         play.Step(0.02f);
 
+        play.Host.PressKey(Key.Down);
+        Assert.Same(forward.gameObject, GameObject.Find("Canvas")!.GetComponent<FocusRing>()!.Focused);
         play.Host.Click(forward.gameObject);
         play.Step(2f);
         Assert.False(pop.gameObject.IsAlive);
