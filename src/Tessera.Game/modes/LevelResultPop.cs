@@ -178,11 +178,12 @@ public abstract partial class LevelFailPop : LevelResultPop
     /// <summary>In the wide picture the frame closes up around the middle: the title and close down, Replay up.</summary>
     protected override void Awake()
     {
+        // The title and the close button keep their places against the panel's top edge.
         float drop = (LevelPopLook.panelSize.Y - _widePanel.Y) / 2f;
         var wide = LevelPopLook.Arrange(this)
             .Move(title, new Vector2(0, TITLE_Y - drop))
             .Move(btnClose?.transform, closeAt - new Vector2(0, drop))
-            .Move(btnReplay?.transform, new Vector2(0, REPLAY_Y + drop));
+            .Move(btnReplay?.transform, new Vector2(0, -255));
         if (container != null)
         {
             wide.Wide(container, size: _widePanel);
