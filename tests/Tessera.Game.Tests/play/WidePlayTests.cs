@@ -5,7 +5,8 @@ namespace Tessera.Tests.Play;
 
 /// <summary>
 /// A short window's wide picture: the tray stacked beside a smaller board, and pieces that still land on
-/// the cell under the pointer or the keys, also when a resize turns the picture in the middle of a run.
+/// the cell under the pointer or the keys, also when a resize turns the picture in the middle of a run or
+/// of a tutorial step.
 /// </summary>
 public class WidePlayTests
 {
@@ -91,5 +92,23 @@ public class WidePlayTests
         Assert.Equal(play.SlotCentre(1).Y, play.SlotCentre(2).Y, 1);
         Assert.Equal(placedScore, GameData.Score);
         Assert.Equal(new[] { 0, 0, 1 }, play.TrayIds());
+    }
+
+    [Theory]
+    [InlineData(540, 960, 640, 400)]
+    [InlineData(640, 400, 540, 960)]
+    public void ATutorialStepTurnedByAResizePointsAgainAndLetsThePieceThrough(int width, int height, int turnedWidth, int turnedHeight)
+    {
+        using var play = new PlayHost(tutorial: true, window: (width, height));
+        play.Step(1.5f);
+        var lesson = (GuideDragState)GuideStateMachine.Instance.CurrentState!;
+        play.Host.Viewport.Resize(turnedWidth, turnedHeight);
+        play.Step(0.5f);
+
+        GuideMask mask = GuideMaskHelper.Instance.ExistingMask!;
+        Assert.False(mask.IsRaycastLocationValid(play.SlotCentre(1)), "the middle slot takes the press");
+        Assert.True(mask.FingerShown);
+        play.Place(1, lesson.Anchor.Col, lesson.Anchor.Row);
+        Assert.Equal((int)Guide.Guide2, GuideData.CurrentGuide);
     }
 }
