@@ -104,14 +104,14 @@ public sealed partial class FavPicturePop : PopView
     protected override void Awake()
     {
         RectTransform c = container!;
-        const float side = 410f, picture = 780f;
+        const float side = 440f, picture = 780f;
         Arrangement.Of(transform)
             .Wide(c, size: new Vector2(1460, 900))
-            .Wide(btnPicture!.transform, position: new Vector2(-310, 0), size: new Vector2(picture + 30f))
+            .Wide(btnPicture!.transform, position: new Vector2(-280, 0), size: new Vector2(picture + 30f))
             .Wide(icon!.transform, size: new Vector2(picture))
-            .Wide(txtName!.transform, position: new Vector2(side, 120), size: new Vector2(580, 180))
-            .Wide(txtDate!.transform, position: new Vector2(side, -40), size: new Vector2(580, 80))
-            .Wide(c.Find("txtHint")!, position: new Vector2(side, -150), size: new Vector2(580, 110));
+            .Wide(txtName!.transform, position: new Vector2(side, 120), size: new Vector2(520, 180))
+            .Wide(txtDate!.transform, position: new Vector2(side, -40), size: new Vector2(520, 80))
+            .Wide(c.Find("txtHint")!, position: new Vector2(side, -150), size: new Vector2(520, 110));
     }
 
     protected override void Start() => OpenPop(() =>
