@@ -26,6 +26,9 @@ public sealed partial class SettingPop : PopView
     /// <summary>The panel in the wide picture: two columns under the title, the legend across the foot.</summary>
     public static readonly Vector2 widePanelSize = new(1500, 820);
 
+    /// <summary>On the title the right column ends at the language, and the legend moves up by this much.</summary>
+    public const float WIDE_TITLE_SHRINK = 100f;
+
     // Wide spots from the panel's top edge: the sound on the left, the other switches, the language and the
     // game's buttons on the right.
     private static readonly (string Part, float X, float FromTop)[] _wideSpots =
@@ -226,19 +229,22 @@ public sealed partial class SettingPop : PopView
 
     private void ArrangeWide()
     {
-        Arrangement wide = WideLayout.Wide(container!, position: new Vector2(0, 20), size: widePanelSize);
+        float shrink = IsOnTitle ? WIDE_TITLE_SHRINK : 0f;
+        Vector2 panel = widePanelSize - new Vector2(0, shrink);
+        Arrangement wide = WideLayout.Wide(container!, position: new Vector2(0, 20), size: panel);
         var top = new Vector2(0.5f, 1f);
         foreach ((string part, float x, float fromTop) in _wideSpots)
         {
             if (container!.Find(part) is RectTransform t)
             {
                 // The legend runs across the whole panel, in two lines.
-                Vector2? size = t == txtKeys!.transform ? new Vector2(1400, 130) : null;
-                wide.Wide(t, position: new Vector2(x, fromTop), size: size, anchorMin: top, anchorMax: top);
+                bool legend = t == txtKeys!.transform;
+                Vector2 at = new(x, legend ? fromTop + shrink : fromTop);
+                wide.Wide(t, position: at, size: legend ? new Vector2(1400, 130) : null, anchorMin: top, anchorMax: top);
             }
         }
 
-        wide.Wide(tap!.transform, position: new Vector2(0, -(widePanelSize.Y / 2) + 20 - 65));
+        wide.Wide(tap!.transform, position: new Vector2(0, -(panel.Y / 2) + 20 - 65));
     }
 
     private static Toggle Row(RectTransform c, string name, string key, float fromTop)
