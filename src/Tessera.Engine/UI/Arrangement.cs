@@ -6,6 +6,8 @@ namespace Tessera.Engine;
 /// Where a screen's parts stand when the layout area is the wide picture. A screen is built for the tall
 /// picture; each part it names here keeps that placement for the tall shape and takes the wide one given,
 /// and the right one is applied when the arrangement wakes and again whenever a resize turns the shape.
+/// A copy made with <see cref="GameObject.Instantiate{T}"/> takes the placements, for the copied parts;
+/// <see cref="OnShape"/> actions belong to the objects they were written for and are not copied.
 /// </summary>
 public sealed partial class Arrangement : Behaviour
 {
@@ -14,8 +16,9 @@ public sealed partial class Arrangement : Behaviour
     private bool? _applied;
 
     /// <summary>
-    /// Places <paramref name="t"/> differently in the wide shape; what is not given stays as it is now.
-    /// Call it once the part is placed for the tall shape.
+    /// Places <paramref name="t"/> differently in the wide shape. Only what is given turns with the shape;
+    /// the rest (a scale a grow-in tween drives, say) is left to whoever sets it. Call it once the part is
+    /// placed for the tall shape.
     /// </summary>
     public Arrangement Wide(
         RectTransform t,
@@ -34,10 +37,13 @@ public sealed partial class Arrangement : Behaviour
             position ?? tall.Position,
             size ?? tall.Size,
             scale is float k ? new Vector3(k, k, tall.Scale.Z) : tall.Scale);
-        _entries.Add(new Entry(t, tall, wide));
+        Turns turns = (position != null ? Turns.Position : 0) | (size != null ? Turns.Size : 0) | (scale != null ? Turns.Scale : 0)
+            | (anchorMin != null || anchorMax != null ? Turns.Anchors : 0) | (pivot != null ? Turns.Pivot : 0);
+        var entry = new Entry(t, tall, wide, turns);
+        _entries.Add(entry);
         if (_applied is bool landscape)
         {
-            (landscape ? wide : tall).ApplyTo(t);
+            entry.Apply(landscape);
         }
 
         return this;
@@ -71,6 +77,14 @@ public sealed partial class Arrangement : Behaviour
 
     protected internal override void OnEnable() => Apply(LayoutSpace.IsLandscape);
 
+    internal override void AfterCopy(Component original, CopyMap map)
+    {
+        foreach (Entry e in ((Arrangement)original)._entries)
+        {
+            _entries.Add(e with { Part = map.Remap(e.Part)! });
+        }
+    }
+
     private void Apply(bool landscape)
     {
         if (_applied == landscape)
@@ -81,10 +95,7 @@ public sealed partial class Arrangement : Behaviour
         _applied = landscape;
         foreach (Entry e in _entries)
         {
-            if (e.Part != null)
-            {
-                (landscape ? e.Wide : e.Tall).ApplyTo(e.Part);
-            }
+            e.Apply(landscape);
         }
 
         foreach (Action<bool> apply in _custom)
@@ -93,20 +104,57 @@ public sealed partial class Arrangement : Behaviour
         }
     }
 
-    private readonly record struct Entry(RectTransform Part, Spot Tall, Spot Wide);
+    [Flags]
+    private enum Turns
+    {
+        Position = 1,
+        Size = 2,
+        Scale = 4,
+        Anchors = 8,
+        Pivot = 16,
+    }
+
+    private readonly record struct Entry(RectTransform Part, Spot Tall, Spot Wide, Turns Turns)
+    {
+        public void Apply(bool landscape)
+        {
+            if (Part == null)
+            {
+                return;
+            }
+
+            Spot s = landscape ? Wide : Tall;
+            RectTransform t = Part;
+            if ((Turns & Turns.Anchors) != 0)
+            {
+                t.anchorMin = s.AnchorMin;
+                t.anchorMax = s.AnchorMax;
+            }
+
+            if ((Turns & Turns.Pivot) != 0)
+            {
+                t.pivot = s.Pivot;
+            }
+
+            if ((Turns & Turns.Position) != 0)
+            {
+                t.anchoredPosition = s.Position;
+            }
+
+            if ((Turns & Turns.Size) != 0)
+            {
+                t.sizeDelta = s.Size;
+            }
+
+            if ((Turns & Turns.Scale) != 0)
+            {
+                t.localScale = s.Scale;
+            }
+        }
+    }
 
     private readonly record struct Spot(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, Vector3 Scale)
     {
         public static Spot Of(RectTransform t) => new(t.anchorMin, t.anchorMax, t.pivot, t.anchoredPosition, t.sizeDelta, t.localScale);
-
-        public void ApplyTo(RectTransform t)
-        {
-            t.anchorMin = AnchorMin;
-            t.anchorMax = AnchorMax;
-            t.pivot = Pivot;
-            t.anchoredPosition = Position;
-            t.sizeDelta = Size;
-            t.localScale = Scale;
-        }
     }
 }

@@ -31,22 +31,43 @@ public class ShapeTests
         var bar = Add<Plain>(canvas, "bar", 0, 1700, 1080, 220);
         var side = Add<Plain>(canvas, "side", 0, 0, 100, 100);
         Arrangement.Of(canvas).Wide(bar.transform, position: new Vector2(0, 800), size: new Vector2(400, 200));
+        Arrangement.Of(canvas).Wide(side.transform, position: new Vector2(0, 0));
         bool? told = null;
         Arrangement.Of(canvas).OnShape(wide => told = wide);
         host.RunFrame(0.01f);
         Assert.Equal(new Vector2(540, 1810), host.LayoutCenterOf(bar.gameObject));
         Assert.False(told);
 
+        side.transform.localScale = new Vector3(0.5f); // a tween's, mid-way: the shape only moves the part
         host.Viewport.Resize(640, 400);
         host.RunFrame(0.01f);
+        Assert.Equal(0.5f, side.transform.localScale.X);
         Assert.Equal(new Vector2(Viewport.LANDSCAPE_WIDTH, Viewport.LANDSCAPE_HEIGHT), canvas.rect.size);
         Assert.Equal(new Vector2(200, 900), host.LayoutCenterOf(bar.gameObject));
-        Assert.Equal(new Vector2(50, 50), host.LayoutCenterOf(side.gameObject)); // not arranged: keeps its place
+        Assert.Equal(new Vector2(25, 25), host.LayoutCenterOf(side.gameObject));
         Assert.True(told);
 
         host.Viewport.Resize(540, 960);
         host.RunFrame(0.01f);
         Assert.Equal(new Vector2(540, 1810), host.LayoutCenterOf(bar.gameObject));
         Assert.False(told);
+    }
+
+    [Fact]
+    public void ACopyOfAnArrangedTemplateMovesItsOwnParts()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { WindowWidth = 640, WindowHeight = 400 });
+        RectTransform canvas = Canvas();
+        var template = new GameObject("template", canvas);
+        template.SetActive(false);
+        var part = Add<Plain>(template.transform, "part", 0, 0, 100, 100);
+        Arrangement.Of(template.transform).Wide(part.transform, position: new Vector2(0, 300));
+
+        GameObject copy = GameObject.Instantiate(template, canvas);
+        copy.SetActive(true);
+        host.RunFrame(0.01f);
+        RectTransform copied = copy.transform.Find("part")!;
+        Assert.Equal(new Vector2(0, 300), copied.anchoredPosition);
+        Assert.Equal(Vector2.Zero, part.transform.anchoredPosition); // the template's part stays where it was built
     }
 }
