@@ -33,7 +33,7 @@ public abstract partial class MessagePop : PopView
     protected Arrangement WideFrame()
     {
         float text = widePanelSize.X - 120;
-        return WideLayout.WideAt(container!, container!.anchoredPosition, widePanelSize)
+        return WideLayout.Wide(container!, size: widePanelSize)
             .Wide(txtTitle!.transform, size: new Vector2(text, txtTitle.transform.sizeDelta.Y))
             .Wide(txtInfo!.transform, size: new Vector2(text, txtInfo.transform.sizeDelta.Y));
     }

@@ -50,8 +50,7 @@ public abstract partial class PopView : Behaviour, IPopView
 
     /// <summary>
     /// Where the parts stand in the wide picture. Named as the popup starts, once the tall placement is final
-    /// (a controller's fill included); what is not named keeps its place in both shapes. The panel and what
-    /// pops in are scaled by the effects, so they are placed with <see cref="UITemplates.WideAt"/>.
+    /// (a controller's fill included); what is not named keeps its place in both shapes.
     /// </summary>
     protected Arrangement WideLayout => Arrangement.Of(transform);
 

@@ -258,9 +258,9 @@ public sealed partial class RevivePop : PopView
         WideLayout.Wide(c, position: Vector2.Zero)
             .Wide(c.Find("txtTitle")!, position: new Vector2(0, 410))
             .Wide(c.Find("txtInfo")!, position: new Vector2(250, -100))
-            .WideAt(countDown!, new Vector2(-480, -20))
-            .WideAt(rewardContainer!, new Vector2(250, 150))
-            .WideAt(revive!, new Vector2(250, -255))
-            .WideAt(btnClose!.transform, new Vector2(250, -415));
+            .Wide(countDown!, position: new Vector2(-480, -20))
+            .Wide(rewardContainer!, position: new Vector2(250, 150))
+            .Wide(revive!, position: new Vector2(250, -255))
+            .Wide(btnClose!.transform, position: new Vector2(250, -415));
     }
 }

@@ -70,7 +70,7 @@ public sealed partial class RotatePop : PopView
     {
         // Wide: the title over the icon on the left and the offer with its button on the right.
         RectTransform c = container!;
-        WideLayout.WideAt(c, c.anchoredPosition, new Vector2(1200, 620))
+        WideLayout.Wide(c, size: new Vector2(1200, 620))
             .Wide(c.Find("txtTitle")!, position: new Vector2(0, 220))
             .Wide(c.Find("Icon")!, position: new Vector2(-340, -50))
             .Wide(c.Find("txtInfo")!, position: new Vector2(150, 30))

@@ -231,7 +231,7 @@ public sealed partial class SettingPop : PopView
     {
         float shrink = IsOnTitle ? WIDE_TITLE_SHRINK : 0f;
         Vector2 panel = widePanelSize - new Vector2(0, shrink);
-        Arrangement wide = WideLayout.WideAt(container!, new Vector2(0, 20), panel);
+        Arrangement wide = WideLayout.Wide(container!, position: new Vector2(0, 20), size: panel);
         var top = new Vector2(0.5f, 1f);
         foreach ((string part, float x, float fromTop) in _wideSpots)
         {

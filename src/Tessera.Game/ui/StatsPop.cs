@@ -116,7 +116,7 @@ public sealed partial class StatsPop : PopView
     private void ArrangeWide()
     {
         RectTransform c = container!;
-        Arrangement wide = WideLayout.WideAt(c, c.anchoredPosition, widePanelSize);
+        Arrangement wide = WideLayout.Wide(c, size: widePanelSize);
         wide.Wide(c.Find("txtTitle")!, position: new Vector2(0, 265));
         wide.Wide(c.Find("btnClose")!, position: new Vector2(680, 270));
         RectTransform list = c.Find("rows")!;

@@ -108,26 +108,6 @@ public static partial class UITemplates
         return t;
     }
 
-    /// <summary>
-    /// Places a part that a tween scales (it pops in or pulses) at <paramref name="position"/>, and
-    /// <paramref name="size"/> if given, in the wide picture, leaving its scale to the tween: a resize
-    /// mid-animation would otherwise put back the scale the part had when it was named.
-    /// </summary>
-    public static Arrangement WideAt(this Arrangement arrangement, RectTransform part, Vector2 position, Vector2? size = null)
-    {
-        Vector2 tallPosition = part.anchoredPosition;
-        Vector2 tallSize = part.sizeDelta;
-        Vector2 wideSize = size ?? tallSize;
-        return arrangement.OnShape(wide =>
-        {
-            if (Alive.Is(part))
-            {
-                part.anchoredPosition = wide ? position : tallPosition;
-                part.sizeDelta = wide ? wideSize : tallSize;
-            }
-        });
-    }
-
     /// <summary>The overlay while an advert is awaited: the screen dims and a spinner turns.</summary>
     private static GameObject BuildLoading()
     {
