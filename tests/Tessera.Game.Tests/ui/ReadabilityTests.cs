@@ -124,6 +124,11 @@ public abstract class ReadabilityTests : KeyboardSceneTest
             if (c.kind == DrawKind.Text && c.color.a >= 0.5f && !string.IsNullOrWhiteSpace(c.text))
             {
                 Vector2 size = FontRef.Measurer.Measure(c.text!, c.fontSize, c.font?.bold ?? false);
+                if (ClippedAway(c, size))
+                {
+                    continue; // scrolled out of its list: nothing of it is drawn
+                }
+
                 texts.Add(new TextBox(c.text!, c.fontSize, c.p0, size.X, MathF.Abs(c.rotation) > 1f));
             }
         }
@@ -154,6 +159,17 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         }
 
         return boxes;
+    }
+
+    private static bool ClippedAway(DrawCommand c, Vector2 size)
+    {
+        if (!c.HasClip)
+        {
+            return false;
+        }
+
+        Vector4 k = c.clip;
+        return c.p0.X >= k.X + k.Z || c.p0.X + size.X <= k.X || c.p0.Y - c.fontSize >= k.Y + k.W || c.p0.Y <= k.Y;
     }
 
     private static bool CoversCanvas(DrawCommand q)
