@@ -50,11 +50,11 @@ internal static class BarLook
         bar.txtCurrScore = PlayArt.AddLabel(TopBox("txtCurrScore", t, new Vector2(600f, 110f), new Vector2(-40f, -305f)).gameObject, ScreenLook.SCORE_SIZE, Color.white, 6f);
         bar.txtCurrScore.text = "0";
 
-        // The column beside the board: the level, the score, the bar at half length, the target under it.
+        // The column beside the board: the level, the score, the bar at under half its length, the target under it.
         Arrangement.Of(t)
             .Wide(bar.txtLevel.transform, position: new Vector2(0f, WIDE_CAPTION_Y), size: new Vector2(GameScene.WIDE_COLUMN, 70f))
             .Wide(bar.txtCurrScore.transform, position: new Vector2(0f, -340f), size: new Vector2(GameScene.WIDE_COLUMN, 110f))
-            .Wide(track, position: new Vector2(0f, -450f), scale: 0.5f)
+            .Wide(track, position: new Vector2(0f, -450f), scale: 0.45f)
             .Wide(target, position: new Vector2(0f, -550f));
     }
 

@@ -41,16 +41,40 @@ public class WidePlayTests
         Assert.Null(play.Tray.BlockAt(slot));
     }
 
-    [Fact]
-    public void TheKeysPlaceTheHeldPieceOnTheCursorCellInTheWidePicture()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKeysOrThePadPlaceTheHeldPieceOnTheCursorCellInTheWidePicture(bool pad)
     {
         using var play = Ready(640, 400, 1, 2, 3);
-        play.Host.PressKey(Key.Digit2);
-        play.Host.PressKey(Key.Right);
-        play.Host.PressKey(Key.Up);
+        if (pad)
+        {
+            play.Host.PressPad(PadButton.RightBumper);
+            play.Host.PressPad(PadButton.RightBumper);
+            play.Step(0.5f); // the first piece flies home before the next is taken
+            play.Host.PressPad(PadButton.DPadRight);
+            play.Host.PressPad(PadButton.DPadUp);
+        }
+        else
+        {
+            play.Host.PressKey(Key.Digit2);
+            play.Host.PressKey(Key.Right);
+            play.Host.PressKey(Key.Up);
+        }
+
+        Assert.Equal(1, Keys.HeldSlot);
         Cell at = Keys.Cursor;
         Assert.Equal(new Cell(KeyboardPlay.startCell.Col + 1, KeyboardPlay.startCell.Row + 1), at);
-        play.Host.PressKey(Key.Enter);
+        Assert.True(play.Tray.BlockAt(1)!.CopyBlock!.gameObject.activeSelf);
+        if (pad)
+        {
+            play.Host.PressPad(PadButton.A);
+        }
+        else
+        {
+            play.Host.PressKey(Key.Enter);
+        }
+
         play.Step(1f);
         Assert.Equal(Placed(2, at.Col, at.Row), play.Board.BoardMask());
     }
