@@ -17,7 +17,10 @@ public sealed partial class BlockGame : Behaviour
     private static readonly Vector2 _tallRest = new(0f, 100f);
 
     /// <summary>The board's rest position in its parent for the current shape; the shake jitters around it.</summary>
-    public static Vector2 RestPosition => LayoutSpace.IsLandscape ? Vector2.Zero : _tallRest;
+    public static Vector2 RestPosition => RestPositionOf(LayoutSpace.IsLandscape);
+
+    /// <summary>The rest position in the wide picture or the tall one: centred there, a little above the middle here.</summary>
+    public static Vector2 RestPositionOf(bool wide) => wide ? Vector2.Zero : _tallRest;
 
     /// <summary>The board container; its centre is the origin of piece positions.</summary>
     public RectTransform? gameContainer;

@@ -105,7 +105,7 @@ public static class GameScene
 
         var dragLayer = new GameObject("DragLayer", rt).transform;
         dragLayer.sizeDelta = new Vector2(BOARD_SIZE);
-        dragLayer.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        dragLayer.localPosition = new Vector3(BlockGame.RestPositionOf(wide: false), 0f);
         foreach (var slot in tray.slots)
         {
             slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
@@ -144,8 +144,8 @@ public static class GameScene
     private static void ArrangeWide(RectTransform root, UIManager ui, BlockGame game, RectTransform dragLayer, BlockBottomBar tray)
     {
         var wide = Arrangement.Of(root)
-            .Wide(game.transform, position: Vector2.Zero, scale: BlockGame.WIDE_SCALE)
-            .Wide(dragLayer, position: Vector2.Zero, scale: BlockGame.WIDE_SCALE)
+            .Wide(game.transform, position: BlockGame.RestPositionOf(wide: true), scale: BlockGame.WIDE_SCALE)
+            .Wide(dragLayer, position: BlockGame.RestPositionOf(wide: true), scale: BlockGame.WIDE_SCALE)
             .Wide(tray.transform, position: new Vector2(WIDE_COLUMN_X, WIDE_TRAY_Y), scale: WIDE_TRAY_SCALE)
             .OnShape(tray.PlaceSlots)
             .OnShape(static _ => GuideStateMachine.Repoint());
@@ -179,7 +179,7 @@ public static class GameScene
     {
         var board = new GameObject("BlockGame", parent).transform;
         board.sizeDelta = new Vector2(BOARD_SIZE);
-        board.localPosition = new Vector3(BlockGame.RestPosition, 0f);
+        board.localPosition = new Vector3(BlockGame.RestPositionOf(wide: false), 0f);
         GameLook.Well(board);
         var game = board.gameObject.AddComponent<BlockGame>();
         game.gameContainer = Layer(board, "gameContainer");

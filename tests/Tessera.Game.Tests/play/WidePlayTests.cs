@@ -119,6 +119,22 @@ public class WidePlayTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(640, 400)]
+    public void TheDragLayerLiesOverTheBoardInEitherShapeWhicheverTheGameStartedIn(int width, int height)
+    {
+        using var play = Ready(width, height, 3, 3, 3);
+        RectTransform layer = GameObject.Find("DragLayer")!.transform;
+        foreach (var (w, h) in new[] { (640, 400), (540, 960), (960, 600), (width, height) })
+        {
+            play.Host.Viewport.Resize(w, h);
+            play.Host.StepFrames(2);
+            Rect board = UIGeometry.LayoutBounds(play.Board.gameContainer!), held = UIGeometry.LayoutBounds(layer);
+            Assert.True(Vector2.Distance(board.min, held.min) < 0.01f && Vector2.Distance(board.max, held.max) < 0.01f, $"{held} over {board} at {w}x{h}");
+        }
+    }
+
+    [Theory]
     [InlineData(540, 960, 640, 400)]
     [InlineData(640, 400, 540, 960)]
     public void ATutorialStepTurnedByAResizePointsAgainAndLetsThePieceThrough(int width, int height, int turnedWidth, int turnedHeight)
