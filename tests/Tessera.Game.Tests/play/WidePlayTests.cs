@@ -65,7 +65,11 @@ public class WidePlayTests
         Assert.Equal(1, Keys.HeldSlot);
         Cell at = Keys.Cursor;
         Assert.Equal(new Cell(KeyboardPlay.startCell.Col + 1, KeyboardPlay.startCell.Row + 1), at);
-        Assert.True(play.Tray.BlockAt(1)!.CopyBlock!.gameObject.activeSelf);
+        Block preview = play.Tray.BlockAt(1)!.CopyBlock!;
+        Assert.True(preview.gameObject.activeSelf);
+        Assert.True(Keys.TryGetFootprint(out Rect ring, out bool fits) && fits);
+        Rect shown = UIGeometry.LayoutBounds(preview.transform);
+        Assert.True(Vector2.Distance(ring.min, shown.min) < 0.01f && Vector2.Distance(ring.max, shown.max) < 0.01f, $"the ring {ring} around {shown}");
         if (pad)
         {
             play.Host.PressPad(PadButton.A);
