@@ -162,20 +162,23 @@ public sealed partial class GuideMask : Image, IPointerClickHandler
         }
 
         guideFinger.anchoredPosition += fingerOffset;
-        PointFromAboveNearTheBottom(guideFinger);
+        PointAwayFromTheEdges(guideFinger);
         Tweens.Kill(guideFinger);
         guideFinger.localScale = Vector3.One;
         guideFinger.ScaleTo(PULSE_SCALE, PULSE_SECONDS, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>
-    /// The hand hangs below and right of its tip; on a target too near the bottom it would leave the
-    /// screen at the top of its pulse, so there it is turned half round to point down from above.
+    /// The hand hangs below and right of its tip; on a target too near the bottom or the right edge (the
+    /// wide picture's tray) it would leave the screen at the top of its pulse, so there it is turned half
+    /// round to point down from above and the left.
     /// </summary>
-    private static void PointFromAboveNearTheBottom(RectTransform finger)
+    private static void PointAwayFromTheEdges(RectTransform finger)
     {
         float below = finger.sizeDelta.Y * finger.pivot.Y * PULSE_SCALE;
-        bool turned = LayoutSpace.FromWorld(finger.position).Y < below;
+        float right = finger.sizeDelta.X * (1f - finger.pivot.X) * PULSE_SCALE;
+        Vector2 tip = LayoutSpace.FromWorld(finger.position);
+        bool turned = tip.Y < below || tip.X > LayoutSpace.Size.X - right;
         finger.localEulerAngles = new Vector3(0f, 0f, turned ? 180f : 0f);
     }
 
