@@ -207,7 +207,7 @@ public abstract class ReadabilityTests : KeyboardSceneTest
     }
 }
 
-/// <summary>A window large enough for every text: each reaches 12 pixels and none overlaps.</summary>
+/// <summary>Every text reaches 12 pixels, stays on the canvas and runs over no other; no button leaves the canvas or covers another.</summary>
 public abstract class ReadableWindowTests(ITestOutputHelper output, int width, int height) : ReadabilityTests(output, width, height)
 {
     [Theory]
@@ -221,19 +221,8 @@ public sealed class FullScreenReadabilityTests(ITestOutputHelper output) : Reada
 /// <summary>A 1280 x 720 screen, where the small texts stand at exactly 12 pixels.</summary>
 public sealed class WideScreenReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 1280, 720);
 
-/// <summary>
-/// A window too small for the portrait layout's texts to reach 12 pixels (the output lists those under it):
-/// best fit stops at the readable size where it can, and no text may run over another for it.
-/// </summary>
-public abstract class SmallWindowReadabilityTests(ITestOutputHelper output, int width, int height) : ReadabilityTests(output, width, height)
-{
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void NoTextOverlaps(string screen) => Assert.DoesNotContain(Faults(screen), static f => f.StartsWith("overlap", StringComparison.Ordinal));
-}
+/// <summary>A handheld's or a small window: the wide picture, 0.4 pixels a unit.</summary>
+public sealed class QuarterWindowReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 640, 400);
 
-/// <summary>The tall picture 225 pixels wide: only the titles and scores reach 12 pixels.</summary>
-public sealed class QuarterWindowReadabilityTests(ITestOutputHelper output) : SmallWindowReadabilityTests(output, 640, 400);
-
-/// <summary>Here best fit holds the bodies and buttons at 12 pixels, so the longer ones fill their boxes.</summary>
-public sealed class HalfWindowReadabilityTests(ITestOutputHelper output) : SmallWindowReadabilityTests(output, 960, 600);
+/// <summary>Half a laptop's screen: the wide picture at 0.6 pixels a unit.</summary>
+public sealed class HalfWindowReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 960, 600);
