@@ -119,7 +119,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         Vector2 offset = _viewport.Offset;
         float scale = _viewport.Scale;
-        return new Vector2(offset.X + (layout.X * scale), offset.Y + ((Viewport.LAYOUT_HEIGHT - layout.Y) * scale));
+        return new Vector2(offset.X + (layout.X * scale), offset.Y + ((_viewport.LayoutHeight - layout.Y) * scale));
     }
 
     /// <summary>One quad in the batch; corners bottom-left, bottom-right, top-right, top-left in layout units.</summary>
@@ -325,8 +325,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Vector2 offset = _viewport.Offset;
         float w = _viewport.WindowWidth;
         float h = _viewport.WindowHeight;
-        float canvasW = Viewport.LAYOUT_WIDTH * scale;
-        float canvasH = Viewport.LAYOUT_HEIGHT * scale;
+        float canvasW = _viewport.LayoutWidth * scale;
+        float canvasH = _viewport.LayoutHeight * scale;
         Raylib_cs.Color c = ToRl(background);
         if (offset.X > 0.5f)
         {

@@ -48,7 +48,7 @@ public sealed class TutorialWindow : IDisposable
 
     /// <summary>The layout point of a cell's centre.</summary>
     public static Vector2 Cell(int col, int row) =>
-        _centre + BlockGame.restPosition + new Vector2((col - 3.5f) * Consts.CUBE_SIZE, (row - 3.5f) * Consts.CUBE_SIZE);
+        _centre + BlockGame.RestPosition + new Vector2((col - 3.5f) * Consts.CUBE_SIZE, (row - 3.5f) * Consts.CUBE_SIZE);
 
     /// <summary>Where the middle slot's centre goes for a piece of cols x rows to land with its corner on (col, row).</summary>
     public static Vector2 Target(int cols, int rows, int col, int row) =>

@@ -59,7 +59,7 @@ public abstract partial class Component : SceneObject
     }
 
     /// <summary>Runs on a copy after its fields were taken from <paramref name="original"/> (engine caches rebuild here).</summary>
-    internal virtual void AfterCopy(Component original)
+    internal virtual void AfterCopy(Component original, CopyMap map)
     {
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class GameObject
             {
                 var to = (Component)pair.Value;
                 to.CopyFieldsFrom(from, copies);
-                to.AfterCopy(from);
+                to.AfterCopy(from, copies);
             }
         }
 

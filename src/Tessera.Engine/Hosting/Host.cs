@@ -41,6 +41,7 @@ public abstract partial class Host : IDisposable
         Tweens = new TweenRunner();
         DrawList = new DrawList();
         Viewport = viewport;
+        viewport.ShapeChanged += RefitLayout;
         Audio = audio;
         DataDir = dataDir;
         TargetFrameRate = options.TargetFrameRate;
@@ -363,6 +364,27 @@ public abstract partial class Host : IDisposable
 
     // Hooks the other parts of the engine fill in (UI, physics); kept partial so Host stays one type.
     partial void InitSubsystems();
+
+    // A resize that turns the layout area's shape refits every root canvas, then lets each screen move its parts.
+    private void RefitLayout()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var canvases = new List<Canvas>();
+        GameObject.FindObjectsOfType(canvases);
+        foreach (Canvas c in canvases)
+        {
+            if (c.isRootCanvas)
+            {
+                Canvas.FitLayoutArea(c.transform);
+            }
+        }
+
+        Arrangement.ApplyAll();
+    }
 
     partial void PointerEvent(Vector2 position, bool down);
 

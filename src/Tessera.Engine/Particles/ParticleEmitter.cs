@@ -223,7 +223,7 @@ public sealed partial class ParticleEmitter : Graphic
         }
     }
 
-    internal override void AfterCopy(Component original) => _rng = NextSeed();
+    internal override void AfterCopy(Component original, CopyMap map) => _rng = NextSeed();
 
     private void EnsureCapacity()
     {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tessera.Engine;
 
 /// <summary>
-/// A drawing layer. A canvas with no canvas above it is a root canvas: it is laid out as the 1080 x 1920
-/// layout area (world scale 0.01, centred on world (0, 0)), and the viewport letterboxes it into the
+/// A drawing layer. A canvas with no canvas above it is a root canvas: it is laid out as the layout area
+/// (world scale 0.01, centred on world (0, 0)), and the viewport letterboxes it into the
 /// window. A nested canvas draws inline with its parent canvas unless <see cref="overrideSorting"/> is
 /// set; then it draws as its own layer, ordered with the root canvases by sorting layer, then
 /// <see cref="sortingOrder"/>, then hierarchy order. A disabled canvas hides everything under it.
@@ -82,7 +82,7 @@ public sealed partial class Canvas : Behaviour
     }
 
     /// <summary>
-    /// Places a transform as the layout area: 1080 x 1920 with its pivot at the centre, at world (0, 0)
+    /// Places a transform as the layout area (the viewport's size) with its pivot at the centre, at world (0, 0)
     /// with world scale 0.01 and no turn, whatever plain objects it sits under.
     /// </summary>
     public static void FitLayoutArea(RectTransform t)
@@ -90,7 +90,7 @@ public sealed partial class Canvas : Behaviour
         t.anchorMin = new Vector2(0.5f);
         t.anchorMax = new Vector2(0.5f);
         t.pivot = new Vector2(0.5f);
-        t.sizeDelta = new Vector2(Viewport.LAYOUT_WIDTH, Viewport.LAYOUT_HEIGHT);
+        t.sizeDelta = LayoutSpace.Size;
         Vector3 parentScale = t.parent?.lossyScale ?? Vector3.One;
         float k = 1f / LayoutSpace.UNITS_PER_WORLD;
         t.localScale = new Vector3(Safe(k, parentScale.X), Safe(k, parentScale.Y), Safe(1f, parentScale.Z));

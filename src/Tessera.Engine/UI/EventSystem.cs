@@ -94,7 +94,8 @@ public sealed class EventSystem
 
         Rect r = UIGeometry.LayoutBounds(target.transform);
         centre = r.center;
-        if (r.width <= 0f || r.height <= 0f || centre.X < 0f || centre.Y < 0f || centre.X > Viewport.LAYOUT_WIDTH || centre.Y > Viewport.LAYOUT_HEIGHT)
+        Vector2 area = LayoutSpace.Size;
+        if (r.width <= 0f || r.height <= 0f || centre.X < 0f || centre.Y < 0f || centre.X > area.X || centre.Y > area.Y)
         {
             return false;
         }

@@ -189,9 +189,11 @@ public sealed partial class AutoPlayer : Behaviour
         }
 
         var block = tray.BlockAt(slot)!;
-        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.restPosition);
+        // From the board's rest, not where a shake has it now; the wide picture draws the board smaller.
+        var boardCentre = UIGeometry.LocalToLayout(game.transform.parent!, BlockGame.RestPosition);
         float half = Consts.ROW_COL * Consts.CUBE_SIZE / 2f;
-        _to = boardCentre + new Vector2((at.Col * Consts.CUBE_SIZE) - half + (60f * block.Size.Y), (at.Row * Consts.CUBE_SIZE) - half + (60f * block.Size.X));
+        var offset = new Vector2((at.Col * Consts.CUBE_SIZE) - half + (60f * block.Size.Y), (at.Row * Consts.CUBE_SIZE) - half + (60f * block.Size.X));
+        _to = boardCentre + (offset * game.transform.localScale.X);
         _from = from;
         _start = Vector2.Normalize(_to - _from) * START_STEP;
         _steps = fast ? 2 : Math.Max(8, (int)(Vector2.Distance(_from, _to) / 40f));

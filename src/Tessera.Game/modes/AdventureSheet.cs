@@ -8,6 +8,13 @@ internal static class AdventureSheet
 {
     public static readonly Vector2 sheetSize = new(1040, 1640);
 
+    /// <summary>The panel in the wide picture: nearly the whole canvas.</summary>
+    public static readonly Vector2 wideSheetSize = new(1520, 940);
+
+    /// <summary>Where the title and the close button stand on the wide panel.</summary>
+    public const float WIDE_TOP = 390f;
+    public const float WIDE_CLOSE_X = 680f;
+
     /// <summary>The view's root on the template shelf with its mask, the panel as its container, a title label and the close button.</summary>
     public static V Build<V>(string name, out Label title, out ButtonEffect close)
         where V : PopView, new()

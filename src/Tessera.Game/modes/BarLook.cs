@@ -9,6 +9,9 @@ internal static class BarLook
     public const float LOADING_WIDTH = 600f;
     public const float BAR_Y = -200f;
 
+    /// <summary>In the wide picture's column the level caption sits under the gear.</summary>
+    public const float WIDE_CAPTION_Y = -220f;
+
     /// <summary>The round gear in the bar's top-left corner.</summary>
     public static ButtonEffect SettingButton(RectTransform bar)
     {
@@ -46,6 +49,13 @@ internal static class BarLook
 
         bar.txtCurrScore = PlayArt.AddLabel(TopBox("txtCurrScore", t, new Vector2(600f, 110f), new Vector2(-40f, -305f)).gameObject, ScreenLook.SCORE_SIZE, Color.white, 6f);
         bar.txtCurrScore.text = "0";
+
+        // The column beside the board: the level, the score, the bar at under half its length, the target under it.
+        Arrangement.Of(t)
+            .Wide(bar.txtLevel.transform, position: new Vector2(0f, WIDE_CAPTION_Y), size: new Vector2(GameScene.WIDE_COLUMN, 70f))
+            .Wide(bar.txtCurrScore.transform, position: new Vector2(0f, -340f), size: new Vector2(GameScene.WIDE_COLUMN, 110f))
+            .Wide(track, position: new Vector2(0f, -450f), scale: 0.45f)
+            .Wide(target, position: new Vector2(0f, -550f));
     }
 
     public static void GemBar(TopBarGemMode bar, RectTransform t)
@@ -58,6 +68,12 @@ internal static class BarLook
         layout.spacing = 40f;
         bar.gemContainer = row;
         bar.gemItemTemplate = Resources.Load<GameObject>(ModeTemplates.GEM_ITEM);
+
+        // The column beside the board: the level, then the gems two to a row.
+        Arrangement.Of(t)
+            .Wide(bar.txtLevel.transform, position: new Vector2(0f, WIDE_CAPTION_Y), size: new Vector2(GameScene.WIDE_COLUMN, 70f))
+            .Wide(row, position: new Vector2(0f, WIDE_CAPTION_Y - 50f - TopBarGemMode.WIDE_ROW_HEIGHT), size: new Vector2(GameScene.WIDE_COLUMN, 2f * TopBarGemMode.WIDE_ROW_HEIGHT))
+            .OnShape(_ => bar.PlaceItems());
     }
 
     /// <summary>One gem item: the icon, the count under it and the done mark over its corner.</summary>

@@ -82,6 +82,20 @@ public sealed partial class Event1AnnouncePop : PopView
 
     protected override Action EscapeAction => OnClickClose;
 
+    // The wide picture: the heading across the top, the event's picture on the left, the words and the way in beside it.
+    protected override void Awake()
+    {
+        RectTransform c = container!;
+        Arrangement.Of(transform)
+            .Wide(c, size: new Vector2(1400, 820))
+            .Wide(c.Find("Text")!, position: new Vector2(0, 330))
+            .Wide(eventIcon!.transform, position: new Vector2(-330, -60))
+            .Wide(txtTime!.transform, position: new Vector2(360, 90), size: new Vector2(620, 70))
+            .Wide(c.Find("txtInfo")!, position: new Vector2(360, -40), size: new Vector2(620, 180))
+            .Wide(btnGo!.transform, position: new Vector2(360, -230))
+            .Wide(btnClose!.transform, position: new Vector2(630, 345));
+    }
+
     protected override void Start()
     {
         var evt = GameData.CurrEvent;

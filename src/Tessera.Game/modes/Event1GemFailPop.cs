@@ -27,6 +27,12 @@ public sealed partial class Event1GemFailPop : LevelFailPop
         return root.gameObject;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        LevelPopLook.Arrange(this).Move(gemsLayout, new Vector2(0, FRAME_MIDDLE_WIDE));
+    }
+
     protected override void Start() => StartCoroutine(Play());
 
     private IEnumerator Play()

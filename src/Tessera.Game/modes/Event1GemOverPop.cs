@@ -38,6 +38,12 @@ public sealed partial class Event1GemOverPop : LevelOverPop
         return root.gameObject;
     }
 
+    protected override void Awake() => LevelPopLook.Arrange(this)
+        .Move(title, new Vector2(0, 300))
+        .Move(gemsLayout, new Vector2(0, 40))
+        .Move(btnBack?.transform, new Vector2(-220, -280))
+        .Move(btnNext?.transform, new Vector2(220, -280));
+
     protected override void Start() => StartCoroutine(Play());
 
     private IEnumerator Play()

@@ -38,6 +38,27 @@ public sealed partial class Event1LevelsPop
         return root.gameObject;
     }
 
+    /// <summary>
+    /// The wide picture: the pages at the panel's full height on the left; on the right the album, the
+    /// title and the close along the top, then the time left, the page controls and the play button.
+    /// </summary>
+    private void ArrangeWide()
+    {
+        RectTransform c = container!;
+        const float side = 410f;
+        Arrangement.Of(transform)
+            .Wide(c, size: AdventureSheet.wideSheetSize)
+            .Wide(txtTitle!.transform, position: new Vector2(side - 10, AdventureSheet.WIDE_TOP), size: new Vector2(400, 110))
+            .Wide(btnFav!.transform, position: new Vector2(side - 300, AdventureSheet.WIDE_TOP))
+            .Wide(btnClose!.transform, position: new Vector2(AdventureSheet.WIDE_CLOSE_X, AdventureSheet.WIDE_TOP))
+            .Wide(txtTime!.transform, position: new Vector2(side, 280), size: new Vector2(620, 70))
+            .Wide(pageView!.transform, position: new Vector2(-350, -10))
+            .Wide(txtLoading!.transform, position: new Vector2(side, 20))
+            .Wide(c.Find("btnPagePrev")!, position: new Vector2(side - 200, 20))
+            .Wide(c.Find("btnPageNext")!, position: new Vector2(side + 200, 20))
+            .Wide(btnChallenge!.transform, position: new Vector2(side, -275));
+    }
+
     /// <summary>The page to copy: child 0 the picture, child 1 the grid; it stays out of the pager's content.</summary>
     private static RectTransform BuildPageItem(RectTransform pager)
     {

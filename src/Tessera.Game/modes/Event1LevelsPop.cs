@@ -167,6 +167,8 @@ public sealed partial class Event1LevelsPop : PopView
         }
     }
 
+    protected override void Awake() => ArrangeWide();
+
     protected override void Start()
     {
         pageView!.onPageChange += OnPageChanged;

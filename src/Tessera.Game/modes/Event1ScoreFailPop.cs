@@ -48,6 +48,12 @@ public sealed partial class Event1ScoreFailPop : LevelFailPop
         return root.gameObject;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        LevelPopLook.Arrange(this).Move(scoreBar?.transform, new Vector2(0, FRAME_MIDDLE_WIDE));
+    }
+
     protected override void Start() => StartCoroutine(Play());
 
     private IEnumerator Play()

@@ -41,6 +41,13 @@ public sealed partial class Event1ScoreOverPop : LevelOverPop
         return root.gameObject;
     }
 
+    // Title, circle and buttons stacked are taller than the wide picture: the circle stands left of the rest.
+    protected override void Awake() => LevelPopLook.Arrange(this)
+        .Move(circle, new Vector2(-400, 0))
+        .Move(title, new Vector2(300, 140))
+        .Move(btnBack?.transform, new Vector2(90, -110))
+        .Move(btnNext?.transform, new Vector2(510, -110));
+
     protected override void Start()
     {
         WireButtons();

@@ -41,6 +41,11 @@ public sealed partial class Event1ScoreSuccessPop : PopView
         return root.gameObject;
     }
 
+    // The tall picture's ribbon stands above the wide one's top edge.
+    protected override void Awake() => LevelPopLook.Arrange(this)
+        .Move(title, new Vector2(0, 330))
+        .Move(circle, new Vector2(0, -60));
+
     protected override void Start() => StartCoroutine(Play());
 
     protected override void Update() => LevelPops.TickVibration(_startVirate, ref _time);

@@ -100,6 +100,20 @@ public sealed partial class FavPicturePop : PopView
         return root.gameObject;
     }
 
+    // The wide picture: the picture on the left at the panel's height, its name, day and hint beside it.
+    protected override void Awake()
+    {
+        RectTransform c = container!;
+        const float side = 440f, picture = 780f;
+        Arrangement.Of(transform)
+            .Wide(c, size: new Vector2(1460, 900))
+            .Wide(btnPicture!.transform, position: new Vector2(-280, 0), size: new Vector2(picture + 30f))
+            .Wide(icon!.transform, size: new Vector2(picture))
+            .Wide(txtName!.transform, position: new Vector2(side, 120), size: new Vector2(520, 180))
+            .Wide(txtDate!.transform, position: new Vector2(side, -40), size: new Vector2(520, 80))
+            .Wide(c.Find("txtHint")!, position: new Vector2(side, -150), size: new Vector2(520, 110));
+    }
+
     protected override void Start() => OpenPop(() =>
     {
         btnPicture!.onClick += OnClickClose;

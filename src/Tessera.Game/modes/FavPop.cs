@@ -25,6 +25,12 @@ public sealed partial class FavPop : PopView
     public const float ITEM_GAP = 30f;
     public const int ITEMS_PER_ROW = 3;
 
+    /// <summary>Pictures in a row of the wide picture, whose panel is half as wide again.</summary>
+    public const int WIDE_ITEMS_PER_ROW = 4;
+
+    private const float SECTION_HEAD = 110f;
+    private const float ITEM_STEP = ITEM_SIZE + 80f + ITEM_GAP;
+
     public ButtonEffect? btnClose;
     public VerticalScrollList? scrollRect;
     public GameObject? nullContainer;
@@ -32,6 +38,7 @@ public sealed partial class FavPop : PopView
     public GameObject? itemTemplate;
 
     private bool _closing;
+    private int _perRow = ITEMS_PER_ROW;
 
     /// <summary>The sections shown, in order.</summary>
     public List<RectTransform> Sections { get; } = new();
@@ -89,6 +96,23 @@ public sealed partial class FavPop : PopView
         view.itemTemplate = BuildItem();
         view.block = ScreenLook.Block(root);
         return root.gameObject;
+    }
+
+    // The wide picture: a wider panel and list, four pictures to a row.
+    protected override void Awake()
+    {
+        RectTransform c = container!;
+        Vector2 wide = AdventureSheet.wideSheetSize;
+        Arrangement.Of(transform)
+            .Wide(c, size: wide)
+            .Wide(c.Find("txtTitle")!, position: new Vector2(0, AdventureSheet.WIDE_TOP))
+            .Wide(btnClose!.transform, position: new Vector2(AdventureSheet.WIDE_CLOSE_X, AdventureSheet.WIDE_TOP))
+            .Wide(scrollRect!.transform, position: new Vector2(0, -60), size: new Vector2(wide.X - 60f, 800))
+            .OnShape(landscape =>
+            {
+                _perRow = landscape ? WIDE_ITEMS_PER_ROW : ITEMS_PER_ROW;
+                LayOut();
+            });
     }
 
     protected override void Start()
@@ -152,8 +176,6 @@ public sealed partial class FavPop : PopView
                 RectTransform item = GameObject.Instantiate(itemTemplate!, pictures).transform;
                 item.gameObject.SetActive(true);
                 item.gameObject.name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", evt.ID, fav.groupId);
-                int row = i / ITEMS_PER_ROW, col = i % ITEMS_PER_ROW;
-                item.anchoredPosition = new Vector2((col - 1) * (ITEM_SIZE + ITEM_GAP), -(row * (ITEM_SIZE + 80f + ITEM_GAP)) - ((ITEM_SIZE + 80f) / 2f));
                 item.GetChild(0).GetChild(0).GetComponent<Image>()!.sprite = Picture(evt.ID, fav.groupId);
                 item.GetChild(1).GetComponent<Label>()!.text = FormatDate(fav.time);
                 RectTransform frame = item.GetChild(0);
@@ -161,12 +183,36 @@ public sealed partial class FavPop : PopView
                 frame.GetComponent<ButtonEffect>()!.onClick += () => OnClickPicture(fav);
             }
 
-            int rows = ((picked.Count - 1) / ITEMS_PER_ROW) + 1;
-            section.sizeDelta = new Vector2(section.sizeDelta.X, 110f + (rows * (ITEM_SIZE + 80f + ITEM_GAP)));
             Sections.Add(section);
         }
 
-        scrollRect.Rebuild();
+        LayOut();
+    }
+
+    /// <summary>Places each section's pictures in rows of the current width, centred, and sizes the sections to them.</summary>
+    private void LayOut()
+    {
+        if (Sections.Count == 0)
+        {
+            return;
+        }
+
+        foreach (RectTransform section in Sections)
+        {
+            RectTransform pictures = section.GetChild(1);
+            int n = pictures.childCount;
+            for (int i = 0; i < n; i++)
+            {
+                int row = i / _perRow, col = i % _perRow;
+                float x = (col - ((_perRow - 1) / 2f)) * (ITEM_SIZE + ITEM_GAP);
+                pictures.GetChild(i).anchoredPosition = new Vector2(x, -(row * ITEM_STEP) - ((ITEM_SIZE + 80f) / 2f));
+            }
+
+            int rows = Math.Max(1, ((n - 1) / _perRow) + 1);
+            section.sizeDelta = new Vector2(section.sizeDelta.X, SECTION_HEAD + (rows * ITEM_STEP));
+        }
+
+        scrollRect?.Rebuild();
     }
 
     internal static Sprite? Picture(int eventID, int groupId)

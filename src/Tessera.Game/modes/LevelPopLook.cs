@@ -10,6 +10,15 @@ internal static class LevelPopLook
 
     public static RectTransform Root(string name) => UITemplates.Stretch(name, UITemplates.Shelf().transform);
 
+    /// <summary>The arrangement of a live popup, made in its Awake, where its parts are its own.</summary>
+    public static Arrangement Arrange(Component view) => Arrangement.Of(view.transform);
+
+    /// <summary>
+    /// Stands <paramref name="t"/> at <paramref name="wide"/> in the wide picture and back where it was in the
+    /// tall one; its scale stays the popup's grow-in.
+    /// </summary>
+    public static Arrangement Move(this Arrangement a, RectTransform? t, Vector2 wide) => t == null ? a : a.Wide(t, position: wide);
+
     /// <summary>The dark backdrop, at the given alpha.</summary>
     public static Image Mask(RectTransform root, float alpha)
     {

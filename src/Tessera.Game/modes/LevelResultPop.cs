@@ -166,14 +166,38 @@ public abstract partial class LevelFailPop : LevelResultPop
 
     protected override void Update() => LevelPops.TickVibration(_startVirate, ref _time);
 
+    /// <summary>Where the middle of the panel's content stands in the wide picture, whose panel is shorter.</summary>
+    protected const float FRAME_MIDDLE_WIDE = 40f;
+
+    private const float TITLE_Y = 420f;
+    private const float REPLAY_Y = -330f;
+
+    /// <summary>The panel 200 units shorter, so it fits the wide picture with room around it.</summary>
+    private static readonly Vector2 _widePanel = new(900, 800);
+
+    /// <summary>In the wide picture the frame closes up around the middle: the title and close down, Replay up.</summary>
+    protected override void Awake()
+    {
+        // The title and the close button keep their places against the panel's top edge.
+        float drop = (LevelPopLook.panelSize.Y - _widePanel.Y) / 2f;
+        var wide = LevelPopLook.Arrange(this)
+            .Move(title, new Vector2(0, TITLE_Y - drop))
+            .Move(btnClose?.transform, closeAt - new Vector2(0, drop))
+            .Move(btnReplay?.transform, new Vector2(0, -255));
+        if (container != null)
+        {
+            wide.Wide(container, size: _widePanel);
+        }
+    }
+
     /// <summary>The parts both fail popups have: backdrop, panel, red title, Replay, Close and the block; returns the panel.</summary>
     internal static RectTransform BuildFrame(LevelFailPop view, RectTransform root)
     {
         view.mask = LevelPopLook.Mask(root, UIManager.MASK_ALPHA);
         var c = view.container = ScreenLook.Panel(root, LevelPopLook.panelSize);
         // The ribbon stops short of the close button in the corner, so neither hides the other.
-        view.title = LevelPopLook.Title(c, "level_fail", new Vector2(0, 420), LevelPopLook.failTint, FAIL_RIBBON_WIDTH);
-        view.btnReplay = LevelPopLook.Button(c, "btnReplay", "btn_replay", new Vector2(0, -330));
+        view.title = LevelPopLook.Title(c, "level_fail", new Vector2(0, TITLE_Y), LevelPopLook.failTint, FAIL_RIBBON_WIDTH);
+        view.btnReplay = LevelPopLook.Button(c, "btnReplay", "btn_replay", new Vector2(0, REPLAY_Y));
         view.btnReplay.gameObject.AddComponent<FocusDefault>();
         view.btnClose = ScreenLook.IconButton(c, "btnClose", CLOSE_SIZE, closeAt, "Close", "BtnClose", ScreenLook.danger);
         view.block = LevelPopLook.Block(root);

@@ -65,6 +65,18 @@ public sealed partial class NewFavPop : PopView
         return root.gameObject;
     }
 
+    // The wide picture: the picture on the left, its heading over the button beside it.
+    protected override void Awake()
+    {
+        RectTransform c = container!;
+        Arrangement.Of(transform)
+            .Wide(c, size: new Vector2(1300, 860))
+            .Wide(c.Find("txtTitle")!, position: new Vector2(380, 150), size: new Vector2(500, 120))
+            .Wide(c.Find("Burst")!, position: new Vector2(-250, 0), size: new Vector2(840))
+            .Wide(c.Find("frame")!, position: new Vector2(-250, 0))
+            .Wide(btnClose!.transform, position: new Vector2(380, -120));
+    }
+
     protected override void Start()
     {
         if (Controller is NewFavPopCtr ctr)

@@ -19,6 +19,10 @@ public sealed partial class TopBarGemMode : Behaviour
     public const int CHILD_COUNT = 1;
     public const int CHILD_DONE = 2;
 
+    /// <summary>The wide picture's column holds the items two to a row, this far apart and this tall.</summary>
+    public const float WIDE_ITEM_STEP = 168f;
+    public const float WIDE_ROW_HEIGHT = 200f;
+
     /// <summary>Flying gems draw over the board and the tray, under the popups.</summary>
     public const int FLY_ORDER = UITemplates.POPUP_ORDER - 1;
 
@@ -137,10 +141,36 @@ public sealed partial class TopBarGemMode : Behaviour
             Items.Add(item.transform);
         }
 
-        gemContainer?.GetComponent<HorizontalLayoutGroup>()?.LayoutNow();
+        PlaceItems();
         if (!isRecover && !JsonPrefs.HasKey(KEY_TOP_GEMS, false))
         {
             PopupManager.Instance?.ShowPop(new Event1GemTargetPopCtr());
+        }
+    }
+
+    /// <summary>Lays the items out: in a row, or in the wide picture's narrow column two to a row from the top.</summary>
+    public void PlaceItems()
+    {
+        if (gemContainer?.GetComponent<HorizontalLayoutGroup>() is not { } row)
+        {
+            return;
+        }
+
+        bool wide = LayoutSpace.IsLandscape;
+        row.enabled = !wide;
+        if (!wide)
+        {
+            row.LayoutNow();
+            return;
+        }
+
+        float top = gemContainer.rect.height / 2f;
+        for (int i = 0; i < Items.Count; i++)
+        {
+            bool alone = i % 2 == 0 && i == Items.Count - 1;
+            float x = alone ? 0f : (i % 2 == 0 ? -0.5f : 0.5f) * WIDE_ITEM_STEP;
+            float y = top - ((i / 2) + 0.5f) * WIDE_ROW_HEIGHT;
+            Items[i].localPosition = new Vector3(x, y, Items[i].localPosition.Z);
         }
     }
 

@@ -13,6 +13,9 @@ public sealed partial class BlockBottomBar
 {
     public const float TURN_SECONDS = 0.31f;
 
+    /// <summary>A slot's badge sits this far up and right of the slot's centre, in the tray's units.</summary>
+    public static readonly Vector3 rotateFlagOffset = new(110f, 110f, 0f);
+
     /// <summary>The tool's bar; without one the tray has no rotate tool.</summary>
     public GameObject? rotateToolBar;
 
@@ -222,8 +225,8 @@ public sealed partial class BlockBottomBar
         tray.RotateFlags = new RectTransform[tray.slots.Length];
         for (int i = 0; i < tray.slots.Length; i++)
         {
-            Vector3 p = tray.slots[i].localPosition;
-            RectTransform flag = UITemplates.Box("RotateFlag" + i, tray.transform, new Vector2(84), new Vector2(p.X + 110, p.Y + 110));
+            Vector3 p = tray.slots[i].localPosition + rotateFlagOffset;
+            RectTransform flag = UITemplates.Box("RotateFlag" + i, tray.transform, new Vector2(84), new Vector2(p.X, p.Y));
             ScreenLook.Img(flag, "IconRotate", ScreenLook.gold).raycastTarget = false;
             flag.gameObject.SetActive(false);
             tray.RotateFlags[i] = flag;

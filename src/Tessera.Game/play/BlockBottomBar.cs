@@ -60,6 +60,33 @@ public sealed partial class BlockBottomBar : Behaviour
     /// <summary>The piece in slot <paramref name="i"/>, or null.</summary>
     public Block? BlockAt(int i) => SlotBlock(slots[i]);
 
+    /// <summary>
+    /// Stands each slot and its badge where the shape puts them. A held slot stays in the hand (under the
+    /// pointer, or on its cells for the keys) and goes to its new place when let go.
+    /// </summary>
+    public void PlaceSlots(bool wide)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            Vector3 home = GameScene.SlotHome(i, wide);
+            RectTransform slot = slots[i];
+            slot.sizeDelta = new Vector2(wide ? GameScene.WIDE_SLOT_HIT_SIZE : GameScene.SLOT_HIT_SIZE);
+            if (i < _drags.Length && _drags[i] is { isHeld: true } drag)
+            {
+                drag.Rehome(home);
+            }
+            else
+            {
+                slot.localPosition = home;
+            }
+
+            if (i < RotateFlags.Length && Alive.Is(RotateFlags[i]))
+            {
+                RotateFlags[i].localPosition = home + rotateFlagOffset;
+            }
+        }
+    }
+
     /// <summary>A new run's generation state.</summary>
     public void Reset()
     {

@@ -11,8 +11,16 @@ namespace Tessera;
 /// </summary>
 public sealed partial class BlockGame : Behaviour
 {
-    /// <summary>The board's rest position in its parent; the shake jitters around it.</summary>
-    public static readonly Vector2 restPosition = new(0f, 100f);
+    /// <summary>The board's scale in the wide picture: the well just fits its height, the cells stay large.</summary>
+    public const float WIDE_SCALE = 0.92f;
+
+    private static readonly Vector2 _tallRest = new(0f, 100f);
+
+    /// <summary>The board's rest position in its parent for the current shape; the shake jitters around it.</summary>
+    public static Vector2 RestPosition => RestPositionOf(LayoutSpace.IsLandscape);
+
+    /// <summary>The rest position in the wide picture or the tall one: centred there, a little above the middle here.</summary>
+    public static Vector2 RestPositionOf(bool wide) => wide ? Vector2.Zero : _tallRest;
 
     /// <summary>The board container; its centre is the origin of piece positions.</summary>
     public RectTransform? gameContainer;
@@ -121,17 +129,18 @@ public sealed partial class BlockGame : Behaviour
     protected override void Update()
     {
         var t = transform;
+        Vector2 rest = RestPosition;
         if (_shake > 0)
         {
             _shake -= 0.05f;
             // Calm motion keeps the strength running down on time but never moves the board.
             float s = Motion.Reduced ? 0f : Math.Max(_shake, 0f);
             _shakeRandom ??= new System.Random(Platform.Random.Next());
-            t.localPosition = new Vector3(restPosition.X + Jitter(s), restPosition.Y + Jitter(s), 0f);
+            t.localPosition = new Vector3(rest.X + Jitter(s), rest.Y + Jitter(s), 0f);
         }
-        else if (t.localPosition.X != restPosition.X || t.localPosition.Y != restPosition.Y)
+        else if (t.localPosition.X != rest.X || t.localPosition.Y != rest.Y)
         {
-            t.localPosition = new Vector3(restPosition, 0f);
+            t.localPosition = new Vector3(rest, 0f);
         }
 
         if (IsRunning)

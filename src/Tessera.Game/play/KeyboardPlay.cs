@@ -56,8 +56,11 @@ public sealed partial class KeyboardPlay : Behaviour
         }
 
         float half = GameScene.BOARD_SIZE / 2f;
-        Vector2 min = UIGeometry.LocalToLayout(board, new Vector2((_cursor.Col * Consts.CUBE_SIZE) - half, (_cursor.Row * Consts.CUBE_SIZE) - half));
-        cells = new Rect(min, piece.PixelSize);
+        var corner = new Vector2((_cursor.Col * Consts.CUBE_SIZE) - half, (_cursor.Row * Consts.CUBE_SIZE) - half);
+
+        // Both corners through the board: the wide picture draws it smaller.
+        Vector2 min = UIGeometry.LocalToLayout(board, corner), max = UIGeometry.LocalToLayout(board, corner + piece.PixelSize);
+        cells = Rect.MinMax(min.X, min.Y, max.X, max.Y);
         fits = piece.CopyBlock is { } preview && preview.gameObject.activeSelf;
         return true;
     }

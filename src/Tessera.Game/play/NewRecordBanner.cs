@@ -14,7 +14,7 @@ internal readonly record struct NewRecordBanner(RectTransform root, Image mask, 
         var root = new GameObject("NewHigh", layer).transform;
         root.sizeDelta = new Vector2(Viewport.LAYOUT_WIDTH * 3f, Viewport.LAYOUT_HEIGHT * 3f);
         root.localScale = Vector3.One;
-        root.localPosition = new Vector3(0f, 100f, 0f);
+        root.localPosition = new Vector3(BlockGame.RestPosition, 0f);
         var mask = root.gameObject.AddComponent<Image>();
         mask.color = Color.black.WithAlpha(0f);
         mask.shadesLetterbox = true;

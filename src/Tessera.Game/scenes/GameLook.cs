@@ -78,6 +78,13 @@ internal static class GameLook
             glow.color = glow.color.WithAlpha(strength * (0.4f + (0.15f * MathF.Sin(k * MathF.Tau))));
         });
         bar.scoreAnim = anim;
+
+        // The column beside the board: the best under the gear, the score under it.
+        Arrangement.Of(t)
+            .Wide(trophy, position: new Vector2(-100f, -250f))
+            .Wide(best, position: new Vector2(40f, -250f), size: new Vector2(240f, 70f))
+            .Wide(score, position: new Vector2(0f, -370f), size: new Vector2(GameScene.WIDE_COLUMN, 130f))
+            .Wide(burst, position: new Vector2(0f, -370f), size: new Vector2(GameScene.WIDE_COLUMN, 170f));
     }
 
     /// <summary>The well behind the board and its 64 empty cells.</summary>

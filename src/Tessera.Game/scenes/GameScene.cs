@@ -30,6 +30,21 @@ public static class GameScene
 
     public const float BOARD_SIZE = Consts.ROW_COL * Consts.CUBE_SIZE;
 
+    /// <summary>The wide picture's columns beside the board: their width and their centres' distance from the canvas's centre.</summary>
+    public const float WIDE_COLUMN = 336f;
+    public const float WIDE_COLUMN_X = (Viewport.LANDSCAPE_WIDTH - WIDE_COLUMN) / 2f;
+
+    /// <summary>The wide picture's tray: its scale, its centre's height, and its slots' spacing in its own units.</summary>
+    public const float WIDE_TRAY_SCALE = 0.85f;
+    public const float WIDE_TRAY_Y = 75f;
+    public const float WIDE_SLOT_SPACING = 300f;
+
+    /// <summary>Stacked, the slots' pointer areas would overlap at the tall size.</summary>
+    public const float WIDE_SLOT_HIT_SIZE = 660f;
+
+    public static readonly Vector2 rotateToolAt = new(400f, -860f);
+    public static readonly Vector2 wideRotateToolAt = new(WIDE_COLUMN_X, -400f);
+
     public static void Register()
     {
         SceneManager.Register(NAME, BUILD_INDEX, () => Build(GameMode.Classic));
@@ -86,11 +101,11 @@ public static class GameScene
 
         var tray = BuildTray(rt, game);
         game.blockBottomBar = tray;
-        BlockBottomBar.BuildRotateTool(tray, rt, new Vector2(400f, -860f));
+        BlockBottomBar.BuildRotateTool(tray, rt, rotateToolAt);
 
         var dragLayer = new GameObject("DragLayer", rt).transform;
         dragLayer.sizeDelta = new Vector2(BOARD_SIZE);
-        dragLayer.localPosition = new Vector3(BlockGame.restPosition, 0f);
+        dragLayer.localPosition = new Vector3(BlockGame.RestPositionOf(wide: false), 0f);
         foreach (var slot in tray.slots)
         {
             slot.GetComponent<UIDrag>()!.dragingParentNode = dragLayer;
@@ -111,9 +126,39 @@ public static class GameScene
         var fade = Stretch(new GameObject("FadeBlock", rt).transform);
         uiManager.fadeBlock = fade.gameObject.AddComponent<CanvasGroup>();
         GameLook.Fade(fade);
+        ArrangeWide(rt, uiManager, game, dragLayer, tray);
 
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>Where slot <paramref name="i"/> rests in the tray: in a row, or in the wide picture stacked from the top.</summary>
+    public static Vector3 SlotHome(int i, bool wide) =>
+        wide ? new Vector3(0f, (1 - i) * WIDE_SLOT_SPACING, 0f) : new Vector3((i - 1) * SLOT_SPACING, 0f, 0f);
+
+    /// <summary>
+    /// The wide picture: the board at full height in the middle (the drag layer with it, so a held piece
+    /// still meets the cells), the bar's parts in a column on its left, the tray stacked on its right
+    /// with the rotate tool under it.
+    /// </summary>
+    private static void ArrangeWide(RectTransform root, UIManager ui, BlockGame game, RectTransform dragLayer, BlockBottomBar tray)
+    {
+        var wide = Arrangement.Of(root)
+            .Wide(game.transform, position: BlockGame.RestPositionOf(wide: true), scale: BlockGame.WIDE_SCALE)
+            .Wide(dragLayer, position: BlockGame.RestPositionOf(wide: true), scale: BlockGame.WIDE_SCALE)
+            .Wide(tray.transform, position: new Vector2(WIDE_COLUMN_X, WIDE_TRAY_Y), scale: WIDE_TRAY_SCALE)
+            .OnShape(tray.PlaceSlots)
+            .OnShape(static _ => GuideStateMachine.Repoint());
+        if (tray.rotateToolBar != null)
+        {
+            wide.Wide(tray.rotateToolBar.transform, position: wideRotateToolAt);
+        }
+
+        Behaviour? bar = ui.topBar ?? ui.topBarScore ?? (Behaviour?)ui.topBarGem;
+        if (bar != null)
+        {
+            wide.Wide(bar.transform, anchorMin: Vector2.Zero, anchorMax: new Vector2(0f, 1f), pivot: new Vector2(0f, 1f), size: new Vector2(WIDE_COLUMN, 0f));
+        }
     }
 
     private static T BuildTopBar<T>(RectTransform ui, Action<T, RectTransform> look)
@@ -134,7 +179,7 @@ public static class GameScene
     {
         var board = new GameObject("BlockGame", parent).transform;
         board.sizeDelta = new Vector2(BOARD_SIZE);
-        board.localPosition = new Vector3(BlockGame.restPosition, 0f);
+        board.localPosition = new Vector3(BlockGame.RestPositionOf(wide: false), 0f);
         GameLook.Well(board);
         var game = board.gameObject.AddComponent<BlockGame>();
         game.gameContainer = Layer(board, "gameContainer");
@@ -157,7 +202,7 @@ public static class GameScene
         {
             var slot = new GameObject("0", trayT).transform;
             slot.sizeDelta = new Vector2(SLOT_HIT_SIZE);
-            slot.localPosition = new Vector3((i - 1) * SLOT_SPACING, 0f, 0f);
+            slot.localPosition = SlotHome(i, wide: false);
             slot.localScale = new Vector3(BlockBottomBar.REST_SCALE);
             slot.gameObject.AddComponent<Empty4Raycast>();
             var drag = slot.gameObject.AddComponent<UIDrag>();

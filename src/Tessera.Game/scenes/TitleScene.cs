@@ -40,6 +40,7 @@ public static class TitleScene
         launch.btnSetting = ScreenLook.IconButton(rt, "btnSetting", 150, new Vector2(-330, -720), "Settings", "BtnRound", ScreenLook.sky);
         launch.btnFav = ScreenLook.IconButton(rt, "btnFav", 150, new Vector2(330, -720), "Album", "BtnRound", ScreenLook.sky);
         launch.btnStats = ScreenLook.IconButton(rt, "btnStats", 150, new Vector2(0, -720), "Stats", "BtnRound", ScreenLook.sky);
+        ArrangeWide(rt, launch);
 
         RectTransform popups = UITemplates.Stretch("Popups", rt);
         var layer = popups.gameObject.AddComponent<Canvas>();
@@ -64,6 +65,28 @@ public static class TitleScene
         SDKUtil.EnsureDispatcher();
         _ = Timer.Instance;
         _ = SDKUtil.Instance;
+    }
+
+    /// <summary>
+    /// The wide picture: the name over the small round buttons on the left, the event card over the two
+    /// play buttons on the right, each row of the right column lined up with one on the left.
+    /// </summary>
+    private static void ArrangeWide(RectTransform rt, Launch launch)
+    {
+        const float left = -380f, right = 380f;
+        RectTransform card = launch.eventCon!;
+        Arrangement.Of(rt)
+            .Wide(launch.titleCon!, position: new Vector2(left, 150))
+            .Wide(launch.titleCon!.Find("Glow")!, size: new Vector2(780, 480))
+            .Wide(card, position: new Vector2(right, 235), size: new Vector2(740, 340))
+            .Wide(launch.eventImg!.transform, size: new Vector2(280), position: new Vector2(-210, 0))
+            .Wide(launch.txtEventTitle!.transform, size: new Vector2(400, 100), position: new Vector2(155, 90))
+            .Wide(launch.txtEventTime!.transform, size: new Vector2(400, 160), position: new Vector2(155, -55))
+            .Wide(launch.btnAdventure!.transform, position: new Vector2(right, -70))
+            .Wide(launch.btnClassic!.transform, position: new Vector2(right, -290))
+            .Wide(launch.btnSetting!.transform, position: new Vector2(left - 220, -290))
+            .Wide(launch.btnStats!.transform, position: new Vector2(left, -290))
+            .Wide(launch.btnFav!.transform, position: new Vector2(left + 220, -290));
     }
 
     private static void Caption(ButtonEffect button, string key) =>

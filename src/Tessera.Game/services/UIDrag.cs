@@ -320,6 +320,17 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
         OnDragAction?.Invoke(this, null);
     }
 
+    /// <summary>
+    /// The layout has moved under a held target: when let go it goes back to <paramref name="localPosition"/> in
+    /// the parent it was picked up from, and until then it is held where its drag parent now puts it, not at
+    /// the world point it was last moved to.
+    /// </summary>
+    public void Rehome(Vector3 localPosition)
+    {
+        _cachePosition = localPosition;
+        _worldPos = Target.position;
+    }
+
     /// <summary>Lets go of a held target where it is, as a pointer release does.</summary>
     public void EndHeldDrag() => EndDrag(null);
 

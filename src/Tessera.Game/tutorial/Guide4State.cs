@@ -78,6 +78,13 @@ public sealed class Guide4State : IGuideState
         return false;
     }
 
+    public void Repoint() => ExecuteAction(step switch
+    {
+        0 => CMD_SPIN_BTN,
+        1 => CMD_SPIN_BLOCK,
+        _ => CMD_ONDRAG_END,
+    });
+
     public void Update()
     {
     }

@@ -45,6 +45,8 @@ public abstract class GuideDragState : IGuideState
         return false;
     }
 
+    public void Repoint() => ExecuteAction(CMD_ONDRAG_END);
+
     public void Update()
     {
     }

@@ -25,6 +25,11 @@ public sealed partial class GuideMask : Image, IPointerClickHandler
     /// <summary>Where the hint sits: in the strip between the board and the tray.</summary>
     public static readonly Vector2 hintPosition = new(0f, -430f);
 
+    /// <summary>In the wide picture the hint sits in the column left of the board, under the score.</summary>
+    public static readonly Vector2 wideHintPosition = new(-GameScene.WIDE_COLUMN_X, -170f);
+
+    public static readonly Vector2 wideHintSize = new(GameScene.WIDE_COLUMN - 30f, 320f);
+
     /// <summary>The fingertip in the finger picture, as a pivot (the picture points up and to the left).</summary>
     private static readonly Vector2 _fingertip = new(0.1f, 0.87f);
 
@@ -157,20 +162,23 @@ public sealed partial class GuideMask : Image, IPointerClickHandler
         }
 
         guideFinger.anchoredPosition += fingerOffset;
-        PointFromAboveNearTheBottom(guideFinger);
+        PointAwayFromTheEdges(guideFinger);
         Tweens.Kill(guideFinger);
         guideFinger.localScale = Vector3.One;
         guideFinger.ScaleTo(PULSE_SCALE, PULSE_SECONDS, Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>
-    /// The hand hangs below and right of its tip; on a target too near the bottom it would leave the
-    /// screen at the top of its pulse, so there it is turned half round to point down from above.
+    /// The hand hangs below and right of its tip; on a target too near the bottom or the right edge (the
+    /// wide picture's tray) it would leave the screen at the top of its pulse, so there it is turned half
+    /// round to point down from above and the left.
     /// </summary>
-    private static void PointFromAboveNearTheBottom(RectTransform finger)
+    private static void PointAwayFromTheEdges(RectTransform finger)
     {
         float below = finger.sizeDelta.Y * finger.pivot.Y * PULSE_SCALE;
-        bool turned = LayoutSpace.FromWorld(finger.position).Y < below;
+        float right = finger.sizeDelta.X * (1f - finger.pivot.X) * PULSE_SCALE;
+        Vector2 tip = LayoutSpace.FromWorld(finger.position);
+        bool turned = tip.Y < below || tip.X > LayoutSpace.Size.X - right;
         finger.localEulerAngles = new Vector3(0f, 0f, turned ? 180f : 0f);
     }
 

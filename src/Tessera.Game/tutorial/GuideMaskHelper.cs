@@ -42,6 +42,11 @@ public sealed class GuideMaskHelper : Singleton<GuideMaskHelper>
             }
 
             _guideMask = UITemplates.CreateOverlay(template).GetComponent<GuideMask>();
+            if (_guideMask?.hint != null)
+            {
+                Arrangement.Of(_guideMask.transform).Wide(_guideMask.hint.transform, position: GuideMask.wideHintPosition, size: GuideMask.wideHintSize);
+            }
+
             return _guideMask;
         }
     }

@@ -84,6 +84,15 @@ public sealed class GuideStateMachine : Singleton<GuideStateMachine>
         Timer.Instance.DelayCall(this, () => ExecuteAction(cmd, args), delay);
     }
 
+    /// <summary>The picture has changed shape: the running step points again, unless it is done and the next one waits.</summary>
+    public static void Repoint()
+    {
+        if (!IsNull && Instance is { _inited: true, _currentState: { } state } && state.guide == GuideData.CurrentGuide)
+        {
+            state.Repoint();
+        }
+    }
+
     public void ResetGuideMask(bool touchable)
     {
         if (_inited && _currentState != null && !GuideMaskHelper.IsNull)

@@ -20,6 +20,9 @@ internal static class GuideSteps
 
     public static readonly Vector2 playAreaSize = new(1000f, 1400f);
 
+    /// <summary>In the wide picture the area is the board and the slot's bounds and this much around them.</summary>
+    public const float WIDE_PLAY_AREA_MARGIN = 20f;
+
     public static BlockGame? Board => GameManager.Ins?.blockGame is { IsAlive: true } game ? game : null;
 
     public static BlockBottomBar? Tray => Board?.blockBottomBar is { IsAlive: true } tray ? tray : null;
@@ -97,8 +100,18 @@ internal static class GuideSteps
         }
 
         var helper = GuideMaskHelper.Instance;
-        Vector3 centre = board.transform.position;
-        helper.MaskUI(centre - new Vector3(0f, PLAY_AREA_DOWN, 0f), playAreaSize, true, Vector2.Zero, 0f);
+        if (LayoutSpace.IsLandscape)
+        {
+            // The slot stands beside the board here: the area spans both.
+            Rect a = UIGeometry.LayoutBounds(board.transform), b = UIGeometry.LayoutBounds(tray.slots[1]);
+            Vector2 min = Vector2.Min(a.min, b.min) - new Vector2(WIDE_PLAY_AREA_MARGIN), max = Vector2.Max(a.max, b.max) + new Vector2(WIDE_PLAY_AREA_MARGIN);
+            helper.MaskUI(LayoutSpace.ToWorld((min + max) / 2f), max - min, true, Vector2.Zero, 0f);
+        }
+        else
+        {
+            helper.MaskUI(board.transform.position - new Vector3(0f, PLAY_AREA_DOWN, 0f), playAreaSize, true, Vector2.Zero, 0f);
+        }
+
         helper.Mask?.ShowFinger(true);
         // The slot itself, not the tray's second child: a drag moves the slot to the end of the tray's children.
         helper.Mask?.MoveFingerAnim(tray.slots[1].position, CellTarget(board, pieceId, at), SLIDE_SECONDS);

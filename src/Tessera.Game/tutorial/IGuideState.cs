@@ -11,6 +11,9 @@ public interface IGuideState
 
     void Enter();
 
+    /// <summary>Points again at what the step asks for, where it now stands (the picture has changed shape).</summary>
+    void Repoint();
+
     void Update();
 
     void Exit();

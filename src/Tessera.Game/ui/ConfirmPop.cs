@@ -77,11 +77,18 @@ public sealed partial class ConfirmPop : MessagePop
         btnNo!.GetComponent<FocusDefault>()!.enabled = !yes;
     }
 
-    protected override void Start() => OpenPop(() =>
+    protected override void Start()
     {
-        btnNo!.onClick += OnClickNo;
-        btnYes!.onClick += OnClickYes;
-    });
+        var answer = new Vector2(480, 140);
+        WideFrame()
+            .Wide(btnNo!.transform, position: new Vector2(-260, -200), size: answer)
+            .Wide(btnYes!.transform, position: new Vector2(260, -200), size: answer);
+        OpenPop(() =>
+        {
+            btnNo!.onClick += OnClickNo;
+            btnYes!.onClick += OnClickYes;
+        });
+    }
 
     private void Answer(bool yes)
     {

@@ -16,6 +16,10 @@ public sealed partial class HelpOverlay : Behaviour
     public const float ROW_HEIGHT = 84f;
     public const float PANEL_WIDTH = 1000f;
 
+    /// <summary>The wide picture is short: a wider panel keeps each line on one row, so the rows can be lower.</summary>
+    public const float WIDE_ROW_HEIGHT = 62f;
+    public const float WIDE_PANEL_WIDTH = 1400f;
+
     public const string ESC_CLOSE = "help_esc_close";
     public const string ESC_SAFE = "help_esc_safe";
     public const string ESC_BACK = "help_esc_back";
@@ -33,6 +37,14 @@ public sealed partial class HelpOverlay : Behaviour
 
     /// <summary>The lines shown, each its keys, its pad buttons and what they do, in the player's language.</summary>
     public List<(string Keys, string Pad, string Action)> Lines { get; } = new();
+
+    protected override void Start() => Arrangement.Of(transform).OnShape(_ =>
+    {
+        if (IsShown)
+        {
+            Build();
+        }
+    });
 
     /// <summary>Takes the help keys before the screen's own keys see them: added to the scene before them, it runs first.</summary>
     protected override void Update()
@@ -145,34 +157,43 @@ public sealed partial class HelpOverlay : Behaviour
             GameObject.Destroy(_panel.gameObject);
         }
 
-        float height = 330f + (Lines.Count * ROW_HEIGHT);
-        RectTransform p = _panel = ScreenLook.Panel(_layer, new Vector2(PANEL_WIDTH, height));
-        float top = (height / 2f) - 90f;
-        ScreenLook.Text(p, "txtTitle", new Vector2(PANEL_WIDTH - 100f, 100), new Vector2(0, top), ScreenFx.Text("help_title"), ScreenLook.TITLE_SIZE - 8, ScreenLook.gold, bold: true);
-        float y = top - 110f;
-        Row(p, "Head", y, (ScreenFx.Text("help_col_keys"), ScreenFx.Text("help_col_pad"), string.Empty), heading: true);
+        var look = LayoutSpace.IsLandscape ? Look.wide : Look.tall;
+        float height = look.Frame + (Lines.Count * look.RowHeight);
+        RectTransform p = _panel = ScreenLook.Panel(_layer, new Vector2(look.Width, height));
+        float top = (height / 2f) - look.TitleDown;
+        ScreenLook.Text(p, "txtTitle", new Vector2(look.Width - 100f, 100), new Vector2(0, top), ScreenFx.Text("help_title"), ScreenLook.TITLE_SIZE - 8, ScreenLook.gold, bold: true);
+        float y = top - look.HeadDown;
+        Row(p, "Head", y, (ScreenFx.Text("help_col_keys"), ScreenFx.Text("help_col_pad"), string.Empty), heading: true, look);
         for (int i = 0; i < Lines.Count; i++)
         {
-            y -= ROW_HEIGHT;
-            Row(p, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), y, Lines[i], heading: false);
+            y -= look.RowHeight;
+            Row(p, "Row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), y, Lines[i], heading: false, look);
         }
 
-        ScreenLook.Text(p, "txtHint", new Vector2(PANEL_WIDTH - 100f, 70), new Vector2(0, -(height / 2f) + 60f), ScreenFx.Text("help_close_hint"), ScreenLook.SMALL_SIZE, ScreenLook.secondary);
+        ScreenLook.Text(p, "txtHint", new Vector2(look.Width - 100f, 70), new Vector2(0, -(height / 2f) + look.HintUp), ScreenFx.Text("help_close_hint"), ScreenLook.SMALL_SIZE, ScreenLook.secondary);
     }
 
     /// <summary>One line: the keys in gold on the left, the pad's buttons beside them, then what they do; the heading in grey.</summary>
-    private static void Row(RectTransform panel, string name, float y, (string Keys, string Pad, string Action) line, bool heading)
+    private static void Row(RectTransform panel, string name, float y, (string Keys, string Pad, string Action) line, bool heading, Look look)
     {
-        RectTransform row = UITemplates.Box(name, panel, new Vector2(PANEL_WIDTH - 80f, ROW_HEIGHT), new Vector2(0, y));
-        float left = -(PANEL_WIDTH - 80f) / 2f;
-        Cell(row, "keys", left, 260f, line.Keys, heading ? ScreenLook.secondary : ScreenLook.gold, bold: !heading);
-        Cell(row, "pad", left + 265f, 215f, line.Pad, heading ? ScreenLook.secondary : ScreenLook.sky, bold: !heading);
-        Cell(row, "action", left + 490f, 430f, line.Action, ScreenLook.text, bold: false);
+        float width = look.Width - 80f;
+        RectTransform row = UITemplates.Box(name, panel, new Vector2(width, look.RowHeight), new Vector2(0, y));
+        float left = -width / 2f;
+        Cell(row, "keys", left, 260f, line.Keys, heading ? ScreenLook.secondary : ScreenLook.gold, bold: !heading, look);
+        Cell(row, "pad", left + 265f, 215f, line.Pad, heading ? ScreenLook.secondary : ScreenLook.sky, bold: !heading, look);
+        Cell(row, "action", left + 490f, width - 490f, line.Action, ScreenLook.text, bold: false, look);
     }
 
-    private static void Cell(RectTransform row, string name, float left, float width, string text, Color color, bool bold)
+    private static void Cell(RectTransform row, string name, float left, float width, string text, Color color, bool bold, Look look)
     {
-        RectTransform cell = UITemplates.Box(name, row, new Vector2(width, ROW_HEIGHT - 8f), new Vector2(left + (width / 2f), 0));
+        RectTransform cell = UITemplates.Box(name, row, new Vector2(width, look.RowHeight - 8f), new Vector2(left + (width / 2f), 0));
         ScreenLook.Text(cell, text, ScreenLook.SMALL_SIZE + 2, color, TextAnchor.MiddleLeft, bold);
+    }
+
+    /// <summary>The panel's measures: its width, its height less the rows, each row's height, and where the title, the heading and the hint stand.</summary>
+    private readonly record struct Look(float Width, float Frame, float RowHeight, float TitleDown, float HeadDown, float HintUp)
+    {
+        public static readonly Look tall = new(PANEL_WIDTH, 330f, ROW_HEIGHT, 90f, 110f, 60f);
+        public static readonly Look wide = new(WIDE_PANEL_WIDTH, 260f, WIDE_ROW_HEIGHT, 65f, 80f, 45f);
     }
 }

@@ -51,5 +51,9 @@ public sealed partial class InfoPop : MessagePop
         return root;
     }
 
-    protected override void Start() => OpenPop(() => btnClose!.onClick += OnClickClose);
+    protected override void Start()
+    {
+        WideFrame();
+        OpenPop(() => btnClose!.onClick += OnClickClose);
+    }
 }

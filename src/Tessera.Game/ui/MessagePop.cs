@@ -11,6 +11,9 @@ public abstract partial class MessagePop : PopView
 
     public static readonly Vector2 panelSize = new(900, 680);
 
+    /// <summary>The wide picture has room to the sides: a long message or answer takes fewer lines.</summary>
+    public static readonly Vector2 widePanelSize = new(1100, 680);
+
     public Label? txtTitle;
     public Label? txtInfo;
 
@@ -24,6 +27,15 @@ public abstract partial class MessagePop : PopView
         }
 
         txtInfo!.text = info ?? string.Empty;
+    }
+
+    /// <summary>The panel and its texts widened for the wide picture; the buttons are the caller's to add.</summary>
+    protected Arrangement WideFrame()
+    {
+        float text = widePanelSize.X - 120;
+        return WideLayout.Wide(container!, size: widePanelSize)
+            .Wide(txtTitle!.transform, size: new Vector2(text, txtTitle.transform.sizeDelta.Y))
+            .Wide(txtInfo!.transform, size: new Vector2(text, txtInfo.transform.sizeDelta.Y));
     }
 
     /// <summary>The frame: mask, panel with a title and a message, block.</summary>

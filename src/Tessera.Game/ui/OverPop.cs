@@ -117,6 +117,7 @@ public sealed partial class OverPop : PopView
         currScoreContainer!.gameObject.SetActive(false);
         bestScoreContainer!.gameObject.SetActive(false);
         ScreenFx.PlaySound("Audio/Over");
+        ArrangeWide();
         int best = GameData.HighScore;
         if (GameData.IsNewHigh)
         {
@@ -172,6 +173,22 @@ public sealed partial class OverPop : PopView
     }
 
     private static string Digits(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // Wide: the title over the score and the best side by side, or the ribbon over the trophy beside the
+    // record; the next-game button under them.
+    private void ArrangeWide()
+    {
+        RectTransform curr = currScoreContainer!, best = bestScoreContainer!;
+        var blockSize = new Vector2(700, 340);
+        WideLayout.Wide(curr.Find("txtTitle")!, position: new Vector2(0, 380))
+            .Wide(CurrScoreCon1!, position: new Vector2(-370, 40), size: blockSize)
+            .Wide(betScoreCon2!, position: new Vector2(370, 40), size: blockSize)
+            .Wide(btnContiouns1!.transform.parent!, position: new Vector2(0, -320))
+            .Wide(bestTitle!.transform, position: new Vector2(0, 370))
+            .Wide(bestScoreJiangbei!, position: new Vector2(-390, -60))
+            .Wide(txtBestScore!.transform, position: new Vector2(330, 30), size: new Vector2(700, 200))
+            .Wide(btnContiouns!.transform.parent!, position: new Vector2(330, -220));
+    }
 
     private static Label ScoreText(RectTransform parent, string name, float y, Color color)
     {

@@ -48,6 +48,12 @@ public abstract partial class PopView : Behaviour, IPopView
     [NotCopied]
     private bool _live;
 
+    /// <summary>
+    /// Where the parts stand in the wide picture. Named as the popup starts, once the tall placement is final
+    /// (a controller's fill included); what is not named keeps its place in both shapes.
+    /// </summary>
+    protected Arrangement WideLayout => Arrangement.Of(transform);
+
     /// <summary>The standard open; <paramref name="wire"/> connects the buttons once it has fully opened.</summary>
     protected void OpenPop(Action wire) => UIManager.ShowPopEffect(mask, container, block, () =>
     {

@@ -154,7 +154,11 @@ public sealed partial class RevivePop : PopView
         return root.gameObject;
     }
 
-    protected override void Start() => StartCoroutine(Opening());
+    protected override void Start()
+    {
+        ArrangeWide();
+        StartCoroutine(Opening());
+    }
 
     protected override void Update()
     {
@@ -246,4 +250,17 @@ public sealed partial class RevivePop : PopView
     }
 
     private void Reward() => GameLink.Revive(ReviveBlocks);
+
+    // Wide: the title across the top, the countdown on the left, the pieces, the offer and the answers on the right.
+    private void ArrangeWide()
+    {
+        RectTransform c = container!;
+        WideLayout.Wide(c, position: Vector2.Zero)
+            .Wide(c.Find("txtTitle")!, position: new Vector2(0, 410))
+            .Wide(c.Find("txtInfo")!, position: new Vector2(250, -100))
+            .Wide(countDown!, position: new Vector2(-480, -20))
+            .Wide(rewardContainer!, position: new Vector2(250, 150))
+            .Wide(revive!, position: new Vector2(250, -255))
+            .Wide(btnClose!.transform, position: new Vector2(250, -415));
+    }
 }

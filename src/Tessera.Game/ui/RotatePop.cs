@@ -66,11 +66,22 @@ public sealed partial class RotatePop : PopView
         return root.gameObject;
     }
 
-    protected override void Start() => OpenPop(() =>
+    protected override void Start()
     {
-        btnClose!.onClick += OnClickClose;
-        btnVideo!.onClick += OnClickVideo;
-    });
+        // Wide: the title over the icon on the left and the offer with its button on the right.
+        RectTransform c = container!;
+        WideLayout.Wide(c, size: new Vector2(1200, 620))
+            .Wide(c.Find("txtTitle")!, position: new Vector2(0, 220))
+            .Wide(c.Find("Icon")!, position: new Vector2(-340, -50))
+            .Wide(c.Find("txtInfo")!, position: new Vector2(150, 30))
+            .Wide(btnVideo!.transform, position: new Vector2(150, -160))
+            .Wide(btnClose!.transform, position: new Vector2(540, 250));
+        OpenPop(() =>
+        {
+            btnClose!.onClick += OnClickClose;
+            btnVideo!.onClick += OnClickVideo;
+        });
+    }
 
     private void Close()
     {

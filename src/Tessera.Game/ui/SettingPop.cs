@@ -23,6 +23,26 @@ public sealed partial class SettingPop : PopView
 
     public static readonly Vector2 panelSize = new(900, 1370);
 
+    /// <summary>The panel in the wide picture: two columns under the title, the legend across the foot.</summary>
+    public static readonly Vector2 widePanelSize = new(1500, 820);
+
+    /// <summary>On the title the right column ends at the language, and the legend moves up by this much.</summary>
+    public const float WIDE_TITLE_SHRINK = 100f;
+
+    // Wide spots from the panel's top edge: the sound on the left, the other switches, the language and the
+    // game's buttons on the right.
+    private static readonly (string Part, float X, float FromTop)[] _wideSpots =
+    {
+        ("txtTitle", 0, -80), ("btnStats", -670, -80),
+        ("txtMusic", -510, -200), ("btnMusic", -80, -200), ("sliderMusic", -415, -290),
+        ("txtSfx", -510, -400), ("btnSfx", -80, -400), ("sliderSfx", -415, -490),
+        ("txtVibrate", 205, -200), ("btnVibrate", 615, -200),
+        ("txtMotion", 205, -310), ("btnMotion", 615, -310),
+        ("txtLangCaption", 205, -420), ("btnLang", 555, -420),
+        ("btnHome", 185, -560), ("btnReset", 545, -560),
+        ("txtKeys", 0, -700),
+    };
+
     /// <summary>The keys' legend, and the pad's when the last press came from a pad.</summary>
     public const string KEY_LEGEND_KEYS = "setting_keys";
     public const string KEY_LEGEND_PAD = "setting_pad";
@@ -167,6 +187,8 @@ public sealed partial class SettingPop : PopView
             container!.sizeDelta -= new Vector2(0, TITLE_SHRINK);
         }
 
+        ArrangeWide();
+
         OpenPop(() =>
         {
             UIFade.Fade(tap!, 1f, 0.3f);
@@ -203,6 +225,26 @@ public sealed partial class SettingPop : PopView
         {
             LocalizationControl.Instance.OnLangChanged -= ShowLanguage;
         }
+    }
+
+    private void ArrangeWide()
+    {
+        float shrink = IsOnTitle ? WIDE_TITLE_SHRINK : 0f;
+        Vector2 panel = widePanelSize - new Vector2(0, shrink);
+        Arrangement wide = WideLayout.Wide(container!, position: new Vector2(0, 20), size: panel);
+        var top = new Vector2(0.5f, 1f);
+        foreach ((string part, float x, float fromTop) in _wideSpots)
+        {
+            if (container!.Find(part) is RectTransform t)
+            {
+                // The legend runs across the whole panel, in two lines.
+                bool legend = t == txtKeys!.transform;
+                Vector2 at = new(x, legend ? fromTop + shrink : fromTop);
+                wide.Wide(t, position: at, size: legend ? new Vector2(1400, 130) : null, anchorMin: top, anchorMax: top);
+            }
+        }
+
+        wide.Wide(tap!.transform, position: new Vector2(0, -(panel.Y / 2) + 20 - 65));
     }
 
     private static Toggle Row(RectTransform c, string name, string key, float fromTop)

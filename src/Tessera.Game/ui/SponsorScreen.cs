@@ -74,6 +74,19 @@ public sealed partial class SponsorScreen : Behaviour
         return root.gameObject;
     }
 
+    // The wide picture: the advert's art on the left, its words and progress beside it.
+    protected override void Awake()
+    {
+        RectTransform root = transform;
+        Arrangement.Of(root)
+            .Wide(art!, position: new Vector2(-340, -20), size: new Vector2(800, 800))
+            .Wide(txtHeadline!.transform, position: new Vector2(420, 150), size: new Vector2(660, 120))
+            .Wide(root.Find("txtInfo")!, position: new Vector2(420, 20), size: new Vector2(660, 100))
+            .Wide(root.Find("Track")!, position: new Vector2(420, -100), size: new Vector2(620, 28))
+            .Wide(txtCountDown!.transform, position: new Vector2(-700, 440))
+            .Wide(btnClose!.transform, position: new Vector2(720, 430));
+    }
+
     protected override void Update()
     {
         if (_done == null || _left <= 0f)

@@ -18,6 +18,11 @@ public sealed partial class StatsPop : PopView
 {
     public const float ROW_HEIGHT = 104f;
 
+    /// <summary>In the wide picture the rows stand in two columns of this many.</summary>
+    public const int WIDE_COLUMN_ROWS = 4;
+
+    public static readonly Vector2 widePanelSize = new(1520, 700);
+
     /// <summary>The text keys of the rows, top to bottom; <see cref="Values"/> gives their numbers in the same order.</summary>
     public static readonly string[] rowKeys =
     {
@@ -93,6 +98,7 @@ public sealed partial class StatsPop : PopView
 
     protected override void Start()
     {
+        ArrangeWide();
         ShowValues(LocalizationControl.Instance.Language);
         LocalizationControl.Instance.OnLangChanged += ShowValues;
         OpenPop(() => btnClose!.onClick += OnClickClose);
@@ -103,6 +109,26 @@ public sealed partial class StatsPop : PopView
         if (!LocalizationControl.IsNull)
         {
             LocalizationControl.Instance.OnLangChanged -= ShowValues;
+        }
+    }
+
+    // Wide: the title and close over two columns of rows, each row a little narrower than in the tall list.
+    private void ArrangeWide()
+    {
+        RectTransform c = container!;
+        Arrangement wide = WideLayout.Wide(c, size: widePanelSize);
+        wide.Wide(c.Find("txtTitle")!, position: new Vector2(0, 265));
+        wide.Wide(c.Find("btnClose")!, position: new Vector2(680, 270));
+        RectTransform list = c.Find("rows")!;
+        wide.Wide(list, position: new Vector2(0, -50), size: new Vector2(1450, (WIDE_COLUMN_ROWS * ROW_HEIGHT) + 20));
+        for (int i = 0; i < rowKeys.Length; i++)
+        {
+            RectTransform row = list.Find("Row" + i)!;
+            float x = i < WIDE_COLUMN_ROWS ? -365 : 365;
+            float y = (WIDE_COLUMN_ROWS * ROW_HEIGHT / 2f) - (ROW_HEIGHT * ((i % WIDE_COLUMN_ROWS) + 0.5f));
+            wide.Wide(row, position: new Vector2(x, y), size: new Vector2(680, ROW_HEIGHT))
+                .Wide(row.Find("Name")!, position: new Vector2(-120, 0), size: new Vector2(430, ROW_HEIGHT))
+                .Wide(row.Find("Value")!, position: new Vector2(220, 0), size: new Vector2(230, ROW_HEIGHT));
         }
     }
 

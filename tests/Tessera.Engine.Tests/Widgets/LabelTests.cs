@@ -46,14 +46,16 @@ public class LabelTests : IDisposable
 
     /// <summary>
     /// A text far too long for its box: best fit would shrink it to the minimum, but never below 12 window pixels
-    /// (29 units at 1280 x 800, all of 32 at 1280 x 720); in a window where even the largest size is too small
+    /// (29 units at 1280 x 800, all of 32 at 1280 x 720, 30 in the wide picture of 640 x 400); in a window where even the largest size is too small
     /// to read, it fits as authored.
     /// </summary>
     [Theory]
     [InlineData(2160, 3840, 16)]
     [InlineData(1280, 800, 29)]
     [InlineData(1280, 720, 32)]
-    [InlineData(640, 400, 16)]
+    [InlineData(960, 600, 20)] // the wide picture, 0.6 pixels a unit
+    [InlineData(640, 400, 30)]
+    [InlineData(300, 300, 16)]
     public void BestFitShrinksNoFurtherThanTheWindowShowsReadably(int width, int height, int expected)
     {
         Label label = Add(new string('a', 200), 300, 40);

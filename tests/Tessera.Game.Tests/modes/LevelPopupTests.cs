@@ -351,14 +351,7 @@ public class LevelPopupTests
             (pop, expected) = (fail, fail.btnReplay!.gameObject);
         }
 
-        for (float t = 0; t < 10f && !(pop.IsInteractive && !Alive.Is(SponsorPresenter.Current)); t += 0.5f)
-        {
-            play.Step(0.5f);
-            if (SponsorPresenter.Current is SponsorScreen { CanClose: true } ad)
-            {
-                play.Host.Click(ad.btnClose!.gameObject);
-            }
-        }
+        Levels.WaitUntilLive(play, pop);
 
         play.Step(0.5f);
         play.Host.PressKey(Key.Down);

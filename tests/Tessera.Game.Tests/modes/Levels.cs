@@ -84,6 +84,19 @@ internal static class Levels
         play.Step(3f);
     }
 
+    /// <summary>Steps until <paramref name="pop"/> takes input, closing the advert that may come first.</summary>
+    public static void WaitUntilLive(PlayHost play, PopView pop)
+    {
+        for (float t = 0; t < 10f && !(pop.IsInteractive && !Alive.Is(SponsorPresenter.Current)); t += 0.5f)
+        {
+            play.Step(0.5f);
+            if (SponsorPresenter.Current is SponsorScreen { CanClose: true } ad)
+            {
+                play.Host.Click(ad.btnClose!.gameObject);
+            }
+        }
+    }
+
     public static T? Pop<T>()
         where T : Component, IPopView => PopupManager.Instance!.GetPop<T>();
 

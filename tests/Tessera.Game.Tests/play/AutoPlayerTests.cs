@@ -32,19 +32,37 @@ public class AutoPlayerTests
         Assert.True(play.Board.IsRunning);
     }
 
-    [Fact]
-    public void OnAnEmptyStoreTheDemoPlayerFollowsTheFingerThroughTheTutorialAndThenPlaysClassic()
+    /// <param name="turnEvery">When not 0, the window turns between its size and a short 640 x 400 one every so many frames.</param>
+    [Theory]
+    [InlineData(540, 960, 0)]
+    [InlineData(640, 400, 0)]
+    [InlineData(540, 960, 170)]
+    public void OnAnEmptyStoreTheDemoPlayerFollowsTheFingerThroughTheTutorialAndThenPlaysClassic(int width, int height, int turnEvery)
     {
-        using var play = new PlayHost(tutorial: true);
+        using var play = new PlayHost(tutorial: true, window: (width, height));
         var player = AutoPlayer.Begin(fast: true);
+        bool turned = false;
         for (int frame = 0; frame < 6_000 && !(GuideData.IsGuideFinished && player.Placements >= 6); frame++)
         {
+            if (turnEvery > 0 && frame % turnEvery == turnEvery - 1)
+            {
+                turned = !turned;
+                play.Host.Viewport.Resize(turned ? 640 : width, turned ? 400 : height);
+            }
+
             play.Host.RunFrame(HeadlessHost.DEFAULT_FRAME);
         }
 
         Assert.True(GuideData.IsGuideFinished, $"stuck at step {GuideData.CurrentGuide} after {player.GuideActions} actions");
-        Assert.Equal(6, player.GuideActions); // three drops, the rotate button, the piece, the last drop
-        Assert.Equal(0, player.Misses);
+
+        // A turn in the middle of a drag may cost the demo player that drop (it aimed in the other
+        // picture), never the tutorial its way on: each step points again where its parts now stand.
+        if (turnEvery == 0)
+        {
+            Assert.Equal(6, player.GuideActions); // three drops, the rotate button, the piece, the last drop
+            Assert.Equal(0, player.Misses);
+        }
+
         Assert.True(player.Placements >= 6, $"{player.Placements} placements");
         Assert.True(play.Board.IsRunning);
     }

@@ -127,7 +127,7 @@ public class DragFeedbackTests
 
         Assert.Equal(71, frames);
         play.Host.StepFrames(1);
-        Assert.Equal(new Vector3(BlockGame.restPosition, 0f), play.Board.transform.localPosition);
+        Assert.Equal(new Vector3(BlockGame.RestPosition, 0f), play.Board.transform.localPosition);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class DragFeedbackTests
         while (play.Board.ShakeStrength > 0 && frames < 200)
         {
             play.Host.StepFrames(1);
-            Assert.Equal(new Vector3(BlockGame.restPosition, 0f), play.Board.transform.localPosition);
+            Assert.Equal(new Vector3(BlockGame.RestPosition, 0f), play.Board.transform.localPosition);
             frames++;
         }
 

@@ -18,7 +18,8 @@ internal sealed class PlayHost : IDisposable
     /// <param name="level">With an adventure mode: event 1 is current and this is its next level (0 for no event).</param>
     /// <param name="tutorial">Keep the store's tutorial progress; otherwise the player has finished the tutorial.</param>
     /// <param name="store">Another store than <paramref name="prefs"/> (one on disk), for tests of what reaches the disk.</param>
-    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false, IPreferenceStore? store = null)
+    /// <param name="window">The window's size in pixels (a 540 x 960 one when not given).</param>
+    public PlayHost(MemoryPreferenceStore? prefs = null, int seed = 1, Action? before = null, GameMode mode = GameMode.Classic, bool resume = true, int level = 0, bool tutorial = false, IPreferenceStore? store = null, (int Width, int Height)? window = null)
     {
         EngineContext.Begin();
         Log.EchoToConsole = false;
@@ -28,7 +29,13 @@ internal sealed class PlayHost : IDisposable
             GuideData.MarkFinished(Store);
         }
 
-        Host = new HeadlessHost(new HeadlessOptions { Seed = seed, Prefs = Store });
+        var options = new HeadlessOptions { Seed = seed, Prefs = Store };
+        if (window is var (width, height))
+        {
+            (options.WindowWidth, options.WindowHeight) = (width, height);
+        }
+
+        Host = new HeadlessHost(options);
         Log.Written += Record;
         before?.Invoke();
         GameApp.Install();
@@ -160,9 +167,9 @@ internal sealed class PlayHost : IDisposable
     public Vector2 PointerFor(int slot, int col, int row)
     {
         var block = Tray.BlockAt(slot)!;
-        var centre = Host.LayoutCenterOf(Board.gameContainer!.gameObject);
         float half = GameScene.BOARD_SIZE / 2f;
-        return centre + new Vector2((col * 120f) - half + (60f * block.Size.Y), (row * 120f) - half + (60f * block.Size.X));
+        var local = new Vector2((col * 120f) - half + (60f * block.Size.Y), (row * 120f) - half + (60f * block.Size.X));
+        return UIGeometry.LocalToLayout(Board.gameContainer!, local);
     }
 
     /// <summary>

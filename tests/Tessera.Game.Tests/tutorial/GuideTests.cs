@@ -230,10 +230,13 @@ public class GuideTests
         Assert.Equal(2, GuideStateMachine.RotateStep);
     }
 
-    [Fact]
-    public void TheFingerOnEveryTargetOfTheLastStepStaysOnScreenAtTheTopOfItsPulse()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(640, 400)]
+    [InlineData(960, 600)]
+    public void TheFingerOnEveryTargetOfTheLastStepStaysOnScreenAtTheTopOfItsPulse(int width, int height)
     {
-        using var play = Start(Guide.Guide4);
+        using var play = Start(Guide.Guide4, (width, height));
         AssertFingerOnScreen("the rotate button");
         play.Host.Click(play.Tray.btnRotate!.gameObject);
         AssertFingerOnScreen("the rotate badge");
@@ -311,7 +314,7 @@ public class GuideTests
         Assert.Equal(1, ads.shown);
     }
 
-    private static PlayHost Start(Guide at = Guide.Guide1)
+    private static PlayHost Start(Guide at = Guide.Guide1, (int Width, int Height)? window = null)
     {
         var prefs = new MemoryPreferenceStore();
         if (at != Guide.Guide1)
@@ -319,7 +322,7 @@ public class GuideTests
             prefs.SetInt(GuideData.KEY_CURR_GUIDE, (int)at);
         }
 
-        var play = new PlayHost(prefs, tutorial: true);
+        var play = new PlayHost(prefs, tutorial: true, window: window);
         play.Step(1.5f);
         return play;
     }
@@ -338,7 +341,7 @@ public class GuideTests
         foreach (Vector3 corner in corners)
         {
             Vector2 p = LayoutSpace.FromWorld(corner);
-            Assert.True(p.X >= 0f && p.X <= Viewport.LAYOUT_WIDTH && p.Y >= 0f && p.Y <= Viewport.LAYOUT_HEIGHT, $"the finger on {target} reaches {p}");
+            Assert.True(p.X >= 0f && p.X <= LayoutSpace.Size.X && p.Y >= 0f && p.Y <= LayoutSpace.Size.Y, $"the finger on {target} reaches {p}");
         }
     }
 

@@ -49,6 +49,7 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         }
 
         float scale = Host.Viewport.Scale;
+        Vector2 area = LayoutSpace.Size;
         List<TextBox> texts = FrontTexts();
         var faults = new List<string>();
         foreach (TextBox t in texts)
@@ -56,6 +57,11 @@ public abstract class ReadabilityTests : KeyboardSceneTest
             if (t.Size * scale < Viewport.MIN_TEXT_PIXELS - 0.01f)
             {
                 faults.Add($"small {t.Size * scale:0.0}px '{t.Text}'");
+            }
+
+            if (!t.Inside(area))
+            {
+                faults.Add($"outside '{t.Text}' at {t.TopLeft.X:0},{t.TopLeft.Y:0}");
             }
         }
 
@@ -71,8 +77,19 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         }
 
         List<(string Name, Rect Box)> buttons = FrontButtons();
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            Rect b = buttons[i].Box;
+            if (b.xMin < 0f || b.yMin < 0f || b.xMax > area.X || b.yMax > area.Y)
+            {
+                faults.Add($"outside button {buttons[i].Name}");
+                buttons.RemoveAt(i);
+            }
+        }
+
         for (int i = 0; i < buttons.Count; i++)
         {
+
             for (int j = i + 1; j < buttons.Count; j++)
             {
                 if (buttons[i].Box.Overlaps(buttons[j].Box))
@@ -107,6 +124,11 @@ public abstract class ReadabilityTests : KeyboardSceneTest
             if (c.kind == DrawKind.Text && c.color.a >= 0.5f && !string.IsNullOrWhiteSpace(c.text))
             {
                 Vector2 size = FontRef.Measurer.Measure(c.text!, c.fontSize, c.font?.bold ?? false);
+                if (ClippedAway(c, size))
+                {
+                    continue; // scrolled out of its list: nothing of it is drawn
+                }
+
                 texts.Add(new TextBox(c.text!, c.fontSize, c.p0, size.X, MathF.Abs(c.rotation) > 1f));
             }
         }
@@ -120,18 +142,17 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         var all = new List<ButtonEffect>();
         GameObject.FindObjectsOfType(all);
         var boxes = new List<(string, Rect)>();
+        Vector2 area = LayoutSpace.Size;
         foreach (ButtonEffect b in all)
         {
-            if (EventSystem.current?.CanTap(b.gameObject) != true)
-            {
-                continue;
-            }
-
             RectTransform t = b.transform;
             Vector2 a = UIGeometry.LocalToLayout(t, t.rect.min);
             Vector2 c = UIGeometry.LocalToLayout(t, t.rect.max);
             var box = Rect.MinMax(MathF.Min(a.X, c.X) + 1f, MathF.Min(a.Y, c.Y) + 1f, MathF.Max(a.X, c.X) - 1f, MathF.Max(a.Y, c.Y) - 1f);
-            if (box.width < Viewport.LAYOUT_WIDTH - 4f)
+
+            // A button pushed off the canvas cannot be tapped either, so it is kept to be reported.
+            bool off = box.center.X < 0f || box.center.Y < 0f || box.center.X > area.X || box.center.Y > area.Y;
+            if ((off || EventSystem.current?.CanTap(b.gameObject) == true) && box.width < area.X - 4f)
             {
                 boxes.Add((b.name, box));
             }
@@ -140,18 +161,37 @@ public abstract class ReadabilityTests : KeyboardSceneTest
         return boxes;
     }
 
+    private static bool ClippedAway(DrawCommand c, Vector2 size)
+    {
+        if (!c.HasClip)
+        {
+            return false;
+        }
+
+        Vector4 k = c.clip;
+        return c.p0.X >= k.X + k.Z || c.p0.X + size.X <= k.X || c.p0.Y - c.fontSize >= k.Y + k.W || c.p0.Y <= k.Y;
+    }
+
     private static bool CoversCanvas(DrawCommand q)
     {
         float minX = MathF.Min(q.p0.X, q.p2.X);
         float maxX = MathF.Max(q.p0.X, q.p2.X);
         float minY = MathF.Min(q.p0.Y, q.p2.Y);
         float maxY = MathF.Max(q.p0.Y, q.p2.Y);
-        return minX <= 1f && minY <= 1f && maxX >= Viewport.LAYOUT_WIDTH - 1f && maxY >= Viewport.LAYOUT_HEIGHT - 1f;
+        Vector2 area = LayoutSpace.Size;
+        return minX <= 1f && minY <= 1f && maxX >= area.X - 1f && maxY >= area.Y - 1f;
     }
 
     /// <summary>One line of text: the top-left corner and the size in layout units.</summary>
     private readonly record struct TextBox(string Text, float Size, Vector2 TopLeft, float Width, bool Turned)
     {
+        // A glyph's ink may reach a little past its line box; a text cut by the canvas edge by more is lost.
+        public bool Inside(Vector2 area)
+        {
+            const float slack = 4f;
+            return Turned || (TopLeft.X >= -slack && TopLeft.X + Width <= area.X + slack && TopLeft.Y <= area.Y + slack && TopLeft.Y - Size >= -slack);
+        }
+
         // Glyphs fill about the middle of the line's height; a line's box is its size tall, so stacked lines only touch.
         public bool Overlaps(TextBox o)
         {
@@ -167,7 +207,7 @@ public abstract class ReadabilityTests : KeyboardSceneTest
     }
 }
 
-/// <summary>A window large enough for every text: each reaches 12 pixels and none overlaps.</summary>
+/// <summary>Every text reaches 12 pixels, stays on the canvas and runs over no other; no button leaves the canvas or covers another.</summary>
 public abstract class ReadableWindowTests(ITestOutputHelper output, int width, int height) : ReadabilityTests(output, width, height)
 {
     [Theory]
@@ -181,19 +221,8 @@ public sealed class FullScreenReadabilityTests(ITestOutputHelper output) : Reada
 /// <summary>A 1280 x 720 screen, where the small texts stand at exactly 12 pixels.</summary>
 public sealed class WideScreenReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 1280, 720);
 
-/// <summary>
-/// A window too small for the portrait layout's texts to reach 12 pixels (the output lists those under it):
-/// best fit stops at the readable size where it can, and no text may run over another for it.
-/// </summary>
-public abstract class SmallWindowReadabilityTests(ITestOutputHelper output, int width, int height) : ReadabilityTests(output, width, height)
-{
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void NoTextOverlaps(string screen) => Assert.DoesNotContain(Faults(screen), static f => f.StartsWith("overlap", StringComparison.Ordinal));
-}
+/// <summary>A handheld's or a small window: the wide picture, 0.4 pixels a unit.</summary>
+public sealed class QuarterWindowReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 640, 400);
 
-/// <summary>The tall picture 225 pixels wide: only the titles and scores reach 12 pixels.</summary>
-public sealed class QuarterWindowReadabilityTests(ITestOutputHelper output) : SmallWindowReadabilityTests(output, 640, 400);
-
-/// <summary>Here best fit holds the bodies and buttons at 12 pixels, so the longer ones fill their boxes.</summary>
-public sealed class HalfWindowReadabilityTests(ITestOutputHelper output) : SmallWindowReadabilityTests(output, 960, 600);
+/// <summary>Half a laptop's screen: the wide picture at 0.6 pixels a unit.</summary>
+public sealed class HalfWindowReadabilityTests(ITestOutputHelper output) : ReadableWindowTests(output, 960, 600);
