@@ -12,7 +12,12 @@ internal static class BareWindow
     /// <summary>The game's children are opened at this size too (--windowed), so both draw the same pixels.</summary>
     public const string SIZE = "540x960";
 
-    public static int Run(double seconds)
+    /// <summary>
+    /// With <paramref name="drawing"/> it also draws a line of Raylib's built-in font each frame: the least any
+    /// game draws. Under a software GL the first textured draw maps more of the shader compiler and the C heap
+    /// (about 12 MiB), which a window that only clears never pays, so the memory case compares with both.
+    /// </summary>
+    public static int Run(double seconds, bool drawing = false)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -24,6 +29,11 @@ internal static class BareWindow
         {
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(20, 23, 28, 255));
+            if (drawing)
+            {
+                Rl.DrawText("bare", 20, 20, 20, new Raylib_cs.Color(230, 230, 230, 255));
+            }
+
             Rl.EndDrawing();
             if (first)
             {

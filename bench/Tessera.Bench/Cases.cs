@@ -207,6 +207,7 @@ internal static class Cases
         var nativePeak = new List<double>();
         var nativeLast = new List<double>();
         var nativeBarePeak = new List<double>();
+        var nativeDrawPeak = new List<double>();
         for (int r = 0; r < MEMORY_ROUNDS; r++)
         {
             using var data = new BenchDir(tutorialDone: game);
@@ -226,6 +227,7 @@ internal static class Cases
                 nativePeak.Add(n.Peak);
                 nativeLast.Add(n.Last);
                 nativeBarePeak.Add(Children.MemoryMiB(made.Bare, seconds).Peak);
+                nativeDrawPeak.Add(Children.MemoryMiB(made.Bare, seconds, "--draw").Peak);
             }
         }
 
@@ -243,6 +245,8 @@ internal static class Cases
         {
             double np = Children.Median(nativePeak), nl = Children.Median(nativeLast), nbp = Children.Median(nativeBarePeak);
             Console.WriteLine($"memory game native: peak {np:F0} MiB = {np / nbp:F2} x the native bare window ({nbp:F0} MiB) (goal 1.4 x); at the title {nl:F0} MiB = {nl / nbp:F2} x (goal 1.2 x); JIT peak {p:F0} MiB, at the title {l:F0} MiB");
+            double ndp = Children.Median(nativeDrawPeak);
+            Console.WriteLine($"memory game native: against a native bare window that draws a line of text ({ndp:F0} MiB): peak {np / ndp:F2} x, at the title {nl / ndp:F2} x");
         }
 
         return 0;
