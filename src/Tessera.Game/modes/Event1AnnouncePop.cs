@@ -86,7 +86,7 @@ public sealed partial class Event1AnnouncePop : PopView
     protected override void Awake()
     {
         RectTransform c = container!;
-        Arrangement.Of(transform)
+        WideLayout
             .Wide(c, size: new Vector2(1400, 820))
             .Wide(c.Find("Text")!, position: new Vector2(0, 330))
             .Wide(eventIcon!.transform, position: new Vector2(-330, -60))

@@ -30,7 +30,7 @@ public sealed partial class Event1GemFailPop : LevelFailPop
     protected override void Awake()
     {
         base.Awake();
-        LevelPopLook.Arrange(this).Move(gemsLayout, new Vector2(0, FRAME_MIDDLE_WIDE));
+        WideLayout.Move(gemsLayout, new Vector2(0, FRAME_MIDDLE_WIDE));
     }
 
     protected override void Start() => StartCoroutine(Play());

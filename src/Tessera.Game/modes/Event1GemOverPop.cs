@@ -38,7 +38,7 @@ public sealed partial class Event1GemOverPop : LevelOverPop
         return root.gameObject;
     }
 
-    protected override void Awake() => LevelPopLook.Arrange(this)
+    protected override void Awake() => WideLayout
         .Move(title, new Vector2(0, 300))
         .Move(gemsLayout, new Vector2(0, 40))
         .Move(btnBack?.transform, new Vector2(-220, -280))

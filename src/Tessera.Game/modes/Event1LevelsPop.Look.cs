@@ -46,7 +46,7 @@ public sealed partial class Event1LevelsPop
     {
         RectTransform c = container!;
         const float side = 410f;
-        Arrangement.Of(transform)
+        WideLayout
             .Wide(c, size: AdventureSheet.wideSheetSize)
             .Wide(txtTitle!.transform, position: new Vector2(side - 10, AdventureSheet.WIDE_TOP), size: new Vector2(400, 110))
             .Wide(btnFav!.transform, position: new Vector2(side - 300, AdventureSheet.WIDE_TOP))

@@ -51,7 +51,7 @@ public sealed partial class Event1ScoreFailPop : LevelFailPop
     protected override void Awake()
     {
         base.Awake();
-        LevelPopLook.Arrange(this).Move(scoreBar?.transform, new Vector2(0, FRAME_MIDDLE_WIDE));
+        WideLayout.Move(scoreBar?.transform, new Vector2(0, FRAME_MIDDLE_WIDE));
     }
 
     protected override void Start() => StartCoroutine(Play());

@@ -42,7 +42,7 @@ public sealed partial class Event1ScoreOverPop : LevelOverPop
     }
 
     // Title, circle and buttons stacked are taller than the wide picture: the circle stands left of the rest.
-    protected override void Awake() => LevelPopLook.Arrange(this)
+    protected override void Awake() => WideLayout
         .Move(circle, new Vector2(-400, 0))
         .Move(title, new Vector2(300, 140))
         .Move(btnBack?.transform, new Vector2(90, -110))

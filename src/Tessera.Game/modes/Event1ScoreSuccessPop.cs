@@ -42,7 +42,7 @@ public sealed partial class Event1ScoreSuccessPop : PopView
     }
 
     // The tall picture's ribbon stands above the wide one's top edge.
-    protected override void Awake() => LevelPopLook.Arrange(this)
+    protected override void Awake() => WideLayout
         .Move(title, new Vector2(0, 330))
         .Move(circle, new Vector2(0, -60));
 

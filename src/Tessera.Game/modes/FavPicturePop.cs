@@ -105,7 +105,7 @@ public sealed partial class FavPicturePop : PopView
     {
         RectTransform c = container!;
         const float side = 440f, picture = 780f;
-        Arrangement.Of(transform)
+        WideLayout
             .Wide(c, size: new Vector2(1460, 900))
             .Wide(btnPicture!.transform, position: new Vector2(-280, 0), size: new Vector2(picture + 30f))
             .Wide(icon!.transform, size: new Vector2(picture))

@@ -103,7 +103,7 @@ public sealed partial class FavPop : PopView
     {
         RectTransform c = container!;
         Vector2 wide = AdventureSheet.wideSheetSize;
-        Arrangement.Of(transform)
+        WideLayout
             .Wide(c, size: wide)
             .Wide(c.Find("txtTitle")!, position: new Vector2(0, AdventureSheet.WIDE_TOP))
             .Wide(btnClose!.transform, position: new Vector2(AdventureSheet.WIDE_CLOSE_X, AdventureSheet.WIDE_TOP))

@@ -10,9 +10,6 @@ internal static class LevelPopLook
 
     public static RectTransform Root(string name) => UITemplates.Stretch(name, UITemplates.Shelf().transform);
 
-    /// <summary>The arrangement of a live popup, made in its Awake, where its parts are its own.</summary>
-    public static Arrangement Arrange(Component view) => Arrangement.Of(view.transform);
-
     /// <summary>
     /// Stands <paramref name="t"/> at <paramref name="wide"/> in the wide picture and back where it was in the
     /// tall one; its scale stays the popup's grow-in.

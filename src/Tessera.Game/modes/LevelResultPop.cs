@@ -180,7 +180,7 @@ public abstract partial class LevelFailPop : LevelResultPop
     {
         // The title and the close button keep their places against the panel's top edge.
         float drop = (LevelPopLook.panelSize.Y - _widePanel.Y) / 2f;
-        var wide = LevelPopLook.Arrange(this)
+        var wide = WideLayout
             .Move(title, new Vector2(0, TITLE_Y - drop))
             .Move(btnClose?.transform, closeAt - new Vector2(0, drop))
             .Move(btnReplay?.transform, new Vector2(0, -255));

@@ -69,7 +69,7 @@ public sealed partial class NewFavPop : PopView
     protected override void Awake()
     {
         RectTransform c = container!;
-        Arrangement.Of(transform)
+        WideLayout
             .Wide(c, size: new Vector2(1300, 860))
             .Wide(c.Find("txtTitle")!, position: new Vector2(380, 150), size: new Vector2(500, 120))
             .Wide(c.Find("Burst")!, position: new Vector2(-250, 0), size: new Vector2(840))

@@ -49,8 +49,8 @@ public abstract partial class PopView : Behaviour, IPopView
     private bool _live;
 
     /// <summary>
-    /// Where the parts stand in the wide picture. Named as the popup starts, once the tall placement is final
-    /// (a controller's fill included); what is not named keeps its place in both shapes.
+    /// Where the parts stand in the wide picture. Named once the tall placement is final (in Awake, or in
+    /// Start when a controller's fill moves parts); what is not named keeps its place in both shapes.
     /// </summary>
     protected Arrangement WideLayout => Arrangement.Of(transform);
 
