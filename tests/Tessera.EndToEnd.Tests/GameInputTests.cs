@@ -63,6 +63,7 @@ public sealed class GameInputTests : IClassFixture<XServer>
         using (var game = new GameWindow(_x, dir.Path))
         {
             game.CentreOf("btnClassic");
+            game.WaitForState("input=open"); // an Enter during the title's opening fade is not heard
 
             // The first Enter shows the ring on Classic, the second presses it.
             game.Key("Return");
